@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Escritorio;
+
+/// <summary>
+/// Finds a TTF font with the Spanish letters (a setting, fontconfig, then common paths) and loads
+/// it with premultiplied alpha; falls back to raylib's built-in font.
+/// </summary>
+public sealed class Fuentes : IDisposable
+{
+    public const int TAMAÑO_CARGA = 64;
+    public Font Cuerpo { get; private set; }
+    public Font Titulo { get; private set; }
+    public bool Incorporada { get; private set; }
+    readonly List<Font> cargadas = new();
+
+    static readonly string[] rutasComunes =
+    {
+        "/usr/share/fonts/truetype/dejavu/{0}.ttf",
+        "/usr/share/fonts/TTF/{0}.ttf",
+        "/usr/share/fonts/dejavu/{0}.ttf",
+        "/usr/local/share/fonts/{0}.ttf",
+        "/Library/Fonts/{0}.ttf",
+        "C:/Windows/Fonts/{0}.ttf",
+    };
+
+    public static int[] PuntosDeCodigo()
+    {
+        var l = new List<int>();
+        for (int c = 32; c < 127; c++) l.Add(c);
+        for (int c = 160; c < 256; c++) l.Add(c);
+        l.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x00D7 });
+        return l.ToArray();
+    }
+
+    public Fuentes(string rutaElegida)
+    {
+        var cuerpo = Buscar(rutaElegida, "DejaVu Serif", "DejaVuSerif");
+        var titulo = Buscar(rutaElegida, "DejaVu Serif:style=Bold", "DejaVuSerif-Bold") ?? cuerpo;
+        if (cuerpo == null)
+        {
+            Registro.Log("No TTF font found; using the built-in font (set TORREVALLE_FONT or --font to choose one)");
+            Incorporada = true;
+            var f = Raylib.GetFontDefault();
+            PremultiplicarAtlas(ref f, false);
+            Cuerpo = Titulo = f;
+            return;
+        }
+        Cuerpo = Cargar(cuerpo);
+        Titulo = titulo == cuerpo ? Cuerpo : Cargar(titulo);
+    }
+
+    static string Buscar(string elegida, string patron, string archivo)
+    {
+        if (!string.IsNullOrEmpty(elegida) && File.Exists(elegida)) return elegida;
+        var env = Environment.GetEnvironmentVariable("TORREVALLE_FONT");
+        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", patron })
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            var r = p!.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            if (r.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(r) && r.Contains("Serif")) return r;
+        }
+        catch (Exception) { /* no fontconfig here */ }
+        foreach (var plantilla in rutasComunes)
+        {
+            var ruta = string.Format(plantilla, archivo);
+            if (File.Exists(ruta)) return ruta;
+        }
+        return null;
+    }
+
+    Font Cargar(string ruta)
+    {
+        var puntos = PuntosDeCodigo();
+        var f = Raylib.LoadFontEx(ruta, TAMAÑO_CARGA, puntos, puntos.Length);
+        PremultiplicarAtlas(ref f, true);
+        cargadas.Add(f);
+        return f;
+    }
+
+    /// <summary>The atlas is white with alpha; the screen blends premultiplied, so bake alpha into colour.</summary>
+    static void PremultiplicarAtlas(ref Font f, bool liberarOriginal)
+    {
+        var img = Raylib.LoadImageFromTexture(f.Texture);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref img);
+        if (liberarOriginal) Raylib.UnloadTexture(f.Texture);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        f.Texture = tex;
+    }
+
+    public Font De(FuenteTexto f) => f == FuenteTexto.Titulo ? Titulo : Cuerpo;
+
+    public void Dispose()
+    {
+        foreach (var f in cargadas) Raylib.UnloadFont(f);
+        cargadas.Clear();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Torrevalle.Escritorio;
+
+/// <summary>The desktop host's command line.</summary>
+public sealed class Opciones
+{
+    public string Pantalla;
+    public string Mision;
+    public string Idioma;
+    public int? Semilla;
+    public string Datos;
+    public int Ancho = 1280, Alto = 720;
+    public bool PantallaCompleta;
+    public string Captura;
+    public int Fotogramas = 60;
+    public string Fuente;
+    public string Filtro;
+    public bool Ayuda;
+
+    public const string USO = @"Usage: torrevalle [options]
+  --screen NAME        open this screen (gallery, pictures, ...)
+  --mission KIND:N     open the table on a mission (campaign, book, random, conquest, sack, defence, production)
+  --lang ES|EN         language of the texts
+  --seed N             seed of the game's random source (replays a game)
+  --data DIR           folder for saved games, preferences and the log
+  --size WxH           window size in pixels (default 1280x720)
+  --fullscreen         start in full screen
+  --screenshot FILE    write the window to a PNG after --frames frames and exit
+  --frames N           frames to draw before the screenshot (default 60)
+  --font FILE          TTF font to use instead of the one found on the system
+  --filter PREFIX      on the pictures screen, show only names starting with PREFIX
+  --help               show this text";
+
+    /// <summary>Reads the arguments; on a mistake returns none and a message.</summary>
+    public static Opciones Leer(string[] args, out string error)
+    {
+        var o = new Opciones();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Valor()
+            {
+                if (i + 1 >= args.Length) throw new FormatException(a + " needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--screen": o.Pantalla = Valor(); break;
+                    case "--mission": o.Mision = Valor(); break;
+                    case "--lang":
+                        o.Idioma = Valor().ToUpperInvariant();
+                        if (o.Idioma is not ("ES" or "EN")) throw new FormatException("--lang takes ES or EN");
+                        break;
+                    case "--seed":
+                        if (!int.TryParse(Valor(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
+                            throw new FormatException("--seed takes a whole number");
+                        o.Semilla = s; break;
+                    case "--data": o.Datos = Valor(); break;
+                    case "--size":
+                        var partes = Valor().ToLowerInvariant().Split('x');
+                        if (partes.Length != 2 || !int.TryParse(partes[0], out o.Ancho) || !int.TryParse(partes[1], out o.Alto) ||
+                            o.Ancho < 320 || o.Alto < 240 || o.Ancho > 16384 || o.Alto > 16384)
+                            throw new FormatException("--size takes WxH, for example 1280x720 (at least 320x240)");
+                        break;
+                    case "--fullscreen": o.PantallaCompleta = true; break;
+                    case "--screenshot": o.Captura = Valor(); break;
+                    case "--frames":
+                        if (!int.TryParse(Valor(), out o.Fotogramas) || o.Fotogramas < 1)
+                            throw new FormatException("--frames takes a number above 0");
+                        break;
+                    case "--font": o.Fuente = Valor(); break;
+                    case "--filter": o.Filtro = Valor(); break;
+                    case "--help": case "-h": o.Ayuda = true; break;
+                    default: throw new FormatException("unknown option " + a);
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+}

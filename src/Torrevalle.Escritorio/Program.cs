@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Torrevalle.Escritorio;
+using Torrevalle.Escritorio.Arte;
+using Torrevalle.Plataforma;
+
+var reloj = Stopwatch.StartNew();
+var opciones = Opciones.Leer(args, out var error);
+if (opciones == null)
+{
+    Console.Error.WriteLine("torrevalle: " + error);
+    Console.Error.WriteLine(Opciones.USO);
+    return 2;
+}
+if (opciones.Ayuda)
+{
+    Console.WriteLine(Opciones.USO);
+    return 0;
+}
+
+var carpetaDatos = opciones.Datos != null ? Path.GetFullPath(opciones.Datos) : Archivos.CarpetaDatosPorDefecto();
+Directory.CreateDirectory(carpetaDatos);
+var rutaLog = Path.Combine(carpetaDatos, "torrevalle.log");
+var log = new StreamWriter(rutaLog, append: false) { AutoFlush = true };
+Registro.Salida = linea => { log.WriteLine(linea); Console.Error.WriteLine(linea); };
+var rutaPreferencias = opciones.Datos != null
+    ? Path.Combine(carpetaDatos, "preferences.json")
+    : Path.Combine(Archivos.CarpetaConfiguracionPorDefecto(), "preferences.json");
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
+Raylib.SetConfigFlags(banderas);
+Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
+Raylib.SetWindowMinSize(640, 360);
+Raylib.SetTargetFPS(60);
+Raylib.SetExitKey(KeyboardKey.Null);
+
+var audio = new AudioEscritorio();
+var fuentes = new Fuentes(opciones.Fuente);
+var texturas = new Texturas(Pinturas.Todas());
+var renderizador = new Renderizador(texturas, fuentes);
+
+Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
+var motor = Juego.Iniciar(new OpcionesJuego
+{
+    Idioma = opciones.Idioma,
+    Semilla = opciones.Semilla,
+    CarpetaDatos = carpetaDatos,
+    RutaPreferencias = rutaPreferencias,
+    Audio = audio,
+});
+motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
+var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
+if (!Pantallas.Existe(inicial))
+{
+    Console.Error.WriteLine("torrevalle: unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");
+    Raylib.CloseWindow();
+    return 2;
+}
+motor.CambiarPantalla(inicial);
+
+int fotograma = 0;
+bool primero = true;
+while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
+{
+    int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+    motor.EstablecerAspecto(w / (float)h);
+    float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+    if (fotograma == 0) dt = 1f / 60f;
+    var raton = Raylib.GetMousePosition();
+    var entrada = new Entrada
+    {
+        Puntero = renderizador.ALienzo(raton),
+        Presionado = Raylib.IsMouseButtonDown(MouseButton.Left),
+        Rueda = Raylib.GetMouseWheelMove(),
+        Retroceso = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
+        Intro = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+        Escape = Raylib.IsKeyPressed(KeyboardKey.Escape),
+    };
+    var chars = new System.Text.StringBuilder();
+    for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
+    entrada.Caracteres = chars.ToString();
+    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+
+    motor.Fotograma(dt, entrada);
+
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));
+    renderizador.Dibujar(motor.Raiz, w, h);
+    // Pictures asked for this frame are painted after it, within a budget.
+    texturas.Generar(primero ? 4 : 12);
+    fotograma++;
+    if (opciones.Captura != null && fotograma >= opciones.Fotogramas)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var ruta = Path.GetFullPath(opciones.Captura);
+        Directory.CreateDirectory(Path.GetDirectoryName(ruta)!);
+        bool ok = Raylib.ExportImage(img, ruta);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        if (!ok) { Console.Error.WriteLine("torrevalle: could not write " + ruta); return 1; }
+        break;
+    }
+    Raylib.EndDrawing();
+    if (primero)
+    {
+        primero = false;
+        Console.Error.WriteLine($"first frame after {reloj.Elapsed.TotalMilliseconds:F0} ms");
+    }
+    if (fotograma % 600 == 0) renderizador.Limpiar();
+}
+
+texturas.Dispose();
+fuentes.Dispose();
+audio.Dispose();
+Raylib.CloseWindow();
+return 0;

@@ -1,0 +1,359 @@
+using System.Numerics;
+using Raylib_cs;
+using Torrevalle.Plataforma;
+using PColor = Torrevalle.Plataforma.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Torrevalle.Escritorio;
+
+/// <summary>
+/// Draws the node tree: pictures as textured quads, rich text with the TTF font, lines, and
+/// scroll views clipped. Everything blends premultiplied. Subtrees that lie outside the visible
+/// area are skipped.
+/// </summary>
+public sealed class Renderizador
+{
+    readonly Texturas texturas;
+    readonly Fuentes fuentes;
+    float escala;
+    Vector2 centro;
+    int anchoPx, altoPx;
+    readonly Stack<Rectangle> recortes = new();
+    Rectangle recorte;
+    public int Dibujados { get; private set; }
+
+    public Renderizador(Texturas texturas, Fuentes fuentes)
+    {
+        this.texturas = texturas;
+        this.fuentes = fuentes;
+    }
+
+    public void Dibujar(Nodo raiz, int ancho, int alto)
+    {
+        anchoPx = ancho; altoPx = alto;
+        escala = alto / Motor.ALTO;
+        centro = new Vector2(ancho / 2f, alto / 2f);
+        recorte = new Rectangle(0, 0, ancho, alto);
+        recortes.Clear();
+        Dibujados = 0;
+        if (raiz == null) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Recorrer(raiz, Matrix3x2.Identity, 1f);
+        Raylib.EndBlendMode();
+    }
+
+    public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
+    public Vector2 ALienzo(Vector2 pantalla) => new((pantalla.X - centro.X) / escala, (centro.Y - pantalla.Y) / escala);
+
+    void Recorrer(Nodo nodo, Matrix3x2 padre, float alfaPadre)
+    {
+        if (!nodo.Activo) return;
+        float alfa = alfaPadre * nodo.Alfa;
+        if (alfa <= 0.002f) return;
+        var m = nodo.MatrizLocal * padre;
+
+        if (nodo.ContieneHijos || nodo.Recorta || nodo.Hijos.Count == 0)
+        {
+            var caja = CajaPantalla(nodo, m);
+            if (!Cruza(caja, recorte) && !(nodo is Linea)) return;
+        }
+
+        DibujarNodo(nodo, m, alfa);
+
+        bool recorta = nodo.Recorta;
+        if (recorta)
+        {
+            var caja = Interseccion(CajaPantalla(nodo, m), recorte);
+            recortes.Push(recorte);
+            recorte = caja;
+            Raylib.BeginScissorMode((int)caja.X, (int)caja.Y, (int)MathF.Ceiling(caja.Width), (int)MathF.Ceiling(caja.Height));
+        }
+        var hijos = nodo.Hijos;
+        for (int i = 0; i < hijos.Count; i++) Recorrer(hijos[i], m, alfa);
+        if (recorta)
+        {
+            recorte = recortes.Pop();
+            if (recortes.Count == 0 && recorte.Width >= anchoPx && recorte.Height >= altoPx) Raylib.EndScissorMode();
+            else Raylib.BeginScissorMode((int)recorte.X, (int)recorte.Y, (int)MathF.Ceiling(recorte.Width), (int)MathF.Ceiling(recorte.Height));
+        }
+    }
+
+    Rectangle CajaPantalla(Nodo n, Matrix3x2 m)
+    {
+        var a = n.Minimo; var b = n.Maximo;
+        var p0 = APantalla(Vector2.Transform(a, m));
+        var p1 = APantalla(Vector2.Transform(new Vector2(b.X, a.Y), m));
+        var p2 = APantalla(Vector2.Transform(b, m));
+        var p3 = APantalla(Vector2.Transform(new Vector2(a.X, b.Y), m));
+        float x0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
+        float x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+        float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
+        float y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    static bool Cruza(Rectangle a, Rectangle b) =>
+        a.X <= b.X + b.Width && a.X + a.Width >= b.X && a.Y <= b.Y + b.Height && a.Y + a.Height >= b.Y;
+
+    static Rectangle Interseccion(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    static RColor Premultiplicado(PColor c, float alfa)
+    {
+        float a = Math.Clamp(c.a * alfa, 0, 1);
+        return new RColor((byte)(Math.Clamp(c.r, 0, 1) * a * 255), (byte)(Math.Clamp(c.g, 0, 1) * a * 255),
+            (byte)(Math.Clamp(c.b, 0, 1) * a * 255), (byte)(a * 255));
+    }
+
+    /// <summary>Pivot in screen pixels, size in screen pixels, rotation in screen degrees, and mirroring.</summary>
+    (Vector2 pivote, float ancho, float alto, float rotacion, bool espejoX, bool espejoY) Geometria(Nodo n, Matrix3x2 m)
+    {
+        var ejeX = new Vector2(m.M11, m.M12);
+        var ejeY = new Vector2(m.M21, m.M22);
+        float sx = ejeX.Length(), sy = ejeY.Length();
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        float rot = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        var pivote = APantalla(new Vector2(m.M31, m.M32));
+        return (pivote, n.Tamaño.X * sx * escala, n.Tamaño.Y * sy * escala, -rot, false, det < 0);
+    }
+
+    void DibujarNodo(Nodo nodo, Matrix3x2 m, float alfa)
+    {
+        switch (nodo)
+        {
+            case Texto t: DibujarTexto(t, m, alfa); break;
+            case Linea l: DibujarLinea(l, m, alfa); break;
+            case Imagen img: DibujarImagen(img, m, alfa); break;
+        }
+    }
+
+    void DibujarImagen(Imagen img, Matrix3x2 m, float alfa)
+    {
+        var color = img.Color;
+        if (img is Boton b)
+        {
+            if (!b.Interactuable) color *= b.ColorDeshabilitado;
+            else if (b.Presionado) color *= new PColor(0.8f, 0.8f, 0.8f, 1);
+            else if (b.Encima) color = new PColor(MathF.Min(1, color.r * 1.12f), MathF.Min(1, color.g * 1.12f), MathF.Min(1, color.b * 1.12f), color.a);
+        }
+        if (color.a * alfa <= 0.002f || img.Relleno <= 0) return;
+        var g = Geometria(img, m);
+        if (g.ancho < 0.5f || g.alto < 0.5f) return;
+        var tinte = Premultiplicado(color, alfa);
+        float relleno = Math.Clamp(img.Relleno, 0, 1);
+
+        if (img.Sprite == null || !texturas.TryGet(img.Sprite, out var tx))
+        {
+            if (img.Sprite != null) return; // not painted yet
+            var origen0 = new Vector2(img.Pivote.X * g.ancho, (1 - img.Pivote.Y) * g.alto);
+            float w0 = g.ancho, h0 = g.alto;
+            if (img.TipoRelleno == TipoRelleno.Horizontal) w0 *= relleno;
+            else if (img.TipoRelleno == TipoRelleno.Vertical) { h0 *= relleno; origen0.Y -= g.alto * (1 - relleno); }
+            Raylib.DrawRectanglePro(new Rectangle(g.pivote.X, g.pivote.Y, w0, h0), origen0, g.rotacion, tinte);
+            Dibujados++;
+            return;
+        }
+
+        float texW = tx.Tex.Width, texH = tx.Tex.Height;
+        float dw = g.ancho, dh = g.alto;
+        var origen = new Vector2(img.Pivote.X * dw, (1 - img.Pivote.Y) * dh);
+        if (img.PreservarAspecto)
+        {
+            float k = MathF.Min(dw / tx.Ancho, dh / tx.Alto);
+            float nw = tx.Ancho * k, nh = tx.Alto * k;
+            origen -= new Vector2((dw - nw) / 2, (dh - nh) / 2);
+            dw = nw; dh = nh;
+        }
+        var src = new Rectangle(0, 0, texW, texH);
+        if (relleno < 1 && img.TipoRelleno == TipoRelleno.Horizontal)
+        {
+            src.Width = texW * relleno;
+            dw *= relleno;
+        }
+        else if (relleno < 1 && img.TipoRelleno == TipoRelleno.Vertical)
+        {
+            // fills from the bottom up
+            float corte = texH * (1 - relleno);
+            if (tx.Invertida) src = new Rectangle(0, 0, texW, texH * relleno);
+            else src = new Rectangle(0, corte, texW, texH * relleno);
+            origen.Y -= dh * (1 - relleno);
+            dh *= relleno;
+        }
+        if (tx.Invertida) { src.Y = texH - src.Y - src.Height; src.Height = -src.Height; }
+        if (g.espejoY) src.Width = -src.Width;
+        Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, tinte);
+        Dibujados++;
+    }
+
+    void DibujarLinea(Linea l, Matrix3x2 m, float alfa)
+    {
+        var a = APantalla(Vector2.Transform(l.Inicio, m));
+        var b = APantalla(Vector2.Transform(l.Fin, m));
+        float grosor = MathF.Max(1, l.Grosor * escala * new Vector2(m.M11, m.M12).Length());
+        const int tramos = 12;
+        for (int i = 0; i < tramos; i++)
+        {
+            float t0 = i / (float)tramos, t1 = (i + 1) / (float)tramos;
+            var c = PColor.Lerp(l.ColorInicio, l.ColorFin, (t0 + t1) / 2) * l.Color;
+            Raylib.DrawLineEx(Vector2.Lerp(a, b, t0), Vector2.Lerp(a, b, t1), grosor, Premultiplicado(c, alfa));
+        }
+        Raylib.DrawCircleV(b, grosor * 0.9f, Premultiplicado(l.ColorFin * l.Color, alfa));
+        Dibujados++;
+    }
+
+    // ---- text ----
+
+    sealed class Disposicion
+    {
+        public string Contenido;
+        public float Tamaño, Ancho, Alto, TamañoMinimo;
+        public FuenteTexto Fuente;
+        public bool Enriquecido, Ajustar;
+        public float TamañoFinal;
+        public readonly List<(string texto, PColor? color, float x, float y, float ancho)> Piezas = new();
+        public float AltoTotal;
+        public readonly List<float> AnchosLinea = new();
+    }
+
+    readonly Dictionary<Texto, Disposicion> disposiciones = new(ReferenceEqualityComparer.Instance);
+
+    const float ESPACIADO = 0f;
+    const float INTERLINEA = 1.12f;
+
+    Disposicion Disponer(Texto t)
+    {
+        disposiciones.TryGetValue(t, out var d);
+        if (d != null && d.Contenido == t.Contenido && d.Tamaño == t.TamañoFuente && d.Ancho == t.Tamaño.X &&
+            d.Alto == t.Tamaño.Y && d.Fuente == t.Fuente && d.Enriquecido == t.Enriquecido && d.Ajustar == t.Ajustar &&
+            d.TamañoMinimo == t.TamañoMinimo)
+            return d;
+        if (disposiciones.Count > 4000) disposiciones.Clear();
+        d = new Disposicion
+        {
+            Contenido = t.Contenido, Tamaño = t.TamañoFuente, Ancho = t.Tamaño.X, Alto = t.Tamaño.Y, Fuente = t.Fuente,
+            Enriquecido = t.Enriquecido, Ajustar = t.Ajustar, TamañoMinimo = t.TamañoMinimo,
+        };
+        var tramos = t.Enriquecido ? TextoEnriquecido.Analizar(t.Contenido)
+            : TextoEnriquecido.Analizar(null).Concat(PartirPlano(t.Contenido)).ToList();
+        float tam = t.TamañoFuente;
+        while (true)
+        {
+            bool cabe = Maquetar(d, tramos, tam, fuentes.De(t.Fuente), t);
+            if (cabe || t.TamañoMinimo <= 0 || tam <= t.TamañoMinimo) break;
+            tam = MathF.Max(t.TamañoMinimo, tam * 0.92f);
+        }
+        disposiciones[t] = d;
+        return d;
+    }
+
+    static IEnumerable<Tramo> PartirPlano(string s)
+    {
+        var lineas = (s ?? "").Split('\n');
+        for (int i = 0; i < lineas.Length; i++)
+        {
+            if (i > 0) yield return new Tramo("", null, false, true);
+            if (lineas[i].Length > 0) yield return new Tramo(lineas[i], null, false);
+        }
+    }
+
+    /// <summary>Lays the runs out in lines; false when the result does not fit the box.</summary>
+    static bool Maquetar(Disposicion d, List<Tramo> tramos, float tam, Font fuente, Texto t)
+    {
+        d.Piezas.Clear();
+        d.AnchosLinea.Clear();
+        d.TamañoFinal = tam;
+        float ancho = t.Tamaño.X;
+        float x = 0, y = 0, alto = tam * INTERLINEA;
+        bool cabe = true;
+        int inicioLinea = 0;
+        float Medir(string s) => Raylib.MeasureTextEx(fuente, s, tam, ESPACIADO).X;
+        float espacio = Medir(" ");
+
+        void NuevaLinea()
+        {
+            d.AnchosLinea.Add(x);
+            for (int i = inicioLinea; i < d.Piezas.Count; i++) d.Piezas[i] = d.Piezas[i] with { y = y };
+            inicioLinea = d.Piezas.Count;
+            x = 0;
+            y += alto;
+        }
+
+        foreach (var tr in tramos)
+        {
+            if (tr.SaltoLinea) { NuevaLinea(); continue; }
+            if (!t.Ajustar)
+            {
+                float w = Medir(tr.Texto);
+                d.Piezas.Add((tr.Texto, tr.Color, x, y, w));
+                x += w;
+                continue;
+            }
+            var palabras = tr.Texto.Split(' ');
+            for (int i = 0; i < palabras.Length; i++)
+            {
+                var p = palabras[i];
+                bool ultimo = i == palabras.Length - 1;
+                var pieza = ultimo ? p : p + " ";
+                if (pieza.Length == 0) continue;
+                float w = Medir(p);
+                if (x > 0 && x + w > ancho + 0.5f) NuevaLinea();
+                if (w > ancho + 0.5f) cabe = false;
+                float wp = ultimo ? w : w + espacio;
+                d.Piezas.Add((pieza, tr.Color, x, y, wp));
+                x += wp;
+            }
+        }
+        NuevaLinea();
+        d.AltoTotal = y - alto + tam;
+        if (!t.Ajustar && d.AnchosLinea.Count > 0 && d.AnchosLinea.Max() > ancho + 0.5f) cabe = false;
+        if (d.AltoTotal > t.Tamaño.Y + 0.5f) cabe = false;
+        return cabe;
+    }
+
+    void DibujarTexto(Texto t, Matrix3x2 m, float alfa)
+    {
+        if (string.IsNullOrEmpty(t.Contenido) || t.Color.a * alfa <= 0.002f) return;
+        var d = Disponer(t);
+        var g = Geometria(t, m);
+        float k = new Vector2(m.M21, m.M22).Length() * escala; // canvas units → pixels, vertically
+        float kx = new Vector2(m.M11, m.M12).Length() * escala;
+        var fuente = fuentes.De(t.Fuente);
+        float tamPx = d.TamañoFinal * k;
+        if (tamPx < 2) return;
+        // Box top-left relative to the pivot, in canvas units with y down.
+        float cajaX = -t.Pivote.X * t.Tamaño.X;
+        float cajaY = -(1 - t.Pivote.Y) * t.Tamaño.Y;
+        float despY = (t.Tamaño.Y - d.AltoTotal) * (1 - t.AlineacionV);
+        int linea = -1; float yActual = float.NaN, despX = 0;
+        foreach (var p in d.Piezas)
+        {
+            if (p.y != yActual)
+            {
+                yActual = p.y;
+                linea = (int)MathF.Round(p.y / (d.TamañoFinal * INTERLINEA));
+                float wl = linea < d.AnchosLinea.Count ? d.AnchosLinea[linea] : 0;
+                despX = (t.Tamaño.X - wl) * t.AlineacionH;
+            }
+            var color = p.color ?? t.Color;
+            if (p.color.HasValue) color = color.ConAlfa(color.a * t.Color.a);
+            var origen = new Vector2(-(cajaX + despX + p.x) * kx, -(cajaY + despY + p.y) * k);
+            if (t.ColorSombra.a > 0)
+            {
+                var sombra = g.pivote + new Vector2(MathF.Max(1, tamPx * 0.05f), MathF.Max(1, tamPx * 0.05f));
+                Raylib.DrawTextPro(fuente, p.texto, sombra, origen, g.rotacion, tamPx, ESPACIADO, Premultiplicado(t.ColorSombra, alfa));
+            }
+            Raylib.DrawTextPro(fuente, p.texto, g.pivote, origen, g.rotacion, tamPx, ESPACIADO, Premultiplicado(color, alfa));
+            Dibujados++;
+        }
+    }
+
+    /// <summary>Forgets cached text layouts of nodes that are gone.</summary>
+    public void Limpiar()
+    {
+        foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
+    }
+}

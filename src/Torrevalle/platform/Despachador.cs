@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Torrevalle.Plataforma;
+
+/// <summary>
+/// Sends pointer events to the topmost node under the pointer and bubbles each kind to the nearest
+/// ancestor that handles it. Enter and leave go to every node of the path under the pointer, and keep
+/// going while a drag is in progress.
+/// </summary>
+internal sealed class Despachador
+{
+    List<Nodo> camino = new();
+    bool presionadoAntes;
+    Vector2 posPresion, posAnterior;
+    Nodo impactoPresion, manejadorArrastre, manejadorClick;
+    bool arrastrando;
+
+    public Nodo Arrastrado => arrastrando ? manejadorArrastre : null;
+
+    public void Reiniciar()
+    {
+        camino = new();
+        presionadoAntes = arrastrando = false;
+        impactoPresion = manejadorArrastre = manejadorClick = null;
+    }
+
+    public void Procesar(Motor motor, Nodo raiz, Entrada e)
+    {
+        var p = e.Puntero;
+        var impacto = Impacto(raiz, p, Matrix3x2.Identity);
+        var ev = new EventoPuntero { Posicion = p, Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
+
+        // Enter and leave along the path under the pointer.
+        var nuevo = new List<Nodo>();
+        for (var n = impacto; n != null; n = n.Padre) nuevo.Add(n);
+        foreach (var n in camino)
+            if (!nuevo.Contains(n) && !n.Destruido) n.Recibir(TipoEventoPuntero.Salir, ev);
+        for (int i = nuevo.Count - 1; i >= 0; i--)
+            if (!camino.Contains(nuevo[i])) nuevo[i].Recibir(TipoEventoPuntero.Entrar, ev);
+        camino = nuevo;
+
+        if (e.Presionado && !presionadoAntes)
+        {
+            impactoPresion = impacto;
+            posPresion = p;
+            ev.Arrastrado = impacto;
+            impacto?.ManejadorDe(TipoEventoPuntero.Bajar)?.Recibir(TipoEventoPuntero.Bajar, ev);
+            manejadorClick = impacto?.ManejadorDe(TipoEventoPuntero.Click);
+            manejadorArrastre = impacto?.ManejadorDe(TipoEventoPuntero.InicioArrastre) ?? impacto?.ManejadorDe(TipoEventoPuntero.Arrastre);
+            if (motor.Foco != null && impacto != motor.Foco) motor.Enfocar(null);
+        }
+        else if (e.Presionado && presionadoAntes)
+        {
+            if (!arrastrando && manejadorArrastre != null && !manejadorArrastre.Destruido &&
+                Vector2.Distance(p, posPresion) > Motor.UMBRAL_ARRASTRE)
+            {
+                arrastrando = true;
+                ev.Arrastrado = manejadorArrastre;
+                ev.Delta = p - posPresion;
+                manejadorArrastre.Recibir(TipoEventoPuntero.InicioArrastre, ev);
+                manejadorArrastre.Recibir(TipoEventoPuntero.Arrastre, ev);
+            }
+            else if (arrastrando && p != posAnterior && !manejadorArrastre.Destruido)
+            {
+                ev.Delta = p - posAnterior;
+                manejadorArrastre.Recibir(TipoEventoPuntero.Arrastre, ev);
+            }
+        }
+        else if (!e.Presionado && presionadoAntes)
+        {
+            impactoPresion?.ManejadorDe(TipoEventoPuntero.Subir)?.Recibir(TipoEventoPuntero.Subir, ev);
+            if (arrastrando)
+            {
+                ev.Arrastrado = manejadorArrastre;
+                impacto?.ManejadorDe(TipoEventoPuntero.Soltar)?.Recibir(TipoEventoPuntero.Soltar, ev);
+                if (!manejadorArrastre.Destruido) manejadorArrastre.Recibir(TipoEventoPuntero.FinArrastre, ev);
+            }
+            else if (manejadorClick != null && impacto?.ManejadorDe(TipoEventoPuntero.Click) == manejadorClick && !manejadorClick.Destruido)
+            {
+                manejadorClick.Recibir(TipoEventoPuntero.Click, ev);
+            }
+            arrastrando = false;
+            impactoPresion = manejadorArrastre = manejadorClick = null;
+        }
+
+        if (e.Rueda != 0)
+        {
+            ev.Delta = new Vector2(0, e.Rueda);
+            impacto?.ManejadorDe(TipoEventoPuntero.Rueda)?.Recibir(TipoEventoPuntero.Rueda, ev);
+        }
+
+        presionadoAntes = e.Presionado;
+        posAnterior = p;
+    }
+
+    /// <summary>Topmost receiver at p: later siblings first, children before their parent.</summary>
+    public static Nodo Impacto(Nodo nodo, Vector2 p, Matrix3x2 padre)
+    {
+        if (!nodo.Activo || nodo.Destruido) return null;
+        if (nodo is GrupoTransparencia { Interactuable: false }) return null;
+        var mundo = nodo.MatrizLocal * padre;
+        bool dentro = false, calculado = false;
+        if (nodo.Recorta)
+        {
+            dentro = Dentro(nodo, p, mundo); calculado = true;
+            if (!dentro) return null;
+        }
+        var hijos = nodo.Hijos;
+        for (int i = hijos.Count - 1; i >= 0; i--)
+        {
+            var r = Impacto(hijos[i], p, mundo);
+            if (r != null) return r;
+        }
+        if (!nodo.RecibePuntero) return null;
+        if (!calculado) dentro = Dentro(nodo, p, mundo);
+        return dentro ? nodo : null;
+    }
+
+    static bool Dentro(Nodo nodo, Vector2 p, Matrix3x2 mundo)
+    {
+        if (!Matrix3x2.Invert(mundo, out var inv)) return false;
+        var l = Vector2.Transform(p, inv);
+        var min = nodo.Minimo; var max = nodo.Maximo;
+        return l.X >= min.X && l.X <= max.X && l.Y >= min.Y && l.Y <= max.Y;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Torrevalle.Plataforma;
+
+public sealed class OpcionesJuego
+{
+    public string Idioma;
+    public int? Semilla;
+    /// <summary>The persistent data folder; none keeps everything in memory (tests).</summary>
+    public string CarpetaDatos;
+    /// <summary>The preferences file; none keeps preferences in memory.</summary>
+    public string RutaPreferencias;
+    public IAudio Audio;
+    /// <summary>Text tables to use instead of the built-in ones.</summary>
+    public IEnumerable<(string idioma, string json)> TablasTexto;
+}
+
+/// <summary>
+/// The process: its services and the engine. Process-wide game state lives in EstadoProceso and is
+/// reset in one call.
+/// </summary>
+public static class Juego
+{
+    public static Motor Motor { get; private set; }
+    public static Textos Textos { get; private set; }
+    public static Preferencias Preferencias { get; private set; }
+    public static Azar Azar { get; private set; } = new();
+    public static IAudio Audio { get; private set; } = new AudioGrabado();
+    public static string CarpetaDatos { get; private set; }
+
+    static readonly List<Action> reinicios = new();
+    static readonly List<Action> registros = new();
+
+    /// <summary>Registers how a piece of process-wide state is reset.</summary>
+    public static void AlReiniciar(Action reinicio) { lock (reinicios) reinicios.Add(reinicio); }
+
+    /// <summary>Registers screens (and anything else) once per process start.</summary>
+    public static void AlIniciar(Action registro) { lock (registros) registros.Add(registro); }
+
+    public static Motor Iniciar(OpcionesJuego o)
+    {
+        ReiniciarEstado();
+        Preferencias = new Preferencias(o.RutaPreferencias);
+        Textos = new Textos(Preferencias, o.TablasTexto);
+        if (o.Idioma != null) Textos.EstablecerIdioma(o.Idioma);
+        Azar = new Azar(o.Semilla);
+        Audio = o.Audio ?? new AudioGrabado();
+        CarpetaDatos = o.CarpetaDatos;
+        if (CarpetaDatos != null) Directory.CreateDirectory(CarpetaDatos);
+        Motor = new Motor();
+        foreach (var r in registros.ToArray()) r();
+        return Motor;
+    }
+
+    /// <summary>Puts every piece of process-wide state back to its start.</summary>
+    public static void ReiniciarEstado()
+    {
+        Registro.Reiniciar();
+        foreach (var r in reinicios.ToArray()) r();
+    }
+}

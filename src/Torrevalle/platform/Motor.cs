@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Torrevalle.Plataforma;
+
+/// <summary>What the host read from the player during a frame. Positions are canvas units.</summary>
+public struct Entrada
+{
+    public Vector2 Puntero;
+    public bool Presionado;
+    /// <summary>Wheel steps; positive is away from the player (up).</summary>
+    public float Rueda;
+    public string Caracteres;
+    public bool Retroceso, Intro, Escape;
+}
+
+/// <summary>
+/// Owns the current screen and runs a frame: input, per-frame updates, routines, tweens. A screen
+/// switch asked for during a frame happens at its end. The canvas is ALTO units tall, its width
+/// follows the window's aspect, the origin is at its centre and y points up.
+/// </summary>
+public sealed class Motor
+{
+    public const float ALTO = 1080f;
+    /// <summary>How far (canvas units) a press must move before it becomes a drag.</summary>
+    public const float UMBRAL_ARRASTRE = 10f;
+
+    public Pantalla Pantalla { get; private set; }
+    public Planificador Rutinas { get; private set; } = new();
+    public Tweens Tweens { get; private set; } = new();
+    public float Aspecto { get; private set; } = 16f / 9f;
+    public Vector2 Lienzo => new(ALTO * Aspecto, ALTO);
+    public float TiempoFotograma { get; private set; }
+    public double Tiempo { get; private set; }
+    public long Fotogramas { get; private set; }
+    public bool SalidaPedida { get; private set; }
+    public CajaTexto Foco { get; private set; }
+    string pantallaPedida;
+
+    readonly Despachador despachador = new();
+
+    public Nodo Raiz => Pantalla?.Raiz;
+
+    public void EstablecerAspecto(float aspecto)
+    {
+        Aspecto = Math.Clamp(aspecto, 0.5f, 4f);
+        if (Raiz != null) Raiz.Tamaño = Lienzo;
+    }
+
+    /// <summary>Asks for a screen switch; it happens at the end of the frame (at once if no frame runs).</summary>
+    public void CambiarPantalla(string nombre)
+    {
+        pantallaPedida = nombre;
+        if (!enFotograma) AplicarCambio();
+    }
+
+    /// <summary>Fades a black cover in (+0.1 opacity every 0.1 s), then switches.</summary>
+    public void CambiarPantallaConFundido(string nombre)
+    {
+        if (Raiz == null) { CambiarPantalla(nombre); return; }
+        var negro = Raiz.Añadir(new Imagen("FundidoSalida") { Color = Color.Negro, Alfa = 0, RecibePuntero = true, Tamaño = Lienzo * 1.2f });
+        Iniciar(negro, Fundir(negro, nombre));
+    }
+
+    IEnumerator Fundir(Imagen negro, string nombre)
+    {
+        while (negro.Alfa < 1)
+        {
+            negro.Alfa = Math.Min(1, negro.Alfa + 0.1f);
+            yield return Esperar.Segundos(0.1f);
+        }
+        CambiarPantalla(nombre);
+    }
+
+    void AplicarCambio()
+    {
+        var nombre = pantallaPedida;
+        pantallaPedida = null;
+        if (nombre == null) return;
+        var nueva = Pantallas.Crear(nombre);
+        if (nueva == null)
+        {
+            Registro.Log("ERROR unknown screen: " + nombre);
+            return;
+        }
+        Pantalla?.Destruir();
+        Rutinas.DetenerTodas();
+        Tweens.DetenerTodos();
+        Rutinas = new Planificador();
+        Tweens = new Tweens();
+        despachador.Reiniciar();
+        Foco = null;
+        nueva.Nombre = nombre;
+        nueva.Motor = this;
+        nueva.Raiz = new Nodo(nombre) { Tamaño = Lienzo };
+        Pantalla = nueva;
+        nueva.Construir();
+    }
+
+    public Rutina Iniciar(Nodo dueño, IEnumerator cuerpo, string nombre = null) => Rutinas.Iniciar(dueño, cuerpo, nombre);
+
+    public void Salir() => SalidaPedida = true;
+
+    public void Enfocar(CajaTexto caja)
+    {
+        if (Foco != null) Foco.Enfocada = false;
+        Foco = caja;
+        if (caja != null) caja.Enfocada = true;
+    }
+
+    bool enFotograma;
+
+    public void Fotograma(float dt, Entrada entrada)
+    {
+        enFotograma = true;
+        try
+        {
+            TiempoFotograma = dt;
+            Tiempo += dt;
+            Fotogramas++;
+            if (Raiz != null)
+            {
+                despachador.Procesar(this, Raiz, entrada);
+                if (Foco != null && (Foco.Destruido || !Foco.ActivoEnJerarquia)) Enfocar(null);
+                if (Foco != null && (!string.IsNullOrEmpty(entrada.Caracteres) || entrada.Retroceso || entrada.Intro))
+                    Foco.Teclear(entrada.Caracteres ?? "", entrada.Retroceso, entrada.Intro);
+                ActualizarArbol(Raiz, dt);
+            }
+            Rutinas.Avanzar(dt);
+            Tweens.Avanzar(dt);
+        }
+        finally { enFotograma = false; }
+        if (pantallaPedida != null) AplicarCambio();
+    }
+
+    static void ActualizarArbol(Nodo nodo, float dt)
+    {
+        if (!nodo.Activo || nodo.Destruido) return;
+        nodo.Actualizar(dt);
+        var hijos = nodo.Hijos;
+        for (int i = 0; i < hijos.Count; i++)
+        {
+            var h = hijos[i];
+            ActualizarArbol(h, dt);
+            if (i < hijos.Count && hijos[i] != h) i--; // the child left during its update
+        }
+    }
+
+    /// <summary>The topmost node that receives the pointer at p (canvas units), or none.</summary>
+    public Nodo Impacto(Vector2 p) => Raiz == null ? null : Despachador.Impacto(Raiz, p, Matrix3x2.Identity);
+
+    internal Nodo Arrastrado => despachador.Arrastrado;
+}

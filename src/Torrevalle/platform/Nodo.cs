@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Torrevalle.Plataforma;
+
+public enum TipoEventoPuntero { Entrar, Salir, Bajar, Subir, Click, InicioArrastre, Arrastre, FinArrastre, Soltar, Rueda }
+
+public sealed class EventoPuntero
+{
+    /// <summary>Pointer position in canvas units (origin at the centre, y up).</summary>
+    public Vector2 Posicion;
+    /// <summary>Movement since the previous event (drag) or wheel steps (wheel, in y).</summary>
+    public Vector2 Delta;
+    /// <summary>The node that was pressed or is being dragged, if any.</summary>
+    public Nodo Arrastrado;
+}
+
+/// <summary>
+/// A node of the scene tree. Local space has its origin at the pivot, y up; the node's rectangle
+/// spans Tamaño around the pivot. Its origin sits at the parent's anchor point plus Posicion.
+/// Children are drawn in order, so the last child is on top.
+/// </summary>
+public class Nodo
+{
+    public string Nombre;
+    public Nodo Padre { get; private set; }
+    readonly List<Nodo> hijos = new();
+    public IReadOnlyList<Nodo> Hijos => hijos;
+
+    public Vector2 Posicion;
+    Vector2 tamaño;
+    public Vector2 Pivote = new(0.5f, 0.5f);
+    /// <summary>Point of the parent's rectangle this node is placed from (0,0 bottom-left, 1,1 top-right).</summary>
+    public Vector2 Ancla = new(0.5f, 0.5f);
+    public Vector2 Escala = Vector2.One;
+    /// <summary>Degrees, counter-clockwise.</summary>
+    public float Rotacion;
+    public Color Color = Color.Blanco;
+    /// <summary>Multiplies the opacity of this node and everything below it.</summary>
+    public float Alfa = 1f;
+    bool activo = true;
+    /// <summary>Whether this node can be the target of pointer events.</summary>
+    public bool RecibePuntero;
+    /// <summary>Everything below lies within this node's rectangle (lets the renderer skip it off-screen).</summary>
+    public bool ContieneHijos;
+    public bool Destruido { get; private set; }
+
+    public Nodo(string nombre = null) { Nombre = nombre ?? GetType().Name; }
+
+    public Vector2 Tamaño
+    {
+        get => tamaño;
+        set { if (tamaño != value) { tamaño = value; AlCambiarTamaño(); } }
+    }
+
+    protected virtual void AlCambiarTamaño() { }
+
+    public bool Activo
+    {
+        get => activo;
+        set { if (activo != value) { activo = value; AlCambiarActivo(value); } }
+    }
+
+    protected virtual void AlCambiarActivo(bool activo) { }
+
+    /// <summary>Shown here and in every ancestor.</summary>
+    public bool ActivoEnJerarquia
+    {
+        get { for (var n = this; n != null; n = n.Padre) if (!n.activo) return false; return true; }
+    }
+
+    // ---- tree ----
+
+    public T Añadir<T>(T hijo) where T : Nodo
+    {
+        hijo.EstablecerPadre(this);
+        return hijo;
+    }
+
+    public void EstablecerPadre(Nodo nuevo, int indice = -1)
+    {
+        Padre?.hijos.Remove(this);
+        Padre = nuevo;
+        if (nuevo == null) return;
+        if (indice < 0 || indice > nuevo.hijos.Count) nuevo.hijos.Add(this);
+        else nuevo.hijos.Insert(indice, this);
+    }
+
+    public int IndiceHermano
+    {
+        get => Padre == null ? 0 : Padre.hijos.IndexOf(this);
+        set { if (Padre != null) EstablecerPadre(Padre, Math.Clamp(value, 0, Padre.hijos.Count - 1)); }
+    }
+
+    public void AlFrente() { if (Padre != null) EstablecerPadre(Padre); }
+    public void AlFondo() { if (Padre != null) EstablecerPadre(Padre, 0); }
+
+    /// <summary>Finds a descendant by name, depth first; a path "a/b" walks children by name.</summary>
+    public Nodo Buscar(string nombre)
+    {
+        if (nombre.Contains('/'))
+        {
+            Nodo n = this;
+            foreach (var parte in nombre.Split('/'))
+            {
+                n = n?.hijos.FirstOrDefault(h => h.Nombre == parte);
+            }
+            return n;
+        }
+        foreach (var h in hijos)
+        {
+            if (h.Nombre == nombre) return h;
+            var r = h.Buscar(nombre);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public T Buscar<T>(string nombre) where T : Nodo => Buscar(nombre) as T;
+
+    public IEnumerable<Nodo> Descendientes()
+    {
+        foreach (var h in hijos)
+        {
+            yield return h;
+            foreach (var d in h.Descendientes()) yield return d;
+        }
+    }
+
+    /// <summary>Removes the node and its subtree; their routines and tweens stop.</summary>
+    public void Destruir()
+    {
+        if (Destruido) return;
+        MarcarDestruido();
+        Padre?.hijos.Remove(this);
+        Padre = null;
+    }
+
+    void MarcarDestruido()
+    {
+        Destruido = true;
+        AlDestruir();
+        foreach (var h in hijos.ToArray()) h.MarcarDestruido();
+    }
+
+    protected virtual void AlDestruir() { }
+
+    public void DestruirHijos()
+    {
+        foreach (var h in hijos.ToArray()) h.Destruir();
+    }
+
+    // ---- geometry ----
+
+    public Vector2 Minimo => new(-Pivote.X * tamaño.X, -Pivote.Y * tamaño.Y);
+    public Vector2 Maximo => new((1 - Pivote.X) * tamaño.X, (1 - Pivote.Y) * tamaño.Y);
+
+    /// <summary>The point of this node's rectangle at normalized coordinates (0..1).</summary>
+    public Vector2 PuntoNormalizado(Vector2 n) => Minimo + n * tamaño;
+
+    public Matrix3x2 MatrizLocal
+    {
+        get
+        {
+            var origen = (Padre?.PuntoNormalizado(Ancla) ?? Vector2.Zero) + Posicion;
+            return Matrix3x2.CreateScale(Escala) * Matrix3x2.CreateRotation(Rotacion * MathF.PI / 180f) *
+                   Matrix3x2.CreateTranslation(origen);
+        }
+    }
+
+    public Matrix3x2 MatrizMundo => Padre == null ? MatrizLocal : MatrizLocal * Padre.MatrizMundo;
+
+    public Vector2 PosicionMundo
+    {
+        get => Vector2.Transform(Vector2.Zero, MatrizMundo);
+        set
+        {
+            var padre = Padre?.MatrizMundo ?? Matrix3x2.Identity;
+            Matrix3x2.Invert(padre, out var inv);
+            var enPadre = Vector2.Transform(value, inv);
+            Posicion = enPadre - (Padre?.PuntoNormalizado(Ancla) ?? Vector2.Zero);
+        }
+    }
+
+    public Vector2 MundoALocal(Vector2 mundo)
+    {
+        Matrix3x2.Invert(MatrizMundo, out var inv);
+        return Vector2.Transform(mundo, inv);
+    }
+
+    public bool Contiene(Vector2 mundo)
+    {
+        var p = MundoALocal(mundo);
+        var min = Minimo; var max = Maximo;
+        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+    }
+
+    /// <summary>Opacity after every ancestor's Alfa.</summary>
+    public float AlfaEfectivo
+    {
+        get { float a = 1; for (var n = this; n != null; n = n.Padre) a *= n.Alfa; return a; }
+    }
+
+    // ---- per frame ----
+
+    /// <summary>Called once a frame while the node is shown.</summary>
+    public virtual void Actualizar(float dt) { }
+
+    // ---- pointer ----
+
+    Dictionary<TipoEventoPuntero, Action<EventoPuntero>> manejadores;
+
+    /// <summary>Registers a handler; the node then receives the pointer.</summary>
+    public void Al(TipoEventoPuntero tipo, Action<EventoPuntero> manejador)
+    {
+        manejadores ??= new();
+        manejadores[tipo] = manejadores.TryGetValue(tipo, out var previo) ? previo + manejador : manejador;
+        RecibePuntero = true;
+    }
+
+    public virtual bool Maneja(TipoEventoPuntero tipo) => manejadores != null && manejadores.ContainsKey(tipo);
+
+    public virtual void Recibir(TipoEventoPuntero tipo, EventoPuntero e)
+    {
+        if (manejadores != null && manejadores.TryGetValue(tipo, out var m)) m(e);
+    }
+
+    /// <summary>This node, or the nearest ancestor, that handles the event kind.</summary>
+    public Nodo ManejadorDe(TipoEventoPuntero tipo)
+    {
+        for (var n = this; n != null; n = n.Padre) if (n.Maneja(tipo)) return n;
+        return null;
+    }
+
+    /// <summary>Whether this node cuts what its children draw and receive to its rectangle.</summary>
+    public virtual bool Recorta => false;
+
+    public override string ToString() => Nombre;
+}

@@ -1,0 +1,38 @@
+namespace Torrevalle.Plataforma;
+
+/// <summary>
+/// A screen, built in code. Everything it creates hangs from Raiz and dies with it, and so do
+/// its routines, its tweens and the registrations it asked to undo.
+/// </summary>
+public abstract class Pantalla
+{
+    public string Nombre { get; internal set; }
+    public Nodo Raiz { get; internal set; }
+    public Motor Motor { get; internal set; }
+    readonly List<Action> limpiezas = new();
+
+    /// <summary>Builds the screen's nodes under Raiz.</summary>
+    protected internal abstract void Construir();
+
+    /// <summary>Runs when the screen goes (clear the static instances it registered).</summary>
+    public void AlDestruir(Action limpieza) => limpiezas.Add(limpieza);
+
+    internal void Destruir()
+    {
+        foreach (var l in limpiezas) l();
+        limpiezas.Clear();
+        Raiz.Destruir();
+    }
+}
+
+/// <summary>Screens by name.</summary>
+public static class Pantallas
+{
+    static readonly Dictionary<string, Func<Pantalla>> fabricas = new(StringComparer.OrdinalIgnoreCase);
+
+    public static void Registrar(string nombre, Func<Pantalla> fabrica) => fabricas[nombre] = fabrica;
+    public static bool Existe(string nombre) => nombre != null && fabricas.ContainsKey(nombre);
+    public static IEnumerable<string> Nombres => fabricas.Keys;
+
+    internal static Pantalla Crear(string nombre) => fabricas.TryGetValue(nombre, out var f) ? f() : null;
+}
