@@ -27,6 +27,7 @@ public static class Graficos
     public const string BOTON = "Boton";
     public const string MONEDA = "Moneda";
     public const string PUNTERO = "Puntero";
+    public const string SACO = "Saco";
 
     static string NN(int n) => n.ToString("00");
 
@@ -85,7 +86,7 @@ public static class Graficos
             if (v.tipoInfluencia2 > 0) yield return GetIconoAccion2(i);
         }
         foreach (var n in new[] { FONDO_VASALLO_CAMPO, FONDO_VASALLO_INFLUENCIA, FONDO_VASALLO_NEGATIVO, FONDO_MAESTRO,
-                     TRASERA_CARTA, BRILLO_CARTA, INSIGNIA, CINTA_NOMBRE, PANEL, PANEL_OSCURO, BOTON, MONEDA, PUNTERO })
+                     TRASERA_CARTA, BRILLO_CARTA, INSIGNIA, CINTA_NOMBRE, PANEL, PANEL_OSCURO, BOTON, MONEDA, SACO, PUNTERO })
             yield return n;
     }
 }

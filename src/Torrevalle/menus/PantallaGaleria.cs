@@ -1,9 +1,130 @@
+using System.Numerics;
+using Torrevalle.Acciones;
+using Torrevalle.Cartas;
+using Torrevalle.Mesa;
 using Torrevalle.Plataforma;
+using Color = Torrevalle.Plataforma.Color;
 
 namespace Torrevalle.Menus;
 
+/// <summary>Every card of the catalogue with its name, description and cost, by kind, scrollable.</summary>
 public sealed class PantallaGaleria : Pantalla
 {
     public const string NOMBRE = "gallery";
-    protected internal override void Construir() { }
+    public const float ANCHO_CARTA = 318, ALTO_CARTA = 480;
+    const float CELDA_X = 350, CELDA_Y = 580, CABECERA = 90, BARRA = 110;
+
+    static readonly Color tinta = new(0.17f, 0.11f, 0.08f);
+    static readonly Color pergamino = new(0.96f, 0.91f, 0.8f);
+
+    public VistaDesplazable Vista { get; private set; }
+    public readonly List<CartaGrafica> Caras = new();
+    readonly List<(Texto texto, string clave)> rotulos = new();
+
+    protected internal override void Construir()
+    {
+        Globales.Crear(this);
+        var lienzo = Motor.Lienzo;
+        Raiz.Añadir(new Imagen("Fondo") { Tamaño = lienzo * 1.05f, Color = new Color(0.2f, 0.15f, 0.12f) });
+
+        var barra = Raiz.Añadir(new Imagen("Barra", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Tamaño = new(lienzo.X, BARRA) });
+        Rotulo(barra.Añadir(new Texto("Titulo") { Tamaño = new(900, 80), TamañoFuente = 56, Fuente = FuenteTexto.Titulo, Color = new Color(0.95f, 0.85f, 0.55f), ColorSombra = new Color(0, 0, 0, 0.8f), Ajustar = false }), "gallery.title");
+        float x = lienzo.X / 2 - 130;
+        foreach (var idioma in Textos.Idiomas.Reverse())
+        {
+            var b = barra.Añadir(new Boton("Idioma_" + idioma, Graficos.BOTON) { Tamaño = new(120, 70), Ancla = new(0.5f, 0.5f), Posicion = new(x, 0) });
+            b.Añadir(new Texto("Texto", idioma) { Tamaño = new(110, 60), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
+            b.Pulsado += () => Juego.Textos.EstablecerIdioma(idioma);
+            x -= 140;
+        }
+        var salir = barra.Añadir(new Boton("Salir", Graficos.BOTON) { Tamaño = new(200, 70), Posicion = new(-lienzo.X / 2 + 130, 0) });
+        Rotulo(salir.Añadir(new Texto("Texto") { Tamaño = new(190, 60), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 20 }), "btn.quit");
+        salir.Pulsado += () => Motor.Salir();
+
+        Vista = Raiz.Añadir(new VistaDesplazable("Vista")
+        {
+            Ancla = new(0.5f, 0), Pivote = new(0.5f, 0), Tamaño = new(lienzo.X, lienzo.Y - BARRA), Vertical = true,
+        });
+        Vista.AlFondo();
+        Raiz.Buscar("Fondo").AlFondo();
+        int columnas = Math.Max(1, (int)((lienzo.X - 60) / CELDA_X));
+        float margen = (lienzo.X - columnas * CELDA_X) / 2;
+        float y = -20;
+
+        void Seccion(int tipo, IReadOnlyList<CartaDatos> cartas)
+        {
+            Rotulo(Vista.Contenido.Añadir(new Texto("Seccion_" + tipo)
+            {
+                Ancla = new(0, 1), Pivote = new(0, 1), Posicion = new(margen, y), Tamaño = new(lienzo.X - 2 * margen, CABECERA - 10),
+                TamañoFuente = 52, Fuente = FuenteTexto.Titulo, AlineacionH = 0, Color = new Color(0.95f, 0.85f, 0.55f),
+                ColorSombra = new Color(0, 0, 0, 0.7f), Ajustar = false,
+            }), "gallery.section." + tipo);
+            y -= CABECERA;
+            for (int i = 0; i < cartas.Count; i++)
+            {
+                int c = i % columnas, f = i / columnas;
+                var celda = Vista.Contenido.Añadir(new Nodo("Celda")
+                {
+                    Ancla = new(0, 1), Pivote = new(0.5f, 1), Posicion = new(margen + (c + 0.5f) * CELDA_X, y - f * CELDA_Y),
+                    Tamaño = new(CELDA_X, CELDA_Y), ContieneHijos = true,
+                });
+                AñadirCarta(celda, cartas[i]);
+            }
+            y -= (cartas.Count + columnas - 1) / columnas * CELDA_Y + 20;
+        }
+
+        Seccion(CartaDatos.TIPO_CARTA_VASALLO, CartaDatosV.cartas);
+        Seccion(CartaDatos.TIPO_CARTA_OBJETIVO, CartaDatosO.cartas);
+        Seccion(CartaDatos.TIPO_CARTA_MAESTRO, CartaDatosM.cartas);
+        Seccion(CartaDatos.TIPO_CARTA_FEUDO, CartaDatosF.cartas.Cast<CartaDatosF>().OrderBy(f => f.nivel).ThenBy(f => f.tipoRecurso).ToList());
+        Vista.Contenido.Tamaño = new(lienzo.X, -y);
+
+        Juego.Textos.IdiomaCambiado += Refrescar;
+        AlDestruir(() => Juego.Textos.IdiomaCambiado -= Refrescar);
+    }
+
+    void Rotulo(Texto t, string clave)
+    {
+        t.Contenido = Juego.Textos.Texto(clave);
+        rotulos.Add((t, clave));
+    }
+
+    void AñadirCarta(Nodo celda, CartaDatos carta)
+    {
+        var cara = celda.Añadir(new CartaGrafica("Carta") { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(0, 0) });
+        cara.Tamaño = new(ANCHO_CARTA, ALTO_CARTA);
+        if (carta is CartaDatosF f)
+        {
+            // A fief card is its own picture, with the texts of its level.
+            cara.fondo.Sprite = Graficos.GetCartaFeudo(f.tipoRecurso, f.nivel);
+            cara.imgRetrato.Activo = false;
+            cara.imgIngresos.Activo = cara.imgTipoPersonaje.Activo = cara.imgAtaque.Activo = false;
+        }
+        else cara.Establecer(carta, true, false, false);
+        Caras.Add(cara);
+        EscribirFeudo(cara, carta);
+        var coste = celda.Añadir(new Coste("Coste", Costes.PARTES, 54) { Ancla = new(0.5f, 0), Posicion = new(0, 52) });
+        coste.Establecer(carta.coste, false, null, false);
+        cara.Nombre = "Carta_" + carta.tipoCarta + "_" + (carta is CartaDatosF ff ? ff.tipoRecurso * 10 + ff.nivel : carta.id);
+    }
+
+    static void EscribirFeudo(CartaGrafica cara, CartaDatos carta)
+    {
+        if (carta is not CartaDatosF) return;
+        var k = carta.ClaveTexto;
+        cara.txtNombre.Contenido = Juego.Textos.Texto(k + ".name");
+        cara.txtDescripcion.Contenido = Juego.Textos.Parseado(k + ".desc");
+    }
+
+    void Refrescar()
+    {
+        foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Texto(clave);
+        foreach (var c in Caras)
+        {
+            c.Refrescar();
+        }
+        int i = 0;
+        foreach (var f in CartaDatosF.cartas.Cast<CartaDatosF>().OrderBy(f => f.nivel).ThenBy(f => f.tipoRecurso))
+            EscribirFeudo(Caras[Caras.Count - 8 + i++], f);
+    }
 }
