@@ -6,7 +6,9 @@ namespace Torrevalle;
 /// <summary>Registers the game's screens and process-wide state when the library loads.</summary>
 internal static class Arranque
 {
+#pragma warning disable CA2255 // the library registers its own screens on load
     [ModuleInitializer]
+#pragma warning restore CA2255
     internal static void Registrar()
     {
         Pantallas.Registrar(Menus.PantallaGaleria.NOMBRE, () => new Menus.PantallaGaleria());
