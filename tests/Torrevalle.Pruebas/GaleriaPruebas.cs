@@ -1,0 +1,63 @@
+using Torrevalle.Acciones;
+using Torrevalle.Cartas;
+using Torrevalle.Menus;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Pruebas;
+
+public class GaleriaPruebas
+{
+    readonly HostSinVentana host = new HostSinVentana().Abrir(PantallaGaleria.NOMBRE);
+    PantallaGaleria Galeria => (PantallaGaleria)host.Motor.Pantalla;
+
+    [Fact]
+    public void ShowsEveryCardOfTheCatalogueWithItsCost()
+    {
+        Assert.Equal(26 + 32 + 17 + 8, Galeria.Caras.Count);
+        var siervo = host.Buscar<CartaGrafica>("Carta_0_3");
+        Assert.Equal("Siervo", siervo.txtNombre.Contenido);
+        var coste = siervo.Padre.Buscar<Coste>("Coste");
+        Assert.Equal("-2", coste.imgRecursos[Costes.DINERO].Buscar<Texto>("Cantidad").Contenido);
+        Assert.True(coste.imgRecursos[Costes.DINERO].Activo);
+        var canonigos = host.Buscar<CartaGrafica>("Carta_1_6").Padre.Buscar<Coste>("Coste");
+        Assert.True(canonigos.imgRecursos[Costes.TIPO_PERSONAJE].Activo);
+        Assert.Equal(Graficos.GetIconoTipoPersonaje(3), canonigos.imgRecursos[Costes.TIPO_PERSONAJE].Sprite);
+        var feudo = host.Buscar<CartaGrafica>("Carta_3_32");
+        Assert.Equal(Graficos.GetCartaFeudo(3, 2), feudo.fondo.Sprite);
+        Assert.NotEqual("card.f0.2.name", feudo.txtNombre.Contenido);
+    }
+
+    [Fact]
+    public void WheelAndDragScrollTheCards()
+    {
+        var vista = Galeria.Vista;
+        var centro = HostSinVentana.Centro(vista);
+        host.Rueda(centro, -3);
+        var trasRueda = vista.PosicionNormalizada.Y;
+        Assert.True(trasRueda > 0);
+        host.Arrastrar(centro, centro + new System.Numerics.Vector2(0, 400));
+        host.Segundos(2);
+        Assert.True(vista.PosicionNormalizada.Y > trasRueda);
+        host.Rueda(centro, 1000);
+        Assert.Equal(0, vista.PosicionNormalizada.Y);
+    }
+
+    [Fact]
+    public void TheLanguageButtonsRewriteTheCards()
+    {
+        var siervo = host.Buscar<CartaGrafica>("Carta_0_3");
+        host.Click(host.Buscar("Idioma_EN"));
+        Assert.Equal("EN", Juego.Textos.Idioma);
+        Assert.Equal("Serf", siervo.txtNombre.Contenido);
+        Assert.Equal("Card gallery", host.Buscar<Texto>("Titulo").Contenido);
+        host.Click(host.Buscar("Idioma_ES"));
+        Assert.Equal("Siervo", siervo.txtNombre.Contenido);
+    }
+
+    [Fact]
+    public void TheQuitButtonAsksTheProcessToEnd()
+    {
+        host.Click(host.Buscar("Salir"));
+        Assert.True(host.Motor.SalidaPedida);
+    }
+}
