@@ -5,7 +5,6 @@ using Torrevalle.Escritorio;
 using Torrevalle.Escritorio.Arte;
 using Torrevalle.Plataforma;
 
-var reloj = Stopwatch.StartNew();
 var opciones = Opciones.Leer(args, out var error);
 if (opciones == null)
 {
@@ -63,6 +62,11 @@ motor.CambiarPantalla(inicial);
 
 int fotograma = 0;
 bool primero = true;
+// TORREVALLE_STATS=1 prints timing figures for the benchmarks.
+bool estadisticas = Environment.GetEnvironmentVariable("TORREVALLE_STATS") == "1";
+double primerFotogramaMs = 0;
+TimeSpan cpuInicio = TimeSpan.Zero;
+const int FOTOGRAMAS_CALENTAMIENTO = 60;
 while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
 {
     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -108,11 +112,19 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     if (primero)
     {
         primero = false;
-        Console.Error.WriteLine($"first frame after {reloj.Elapsed.TotalMilliseconds:F0} ms");
+        // from the start of the process, runtime start-up included
+        primerFotogramaMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
+    if (fotograma == FOTOGRAMAS_CALENTAMIENTO) cpuInicio = Process.GetCurrentProcess().TotalProcessorTime;
     if (fotograma % 600 == 0) renderizador.Limpiar();
 }
 
+if (estadisticas)
+{
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuInicio;
+    int medidos = fotograma - FOTOGRAMAS_CALENTAMIENTO;
+    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3}");
+}
 texturas.Dispose();
 fuentes.Dispose();
 audio.Dispose();

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Numerics;
+using Torrevalle.Menus;
+using Torrevalle.Plataforma;
+
+// Plain stopwatch benchmarks: CPU time per gallery frame on the headless host, and on the desktop
+// host the time from start to the first drawn frame and the CPU time per frame.
+
+static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+
+Console.WriteLine("Torrevalle benchmarks");
+
+// ---- headless gallery ----
+{
+    var host = new HostSinVentana().Abrir(PantallaGaleria.NOMBRE);
+    var vista = host.Buscar("Vista");
+    var centro = HostSinVentana.Centro(vista);
+    void Jugar(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            // hover across the cards and scroll now and then, as a player browsing would
+            host.MoverA(centro + new Vector2(MathF.Sin(i * 0.05f) * 800, MathF.Cos(i * 0.03f) * 400));
+            if (i % 30 == 0) host.Rueda(centro, i % 60 == 0 ? -1 : 1);
+        }
+    }
+    Jugar(300);
+    const int N = 3000;
+    var cpu0 = CpuMs();
+    var reloj = Stopwatch.StartNew();
+    Jugar(N);
+    var cpu = CpuMs() - cpu0;
+    Console.WriteLine($"headless gallery: {cpu / N:F3} ms CPU per frame ({reloj.Elapsed.TotalMilliseconds / N:F3} ms wall), {host.Motor.Raiz.Descendientes().Count()} nodes");
+}
+
+// ---- desktop host ----
+{
+    var raiz = AppContext.BaseDirectory;
+    string dll = null;
+    for (var d = new DirectoryInfo(raiz); d != null && dll == null; d = d.Parent)
+    {
+        foreach (var conf in new[] { "Release", "Debug" })
+        {
+            var c = Path.Combine(d.FullName, "src", "Torrevalle.Escritorio", "bin", conf, "net10.0", "Torrevalle.Escritorio.dll");
+            if (File.Exists(c)) { dll = c; break; }
+        }
+    }
+    bool pantalla = Environment.GetEnvironmentVariable("DISPLAY") != null;
+    bool xvfb = File.Exists("/usr/bin/xvfb-run");
+    if (dll == null || (!pantalla && !xvfb))
+    {
+        Console.WriteLine("desktop host: skipped (build src/Torrevalle.Escritorio and provide a display or xvfb-run)");
+        return;
+    }
+    var datos = Directory.CreateTempSubdirectory("tv-bench").FullName;
+    var captura = Path.Combine(datos, "bench.png");
+    var argumentos = $"--screen gallery --data \"{datos}\" --screenshot \"{captura}\" --frames 360";
+    var psi = pantalla
+        ? new ProcessStartInfo("dotnet", $"\"{dll}\" {argumentos}")
+        : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{dll}\" {argumentos}");
+    psi.RedirectStandardOutput = true;
+    psi.RedirectStandardError = true;
+    psi.Environment["TORREVALLE_STATS"] = "1";
+    using var p = Process.Start(psi)!;
+    var salida = p.StandardOutput.ReadToEnd();
+    p.StandardError.ReadToEnd();
+    p.WaitForExit();
+    var linea = salida.Split('\n').FirstOrDefault(l => l.StartsWith("stats "));
+    Console.WriteLine(linea == null ? "desktop host: no figures (exit code " + p.ExitCode + ")" : "desktop host (1280x720, software GL): " + linea[6..]);
+}
