@@ -1,16 +1,79 @@
+using Raylib_cs;
 using Torrevalle.Plataforma;
 
 namespace Torrevalle.Escritorio;
 
-/// <summary>Desktop sound. Clips are synthesized by our own code; no device means silence.</summary>
+/// <summary>
+/// Desktop sound: short clips synthesized by our own code when the device opens. Without a
+/// sound device the game is silent and goes on.
+/// </summary>
 public sealed class AudioEscritorio : IAudio, IDisposable
 {
+    const int FRECUENCIA = 22050;
+    readonly Dictionary<string, Sound> clips = new();
+    readonly bool listo;
     public bool SilencioSonido { get; set; }
     public bool SilencioMusica { get; set; }
-    public float Volumen { get; set; } = 1;
+    float volumen = 1;
 
-    public void ReproducirUnaVez(string clip) { }
+    public float Volumen
+    {
+        get => volumen;
+        set { volumen = Math.Clamp(value, 0, 1); if (listo) Raylib.SetMasterVolume(volumen); }
+    }
+
+    public AudioEscritorio()
+    {
+        Raylib.InitAudioDevice();
+        listo = Raylib.IsAudioDeviceReady();
+        if (!listo) { Registro.Log("No sound device: the game is silent"); return; }
+        Añadir("click", Tono(0.05f, t => Onda(880, t) * Caida(t, 0.05f)));
+        Añadir("moneda", Tono(0.25f, t => (Onda(1318, t) * (t < 0.08f ? 1 : 0) + Onda(1760, t) * (t >= 0.08f ? 1 : 0)) * Caida(t, 0.25f) * 0.7f));
+        Añadir("puntos", Tono(0.45f, t => (Onda(523, t) + Onda(659, t) * (t > 0.1f ? 1 : 0) + Onda(784, t) * (t > 0.2f ? 1 : 0)) * 0.33f * Caida(t, 0.45f)));
+        Añadir("carta", Tono(0.12f, t => Ruido(t) * Caida(t, 0.12f) * 0.35f));
+    }
+
+    static float Onda(float hz, float t) => MathF.Sin(2 * MathF.PI * hz * t);
+    static float Caida(float t, float total) => MathF.Max(0, 1 - t / total) * MathF.Min(1, t * 400);
+    static float Ruido(float t) => MathF.Sin(t * 91873.13f) * MathF.Sin(t * 3341.7f);
+
+    static short[] Tono(float segundos, Func<float, float> f)
+    {
+        var m = new short[(int)(segundos * FRECUENCIA)];
+        for (int i = 0; i < m.Length; i++) m[i] = (short)(Math.Clamp(f(i / (float)FRECUENCIA), -1, 1) * 12000);
+        return m;
+    }
+
+    void Añadir(string nombre, short[] muestras)
+    {
+        // a WAV file in memory: 16-bit mono PCM
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, System.Text.Encoding.ASCII, true))
+        {
+            w.Write("RIFF"u8.ToArray()); w.Write(36 + muestras.Length * 2); w.Write("WAVEfmt "u8.ToArray());
+            w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(FRECUENCIA); w.Write(FRECUENCIA * 2);
+            w.Write((short)2); w.Write((short)16); w.Write("data"u8.ToArray()); w.Write(muestras.Length * 2);
+            foreach (var s in muestras) w.Write(s);
+        }
+        var onda = Raylib.LoadWaveFromMemory(".wav", ms.ToArray());
+        clips[nombre] = Raylib.LoadSoundFromWave(onda);
+        Raylib.UnloadWave(onda);
+    }
+
+    public void ReproducirUnaVez(string clip)
+    {
+        if (!listo || SilencioSonido || clip == null) return;
+        if (clips.TryGetValue(clip, out var s)) Raylib.PlaySound(s);
+        else Registro.LogUnaVez("Missing sound: " + clip);
+    }
+
     public void ReproducirMusica(string clip) { }
     public void DetenerMusica() { }
-    public void Dispose() { }
+
+    public void Dispose()
+    {
+        foreach (var s in clips.Values) Raylib.UnloadSound(s);
+        clips.Clear();
+        if (listo) Raylib.CloseAudioDevice();
+    }
 }

@@ -1,0 +1,16 @@
+namespace Torrevalle.Mesa;
+
+/// <summary>The saved game: the mission, a snapshot and the values that go with it.</summary>
+[Serializable]
+public sealed class PartidaGuardada
+{
+    public int tipoMision;
+    public int escenario;
+    public int[] tierras = new int[3];
+    public int[] mejorasVasallos = Array.Empty<int>();
+    public EstadoPartida estado = new();
+    public float probCompraDummy;
+    public float probAtaque;
+    public int estadoTutorial;
+    public int numUndo;
+}
