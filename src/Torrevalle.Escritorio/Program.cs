@@ -52,6 +52,16 @@ var motor = Juego.Iniciar(new OpcionesJuego
 });
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
 var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
+if (opciones.Mision != null)
+{
+    if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
+    {
+        Console.Error.WriteLine("torrevalle: --mission " + opciones.Mision + ": " + errorMision);
+        Raylib.CloseWindow();
+        return 2;
+    }
+    inicial = opciones.Pantalla ?? Torrevalle.Mesa.PantallaJugar.NOMBRE;
+}
 if (!Pantallas.Existe(inicial))
 {
     Console.Error.WriteLine("torrevalle: unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");

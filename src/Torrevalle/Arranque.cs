@@ -13,6 +13,10 @@ internal static class Arranque
     {
         Pantallas.Registrar(Menus.PantallaGaleria.NOMBRE, () => new Menus.PantallaGaleria());
         Pantallas.Registrar(Menus.PantallaImagenes.NOMBRE, () => new Menus.PantallaImagenes());
+        Pantallas.Registrar(Mesa.PantallaJugar.NOMBRE, () => new Mesa.PantallaJugar());
+        Pantallas.Registrar(Mesa.PantallaJugar.NOMBRE_2, () => new Mesa.PantallaJugar());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
+        Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
+        Juego.AlReiniciar(() => Perfil.DatosJugador.datos = new Perfil.DatosJugador());
     }
 }

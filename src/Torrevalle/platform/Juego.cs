@@ -25,6 +25,7 @@ public static class Juego
     public static Azar Azar { get; private set; } = new();
     public static IAudio Audio { get; private set; } = new AudioGrabado();
     public static string CarpetaDatos { get; private set; }
+    public static Analiticas Analiticas { get; private set; } = new();
 
     static readonly List<Action> reinicios = new();
     static readonly List<Action> registros = new();
@@ -43,6 +44,7 @@ public static class Juego
         if (o.Idioma != null) Textos.EstablecerIdioma(o.Idioma);
         Azar = new Azar(o.Semilla);
         Audio = o.Audio ?? new AudioGrabado();
+        Analiticas = new Analiticas();
         CarpetaDatos = o.CarpetaDatos;
         if (CarpetaDatos != null) Directory.CreateDirectory(CarpetaDatos);
         Motor = new Motor();

@@ -1,0 +1,271 @@
+using System.Collections;
+using Torrevalle.Cartas;
+using Torrevalle.Conquista;
+using Torrevalle.Mesa;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Misiones;
+
+/// <summary>
+/// The current mission and the rules above the ordinary turn: mission loads, supply events when a
+/// card runs out, the tutorial's events and gates.
+/// </summary>
+public sealed class MisionesManager : Nodo
+{
+    public const int EVENTO_INICIO = -1;
+    public const int EVENTO_VICTORIA = -2;
+    public const int EVENTO_CARTAS_ROBADAS = -3;
+    public const int EVENTO_TRABAJAR = -4;
+    public const int EVENTO_INGRESOS = -5;
+    public const int EVENTO_CONTRATAR_VASALLO = -6;
+    public const int EVENTO_PULSAR_CARTA = -7;
+    public const int EVENTO_ACCION_SEÑOR = -8;
+    public const int EVENTO_ACCION_INFLUENCIA = -9;
+    public const int EVENTO_CONSTRUIR = -10;
+    public const int EVENTO_FIN_TURNO = -11;
+    public const int EVENTO_ATAQUE_INICIAR = -12;
+    public const int EVENTO_ATAQUE_SELECC_OBJ = -13;
+    public const int EVENTO_ATAQUE_SELECC_CARTA = -14;
+    public const int EVENTO_ATAQUE_COMBATIR = -15;
+    public const int EVENTO_ATAQUE_SELECC_SACRIF = -16;
+    public const int EVENTO_ATAQUE_COMBATIR_INICIO = -17;
+    public const int EVENTO_ATAQUE_FINAL = -18;
+    public const int EVENTO_RECAUDADOR = -19;
+    public const int EVENTO_ACCION_MEJORAR = -20;
+    public const int EVENTO_ACCION_SUBIR_FEUDO = -21;
+    public const int EVENTO_ACCION_MEJORAR_SELEC = -22;
+    public const int EVENTO_ACCION_MEJORAR_OK = -23;
+
+    public static Mision misionActual = Marcador();
+    public static MisionesManager _instancia;
+    public static PartidaGuardada partidaGuardada;
+
+    public static int[] misiones_tiempoLimite => CatalogoMisiones.misiones_tiempoLimite;
+    public static int[] misiones_vidaLimite => CatalogoMisiones.misiones_vidaLimite;
+    public static int[] misiones_estrella1 => CatalogoMisiones.misiones_estrella1;
+    public static int[] misiones_estrella2 => CatalogoMisiones.misiones_estrella2;
+    public static int[] misiones_premio => CatalogoMisiones.misiones_premio;
+
+    public PanelPremio panelPremio;
+    public bool pausado;
+    public bool pausado_anterior;
+    public bool pausadoCinematica;
+    public int estadoTutorial;
+    public int accionObligatoria = -1;
+    public int cartaObligatoria = -1;
+
+    /// <summary>The mission that exists before any is chosen.</summary>
+    public static Mision Marcador() => new(Mision.TIPO_ESCENARIO, -1, 0, 0, null, null);
+
+    public static void Reiniciar()
+    {
+        misionActual = Marcador();
+        partidaGuardada = null;
+        _instancia = null;
+    }
+
+    public MisionesManager() : base("MisionesManager") { }
+
+    // ---- loads ----
+
+    public static void CargarEscenarioDelLibro(int id) => misionActual = new Mision(Mision.TIPO_ESCENARIO, id, 0, 0, null, null);
+
+    public static void CargarMisiónDeCampaña(int id) =>
+        misionActual = new Mision(Mision.TIPO_CAMPAÑA_SOLO, id, misiones_tiempoLimite[id], misiones_vidaLimite[id], null, null);
+
+    public static void CargarMisiónAleatoria(int id) => misionActual = new Mision(Mision.TIPO_ALEATORIA, id, 0, 0, null, null);
+
+    public static void CargarMisiónDeConquista(int tipoMision, int idCiudad, IList<Ciudad> tierras, IList<Extra> extrasCorte, IList<Extra> extrasSequito)
+    {
+        var (turnos, vidas) = tipoMision switch
+        {
+            Mision.TIPO_CONQUISTA => (25, 10),
+            Mision.TIPO_SAQUEO => (20, 5),
+            Mision.TIPO_DEFENSA => (25, 15),
+            Mision.TIPO_PRODUCCION => (27, 0),
+            _ => (0, 0),
+        };
+        var extras = new List<Extra>();
+        if (extrasCorte != null) extras.AddRange(extrasCorte.Where(e => e != null));
+        if (extrasSequito != null) extras.AddRange(extrasSequito.Where(e => e != null));
+        misionActual = new Mision(tipoMision, idCiudad, turnos, vidas, tierras, extras);
+    }
+
+    /// <summary>Three sample cities for conquest-map kinds until the map exists: wheat, wood and stone lands.</summary>
+    public static readonly Ciudad[] ciudadesDeMuestra =
+    {
+        new(0, 1, CartaDatosV.CARTA_ESPOSA), new(1, 3, CartaDatosV.CARTA_CAPATAZ), new(2, 4, CartaDatosV.CARTA_BUHONERO),
+    };
+
+    static readonly Dictionary<string, int> tiposPorNombre = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["book"] = Mision.TIPO_ESCENARIO, ["campaign"] = Mision.TIPO_CAMPAÑA_SOLO, ["random"] = Mision.TIPO_ALEATORIA,
+        ["conquest"] = Mision.TIPO_CONQUISTA, ["sack"] = Mision.TIPO_SAQUEO, ["defence"] = Mision.TIPO_DEFENSA,
+        ["production"] = Mision.TIPO_PRODUCCION,
+    };
+
+    /// <summary>Loads a mission named "KIND:N" (campaign:5, book:0, random:2, conquest:0, ...). False with a message on bad input.</summary>
+    public static bool CargarPorNombre(string texto, out string error)
+    {
+        error = null;
+        var partes = (texto ?? "").Split(':');
+        if (partes.Length != 2 || !tiposPorNombre.TryGetValue(partes[0].Trim(), out var tipo) ||
+            !int.TryParse(partes[1].Trim(), out var n))
+        {
+            error = "a mission is KIND:N, KIND one of " + string.Join(", ", tiposPorNombre.Keys);
+            return false;
+        }
+        switch (tipo)
+        {
+            case Mision.TIPO_CAMPAÑA_SOLO when n < 0 || n > 15: error = "campaign missions are 0 to 15"; return false;
+            case Mision.TIPO_ALEATORIA when n < 0 || n > 3: error = "random missions are 0 to 3"; return false;
+            case Mision.TIPO_ESCENARIO when n < 0: error = "book scenarios start at 0"; return false;
+            case > Mision.TIPO_ALEATORIA when n < 0: error = "a city id is 0 or more"; return false;
+        }
+        switch (tipo)
+        {
+            case Mision.TIPO_ESCENARIO: CargarEscenarioDelLibro(n); break;
+            case Mision.TIPO_CAMPAÑA_SOLO: CargarMisiónDeCampaña(n); break;
+            case Mision.TIPO_ALEATORIA: CargarMisiónAleatoria(n); break;
+            default: CargarMisiónDeConquista(tipo, n, ciudadesDeMuestra, null, null); break;
+        }
+        return true;
+    }
+
+    // ---- supply events ----
+
+    /// <summary>The last copy of a supply card was taken. True when an event routine was started.</summary>
+    public bool CartaSuministroAgotada(CartaDatos carta)
+    {
+        pausado = false;
+        var m = misionActual;
+        var lista = m.eventos.Where(e => e.objetoAgotar == carta).ToList();
+        if (m.EsProduccion)
+        {
+            var siguiente = m.SiguienteObjetivoAleatorio();
+            lista.Add(new EventoJuego(carta, siguiente, siguiente.puntuacion == 1 ? 2 : 1, 0));
+        }
+        if (lista.Count == 0) return false;
+        Juego.Motor.Iniciar(this, EventosPorCartaSuministroAgotada(lista), "EventosPorCartaSuministroAgotada");
+        return true;
+    }
+
+    IEnumerator EventosPorCartaSuministroAgotada(List<EventoJuego> eventos)
+    {
+        var textos = Juego.Textos;
+        foreach (var e in eventos)
+        {
+            ComprobarTutorial(e.objetoAgotar.id);
+            while (pausado) yield return null;
+            if (e.nuevoObjeto != null)
+            {
+                panelPremio?.MostrarObjetivo(e.nuevoObjeto, textos.Texto(e.nuevoObjeto.tipoCarta == CartaDatos.TIPO_CARTA_OBJETIVO ? "lbl.obj_new" : "lbl.obj_new_char"));
+                pausado = panelPremio != null;
+                while (pausado) yield return null;
+                InterfazJugar._instancia?.suministro.AñadirCarta(e.nuevoObjeto, e.nuevaCantidad);
+                var m = misionActual;
+                int premio = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 0 && e.nuevoObjeto.id == 16 ? CartaDatosV.CARTA_MERCADER
+                    : m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 1 && e.nuevoObjeto.id == 11 ? CartaDatosV.CARTA_COMERCIANTE : -1;
+                if (premio >= 0)
+                {
+                    panelPremio?.MostrarPremioCarta(premio, textos.Texto("lbl.obj_new_retinue"));
+                    pausado = panelPremio != null;
+                    while (pausado) yield return null;
+                    InterfazJugar._instancia?.mazoDescartes.AñadirCarta(premio, true);
+                }
+            }
+            panelPremio?.Ocultar();
+            JuegoManager._instancia?.SumarMedioPunto(e.mediosPV);
+        }
+        GrabadoManager.AnotarEstado();
+    }
+
+    // ---- tutorial ----
+
+    /// <summary>Forwards a game event to the tutorial; the answer holds the flow in a few cases.</summary>
+    public static bool ComprobarTutorial(int idEventoObjetivo)
+    {
+        var yo = _instancia;
+        yo?.CinematicaTutorial(idEventoObjetivo);
+        var m = misionActual;
+        switch (idEventoObjetivo)
+        {
+            case EVENTO_ATAQUE_COMBATIR:
+                return m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 2 && yo != null && yo.estadoTutorial is 4 or 5;
+            case EVENTO_VICTORIA:
+                if (m.tipo != Mision.TIPO_CAMPAÑA_SOLO) return false;
+                if (m.escenario <= 2) return true;
+                var nn = m.escenario.ToString("00");
+                var t = Juego.Textos;
+                return t != null && new[] { "lope", "lord", "otro" }.Any(s => t.Existe("tuto.c" + nn + ".victory.0." + s));
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// The tutorial script. Until its scenes exist, a victory that asked to be held is let go on
+    /// the next frame, so the end of the mission is never stuck.
+    /// </summary>
+    public void CinematicaTutorial(int idEvento)
+    {
+        if (idEvento == EVENTO_VICTORIA) Juego.Motor?.Iniciar(this, SoltarVictoria(), "CinematicaTutorial");
+    }
+
+    static IEnumerator SoltarVictoria()
+    {
+        yield return null;
+        JuegoManager.Continuar();
+    }
+
+    // ---- gates ----
+
+    public static bool AccionPermitida(int tipoAccion)
+    {
+        var yo = _instancia;
+        return yo == null || yo.accionObligatoria < 0 || tipoAccion == yo.accionObligatoria;
+    }
+
+    public static bool CartaPermitida(int idVasallo)
+    {
+        var yo = _instancia;
+        return yo == null || yo.cartaObligatoria < 0 || idVasallo == yo.cartaObligatoria;
+    }
+
+    public static bool FinTurnoPermitido()
+    {
+        var m = misionActual;
+        if (m.tipo != Mision.TIPO_CAMPAÑA_SOLO) return true;
+        int turno = JuegoManager._instancia?.Turnos ?? 1;
+        if (m.escenario > 3 || turno > 2) return true;
+        if (m.escenario is 1 or 2) return turno >= 2;
+        return false;
+    }
+
+    public void EstablecerAccionCartaObligatoria(int accion, int idVasallo)
+    {
+        accionObligatoria = accion;
+        cartaObligatoria = idVasallo;
+    }
+
+    public void OnContinuarPulsado() => pausado = false;
+    public void OnContinuarCinematica() => pausadoCinematica = false;
+
+    /// <summary>A rival bought an objective: tell the player, then start the next turn.</summary>
+    public IEnumerator CinematicaCompraDummy(CartaSuministro cartaComprada)
+    {
+        var textos = Juego.Textos;
+        var texto = textos.Parseado("msg.dummy_build")
+            .Replace("[titulo]", textos.Texto("card.o" + cartaComprada.carta.id.ToString("00") + ".name"))
+            .Replace("[numero]", cartaComprada.numRestante.ToString());
+        pausadoCinematica = true;
+        var panel = InterfazJugar._instancia?.panelMensaje;
+        if (panel != null)
+        {
+            panel.MostrarMensajeParseado(texto, true);
+            while (pausadoCinematica && panel.Activo) yield return null;
+        }
+        pausadoCinematica = false;
+        JuegoManager._instancia?.ComenzarFaseInicial(false);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using Torrevalle.Acciones;
+using Torrevalle.Cartas;
+using Torrevalle.Misiones;
+using Torrevalle.Plataforma;
+using Color = Torrevalle.Plataforma.Color;
+
+namespace Torrevalle.Mesa;
+
+/// <summary>The mission table: fiefs, hand, piles, supply, treasury, turn record and counters.</summary>
+public sealed class InterfazJugar : Nodo
+{
+    public static InterfazJugar _instancia;
+
+    public Suministro suministro;
+    public readonly Interruptor[] tglVerSuministro = new Interruptor[3];
+    public ManoCartas mano;
+    public readonly Feudo[] feudos = new Feudo[3];
+    public Tesoreria tesoreria;
+    public Mazo mazoRobo, mazoDescartes;
+    public Imagen bloqueoRaycast;
+    public Texto txtPuntos, txtObjetivo;
+    public Imagen medioPunto;
+    public IconoContador tiempo, vidas;
+    public PilaAcciones pilaAcciones;
+    public PanelFinal panelFinal;
+    public PanelPremio panelPremio;
+    public PanelMensaje panelMensaje;
+    public Imagen negro;
+    public Boton btnFinTurno, btnVerEnemigos;
+    public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
+    public Nodo holderEmpalizada;
+    public Nodo capaSuperior;
+    CartaGrafica cartaAmpliada;
+    Imagen fondoAmpliada;
+    readonly List<(Texto t, string clave)> rotulos = new();
+
+    static readonly Color tinta = new(0.17f, 0.11f, 0.08f);
+    static readonly Color oro = new(0.96f, 0.86f, 0.55f);
+
+    public InterfazJugar(Vector2 lienzo) : base("InterfazJugar")
+    {
+        Tamaño = lienzo;
+        Añadir(new Imagen("Mesa", "FondoMesa") { Tamaño = lienzo * 1.02f, Color = new Color(0.42f, 0.3f, 0.2f) });
+        ConstruirBarra(lienzo);
+        ConstruirSuministro(lienzo);
+        for (int i = 0; i < 3; i++) feudos[i] = Añadir(new Feudo(i) { Posicion = new((i - 1) * 600, 40) });
+        tesoreria = Añadir(new Tesoreria { Ancla = new(0.5f, 0.5f), Posicion = new(-170, -228) });
+        pilaAcciones = Añadir(new PilaAcciones { Ancla = new(0.5f, 0.5f), Pivote = new(0, 0.5f), Posicion = new(300, -228) });
+
+        mazoRobo = Añadir(new Mazo("MazoRobo", 150, 226) { Ancla = new(0, 0), Posicion = new(110, 150) });
+        mazoDescartes = Añadir(new Mazo("MazoDescartes", 150, 226) { Ancla = new(0, 0), Posicion = new(280, 150) });
+        mazoRobo.origenRelleno = mazoDescartes;
+        Rotulo(Añadir(new Texto("RotuloRobo") { Ancla = new(0, 0), Posicion = new(110, 24), Tamaño = new(160, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.draw_pile");
+        Rotulo(Añadir(new Texto("RotuloDescartes") { Ancla = new(0, 0), Posicion = new(280, 24), Tamaño = new(160, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.discard_pile");
+
+        mano = Añadir(new ManoCartas { Ancla = new(0.5f, 0), Posicion = new(0, 200) });
+        mano.origenCartas = () => mazoRobo.Posicion + mazoRobo.Padre.PuntoNormalizado(mazoRobo.Ancla) - mano.Padre.PuntoNormalizado(mano.Ancla) - mano.Posicion;
+
+        btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-170, 120), Tamaño = new(270, 100) });
+        Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
+        btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
+
+        capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
+        Hueco.capaSuperior = capaSuperior;
+
+        bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Tamaño = lienzo * 1.2f, Color = Color.Transparente, RecibePuntero = true, Activo = false });
+
+        fondoAmpliada = Añadir(new Imagen("FondoAmpliada") { Tamaño = lienzo * 1.2f, Color = new Color(0, 0, 0, 0.6f), RecibePuntero = true, Activo = false });
+        fondoAmpliada.Al(TipoEventoPuntero.Click, _ => fondoAmpliada.Activo = false);
+        cartaAmpliada = fondoAmpliada.Añadir(new CartaGrafica("CartaAmpliada"));
+        cartaAmpliada.Tamaño = new(477, 720);
+
+        panelPremio = Añadir(new PanelPremio());
+        panelMensaje = Añadir(new PanelMensaje());
+        panelFinal = Añadir(new PanelFinal());
+        negro = Añadir(new Imagen("Negro") { Tamaño = lienzo * 1.2f, Color = Color.Negro, RecibePuntero = true });
+    }
+
+    void Rotulo(Texto t, string clave)
+    {
+        t.Contenido = Juego.Textos.Texto(clave);
+        rotulos.Add((t, clave));
+    }
+
+    static Texto Numero(Nodo padre, string nombre, float tam = 44) => padre.Añadir(new Texto(nombre, "0")
+    {
+        Tamaño = new(120, 60), TamañoFuente = tam, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false,
+        Color = oro, ColorSombra = new Color(0, 0, 0, 0.9f),
+    });
+
+    void ConstruirBarra(Vector2 lienzo)
+    {
+        var barra = Añadir(new Imagen("Barra", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Tamaño = new(lienzo.X, 96) });
+        txtTurno = barra.Añadir(new Texto("Turno") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(30, 0), Tamaño = new(260, 70), TamañoFuente = 44, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 0, Ajustar = false, ColorSombra = new Color(0, 0, 0, 0.8f) });
+        tiempo = barra.Añadir(new IconoContador("TurnosRestantes", "IconoReloj") { Ancla = new(0, 0.5f), Posicion = new(340, 0), Tamaño = new(76, 76) });
+        vidas = barra.Añadir(new IconoContador("Vidas", "IconoVida") { Ancla = new(0, 0.5f), Posicion = new(450, 0), Tamaño = new(76, 76) });
+
+        var puntos = barra.Añadir(new Nodo("Puntos") { Tamaño = new(420, 90) });
+        puntos.Añadir(new Imagen("Icono", Graficos.TOKEN_PVS) { Tamaño = new(80, 80), Posicion = new(-150, 0), PreservarAspecto = true });
+        txtPuntos = Numero(puntos, "Valor", 60);
+        txtPuntos.Posicion = new(-60, 0);
+        medioPunto = puntos.Añadir(new Imagen("MedioPunto", Graficos.TOKEN_MEDIO_PV) { Tamaño = new(54, 54), Posicion = new(0, 0), PreservarAspecto = true, Activo = false });
+        txtObjetivo = puntos.Añadir(new Texto("Objetivo") { Tamaño = new(200, 60), Posicion = new(130, 0), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 0, Ajustar = false });
+
+        var derecha = barra.Añadir(new Nodo("Contadores") { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-20, 0), Tamaño = new(620, 90) });
+        holderEmpalizada = derecha.Añadir(new Imagen("Empalizada", Graficos.ICONO_ESCUDO) { Ancla = new(0, 0.5f), Posicion = new(50, 0), Tamaño = new(70, 70), PreservarAspecto = true });
+        txtVidaEmpalizada = Numero(holderEmpalizada, "Texto");
+        var casas = derecha.Añadir(new Imagen("CasasLibres", "IconoCasa") { Ancla = new(0, 0.5f), Posicion = new(170, 0), Tamaño = new(70, 70), PreservarAspecto = true });
+        txtCasasLibres = Numero(casas, "Texto");
+        var catapultas = derecha.Añadir(new Imagen("Catapultas", Graficos.ICONO_PUNYO) { Ancla = new(0, 0.5f), Posicion = new(290, 0), Tamaño = new(70, 70), PreservarAspecto = true });
+        txtCatapultas = Numero(catapultas, "Texto");
+        btnVerEnemigos = derecha.Añadir(new Boton("Enemigos", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(220, 70) });
+        Rotulo(btnVerEnemigos.Añadir(new Texto("Texto") { Tamaño = new(200, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.enemies");
+        btnVerEnemigos.Pulsado += MostrarEnemigos;
+    }
+
+    void ConstruirSuministro(Vector2 lienzo)
+    {
+        var zona = Añadir(new Imagen("ZonaSuministro", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(0, -100), Tamaño = new(lienzo.X - 20, 240), Color = new Color(1, 1, 1, 0.85f) });
+        for (int k = 0; k < 3; k++)
+        {
+            int seccion = k;
+            var s = zona.Añadir(new Interruptor("VerSuministro" + k) { Sprite = Graficos.BOTON, Ancla = new(0, 1), Pivote = new(0, 1), Posicion = new(14, -14 - k * 72), Tamaño = new(190, 64) });
+            Rotulo(s.Añadir(new Texto("Texto") { Tamaño = new(176, 56), TamañoFuente = 28, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 14 }), "supply.kind." + k);
+            s.Cambiado += _ => OnVerSeccionSuministroPulsado(seccion);
+            tglVerSuministro[k] = s;
+        }
+        suministro = zona.Añadir(new Suministro(new Vector2(lienzo.X - 250, 224)) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-10, 0) });
+    }
+
+    public void RefrescarTextos()
+    {
+        foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Texto(clave);
+        foreach (var f in feudos) f.EscribirTextos();
+        var jm = JuegoManager._instancia;
+        if (jm != null) jm.Turnos = jm.Turnos;
+        txtObjetivo.Contenido = Juego.Textos.Texto("lbl.of_pv").Replace("[PV]", MisionesManager.misionActual.PV_objetivo.ToString());
+    }
+
+    // ---- operations ----
+
+    public void BloquearInterfaz(bool bloquear)
+    {
+        bloqueoRaycast.Activo = bloquear;
+        bloqueoRaycast.AlFrente();
+        foreach (var p in new Nodo[] { fondoAmpliada, panelPremio, panelMensaje, panelFinal, negro }) p.AlFrente();
+    }
+
+    public void ActualizarPuntuacion(bool Efecto)
+    {
+        int.TryParse(txtPuntos.Contenido, out var antes);
+        bool medioAntes = medioPunto.Activo;
+        int h = JuegoManager.CalcularMediosPuntos();
+        txtPuntos.Contenido = (h / 2).ToString();
+        medioPunto.Activo = h % 2 == 1;
+        if (Efecto)
+        {
+            bool cambio = antes != h / 2;
+            if (cambio) Globales.Punch(txtPuntos);
+            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Juego.Audio?.ReproducirUnaVez("puntos"); }
+            else if (cambio) Juego.Audio?.ReproducirUnaVez("puntos");
+        }
+        var jm = JuegoManager._instancia;
+        if (jm != null) Juego.Motor.Iniciar(jm, jm.OnPuntosActualizados(h / 2), "OnPuntosActualizados");
+    }
+
+    public void ActivarSeccionSuministro(int seccion)
+    {
+        if (!tglVerSuministro[seccion].Encendido) tglVerSuministro[seccion].Encendido = true;
+    }
+
+    public void OnVerSeccionSuministroPulsado(int seccion)
+    {
+        bool alguno = tglVerSuministro.Any(t => t.Encendido);
+        foreach (var c in suministro.GetCartas())
+            c.Activo = !alguno || (c.carta.tipoCarta <= 2 && tglVerSuministro[c.carta.tipoCarta].Encendido);
+        suministro.Disponer();
+    }
+
+    /// <summary>Shows a card large over the table; a click anywhere closes it.</summary>
+    public void MostrarCartaAmpliada(CartaDatos carta)
+    {
+        if (carta is CartaDatosF f)
+        {
+            cartaAmpliada.Establecer(carta, true, false, false);
+            cartaAmpliada.fondo.Sprite = Graficos.GetCartaFeudo(f.tipoRecurso, f.nivel);
+            cartaAmpliada.imgRetrato.Activo = false;
+            cartaAmpliada.txtNombre.Contenido = Juego.Textos.Texto(carta.ClaveTexto + ".name");
+            cartaAmpliada.txtDescripcion.Contenido = Juego.Textos.Parseado(carta.ClaveTexto + ".desc");
+        }
+        else
+        {
+            cartaAmpliada.imgRetrato.Activo = true;
+            cartaAmpliada.Establecer(carta, true, false, false);
+        }
+        fondoAmpliada.Activo = true;
+        fondoAmpliada.AlFrente();
+    }
+
+    void MostrarEnemigos()
+    {
+        var m = MisionesManager.misionActual;
+        if (m.enemigos == null) return;
+        var t = Juego.Textos;
+        var lineas = m.enemigos.Select((e, i) => t.Texto("card.v" + e.idPersonaje.ToString("00") + ".name") + ": " +
+            t.Texto("lbl.lives") + " " + e.vida + ", " + t.Texto("lbl.defenders") + " " + e.defensa_min + "–" + e.defensa_max);
+        panelMensaje.MostrarMensajeParseado(t.Texto("btn.enemies") + "\n" + string.Join("\n", lineas), true);
+        panelMensaje.AlFrente();
+    }
+
+    /// <summary>Campaign mission 0 shows a narrower discard pile.</summary>
+    public void EstrecharDescartes() => mazoDescartes.Escala = new Vector2(0.92f, 1);
+
+    public void MostrarAcciones(CartaDatosV carta, Vector2 posicion)
+    {
+        foreach (var f in feudos) f.ConfigurarAccionesCampos(carta);
+    }
+
+    public void OcultarAcciones()
+    {
+        foreach (var f in feudos) f.OcultarAccionesCampos();
+    }
+
+    public void OnClickVolver(string siguienteEscena) => Juego.Motor.Iniciar(this, Volver(siguienteEscena), "Volver");
+
+    IEnumerator Volver(string siguiente)
+    {
+        negro.Activo = true;
+        negro.Alfa = 0;
+        negro.AlFrente();
+        while (negro.Alfa < 1)
+        {
+            negro.Alfa = Math.Min(1, negro.Alfa + 0.1f);
+            yield return Esperar.Segundos(0.1f);
+        }
+        Juego.Motor.CambiarPantalla(siguiente);
+    }
+}

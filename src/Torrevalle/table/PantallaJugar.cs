@@ -1,0 +1,58 @@
+using Torrevalle.Acciones;
+using Torrevalle.Cartas;
+using Torrevalle.Misiones;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Mesa;
+
+/// <summary>The mission table screen ("04_Jugar", and its variant "04_Jugar_2").</summary>
+public sealed class PantallaJugar : Pantalla
+{
+    public const string NOMBRE = "04_Jugar";
+    public const string NOMBRE_2 = "04_Jugar_2";
+
+    public JuegoManager JuegoManager { get; private set; }
+    public InterfazJugar Interfaz { get; private set; }
+
+    protected internal override void Construir()
+    {
+        Globales.Crear(this);
+        var interfaz = Raiz.Añadir(new InterfazJugar(Motor.Lienzo));
+        InterfazJugar._instancia = interfaz;
+        var mm = Raiz.Añadir(new MisionesManager { panelPremio = interfaz.panelPremio });
+        MisionesManager._instancia = mm;
+        var jm = Raiz.Añadir(new JuegoManager
+        {
+            interfaz = interfaz,
+            panelRecaudador = Raiz.Añadir(new PanelRecaudador()),
+            panelBatallas = Raiz.Añadir(new PanelBatallas()),
+            panelInicial = Raiz.Añadir(new PanelInicial()),
+        });
+        JuegoManager._instancia = jm;
+        Coste.Mesa = jm;
+        MaestrosManager.mazoMaestros = new();
+        Descuento.disponibles.Clear();
+        JuegoManager = jm;
+        Interfaz = interfaz;
+        Juego.Textos.IdiomaCambiado += interfaz.RefrescarTextos;
+        AlDestruir(() =>
+        {
+            Juego.Textos.IdiomaCambiado -= interfaz.RefrescarTextos;
+            if (InterfazJugar._instancia == interfaz) InterfazJugar._instancia = null;
+            if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
+            if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
+            if (Coste.Mesa == jm) Coste.Mesa = null;
+            Hueco.capaSuperior = null;
+        });
+
+        bool campañaInicial = MisionesManager.misionActual.EsCampañaInicial;
+        foreach (var t in interfaz.tglVerSuministro) t.Activo = !campañaInicial;
+        interfaz.negro.Activo = true;
+        if (MisionesManager.misionActual.escenario == -1)
+        {
+            Motor.CambiarPantalla(Pantallas.Existe("01_Inicio") ? "01_Inicio" : Menus.PantallaGaleria.NOMBRE);
+            return;
+        }
+        Motor.Iniciar(jm, jm.InicializarMision(), "InicializarMision");
+    }
+}

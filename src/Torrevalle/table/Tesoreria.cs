@@ -1,0 +1,125 @@
+using Torrevalle.Acciones;
+using Torrevalle.Misiones;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Mesa;
+
+/// <summary>The player's money on the table: up to 12 coins, with the savings sacks.</summary>
+public sealed class Tesoreria : Nodo
+{
+    public const int MAXIMO = 12;
+    public const float ANCHO_MONEDA = 66;
+
+    public readonly Imagen[] monedas = new Imagen[MAXIMO];
+    public readonly Imagen[] saquitos = new Imagen[6];
+    public string imgOro = Graficos.MONEDA;
+    public string imgPlata = Graficos.MONEDA;
+    public static readonly Color colorPlata = new(0.55f, 0.58f, 0.62f, 0.55f);
+    public int dinero;
+    public int ajusteAhorroPorFeudos;
+    public bool conAhorro = true;
+
+    public Tesoreria() : base("Tesoreria")
+    {
+        Tamaño = new(MAXIMO * ANCHO_MONEDA, 90);
+        for (int i = 0; i < MAXIMO; i++)
+        {
+            var m = Añadir(new Imagen("Moneda" + i, imgPlata)
+            {
+                Tamaño = new(62, 62), Ancla = new(0, 0.5f), Posicion = new(ANCHO_MONEDA * (i + 0.5f), 0), Color = colorPlata, PreservarAspecto = true,
+            });
+            m.Añadir(new Texto("Text") { Tamaño = new(70, 46), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f) });
+            monedas[i] = m;
+        }
+        for (int k = 0; k < saquitos.Length; k++)
+        {
+            var s = new Imagen("Saco" + k, Graficos.SACO) { Tamaño = new(40, 40), PreservarAspecto = true };
+            s.Añadir(new Texto("Text") { Tamaño = new(40, 30), Ancla = new(0.5f, 0), TamañoFuente = 24, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f) });
+            saquitos[k] = s;
+            Añadir(s);
+        }
+        AjustarPosicionSacos(0);
+        Redibujar(false, 0);
+    }
+
+    public void EstablecerValor(int Dinero, bool efecto)
+    {
+        if (Dinero == dinero) return;
+        dinero = Math.Clamp(Dinero, 0, MAXIMO);
+        Redibujar(efecto, Dinero);
+    }
+
+    void Redibujar(bool efecto, int unidadPunch)
+    {
+        for (int i = 0; i < MAXIMO; i++)
+        {
+            monedas[i].Sprite = i < dinero ? imgOro : imgPlata;
+            monedas[i].Color = i < dinero ? Color.Blanco : colorPlata;
+            monedas[i].Buscar<Texto>("Text").Contenido = i == dinero - 1 ? dinero.ToString() : "";
+        }
+        if (efecto && unidadPunch >= 1 && unidadPunch <= MAXIMO) Globales.Punch(monedas[unidadPunch - 1]);
+        if (conAhorro)
+        {
+            int s = DineroAhorro();
+            for (int k = 0; k < saquitos.Length; k++)
+                saquitos[k].Buscar<Texto>("Text").Contenido = k == s - 1 ? s.ToString() : "";
+        }
+    }
+
+    public bool Pagar(int Cantidad)
+    {
+        if (dinero < Cantidad) return false;
+        EstablecerValor(dinero - Cantidad, true);
+        return true;
+    }
+
+    public int DineroAhorro()
+    {
+        int d = dinero - ajusteAhorroPorFeudos;
+        int s = d == 1 ? 1 : d / 2;
+        return s <= 0 ? 0 : s;
+    }
+
+    public void EjecutarAhorro()
+    {
+        if (conAhorro) EstablecerValor(DineroAhorro(), true);
+        else EstablecerValor(dinero > 0 ? 1 : 0, true);
+    }
+
+    public void AjustarConfiguracionAhorro()
+    {
+        if (!conAhorro) return;
+        var m = MisionesManager.misionActual;
+        int a;
+        if (m.tipo == Mision.TIPO_ESCENARIO && m.escenario <= 2) a = 0;
+        else
+        {
+            int l = JuegoManager.NivelesDeFeudoActual();
+            a = l < 2 ? 0 : l < 4 ? 1 : 2;
+        }
+        ajusteAhorroPorFeudos = a;
+        AjustarPosicionSacos(a);
+        Redibujar(false, 0);
+    }
+
+    /// <summary>Marker k sits on coin a + p(k), p(0) = 0 and p(k) = 2k + 1: the least money that saves k + 1.</summary>
+    void AjustarPosicionSacos(int a)
+    {
+        for (int k = 0; k < saquitos.Length; k++)
+        {
+            int moneda = a + (k == 0 ? 0 : 2 * k + 1);
+            var s = saquitos[k];
+            if (moneda >= MAXIMO) { s.Activo = false; continue; }
+            s.EstablecerPadre(monedas[moneda]);
+            s.Posicion = new(-5, 5);
+            s.Ancla = new(0.15f, 0.85f);
+            s.Activo = conAhorro;
+        }
+    }
+
+    public void QuitarAhorro()
+    {
+        conAhorro = false;
+        foreach (var s in saquitos) s.Activo = false;
+    }
+}

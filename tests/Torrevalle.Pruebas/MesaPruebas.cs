@@ -1,0 +1,185 @@
+using Torrevalle.Cartas;
+using Torrevalle.Mesa;
+using Torrevalle.Misiones;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Pruebas;
+
+/// <summary>A table screen on the headless host, opened on a mission.</summary>
+sealed class MesaDePrueba
+{
+    public readonly HostSinVentana Host;
+    public InterfazJugar I => InterfazJugar._instancia;
+    public JuegoManager J => JuegoManager._instancia;
+
+    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f)
+    {
+        Host = new HostSinVentana(new OpcionesJuego { Semilla = semilla }) { Paso = paso };
+        antes?.Invoke();
+        Assert.True(MisionesManager.CargarPorNombre(mision, out var error), error);
+        Host.Abrir(PantallaJugar.NOMBRE);
+    }
+
+    /// <summary>Steps until the player may act (main phase, input unlocked), or the end panel shows.</summary>
+    public void HastaTurnoDelJugador(float max = 60)
+    {
+        for (float t = 0; t < max; t += Host.Paso)
+        {
+            if (I.panelMensaje.Activo) Host.Click(I.panelMensaje.btnCerrar);
+            if (I.panelPremio.Activo) Host.Click(I.panelPremio.btnContinuar);
+            bool quieto = !Host.Motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
+            if ((J.faseTurno == JuegoManager.FASE_PRINCIPAL && !I.bloqueoRaycast.Activo && quieto) || I.panelFinal.Mostrando) return;
+            Host.Fotograma();
+        }
+        Assert.Fail($"the player never got the turn (phase {J.faseTurno}, state {J.estado})");
+    }
+
+    public void TerminarTurno()
+    {
+        Host.Click(I.btnFinTurno);
+        HastaTurnoDelJugador();
+    }
+}
+
+public class MesaPruebas
+{
+    [Fact]
+    public void ACampaignMissionLaysOutAndDrawsFiveInDeckOrder()
+    {
+        var mesa = new MesaDePrueba("campaign:2");
+        mesa.HastaTurnoDelJugador();
+        var i = mesa.I;
+        // missions 0–3 are not shuffled: the hand is the first five cards of the deck
+        Assert.Equal(new[] { 3, 3, 2, 3, 17 }, i.mano.cartas.Select(c => c.carta.id));
+        Assert.Equal(new[] { 3, 3, 4, 3, 0 }, i.mazoRobo.cartas);
+        Assert.Equal(new[] { 1, 2, 3 }, i.feudos.Select(f => f.tipoRecurso));
+        Assert.Equal(1, i.feudos[2].nivel);
+        Assert.Equal(CartaDatosM.CARTA_GRAN_LEÑADOR, i.feudos[2].burgos[0]);
+        Assert.False(i.feudos[2].btnMejorarFeudo.Activo);
+        Assert.Empty(MaestrosManager.mazoMaestros);
+        Assert.Empty(i.mazoDescartes.cartas);   // no tax collector in missions 0–3
+        Assert.False(i.negro.Activo);
+        Assert.False(i.btnFinTurno.Interactuable); // campaign mission 2 ends no turn in turn 1
+        Assert.Equal(JuegoManager.FASE_PRINCIPAL, mesa.J.faseTurno);
+        // supply: the vassals first, then objectives, in the order they were added
+        Assert.Equal(new[] { 3, 17, 1016, 1014 }, i.suministro.GetCartas().Select(c => c.carta.Codigo));
+    }
+
+    [Fact]
+    public void EndingTheTurnDiscardsWithMoneySavesAndRefills()
+    {
+        var mesa = new MesaDePrueba("campaign:5");
+        mesa.HastaTurnoDelJugador();
+        var i = mesa.I;
+        Assert.Equal(5, i.mano.cartas.Count);
+        Assert.Equal(0, i.tesoreria.dinero);
+        var enMano = i.mano.cartas.Select(c => c.carta.id).ToList();
+        int pagan = enMano.Count(id => id != CartaDatosV.CARTA_MENDIGO_APP && id != CartaDatosV.CARTA_RECAUDADOR);
+        mesa.Host.Click(i.btnFinTurno);
+        // during the discard each card but the beggar earns a coin; then the savings cut it down
+        int maximo = 0;
+        while (mesa.J.faseTurno == JuegoManager.FASE_FINAL)
+        {
+            mesa.Host.Fotograma();
+            maximo = Math.Max(maximo, i.tesoreria.dinero);
+        }
+        Assert.Equal(pagan, maximo);
+        mesa.HastaTurnoDelJugador();
+        Assert.Equal(2, mesa.J.Turnos);
+        Assert.Equal(5, i.mano.cartas.Count);
+        Assert.Equal(pagan == 1 ? 1 : pagan / 2, i.tesoreria.dinero);
+        Assert.Equal(35 - 2, i.tiempo.Valor);
+    }
+
+    [Fact]
+    public void TheDrawPileIsRefilledFromTheDiscardPileOneCardAtATime()
+    {
+        var mesa = new MesaDePrueba("campaign:5", paso: 0.05f);
+        mesa.HastaTurnoDelJugador();
+        var i = mesa.I;
+        i.mazoDescartes.LimpiarCartas();
+        foreach (var id in new[] { 3, 5, 25 }) i.mazoDescartes.AñadirCarta(id, true);
+        i.mazoRobo.LimpiarCartas();
+        var mano = i.mano;
+        mano.LimpiarCartas();
+        Juego.Motor.Iniciar(mano, mano.RellenarMano(2));
+        Assert.Equal(Mazo.ESTADO_RELLENANDO, i.mazoRobo.estado);
+        var vistos = new List<int>();
+        for (int f = 0; f < 30 && i.mazoRobo.estado == Mazo.ESTADO_RELLENANDO; f++)
+        {
+            mesa.Host.Fotograma();
+            if (i.mazoRobo.cartas.Count > vistos.Count) vistos = i.mazoRobo.cartas.ToList();
+        }
+        Assert.Equal(new[] { 3, 5, 25 }, vistos);
+        mesa.Host.Segundos(1);
+        Assert.Equal(2, mano.cartas.Count);
+        Assert.Single(i.mazoRobo.cartas);
+    }
+
+    [Fact]
+    public void BigStepsStillMoveOneCardPerFrame()
+    {
+        var mesa = new MesaDePrueba("campaign:5", paso: 0.5f);
+        mesa.HastaTurnoDelJugador();
+        var i = mesa.I;
+        i.mazoDescartes.LimpiarCartas();
+        foreach (var id in new[] { 3, 5, 25 }) i.mazoDescartes.AñadirCarta(id, true);
+        i.mazoRobo.LimpiarCartas();
+        i.mazoRobo.RellenarDesdeDescartes();
+        mesa.Host.Fotograma();
+        Assert.Single(i.mazoRobo.cartas);
+        mesa.Host.Fotograma();
+        Assert.Equal(2, i.mazoRobo.cartas.Count);
+    }
+
+    [Fact]
+    public void WithBothPilesEmptyTheHandStaysShortAndTheTurnGoesOn()
+    {
+        var mesa = new MesaDePrueba("campaign:5");
+        mesa.HastaTurnoDelJugador();
+        var i = mesa.I;
+        i.mazoRobo.LimpiarCartas();
+        i.mazoDescartes.LimpiarCartas();
+        i.mano.LimpiarCartas();
+        i.mano.AñadirCarta(CartaDatosV.CARTA_SIERVO, System.Numerics.Vector2.Zero);
+        mesa.J.faseTurno = JuegoManager.FASE_PRINCIPAL;
+        mesa.TerminarTurno();
+        // the serf went to the discard pile, came back through the refill, and the turn ended normally
+        Assert.Equal(2, mesa.J.Turnos);
+        Assert.Single(i.mano.cartas);
+        Assert.Equal(JuegoManager.FASE_PRINCIPAL, mesa.J.faseTurno);
+    }
+
+    [Fact]
+    public void OverSeveralTurnsTheTaxCollectorComesAndGoes()
+    {
+        var mesa = new MesaDePrueba("campaign:5", semilla: 3);
+        mesa.HastaTurnoDelJugador();
+        for (int t = 0; t < 6; t++) mesa.TerminarTurno();
+        Assert.Equal(7, mesa.J.Turnos);
+        var todas = mesa.I.mano.cartas.Select(c => c.carta.id).Concat(mesa.I.mazoRobo.cartas).Concat(mesa.I.mazoDescartes.cartas).ToList();
+        // the deck of ten (its worker became a reaper at set-up) plus the collector are all still somewhere
+        var mazo = CatalogoMisiones.MAZO_ESTANDAR.Select(c => c == CartaDatosV.CARTA_TRABAJADOR ? CartaDatosV.CARTA_SEGADOR : c);
+        Assert.Equal(mazo.Append(CartaDatosV.CARTA_RECAUDADOR).Order(), todas.Order());
+        Assert.DoesNotContain(mesa.I.mano.cartas, c => c.carta.id == CartaDatosV.CARTA_RECAUDADOR);
+    }
+
+    [Theory]
+    [InlineData("random:1")]
+    [InlineData("random:3")]
+    [InlineData("book:0")]
+    [InlineData("conquest:0")]
+    [InlineData("sack:1")]
+    [InlineData("defence:2")]
+    [InlineData("production:0")]
+    public void EveryKindOfMissionReachesThePlayersTurn(string mision)
+    {
+        // conquest-map missions bring the player's retinue
+        var mesa = new MesaDePrueba(mision, antes: () => Perfil.DatosJugador.datos.cartas_sequito.AddRange(new[] { 2, 3, 3, 3, 4, 17, 3, 3 }));
+        mesa.HastaTurnoDelJugador();
+        Assert.Equal(5, mesa.I.mano.cartas.Count);
+        Assert.All(mesa.I.feudos, f => Assert.InRange(f.tipoRecurso, 1, 4));
+        mesa.TerminarTurno();
+        Assert.Equal(2, mesa.J.Turnos);
+    }
+}
