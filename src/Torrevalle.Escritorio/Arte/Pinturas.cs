@@ -26,6 +26,7 @@ public static class Pinturas
         Escenas.Registrar(r);
         Marcos.Registrar(r);
         Iconos.Registrar(r);
+        Mesa.Registrar(r);
         Compuestas.Registrar(r);
         return r;
     }

@@ -85,6 +85,8 @@ public static class Graficos
             if (v.tipoInfluencia1 > 0) yield return GetIconoAccion(i);
             if (v.tipoInfluencia2 > 0) yield return GetIconoAccion2(i);
         }
+        foreach (var n in new[] { "FondoMesa", "HuecoBurgo", "HuecoInfluencia", "HuecoIngresos", "HuecoCombate", "IconoReloj", "IconoVida", "IconoCasa" })
+            yield return n;
         foreach (var n in new[] { FONDO_VASALLO_CAMPO, FONDO_VASALLO_INFLUENCIA, FONDO_VASALLO_NEGATIVO, FONDO_MAESTRO,
                      TRASERA_CARTA, BRILLO_CARTA, INSIGNIA, CINTA_NOMBRE, PANEL, PANEL_OSCURO, BOTON, MONEDA, SACO, PUNTERO })
             yield return n;

@@ -232,11 +232,12 @@ public sealed class MisionesManager : Nodo
         return yo == null || yo.cartaObligatoria < 0 || idVasallo == yo.cartaObligatoria;
     }
 
-    public static bool FinTurnoPermitido()
+    public static bool FinTurnoPermitido() => FinTurnoPermitido(JuegoManager._instancia?.Turnos ?? 1);
+
+    public static bool FinTurnoPermitido(int turno)
     {
         var m = misionActual;
         if (m.tipo != Mision.TIPO_CAMPAÑA_SOLO) return true;
-        int turno = JuegoManager._instancia?.Turnos ?? 1;
         if (m.escenario > 3 || turno > 2) return true;
         if (m.escenario is 1 or 2) return turno >= 2;
         return false;

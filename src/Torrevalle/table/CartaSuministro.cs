@@ -8,7 +8,7 @@ namespace Torrevalle.Mesa;
 /// <summary>One pile of the supply: the card on offer, its copies left and its price.</summary>
 public sealed class CartaSuministro : Boton
 {
-    public const float ANCHO = 150, ALTO = 210;
+    public const float ANCHO = 132, ALTO = 184;
 
     public CartaDatos carta;
     public int numRestante;
@@ -26,11 +26,11 @@ public sealed class CartaSuministro : Boton
         ContieneHijos = false;
         ilustracion = Añadir(new Imagen("Ilustracion") { Tamaño = new(ANCHO - 22, ANCHO - 22), Ancla = new(0.5f, 1), Posicion = new(0, -(ANCHO - 22) / 2 - 12) });
         ribete = Añadir(new Imagen("Ribete", "Ribete_0") { Tamaño = Tamaño });
-        iconoIzquierda = Añadir(new Imagen("IconoIzquierda") { Tamaño = new(48, 48), Ancla = new(0, 1), Posicion = new(14, -14), PreservarAspecto = true, Activo = false });
-        iconoDerecha = Añadir(new Imagen("IconoDerecha", Graficos.INSIGNIA) { Tamaño = new(52, 52), Ancla = new(1, 1), Posicion = new(-12, -12), Activo = false });
+        iconoIzquierda = Añadir(new Imagen("IconoIzquierda") { Tamaño = new(42, 42), Ancla = new(0, 1), Posicion = new(16, -16), PreservarAspecto = true, Activo = false });
+        iconoDerecha = Añadir(new Imagen("IconoDerecha", Graficos.INSIGNIA) { Tamaño = new(46, 46), Ancla = new(1, 1), Posicion = new(-16, -16), Activo = false });
         textoIconoDerecha = iconoDerecha.Añadir(new Texto("Texto") { Tamaño = new(60, 40), TamañoFuente = 26, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f) });
-        txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(ANCHO - 12, 40), Ancla = new(0.5f, 0), Posicion = new(0, 70), TamañoFuente = 24, TamañoMinimo = 14, Fuente = FuenteTexto.Titulo, Ajustar = false, Color = new Color(0.17f, 0.11f, 0.08f), Activo = false });
-        coste = Añadir(new Coste("Coste", Costes.PARTES, 40) { Ancla = new(0.5f, 0), Posicion = new(0, 32) });
+        txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(ANCHO - 12, 36), Ancla = new(0.5f, 0), Posicion = new(0, 60), TamañoFuente = 24, TamañoMinimo = 14, Fuente = FuenteTexto.Titulo, Ajustar = false, Color = new Color(0.17f, 0.11f, 0.08f), Activo = false });
+        coste = Añadir(new Coste("Coste", Costes.PARTES, 34) { Ancla = new(0.5f, 0), Posicion = new(0, 24) });
         Pulsado += OnPulsado;
     }
 

@@ -28,7 +28,7 @@ public sealed class Feudo : Nodo, IReceptorHueco
     public const int HUECO_NO_EXISTENTE = -2;
     public const int HUECO_LIBRE = -1;
     public const int HUECO_OCUPADO = 99;
-    public const float ANCHO = 560, ALTO = 420;
+    public const float ANCHO = 560, ALTO = 340;
 
     /// <summary>Price of raising a fief to level 1.</summary>
     public static readonly int[] costeNivel1 = C(arcilla: 1, madera: 3, dinero: 4);
@@ -63,18 +63,18 @@ public sealed class Feudo : Nodo, IReceptorHueco
         ContieneHijos = true;
         Añadir(new Imagen("Marco", Graficos.PANEL_OSCURO) { Tamaño = Tamaño + new Vector2(16, 16) });
         imgFondo = Añadir(new Imagen("Fondo") { Tamaño = Tamaño - new Vector2(8, 8) });
-        imgNivel = Añadir(new Imagen("Nivel", "FeudoNivel_0") { Tamaño = new(90, 90), Ancla = new(0, 1), Posicion = new(55, -55), PreservarAspecto = true });
+        imgNivel = Añadir(new Imagen("Nivel", "FeudoNivel_0") { Tamaño = new(84, 84), Ancla = new(0, 1), Posicion = new(50, -48), PreservarAspecto = true });
 
-        areaRecursos = Añadir(new Nodo("Recursos") { Tamaño = new(ANCHO - 120, 150), Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(50, -6) });
+        areaRecursos = Añadir(new Nodo("Recursos") { Tamaño = new(ANCHO - 200, 150), Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(-10, -6) });
         for (int t = 1; t <= 4; t++)
         {
             int tipo = t;
-            float x = -165 + (t - 1) * 110;
-            var b = areaRecursos.Añadir(new Boton("Recurso" + t, Graficos.GetCuboRecurso(t)) { Tamaño = new(78, 78), Ancla = new(0.5f, 1), Posicion = new(x, -45), PreservarAspecto = true, Activo = false, SonidoClick = null });
+            float x = -132 + (t - 1) * 88;
+            var b = areaRecursos.Añadir(new Boton("Recurso" + t, Graficos.GetCuboRecurso(t)) { Tamaño = new(70, 70), Ancla = new(0.5f, 1), Posicion = new(x, -42), PreservarAspecto = true, Activo = false, SonidoClick = null });
             Contador(b, "Text");
             b.Pulsado += () => OnRecursoPulsado(tipo);
             imgRecursos[t - 1] = b;
-            var pago = areaRecursos.Añadir(new Boton("Pago" + t, Graficos.GetCuboRecurso(t)) { Tamaño = new(64, 64), Ancla = new(0.5f, 1), Posicion = new(x, -140), PreservarAspecto = true, Activo = false, Color = new Color(1, 0.75f, 0.75f), SonidoClick = null });
+            var pago = areaRecursos.Añadir(new Boton("Pago" + t, Graficos.GetCuboRecurso(t)) { Tamaño = new(56, 56), Ancla = new(0.5f, 1), Posicion = new(x, -120), PreservarAspecto = true, Activo = false, Color = new Color(1, 0.75f, 0.75f), SonidoClick = null });
             Contador(pago, "Text");
             pago.Pulsado += () => OnRecursoPagoPulsado(tipo);
             imgRecursosPago[t - 1] = pago;
@@ -82,8 +82,8 @@ public sealed class Feudo : Nodo, IReceptorHueco
 
         for (int s = 0; s < 2; s++)
         {
-            huecosCampos[s] = Añadir(new Hueco("Campo" + s, 130, 165) { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = new(18 + s * 142, 18) });
-            huecosBurgos[s] = Añadir(new Hueco("Burgo" + s, 110, 140) { Ancla = new(1, 0), Pivote = new(1, 0), Posicion = new(-18 - (1 - s) * 122, 18), Sprite = "HuecoBurgo" });
+            huecosCampos[s] = Añadir(new Hueco("Campo" + s, 116, 148) { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = new(16 + s * 128, 14) });
+            huecosBurgos[s] = Añadir(new Hueco("Burgo" + s, 100, 128) { Ancla = new(1, 0), Pivote = new(1, 0), Posicion = new(-16 - (1 - s) * 112, 14), Sprite = "HuecoBurgo" });
             int b = s;
             huecosBurgos[s].RecibePuntero = true;
             huecosBurgos[s].Al(TipoEventoPuntero.Click, _ => OnBurgoPulsado(b));

@@ -45,20 +45,23 @@ public sealed class InterfazJugar : Nodo
         Añadir(new Imagen("Mesa", "FondoMesa") { Tamaño = lienzo * 1.02f, Color = new Color(0.42f, 0.3f, 0.2f) });
         ConstruirBarra(lienzo);
         ConstruirSuministro(lienzo);
-        for (int i = 0; i < 3; i++) feudos[i] = Añadir(new Feudo(i) { Posicion = new((i - 1) * 600, 40) });
-        tesoreria = Añadir(new Tesoreria { Ancla = new(0.5f, 0.5f), Posicion = new(-170, -228) });
-        pilaAcciones = Añadir(new PilaAcciones { Ancla = new(0.5f, 0.5f), Pivote = new(0, 0.5f), Posicion = new(300, -228) });
+        // the three fiefs shrink together on narrow windows
+        var filaFeudos = Añadir(new Nodo("Feudos") { Tamaño = new(3 * Feudo.ANCHO + 80, Feudo.ALTO), Posicion = new(0, 75) });
+        filaFeudos.Escala = Vector2.One * MathF.Min(1, (lienzo.X - 40) / filaFeudos.Tamaño.X);
+        for (int i = 0; i < 3; i++) feudos[i] = filaFeudos.Añadir(new Feudo(i) { Posicion = new((i - 1) * (Feudo.ANCHO + 40), 0) });
+        tesoreria = Añadir(new Tesoreria { Posicion = new(-330, -137) });
+        pilaAcciones = Añadir(new PilaAcciones { Pivote = new(0, 0.5f), Posicion = new(40, -137) });
 
-        mazoRobo = Añadir(new Mazo("MazoRobo", 150, 226) { Ancla = new(0, 0), Posicion = new(110, 150) });
-        mazoDescartes = Añadir(new Mazo("MazoDescartes", 150, 226) { Ancla = new(0, 0), Posicion = new(280, 150) });
+        mazoRobo = Añadir(new Mazo("MazoRobo", 130, 196) { Ancla = new(0, 0), Posicion = new(95, 170) });
+        mazoDescartes = Añadir(new Mazo("MazoDescartes", 130, 196) { Ancla = new(0, 0), Posicion = new(250, 170) });
         mazoRobo.origenRelleno = mazoDescartes;
-        Rotulo(Añadir(new Texto("RotuloRobo") { Ancla = new(0, 0), Posicion = new(110, 24), Tamaño = new(160, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.draw_pile");
-        Rotulo(Añadir(new Texto("RotuloDescartes") { Ancla = new(0, 0), Posicion = new(280, 24), Tamaño = new(160, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.discard_pile");
+        Rotulo(Añadir(new Texto("RotuloRobo") { Ancla = new(0, 0), Posicion = new(95, 48), Tamaño = new(150, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.draw_pile");
+        Rotulo(Añadir(new Texto("RotuloDescartes") { Ancla = new(0, 0), Posicion = new(250, 48), Tamaño = new(150, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.discard_pile");
 
-        mano = Añadir(new ManoCartas { Ancla = new(0.5f, 0), Posicion = new(0, 200) });
+        mano = Añadir(new ManoCartas { Ancla = new(0.5f, 0), Posicion = new(0, 150) });
         mano.origenCartas = () => mazoRobo.Posicion + mazoRobo.Padre.PuntoNormalizado(mazoRobo.Ancla) - mano.Padre.PuntoNormalizado(mano.Ancla) - mano.Posicion;
 
-        btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-170, 120), Tamaño = new(270, 100) });
+        btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
         Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
 
@@ -92,7 +95,7 @@ public sealed class InterfazJugar : Nodo
 
     void ConstruirBarra(Vector2 lienzo)
     {
-        var barra = Añadir(new Imagen("Barra", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Tamaño = new(lienzo.X, 96) });
+        var barra = Añadir(new Imagen("Barra", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Tamaño = new(lienzo.X + 16, 86), Posicion = new(0, 6) });
         txtTurno = barra.Añadir(new Texto("Turno") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(30, 0), Tamaño = new(260, 70), TamañoFuente = 44, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 0, Ajustar = false, ColorSombra = new Color(0, 0, 0, 0.8f) });
         tiempo = barra.Añadir(new IconoContador("TurnosRestantes", "IconoReloj") { Ancla = new(0, 0.5f), Posicion = new(340, 0), Tamaño = new(76, 76) });
         vidas = barra.Añadir(new IconoContador("Vidas", "IconoVida") { Ancla = new(0, 0.5f), Posicion = new(450, 0), Tamaño = new(76, 76) });
@@ -118,16 +121,16 @@ public sealed class InterfazJugar : Nodo
 
     void ConstruirSuministro(Vector2 lienzo)
     {
-        var zona = Añadir(new Imagen("ZonaSuministro", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(0, -100), Tamaño = new(lienzo.X - 20, 240), Color = new Color(1, 1, 1, 0.85f) });
+        var zona = Añadir(new Imagen("ZonaSuministro", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(0, -84), Tamaño = new(lienzo.X - 20, 204), Color = new Color(1, 1, 1, 0.85f) });
         for (int k = 0; k < 3; k++)
         {
             int seccion = k;
-            var s = zona.Añadir(new Interruptor("VerSuministro" + k) { Sprite = Graficos.BOTON, Ancla = new(0, 1), Pivote = new(0, 1), Posicion = new(14, -14 - k * 72), Tamaño = new(190, 64) });
+            var s = zona.Añadir(new Interruptor("VerSuministro" + k) { Sprite = Graficos.BOTON, Ancla = new(0, 1), Pivote = new(0, 1), Posicion = new(14, -14 - k * 60), Tamaño = new(190, 56) });
             Rotulo(s.Añadir(new Texto("Texto") { Tamaño = new(176, 56), TamañoFuente = 28, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 14 }), "supply.kind." + k);
             s.Cambiado += _ => OnVerSeccionSuministroPulsado(seccion);
             tglVerSuministro[k] = s;
         }
-        suministro = zona.Añadir(new Suministro(new Vector2(lienzo.X - 250, 224)) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-10, 0) });
+        suministro = zona.Añadir(new Suministro(new Vector2(lienzo.X - 250, 196)) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-10, 0) });
     }
 
     public void RefrescarTextos()

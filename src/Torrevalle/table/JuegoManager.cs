@@ -134,7 +134,8 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             string prefijo = m.tipo switch { 0 => "libro_", 1 => "solo_", 3 => "M_conq_", 5 => "M_defe_", 6 => "M_prod_", _ => "" };
             Juego.Analiticas.Personalizado("level_start_" + prefijo + m.escenario.ToString("000"));
 
-            if (m.tipo == Mision.TIPO_ALEATORIA)
+            // random missions choose every land; the book's later scenarios leave some open too
+            if (m.tipo == Mision.TIPO_ALEATORIA || m.feudosTipo.Contains(0))
             {
                 pausado = true;
                 panelInicial.Mostrar();

@@ -8,7 +8,7 @@ namespace Torrevalle.Mesa;
 public sealed class Tesoreria : Nodo
 {
     public const int MAXIMO = 12;
-    public const float ANCHO_MONEDA = 66;
+    public const float ANCHO_MONEDA = 54;
 
     public readonly Imagen[] monedas = new Imagen[MAXIMO];
     public readonly Imagen[] saquitos = new Imagen[6];
@@ -26,14 +26,14 @@ public sealed class Tesoreria : Nodo
         {
             var m = Añadir(new Imagen("Moneda" + i, imgPlata)
             {
-                Tamaño = new(62, 62), Ancla = new(0, 0.5f), Posicion = new(ANCHO_MONEDA * (i + 0.5f), 0), Color = colorPlata, PreservarAspecto = true,
+                Tamaño = new(50, 50), Ancla = new(0, 0.5f), Posicion = new(ANCHO_MONEDA * (i + 0.5f), 0), Color = colorPlata, PreservarAspecto = true,
             });
             m.Añadir(new Texto("Text") { Tamaño = new(70, 46), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f) });
             monedas[i] = m;
         }
         for (int k = 0; k < saquitos.Length; k++)
         {
-            var s = new Imagen("Saco" + k, Graficos.SACO) { Tamaño = new(40, 40), PreservarAspecto = true };
+            var s = new Imagen("Saco" + k, Graficos.SACO) { Tamaño = new(34, 34), PreservarAspecto = true };
             s.Añadir(new Texto("Text") { Tamaño = new(40, 30), Ancla = new(0.5f, 0), TamañoFuente = 24, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f) });
             saquitos[k] = s;
             Añadir(s);
