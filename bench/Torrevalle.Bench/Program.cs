@@ -33,6 +33,36 @@ Console.WriteLine("Torrevalle benchmarks");
     Console.WriteLine($"headless gallery: {cpu / N:F3} ms CPU per frame ({reloj.Elapsed.TotalMilliseconds / N:F3} ms wall), {host.Motor.Raiz.Descendientes().Count()} nodes");
 }
 
+// ---- headless turns ----
+{
+    // A campaign mission without a turn limit, played by pressing "end turn" whenever the turn comes.
+    double Jugar(int turnos, out int jugados)
+    {
+        var host = new HostSinVentana(new OpcionesJuego { Semilla = 11 }) { Paso = 0.1f };
+        Torrevalle.Misiones.MisionesManager.CargarMisiónDeCampaña(8);
+        var m = Torrevalle.Misiones.MisionesManager.misionActual;
+        m.limiteTurnos = 0;
+        m.PV_objetivo = 0;
+        host.Abrir(Torrevalle.Mesa.PantallaJugar.NOMBRE);
+        var cpu0 = CpuMs();
+        var jm = Torrevalle.Mesa.JuegoManager._instancia;
+        var i = Torrevalle.Mesa.InterfazJugar._instancia;
+        int guarda = 0;
+        while (jm.Turnos <= turnos && guarda++ < 1_000_000)
+        {
+            if (i.panelMensaje.Activo) host.Click(i.panelMensaje.btnCerrar);
+            else if (i.panelPremio.Activo) host.Click(i.panelPremio.btnContinuar);
+            else if (jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo) host.Click(i.btnFinTurno);
+            else host.Fotograma();
+        }
+        jugados = jm.Turnos - 1;
+        return CpuMs() - cpu0;
+    }
+    Jugar(20, out _);
+    var ms = Jugar(100, out var n);
+    Console.WriteLine($"headless campaign turns: {n} turns in {ms:F0} ms CPU = {n / (ms / 1000):F0} turns per CPU second");
+}
+
 // ---- desktop host ----
 {
     var raiz = AppContext.BaseDirectory;

@@ -72,6 +72,10 @@ motor.CambiarPantalla(inicial);
 
 int fotograma = 0;
 bool primero = true;
+// When nothing moves for a while the frame rate drops, so an idle table costs little even on software GL.
+double quietoDesde = 0;
+Vector2 ultimoRaton = default;
+bool lento = false;
 // TORREVALLE_STATS=1 prints timing figures for the benchmarks.
 bool estadisticas = Environment.GetEnvironmentVariable("TORREVALLE_STATS") == "1";
 double primerFotogramaMs = 0;
@@ -99,6 +103,18 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
     motor.Fotograma(dt, entrada);
+
+    bool actividad = raton != ultimoRaton || entrada.Presionado || entrada.Rueda != 0 || entrada.Caracteres.Length > 0 ||
+                     entrada.Retroceso || entrada.Intro || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
+                     Raylib.IsWindowResized() || motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
+    ultimoRaton = raton;
+    if (actividad) quietoDesde = motor.Tiempo;
+    bool quieto = motor.Tiempo - quietoDesde > 1.5 && opciones.Captura == null;
+    if (quieto != lento)
+    {
+        lento = quieto;
+        Raylib.SetTargetFPS(lento ? 20 : 60);
+    }
 
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));

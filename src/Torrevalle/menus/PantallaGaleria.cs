@@ -105,6 +105,8 @@ public sealed class PantallaGaleria : Pantalla
         EscribirFeudo(cara, carta);
         var coste = celda.Añadir(new Coste("Coste", Costes.PARTES, 54) { Ancla = new(0.5f, 0), Posicion = new(0, 52) });
         coste.Establecer(carta.coste, false, null, false);
+        if (carta.coste.All(v => v == 0))
+            Rotulo(celda.Añadir(new Texto("Gratis") { Ancla = new(0.5f, 0), Posicion = new(0, 52), Tamaño = new(300, 50), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = new Color(0.95f, 0.85f, 0.55f), Ajustar = false }), "lbl.free");
         cara.Nombre = "Carta_" + carta.tipoCarta + "_" + (carta is CartaDatosF ff ? ff.tipoRecurso * 10 + ff.nivel : carta.id);
     }
 
