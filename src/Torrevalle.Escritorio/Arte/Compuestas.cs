@@ -38,12 +38,7 @@ public static class Compuestas
     /// <summary>Paints another registered picture into a box of this one, stretched to fit.</summary>
     static void Pegar(RegistroPinturas r, Pincel p, string nombre, float x, float y, float w, float h)
     {
-        if (!r.TryGet(nombre, out var otra)) return;
-        p.Guardar();
-        p.Trasladar(x, y);
-        p.Escalar(w / otra.Ancho, h / otra.Alto);
-        otra.Pintar(p);
-        p.Restaurar();
+        if (r.TryGet(nombre, out var otra)) otra.Pintar(p.Dentro(x, y, w, h, otra.Ancho, otra.Alto));
     }
 
     static void Carta(RegistroPinturas r, Pincel p, string fondo, string ilustracion)

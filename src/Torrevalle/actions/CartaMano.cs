@@ -3,12 +3,6 @@ using Torrevalle.Plataforma;
 
 namespace Torrevalle.Acciones;
 
-/// <summary>Answers a card pick in selection mode.</summary>
-public interface IReceptorCarta
-{
-    void OnCartaSeleccionada(CartaMano carta);
-}
-
 /// <summary>
 /// A vassal card in the hand: its face, and its selection mode. Pressing and dragging it to act
 /// come with the card actions.

@@ -4,12 +4,6 @@ using Color = Torrevalle.Plataforma.Color;
 
 namespace Torrevalle.Acciones;
 
-/// <summary>Answers a slot pick.</summary>
-public interface IReceptorHueco
-{
-    void OnSeleccionHueco(int codigoHueco);
-}
-
 /// <summary>The highlight of a field or burgh slot that can be chosen (by a click, or as a drop target).</summary>
 public sealed class ResaltadoSeleccion : Imagen
 {

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Torrevalle.Plataforma;
 
-public enum TipoEventoPuntero { Entrar, Salir, Bajar, Subir, Click, InicioArrastre, Arrastre, FinArrastre, Soltar, Rueda }
-
-public sealed class EventoPuntero
-{
-    /// <summary>Pointer position in canvas units (origin at the centre, y up).</summary>
-    public Vector2 Posicion;
-    /// <summary>Movement since the previous event (drag) or wheel steps (wheel, in y).</summary>
-    public Vector2 Delta;
-    /// <summary>The node that was pressed or is being dragged, if any.</summary>
-    public Nodo Arrastrado;
-}
-
 /// <summary>
 /// A node of the scene tree. Local space has its origin at the pivot, y up; the node's rectangle
 /// spans Tamaño around the pivot. Its origin sits at the parent's anchor point plus Posicion.

@@ -8,17 +8,6 @@ using Color = Torrevalle.Plataforma.Color;
 
 namespace Torrevalle.Mesa;
 
-/// <summary>What the pay mode tells the panel that asked for a payment.</summary>
-public interface IReceptorPago
-{
-    bool Activo { get; set; }
-    /// <summary>The whole cost of the payment (given-back units return to a part up to this).</summary>
-    int[] CosteTotal { get; }
-    void OnRecursoPulsado();
-    void OnCosteSatisfecho(int idFeudo);
-    void OnCosteDesSatisfecho(int idFeudo);
-}
-
 /// <summary>
 /// A fief of the table: produces one resource, stores four resource stocks, has fields where vassals
 /// work and burghs where masters stay, and a level that decides how many of each exist.

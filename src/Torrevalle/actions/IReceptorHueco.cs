@@ -1,0 +1,7 @@
+namespace Torrevalle.Acciones;
+
+/// <summary>Answers a slot pick.</summary>
+public interface IReceptorHueco
+{
+    void OnSeleccionHueco(int codigoHueco);
+}

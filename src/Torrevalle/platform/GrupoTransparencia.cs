@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Torrevalle.Plataforma;
+
+/// <summary>Fades a subtree as one (Alfa) and can stop it receiving the pointer.</summary>
+public class GrupoTransparencia : Nodo
+{
+    public bool Interactuable = true;
+    public GrupoTransparencia(string nombre = null) : base(nombre) { }
+}

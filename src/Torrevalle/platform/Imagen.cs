@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Torrevalle.Plataforma;
+
+public enum TipoRelleno { Horizontal, Vertical, Radial }
+
+/// <summary>A picture by name, tinted by Color; FillAmount below 1 draws only part of it.</summary>
+public class Imagen : Nodo
+{
+    public string Sprite;
+    public float Relleno = 1f;
+    public TipoRelleno TipoRelleno = TipoRelleno.Horizontal;
+    /// <summary>Fit the picture inside the rectangle keeping its proportions.</summary>
+    public bool PreservarAspecto;
+
+    public Imagen(string nombre = null, string sprite = null) : base(nombre) { Sprite = sprite; }
+}
