@@ -43,6 +43,14 @@ sealed class MesaDePrueba
 
 public class MesaPruebas
 {
+    /// <summary>An empty draw pile and exactly these cards in the discard pile, top first.</summary>
+    static void SoloEnDescartes(InterfazJugar i, params int[] ids)
+    {
+        i.mazoDescartes.LimpiarCartas();
+        foreach (var id in ids) i.mazoDescartes.AñadirCarta(id, true);
+        i.mazoRobo.LimpiarCartas();
+    }
+
     [Fact]
     public void ACampaignMissionLaysOutAndDrawsFiveInDeckOrder()
     {
@@ -97,9 +105,7 @@ public class MesaPruebas
         var mesa = new MesaDePrueba("campaign:5", paso: 0.05f);
         mesa.HastaTurnoDelJugador();
         var i = mesa.I;
-        i.mazoDescartes.LimpiarCartas();
-        foreach (var id in new[] { 3, 5, 25 }) i.mazoDescartes.AñadirCarta(id, true);
-        i.mazoRobo.LimpiarCartas();
+        SoloEnDescartes(i, 3, 5, 25);
         var mano = i.mano;
         mano.LimpiarCartas();
         Juego.Motor.Iniciar(mano, mano.RellenarMano(2));
@@ -122,9 +128,7 @@ public class MesaPruebas
         var mesa = new MesaDePrueba("campaign:5", paso: 0.5f);
         mesa.HastaTurnoDelJugador();
         var i = mesa.I;
-        i.mazoDescartes.LimpiarCartas();
-        foreach (var id in new[] { 3, 5, 25 }) i.mazoDescartes.AñadirCarta(id, true);
-        i.mazoRobo.LimpiarCartas();
+        SoloEnDescartes(i, 3, 5, 25);
         i.mazoRobo.RellenarDesdeDescartes();
         mesa.Host.Fotograma();
         Assert.Single(i.mazoRobo.cartas);
