@@ -17,6 +17,8 @@ public sealed class Opciones
     public string Fuente;
     public string Filtro;
     public bool Ayuda;
+    /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
+    public readonly List<(string nodo, int fotograma)> Clics = new();
 
     public const string USO = @"Usage: torrevalle [options]
   --screen NAME        open this screen (gallery, pictures, ...)
@@ -30,6 +32,7 @@ public sealed class Opciones
   --frames N           frames to draw before the screenshot (default 60)
   --font FILE          TTF font to use instead of the one found on the system
   --filter PREFIX      on the pictures screen, show only names starting with PREFIX
+  --click NAME@FRAME   click the node called NAME at frame FRAME (repeatable; for checks)
   --help               show this text";
 
     /// <summary>Reads the arguments; on a mistake returns none and a message.</summary>
@@ -74,6 +77,12 @@ public sealed class Opciones
                         break;
                     case "--font": o.Fuente = Valor(); break;
                     case "--filter": o.Filtro = Valor(); break;
+                    case "--click":
+                        var c = Valor().Split('@');
+                        if (c.Length != 2 || c[0].Length == 0 || !int.TryParse(c[1], out var f) || f < 1)
+                            throw new FormatException("--click takes NAME@FRAME, for example FinTurno@120");
+                        o.Clics.Add((c[0], f));
+                        break;
                     case "--help": case "-h": o.Ayuda = true; break;
                     default: throw new FormatException("unknown option " + a);
                 }

@@ -88,10 +88,21 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
     if (fotograma == 0) dt = 1f / 60f;
     var raton = Raylib.GetMousePosition();
+    var puntero = renderizador.ALienzo(raton);
+    bool presionado = Raylib.IsMouseButtonDown(MouseButton.Left);
+    // a scripted click presses on this frame and releases on the next, at the node's centre
+    foreach (var (nombreNodo, f) in opciones.Clics)
+    {
+        if (f != fotograma && f + 1 != fotograma) continue;
+        var n = motor.Raiz?.Buscar(nombreNodo);
+        if (n == null) { if (f == fotograma) Registro.Log("--click: no node called " + nombreNodo); continue; }
+        puntero = HostSinVentana.Centro(n);
+        presionado = f == fotograma;
+    }
     var entrada = new Entrada
     {
-        Puntero = renderizador.ALienzo(raton),
-        Presionado = Raylib.IsMouseButtonDown(MouseButton.Left),
+        Puntero = puntero,
+        Presionado = presionado,
         Rueda = Raylib.GetMouseWheelMove(),
         Retroceso = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
         Intro = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),

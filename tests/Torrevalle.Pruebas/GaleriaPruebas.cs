@@ -55,6 +55,19 @@ public class GaleriaPruebas
     }
 
     [Fact]
+    public void ANarrowerWindowLaysTheGridOutAgainKeepingTheScroll()
+    {
+        var vista = Galeria.Vista;
+        vista.PosicionNormalizada = new(0, 0.5f);
+        float columnasAntes = Galeria.Caras.Select(c => c.Padre.Posicion.X).Distinct().Count();
+        host.Motor.EstablecerAspecto(4f / 3f);
+        Assert.Equal(83, Galeria.Caras.Count);
+        Assert.True(Galeria.Caras.Select(c => c.Padre.Posicion.X).Distinct().Count() < columnasAntes);
+        Assert.Equal(0.5f, Galeria.Vista.PosicionNormalizada.Y, 3);
+        Assert.Equal(1440, Galeria.Vista.Tamaño.X, 1);
+    }
+
+    [Fact]
     public void TheQuitButtonAsksTheProcessToEnd()
     {
         host.Click(host.Buscar("Salir"));

@@ -168,6 +168,23 @@ public class MesaPruebas
         Assert.DoesNotContain(mesa.I.mano.cartas, c => c.carta.id == CartaDatosV.CARTA_RECAUDADOR);
     }
 
+    [Fact]
+    public void TheTableFollowsTheWindowShape()
+    {
+        var mesa = new MesaDePrueba("campaign:5");
+        mesa.HastaTurnoDelJugador();
+        mesa.Host.Motor.EstablecerAspecto(4f / 3f);
+        var i = mesa.I;
+        Assert.Equal(1440, i.Tamaño.X, 1);
+        Assert.Equal(1440 + 16, i.Buscar("Barra").Tamaño.X, 1);
+        Assert.True(i.Buscar("Feudos").Escala.X < 1);
+        Assert.Equal(1440 - 20 - 230, i.suministro.vista.Tamaño.X, 1);
+        // the end-turn button still sits inside the window and still works
+        Assert.InRange(HostSinVentana.Centro(i.btnFinTurno).X, 0, 720);
+        mesa.TerminarTurno();
+        Assert.Equal(2, mesa.J.Turnos);
+    }
+
     [Theory]
     [InlineData("random:1")]
     [InlineData("random:3")]

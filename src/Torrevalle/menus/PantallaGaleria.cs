@@ -24,6 +24,24 @@ public sealed class PantallaGaleria : Pantalla
     protected internal override void Construir()
     {
         Globales.Crear(this);
+        Montar();
+        Juego.Textos.IdiomaCambiado += Refrescar;
+        AlDestruir(() => Juego.Textos.IdiomaCambiado -= Refrescar);
+    }
+
+    /// <summary>A new window shape lays the grid out again, keeping the scroll.</summary>
+    protected internal override void AlCambiarAspecto()
+    {
+        var posicion = Vista.PosicionNormalizada;
+        foreach (var h in Raiz.Hijos.ToList()) if (h is not Globales) h.Destruir();
+        Caras.Clear();
+        rotulos.Clear();
+        Montar();
+        Vista.PosicionNormalizada = posicion;
+    }
+
+    void Montar()
+    {
         var lienzo = Motor.Lienzo;
         Raiz.Añadir(new Imagen("Fondo") { Tamaño = lienzo * 1.05f, Color = new Color(0.2f, 0.15f, 0.12f) });
 
@@ -78,9 +96,6 @@ public sealed class PantallaGaleria : Pantalla
         Seccion(CartaDatos.TIPO_CARTA_MAESTRO, CartaDatosM.cartas);
         Seccion(CartaDatos.TIPO_CARTA_FEUDO, CartaDatosF.cartas.Cast<CartaDatosF>().OrderBy(f => f.nivel).ThenBy(f => f.tipoRecurso).ToList());
         Vista.Contenido.Tamaño = new(lienzo.X, -y);
-
-        Juego.Textos.IdiomaCambiado += Refrescar;
-        AlDestruir(() => Juego.Textos.IdiomaCambiado -= Refrescar);
     }
 
     void Rotulo(Texto t, string clave)

@@ -43,8 +43,12 @@ public sealed class Motor
 
     public void EstablecerAspecto(float aspecto)
     {
-        Aspecto = Math.Clamp(aspecto, 0.5f, 4f);
-        if (Raiz != null) Raiz.Tamaño = Lienzo;
+        aspecto = Math.Clamp(aspecto, 0.5f, 4f);
+        if (MathF.Abs(aspecto - Aspecto) < 1e-4f) return;
+        Aspecto = aspecto;
+        if (Raiz == null) return;
+        Raiz.Tamaño = Lienzo;
+        Pantalla.AlCambiarAspecto();
     }
 
     /// <summary>Asks for a screen switch; it happens at the end of the frame (at once if no frame runs).</summary>

@@ -37,7 +37,34 @@ public class Nodo
     public Vector2 Tamaño
     {
         get => tamaño;
-        set { if (tamaño != value) { tamaño = value; AlCambiarTamaño(); } }
+        set
+        {
+            if (tamaño == value) return;
+            tamaño = value;
+            AlCambiarTamaño();
+            foreach (var h in hijos) h.SeguirPadre();
+        }
+    }
+
+    /// <summary>Follow the parent's width and/or height, less this margin (negative: larger than the parent).</summary>
+    public bool EstirarAncho, EstirarAlto;
+    public Vector2 MargenEstirar;
+
+    void SeguirPadre()
+    {
+        if (Padre == null || !(EstirarAncho || EstirarAlto)) return;
+        var t = Padre.Tamaño - MargenEstirar;
+        Tamaño = new(EstirarAncho ? t.X : tamaño.X, EstirarAlto ? t.Y : tamaño.Y);
+    }
+
+    /// <summary>Makes the node follow its parent's size from now on.</summary>
+    public Nodo Estirar(bool ancho, bool alto, Vector2 margen = default)
+    {
+        EstirarAncho = ancho;
+        EstirarAlto = alto;
+        MargenEstirar = margen;
+        SeguirPadre();
+        return this;
     }
 
     protected virtual void AlCambiarTamaño() { }
@@ -71,6 +98,7 @@ public class Nodo
         if (nuevo == null) return;
         if (indice < 0 || indice > nuevo.hijos.Count) nuevo.hijos.Add(this);
         else nuevo.hijos.Insert(indice, this);
+        SeguirPadre();
     }
 
     public int IndiceHermano

@@ -14,6 +14,9 @@ public abstract class Pantalla
     /// <summary>Builds the screen's nodes under Raiz.</summary>
     protected internal abstract void Construir();
 
+    /// <summary>The window's shape changed; Raiz already has the new canvas size.</summary>
+    protected internal virtual void AlCambiarAspecto() { }
+
     /// <summary>Runs when the screen goes (clear the static instances it registered).</summary>
     public void AlDestruir(Action limpieza) => limpiezas.Add(limpieza);
 

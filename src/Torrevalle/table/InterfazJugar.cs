@@ -33,6 +33,7 @@ public sealed class InterfazJugar : Nodo
     public Nodo holderEmpalizada;
     public Nodo capaSuperior;
     CartaGrafica cartaAmpliada;
+    readonly Nodo filaFeudos;
     Imagen fondoAmpliada;
     readonly List<(Texto t, string clave)> rotulos = new();
 
@@ -42,12 +43,11 @@ public sealed class InterfazJugar : Nodo
     public InterfazJugar(Vector2 lienzo) : base("InterfazJugar")
     {
         Tamaño = lienzo;
-        Añadir(new Imagen("Mesa", "FondoMesa") { Tamaño = lienzo * 1.02f, Color = new Color(0.42f, 0.3f, 0.2f) });
+        Añadir(new Imagen("Mesa", "FondoMesa") { Color = new Color(0.42f, 0.3f, 0.2f) }).Estirar(true, true, new Vector2(-24, -24));
         ConstruirBarra(lienzo);
         ConstruirSuministro(lienzo);
-        // the three fiefs shrink together on narrow windows
-        var filaFeudos = Añadir(new Nodo("Feudos") { Tamaño = new(3 * Feudo.ANCHO + 80, Feudo.ALTO), Posicion = new(0, 75) });
-        filaFeudos.Escala = Vector2.One * MathF.Min(1, (lienzo.X - 40) / filaFeudos.Tamaño.X);
+        filaFeudos = Añadir(new Nodo("Feudos") { Tamaño = new(3 * Feudo.ANCHO + 80, Feudo.ALTO), Posicion = new(0, 75) });
+        AjustarFeudos();
         for (int i = 0; i < 3; i++) feudos[i] = filaFeudos.Añadir(new Feudo(i) { Posicion = new((i - 1) * (Feudo.ANCHO + 40), 0) });
         tesoreria = Añadir(new Tesoreria { Posicion = new(-330, -137) });
         pilaAcciones = Añadir(new PilaAcciones { Pivote = new(0, 0.5f), Posicion = new(40, -137) });
@@ -58,7 +58,7 @@ public sealed class InterfazJugar : Nodo
         Rotulo(Añadir(new Texto("RotuloRobo") { Ancla = new(0, 0), Posicion = new(95, 48), Tamaño = new(150, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.draw_pile");
         Rotulo(Añadir(new Texto("RotuloDescartes") { Ancla = new(0, 0), Posicion = new(250, 48), Tamaño = new(150, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.discard_pile");
 
-        mano = Añadir(new ManoCartas { Ancla = new(0.5f, 0), Posicion = new(0, 150) });
+        mano = Añadir(new ManoCartas { Ancla = new(0.5f, 0), Posicion = new(0, 175) });
         mano.origenCartas = () => mazoRobo.Posicion + mazoRobo.Padre.PuntoNormalizado(mazoRobo.Ancla) - mano.Padre.PuntoNormalizado(mano.Ancla) - mano.Posicion;
 
         btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
@@ -68,9 +68,11 @@ public sealed class InterfazJugar : Nodo
         capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
         Hueco.capaSuperior = capaSuperior;
 
-        bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Tamaño = lienzo * 1.2f, Color = Color.Transparente, RecibePuntero = true, Activo = false });
+        bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Color = Color.Transparente, RecibePuntero = true, Activo = false });
+        bloqueoRaycast.Estirar(true, true, new Vector2(-200, -200));
 
-        fondoAmpliada = Añadir(new Imagen("FondoAmpliada") { Tamaño = lienzo * 1.2f, Color = new Color(0, 0, 0, 0.6f), RecibePuntero = true, Activo = false });
+        fondoAmpliada = Añadir(new Imagen("FondoAmpliada") { Color = new Color(0, 0, 0, 0.6f), RecibePuntero = true, Activo = false });
+        fondoAmpliada.Estirar(true, true, new Vector2(-200, -200));
         fondoAmpliada.Al(TipoEventoPuntero.Click, _ => fondoAmpliada.Activo = false);
         cartaAmpliada = fondoAmpliada.Añadir(new CartaGrafica("CartaAmpliada"));
         cartaAmpliada.Tamaño = new(477, 720);
@@ -78,7 +80,16 @@ public sealed class InterfazJugar : Nodo
         panelPremio = Añadir(new PanelPremio());
         panelMensaje = Añadir(new PanelMensaje());
         panelFinal = Añadir(new PanelFinal());
-        negro = Añadir(new Imagen("Negro") { Tamaño = lienzo * 1.2f, Color = Color.Negro, RecibePuntero = true });
+        negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
+        negro.Estirar(true, true, new Vector2(-200, -200));
+    }
+
+    /// <summary>The three fiefs shrink together on narrow windows.</summary>
+    void AjustarFeudos() => filaFeudos.Escala = Vector2.One * MathF.Min(1, (Tamaño.X - 40) / filaFeudos.Tamaño.X);
+
+    protected override void AlCambiarTamaño()
+    {
+        if (filaFeudos != null) AjustarFeudos();
     }
 
     void Rotulo(Texto t, string clave)
@@ -96,6 +107,7 @@ public sealed class InterfazJugar : Nodo
     void ConstruirBarra(Vector2 lienzo)
     {
         var barra = Añadir(new Imagen("Barra", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Tamaño = new(lienzo.X + 16, 86), Posicion = new(0, 6) });
+        barra.Estirar(true, false, new Vector2(-16, 0));
         txtTurno = barra.Añadir(new Texto("Turno") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(30, 0), Tamaño = new(260, 70), TamañoFuente = 44, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 0, Ajustar = false, ColorSombra = new Color(0, 0, 0, 0.8f) });
         tiempo = barra.Añadir(new IconoContador("TurnosRestantes", "IconoReloj") { Ancla = new(0, 0.5f), Posicion = new(340, 0), Tamaño = new(76, 76) });
         vidas = barra.Añadir(new IconoContador("Vidas", "IconoVida") { Ancla = new(0, 0.5f), Posicion = new(450, 0), Tamaño = new(76, 76) });
@@ -122,6 +134,7 @@ public sealed class InterfazJugar : Nodo
     void ConstruirSuministro(Vector2 lienzo)
     {
         var zona = Añadir(new Imagen("ZonaSuministro", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(0, -84), Tamaño = new(lienzo.X - 20, 204), Color = new Color(1, 1, 1, 0.85f) });
+        zona.Estirar(true, false, new Vector2(20, 0));
         for (int k = 0; k < 3; k++)
         {
             int seccion = k;
@@ -131,6 +144,7 @@ public sealed class InterfazJugar : Nodo
             tglVerSuministro[k] = s;
         }
         suministro = zona.Añadir(new Suministro(new Vector2(lienzo.X - 250, 196)) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-10, 0) });
+        suministro.Estirar(true, false, new Vector2(230, 0));
     }
 
     public void RefrescarTextos()

@@ -18,6 +18,7 @@ public sealed class PantallaJugar : Pantalla
     {
         Globales.Crear(this);
         var interfaz = Raiz.Añadir(new InterfazJugar(Motor.Lienzo));
+        interfaz.Estirar(true, true);
         InterfazJugar._instancia = interfaz;
         var mm = Raiz.Añadir(new MisionesManager { panelPremio = interfaz.panelPremio });
         MisionesManager._instancia = mm;

@@ -15,6 +15,12 @@ public sealed class Suministro : Nodo
     {
         Tamaño = tamaño;
         vista = Añadir(new VistaDesplazable("Vista") { Tamaño = tamaño, Horizontal = true, Vertical = false });
+        vista.Estirar(true, true);
+    }
+
+    protected override void AlCambiarTamaño()
+    {
+        if (vista != null) Disponer();
     }
 
     public void AñadirCarta(CartaDatos cartaNueva, int cantidad)
