@@ -56,38 +56,7 @@ public static class Escenas
     /// <summary>Joins curve pieces that share their end points into one outline.</summary>
     static Vector2[] Cadena(params Vector2[][] tramos) => tramos[0].Concat(tramos.Skip(1).SelectMany(t => t.Skip(1))).ToArray();
 
-    /// <summary>
-    /// A stroke through points. Segments are stretched over smooth joints (and all joints of thin
-    /// strokes); only sharp turns of thick strokes get a round joint, which costs far fewer circles than a round-capped polyline.
-    /// </summary>
-    static void Trazo(Pincel p, float g, RColor c, bool cerrado, params Vector2[] pts)
-    {
-        int n = pts.Length;
-        if (n < 2) return;
-        bool Suave(int i)
-        {
-            // thin strokes never need round joints
-            if (g < 2.2f || (!cerrado && (i == 0 || i == n - 1))) return true;
-            var d1 = pts[i] - pts[(i - 1 + n) % n]; var d2 = pts[(i + 1) % n] - pts[i];
-            float l = d1.Length() * d2.Length();
-            return l < 1e-8f || Vector2.Dot(d1, d2) >= 0.85f * l;
-        }
-        int segs = cerrado ? n : n - 1;
-        for (int i = 0; i < segs; i++)
-        {
-            int j = (i + 1) % n;
-            var d = pts[j] - pts[i];
-            float len = d.Length();
-            if (len < 1e-4f) continue;
-            var u = d / len * (g / 2);
-            var nn = new Vector2(-u.Y, u.X);
-            var a = Suave(i) ? pts[i] - u : pts[i];
-            var b = Suave(j) ? pts[j] + u : pts[j];
-            p.Poligono(c, a + nn, b + nn, b - nn, a - nn);
-        }
-        for (int i = 0; i < n; i++)
-            if (!Suave(i)) p.Circulo(pts[i].X, pts[i].Y, g / 2, c);
-    }
+    static void Trazo(Pincel p, float g, RColor c, bool cerrado, params Vector2[] pts) => p.Trazar(g, c, cerrado, false, pts);
 
     static float Azar(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
 

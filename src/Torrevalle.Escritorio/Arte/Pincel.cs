@@ -177,10 +177,40 @@ public sealed class Pincel
         }
     }
 
-    public void Polilinea(float grosor, RColor color, bool cerrada, params Vector2[] pts)
+    public void Polilinea(float grosor, RColor color, bool cerrada, params Vector2[] pts) => Trazar(grosor, color, cerrada, true, pts);
+
+    /// <summary>
+    /// A stroke through points. Segments overlap at smooth joints (and at every joint of a thin
+    /// stroke); only sharp turns of thick strokes get a round joint, and open ends get round caps
+    /// when puntas. Far fewer circles than rounding every joint.
+    /// </summary>
+    public void Trazar(float grosor, RColor color, bool cerrado, bool puntas, params Vector2[] pts)
     {
-        for (int i = 0; i + 1 < pts.Length; i++) Linea(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, grosor, color);
-        if (cerrada && pts.Length > 2) Linea(pts[^1].X, pts[^1].Y, pts[0].X, pts[0].Y, grosor, color);
+        int n = pts.Length;
+        if (n < 2) return;
+        bool Extremo(int i) => !cerrado && (i == 0 || i == n - 1);
+        bool Suave(int i)
+        {
+            if (grosor < 2.2f || Extremo(i)) return true;
+            var d1 = pts[i] - pts[(i - 1 + n) % n]; var d2 = pts[(i + 1) % n] - pts[i];
+            float l = d1.Length() * d2.Length();
+            return l < 1e-8f || Vector2.Dot(d1, d2) >= 0.85f * l;
+        }
+        int tramos = cerrado ? n : n - 1;
+        for (int i = 0; i < tramos; i++)
+        {
+            int j = (i + 1) % n;
+            var d = pts[j] - pts[i];
+            float largo = d.Length();
+            if (largo < 1e-4f) continue;
+            var u = d / largo * (grosor / 2);
+            var normal = new Vector2(-u.Y, u.X);
+            var a = Suave(i) && !(puntas && Extremo(i)) ? pts[i] - u : pts[i];
+            var b = Suave(j) && !(puntas && Extremo(j)) ? pts[j] + u : pts[j];
+            Poligono(color, a + normal, b + normal, b - normal, a - normal);
+        }
+        for (int i = 0; i < n; i++)
+            if (!Suave(i) || (puntas && Extremo(i))) Circulo(pts[i].X, pts[i].Y, grosor / 2, color);
     }
 
     /// <summary>The outline of a polygon.</summary>

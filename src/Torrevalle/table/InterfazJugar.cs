@@ -59,7 +59,8 @@ public sealed class InterfazJugar : Nodo
         Rotulo(Añadir(new Texto("RotuloDescartes") { Ancla = new(0, 0), Posicion = new(250, 48), Tamaño = new(150, 36), TamañoFuente = 26, Color = oro, Ajustar = false, TamañoMinimo = 14 }), "lbl.discard_pile");
 
         mano = Añadir(new ManoCartas { Ancla = new(0.5f, 0), Posicion = new(0, 175) });
-        mano.origenCartas = () => mazoRobo.Posicion + mazoRobo.Padre.PuntoNormalizado(mazoRobo.Ancla) - mano.Padre.PuntoNormalizado(mano.Ancla) - mano.Posicion;
+        AjustarFeudos();
+        mano.origenCartas = () => mazoRobo.PosicionMundo;
 
         btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
         Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
@@ -84,8 +85,13 @@ public sealed class InterfazJugar : Nodo
         negro.Estirar(true, true, new Vector2(-200, -200));
     }
 
-    /// <summary>The three fiefs shrink together on narrow windows.</summary>
-    void AjustarFeudos() => filaFeudos.Escala = Vector2.One * MathF.Min(1, (Tamaño.X - 40) / filaFeudos.Tamaño.X);
+    /// <summary>The three fiefs, and the hand with them, shrink together on narrow windows.</summary>
+    void AjustarFeudos()
+    {
+        float k = MathF.Min(1, (Tamaño.X - 40) / filaFeudos.Tamaño.X);
+        filaFeudos.Escala = Vector2.One * k;
+        if (mano != null) mano.Escala = Vector2.One * MathF.Max(0.8f, k);
+    }
 
     protected override void AlCambiarTamaño()
     {

@@ -16,7 +16,7 @@ public sealed class ManoCartas : Nodo
     public float rotacion = 4;
     public int maximoCartas;
     public bool pausado;
-    /// <summary>Where new cards come from (the draw pile), in this node's parent space.</summary>
+    /// <summary>Where new cards come from (the draw pile), in canvas coordinates.</summary>
     public Func<Vector2> origenCartas = () => Vector2.Zero;
 
     public IReadOnlyList<CartaMano> Cartas => cartas;
@@ -127,7 +127,7 @@ public sealed class ManoCartas : Nodo
         return null;
     }
 
-    /// <summary>A hidden card object reused, or a new one; placed at the given position of the hand's parent.</summary>
+    /// <summary>A hidden card object reused, or a new one, placed at a canvas position.</summary>
     CartaMano TomarObjeto(Vector2 posicion)
     {
         var c = Hijos.OfType<CartaMano>().FirstOrDefault(h => !h.Activo) ?? Añadir(new CartaMano());
@@ -136,7 +136,7 @@ public sealed class ManoCartas : Nodo
         c.Escala = Vector2.One;
         c.Rotacion = 0;
         c.Alfa = 1;
-        c.PosicionMundo = Padre != null ? Vector2.Transform(posicion, Padre.MatrizMundo) : posicion;
+        c.PosicionMundo = posicion;
         return c;
     }
 
