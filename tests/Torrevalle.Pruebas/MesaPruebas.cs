@@ -67,7 +67,7 @@ public class MesaPruebas
         Assert.Empty(MaestrosManager.mazoMaestros);
         Assert.Empty(i.mazoDescartes.cartas);   // no tax collector in missions 0–3
         Assert.False(i.negro.Activo);
-        Assert.False(i.btnFinTurno.Interactuable); // campaign mission 2 ends no turn in turn 1
+        Assert.True(i.btnFinTurno.Interactuable);  // no tutorial yet to hold the first turns
         Assert.Equal(JuegoManager.FASE_PRINCIPAL, mesa.J.faseTurno);
         // supply: the vassals first, then objectives, in the order they were added
         Assert.Equal(new[] { 3, 17, 1016, 1014 }, i.suministro.GetCartas().Select(c => c.carta.Codigo));
@@ -97,6 +97,17 @@ public class MesaPruebas
         Assert.Equal(5, i.mano.cartas.Count);
         Assert.Equal(pagan == 1 ? 1 : pagan / 2, i.tesoreria.dinero);
         Assert.Equal(35 - 2, i.tiempo.Valor);
+    }
+
+    [Fact]
+    public void LaterMissionsShuffleTheirStartingDeck()
+    {
+        var mesa = new MesaDePrueba("campaign:5", semilla: 2);
+        mesa.HastaTurnoDelJugador();
+        var orden = mesa.I.mano.cartas.Select(c => c.carta.id).Concat(mesa.I.mazoRobo.cartas).ToList();
+        var estandar = CatalogoMisiones.MAZO_ESTANDAR.Select(c => c == CartaDatosV.CARTA_TRABAJADOR ? CartaDatosV.CARTA_SEGADOR : c).ToList();
+        Assert.Equal(estandar.Order(), orden.Order());
+        Assert.NotEqual(estandar, orden);
     }
 
     [Fact]

@@ -509,11 +509,13 @@ public class ReglasMesaPruebas
         Assert.Equal(3, mesa.I.panelFinal.final);
     }
 
-    [Fact]
-    public void ReachingThePointsTargetEndsTheMission()
+    [Theory]
+    [InlineData("campaign:5", 10)]
+    [InlineData("campaign:1", 3)]     // asks to hold the victory for a scene; nothing holds it yet
+    public void ReachingThePointsTargetEndsTheMission(string mision, int objetivo)
     {
-        var mesa = Mesa("campaign:5");
-        mesa.J.SumarMedioPunto(2 * 10);
+        var mesa = Mesa(mision);
+        mesa.J.SumarMedioPunto(2 * objetivo);
         mesa.Host.Fotogramas(3);
         Assert.True(mesa.I.panelFinal.Mostrando);
         Assert.Equal(1, mesa.I.panelFinal.final);

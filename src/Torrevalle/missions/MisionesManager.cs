@@ -232,8 +232,15 @@ public sealed class MisionesManager : Nodo
         return yo == null || yo.cartaObligatoria < 0 || idVasallo == yo.cartaObligatoria;
     }
 
-    public static bool FinTurnoPermitido() => FinTurnoPermitido(JuegoManager._instancia?.Turnos ?? 1);
+    /// <summary>
+    /// Whether the tutorial that walks the player through the first campaign missions is in the game.
+    /// Until it is, nothing would ever lift its holds, so ending the turn is never held back.
+    /// </summary>
+    public static bool tutorialDisponible;
 
+    public static bool FinTurnoPermitido() => !tutorialDisponible || FinTurnoPermitido(JuegoManager._instancia?.Turnos ?? 1);
+
+    /// <summary>The tutorial's rule: the first campaign missions keep the turn going for a while.</summary>
     public static bool FinTurnoPermitido(int turno)
     {
         var m = misionActual;
