@@ -103,16 +103,20 @@ public sealed class Pincel
 
     public void Circulo(float cx, float cy, float r, RColor color) => Elipse(cx, cy, r, r, color);
 
+    /// <summary>Drawn as a fan of triangles (an ellipse is convex).</summary>
     public void Elipse(float cx, float cy, float rx, float ry, RColor color)
     {
+        if (rx <= 0 || ry <= 0) return;
         int n = Segmentos(MathF.Max(rx, ry));
-        var pts = new Vector2[n];
-        for (int i = 0; i < n; i++)
+        var centro = new Vector2(cx, cy);
+        var previo = new Vector2(cx + rx, cy);
+        for (int i = 1; i <= n; i++)
         {
-            float a = i * 2 * MathF.PI / n;
-            pts[i] = new(cx + MathF.Cos(a) * rx, cy + MathF.Sin(a) * ry);
+            float a = i * MathF.Tau / n;
+            var q = new Vector2(cx + MathF.Cos(a) * rx, cy + MathF.Sin(a) * ry);
+            Triangulo(centro, previo, q, color);
+            previo = q;
         }
-        Poligono(color, pts);
     }
 
     /// <summary>A pie slice; angles in degrees, 0 = right, growing clockwise.</summary>
@@ -147,8 +151,8 @@ public sealed class Pincel
 
     int Segmentos(float r)
     {
-        float px = r * factor * matriz.M11;
-        return Math.Clamp((int)(MathF.Abs(px) * 0.6f), 16, 96);
+        float px = r * factor * new Vector2(matriz.M11, matriz.M12).Length();
+        return Math.Clamp((int)(7 + MathF.Abs(px) * 0.3f), 9, 64);
     }
 
     /// <summary>Any simple polygon (convex or not), points in order.</summary>
@@ -163,54 +167,74 @@ public sealed class Pincel
 
     // ---- strokes ----
 
-    public void Linea(float x1, float y1, float x2, float y2, float grosor, RColor color, bool puntasRedondas = true)
-    {
-        var a = new Vector2(x1, y1); var b = new Vector2(x2, y2);
-        var d = b - a;
-        if (d.LengthSquared() < 1e-8f) { if (puntasRedondas) Circulo(x1, y1, grosor / 2, color); return; }
-        var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * grosor / 2;
-        Poligono(color, a + n, b + n, b - n, a - n);
-        if (puntasRedondas)
-        {
-            Circulo(x1, y1, grosor / 2, color);
-            Circulo(x2, y2, grosor / 2, color);
-        }
-    }
+    public void Linea(float x1, float y1, float x2, float y2, float grosor, RColor color, bool puntasRedondas = true) =>
+        Trazar(grosor, color, false, puntasRedondas, new Vector2(x1, y1), new Vector2(x2, y2));
 
     public void Polilinea(float grosor, RColor color, bool cerrada, params Vector2[] pts) => Trazar(grosor, color, cerrada, true, pts);
 
     /// <summary>
-    /// A stroke through points. Segments overlap at smooth joints (and at every joint of a thin
-    /// stroke); only sharp turns of thick strokes get a round joint, and open ends get round caps
-    /// when puntas. Far fewer circles than rounding every joint.
+    /// A stroke through points with mitred joints (two triangles a segment); only sharp corners
+    /// get a round joint, and open ends round caps when puntas.
     /// </summary>
-    public void Trazar(float grosor, RColor color, bool cerrado, bool puntas, params Vector2[] pts)
+    public void Trazar(float grosor, RColor color, bool cerrada, bool puntas, params Vector2[] pts)
     {
         int n = pts.Length;
         if (n < 2) return;
-        bool Extremo(int i) => !cerrado && (i == 0 || i == n - 1);
-        bool Suave(int i)
+        float h = grosor / 2;
+        var izq = new Vector2[n];
+        var der = new Vector2[n];
+        var esquina = new bool[n];
+        Vector2 dirIni = Vector2.Zero, dirFin = Vector2.Zero;
+        for (int i = 0; i < n; i++)
         {
-            if (grosor < 2.2f || Extremo(i)) return true;
-            var d1 = pts[i] - pts[(i - 1 + n) % n]; var d2 = pts[(i + 1) % n] - pts[i];
-            float l = d1.Length() * d2.Length();
-            return l < 1e-8f || Vector2.Dot(d1, d2) >= 0.85f * l;
+            var prev = i > 0 ? pts[i - 1] : (cerrada ? pts[n - 1] : pts[i]);
+            var next = i < n - 1 ? pts[i + 1] : (cerrada ? pts[0] : pts[i]);
+            var d0 = pts[i] - prev; var d1 = next - pts[i];
+            bool v0 = d0.LengthSquared() > 1e-8f, v1 = d1.LengthSquared() > 1e-8f;
+            if (!v0 && !v1) { d0 = d1 = Vector2.UnitX; }
+            else if (!v0) d0 = d1;
+            else if (!v1) d1 = d0;
+            d0 = Vector2.Normalize(d0); d1 = Vector2.Normalize(d1);
+            if (i == 0) dirIni = d1;
+            if (i == n - 1) dirFin = d0;
+            var n0 = new Vector2(-d0.Y, d0.X); var n1 = new Vector2(-d1.Y, d1.X);
+            var m = n0 + n1;
+            m = m.LengthSquared() < 1e-6f ? n1 : Vector2.Normalize(m);
+            float cos = Vector2.Dot(m, n1);
+            esquina[i] = cos < 0.5f;
+            float largo = h / MathF.Max(cos, 0.5f);
+            izq[i] = pts[i] + m * largo;
+            der[i] = pts[i] - m * largo;
         }
-        int tramos = cerrado ? n : n - 1;
-        for (int i = 0; i < tramos; i++)
+        int tramos = cerrada ? n : n - 1;
+        for (int t = 0; t < tramos; t++)
         {
-            int j = (i + 1) % n;
-            var d = pts[j] - pts[i];
-            float largo = d.Length();
-            if (largo < 1e-4f) continue;
-            var u = d / largo * (grosor / 2);
-            var normal = new Vector2(-u.Y, u.X);
-            var a = Suave(i) && !(puntas && Extremo(i)) ? pts[i] - u : pts[i];
-            var b = Suave(j) && !(puntas && Extremo(j)) ? pts[j] + u : pts[j];
-            Poligono(color, a + normal, b + normal, b - normal, a - normal);
+            int a = t, b = (t + 1) % n;
+            Triangulo(izq[a], izq[b], der[b], color);
+            Triangulo(izq[a], der[b], der[a], color);
         }
         for (int i = 0; i < n; i++)
-            if (!Suave(i) || (puntas && Extremo(i))) Circulo(pts[i].X, pts[i].Y, grosor / 2, color);
+            if (esquina[i] && (cerrada || (i > 0 && i < n - 1))) Circulo(pts[i].X, pts[i].Y, h, color);
+        if (!cerrada && puntas)
+        {
+            Tapa(pts[0], -dirIni, h, color);
+            Tapa(pts[n - 1], dirFin, h, color);
+        }
+    }
+
+    /// <summary>Half a disc on the side of centro that points along dir.</summary>
+    void Tapa(Vector2 centro, Vector2 dir, float r, RColor color)
+    {
+        int n = Math.Max(4, Segmentos(r) / 2);
+        float a0 = MathF.Atan2(dir.Y, dir.X) - MathF.PI / 2;
+        var previo = centro + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r;
+        for (int i = 1; i <= n; i++)
+        {
+            float a = a0 + i * MathF.PI / n;
+            var q = centro + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            Triangulo(centro, previo, q, color);
+            previo = q;
+        }
     }
 
     /// <summary>The outline of a polygon.</summary>
