@@ -68,6 +68,25 @@ public class GaleriaPruebas
     }
 
     [Fact]
+    public void ClickingACardShowsItLargeUntilTheNextClick()
+    {
+        var caballero = host.Buscar<CartaGrafica>("Carta_0_18");
+        Galeria.Vista.PosicionNormalizada = new(0, 0.15f);
+        host.Click(caballero);
+        Assert.True(Galeria.Ampliada.ActivoEnJerarquia);
+        Assert.Equal(caballero.txtNombre.Contenido, Galeria.Ampliada.txtNombre.Contenido);
+        Assert.True(Galeria.Ampliada.imgAtaque.Activo);
+        host.Click(Galeria.Ampliada);
+        Assert.False(Galeria.Ampliada.ActivoEnJerarquia);
+        // a drag over a card scrolls instead
+        var antes = Galeria.Vista.PosicionNormalizada.Y;
+        var c = HostSinVentana.Centro(caballero);
+        host.Arrastrar(c, c + new System.Numerics.Vector2(0, 200));
+        Assert.False(Galeria.Ampliada.ActivoEnJerarquia);
+        Assert.NotEqual(antes, Galeria.Vista.PosicionNormalizada.Y);
+    }
+
+    [Fact]
     public void TheQuitButtonAsksTheProcessToEnd()
     {
         host.Click(host.Buscar("Salir"));

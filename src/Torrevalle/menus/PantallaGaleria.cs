@@ -18,6 +18,9 @@ public sealed class PantallaGaleria : Pantalla
     static readonly Color pergamino = new(0.96f, 0.91f, 0.8f);
 
     public VistaDesplazable Vista { get; private set; }
+    /// <summary>The card shown large over the gallery, when one was clicked.</summary>
+    public CartaGrafica Ampliada { get; private set; }
+    Imagen fondoAmpliada;
     public readonly List<CartaGrafica> Caras = new();
     readonly List<(Texto texto, string clave)> rotulos = new();
 
@@ -96,6 +99,26 @@ public sealed class PantallaGaleria : Pantalla
         Seccion(CartaDatos.TIPO_CARTA_MAESTRO, CartaDatosM.cartas);
         Seccion(CartaDatos.TIPO_CARTA_FEUDO, CartaDatosF.cartas.Cast<CartaDatosF>().OrderBy(f => f.nivel).ThenBy(f => f.tipoRecurso).ToList());
         Vista.Contenido.Tamaño = new(lienzo.X, -y);
+
+        fondoAmpliada = Raiz.Añadir(new Imagen("FondoAmpliada") { Color = new Color(0, 0, 0, 0.7f), RecibePuntero = true, Activo = false });
+        fondoAmpliada.Estirar(true, true, new Vector2(-100, -100));
+        fondoAmpliada.Al(TipoEventoPuntero.Click, _ => fondoAmpliada.Activo = false);
+        Ampliada = fondoAmpliada.Añadir(new CartaGrafica("CartaAmpliada"));
+        Ampliada.Tamaño = new(583, 880);
+    }
+
+    /// <summary>Shows a card large; a click anywhere closes it.</summary>
+    void Ampliar(CartaGrafica cara)
+    {
+        var carta = cara.Carta;
+        if (carta != null) Ampliada.Establecer(carta, true, false, false);
+        Ampliada.fondo.Sprite = cara.fondo.Sprite;
+        Ampliada.imgRetrato.Activo = cara.imgRetrato.Activo;
+        Ampliada.txtNombre.Contenido = cara.txtNombre.Contenido;
+        Ampliada.txtDescripcion.Contenido = cara.txtDescripcion.Contenido;
+        if (carta == null) Ampliada.imgIngresos.Activo = Ampliada.imgTipoPersonaje.Activo = Ampliada.imgAtaque.Activo = false;
+        fondoAmpliada.Activo = true;
+        fondoAmpliada.AlFrente();
     }
 
     void Rotulo(Texto t, string clave)
@@ -118,6 +141,7 @@ public sealed class PantallaGaleria : Pantalla
         else cara.Establecer(carta, true, false, false);
         Caras.Add(cara);
         EscribirFeudo(cara, carta);
+        cara.Al(TipoEventoPuntero.Click, _ => Ampliar(cara));
         var coste = celda.Añadir(new Coste("Coste", Costes.PARTES, 54) { Ancla = new(0.5f, 0), Posicion = new(0, 52) });
         coste.Establecer(carta.coste, false, null, false);
         if (carta.coste.All(v => v == 0))
