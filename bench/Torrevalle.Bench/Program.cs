@@ -84,7 +84,7 @@ Console.WriteLine("Torrevalle benchmarks");
     }
     var datos = Directory.CreateTempSubdirectory("tv-bench").FullName;
     var captura = Path.Combine(datos, "bench.png");
-    var argumentos = $"--screen gallery --data \"{datos}\" --screenshot \"{captura}\" --frames 360";
+    var argumentos = $"--screen gallery --data \"{datos}\" --screenshot \"{captura}\" --frames 900";
     var psi = pantalla
         ? new ProcessStartInfo("dotnet", $"\"{dll}\" {argumentos}")
         : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{dll}\" {argumentos}");

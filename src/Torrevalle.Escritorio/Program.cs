@@ -80,13 +80,18 @@ bool lento = false;
 bool estadisticas = Environment.GetEnvironmentVariable("TORREVALLE_STATS") == "1";
 double primerFotogramaMs = 0;
 TimeSpan cpuInicio = TimeSpan.Zero;
-const int FOTOGRAMAS_CALENTAMIENTO = 60;
+// the runtime keeps compiling hot code for a few seconds after start: measure after that
+const int FOTOGRAMAS_CALENTAMIENTO = 300;
+var reloj = Stopwatch.StartNew();
+double ultimoInstante = 0, ultimoCuadroReal = -1;
 while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
 {
     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
     motor.EstablecerAspecto(w / (float)h);
-    float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
-    if (fotograma == 0) dt = 1f / 60f;
+    // our own clock: frames that show nothing new skip raylib's frame end, and with it its timer
+    double ahora = reloj.Elapsed.TotalSeconds;
+    float dt = fotograma == 0 ? 1f / 60f : (float)Math.Min(ahora - ultimoInstante, 0.1);
+    ultimoInstante = ahora;
     var raton = Raylib.GetMousePosition();
     var puntero = renderizador.ALienzo(raton);
     bool presionado = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -127,11 +132,22 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         Raylib.SetTargetFPS(lento ? 20 : 60);
     }
 
+    // Nothing visible changed: keep the window as it is, only read input and wait for the next frame.
+    // A real frame is still shown now and then, in case the window was uncovered.
+    if (opciones.Captura == null && !primero && motor.Tiempo - ultimoCuadroReal < 0.5 && renderizador.SinCambios(motor.Raiz, w, h))
+    {
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(lento ? 1.0 / 20 : 1.0 / 60);
+        fotograma++;
+        continue;
+    }
+    ultimoCuadroReal = motor.Tiempo;
+
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));
     renderizador.Dibujar(motor.Raiz, w, h);
-    // Pictures asked for this frame are painted after it, within a budget.
-    texturas.Generar(primero ? 4 : 12);
+    // Pictures asked for this frame are painted after it, within a budget; none before the first frame shows.
+    if (!primero) texturas.Generar(12);
     fotograma++;
     if (opciones.Captura != null && fotograma >= opciones.Fotogramas)
     {
@@ -160,7 +176,7 @@ if (estadisticas)
 {
     var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuInicio;
     int medidos = fotograma - FOTOGRAMAS_CALENTAMIENTO;
-    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3}");
+    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas}");
 }
 texturas.Dispose();
 fuentes.Dispose();

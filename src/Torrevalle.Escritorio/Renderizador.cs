@@ -28,6 +28,21 @@ public sealed class Renderizador
         this.fuentes = fuentes;
     }
 
+    RenderTexture2D cuadro;
+    bool hayCuadro;
+    int huellaCuadro;
+    /// <summary>Whether the last frame was the previous one shown again (nothing on screen had changed).</summary>
+    public bool Repetido { get; private set; }
+
+    /// <summary>
+    /// Draws the tree into a picture of the whole window and shows it. When nothing visible changed
+    /// since the last frame, the last picture is shown again without drawing anything.
+    /// </summary>
+    /// <summary>True when the tree would draw exactly the picture shown last.</summary>
+    public bool SinCambios(Nodo raiz, int ancho, int alto) =>
+        raiz != null && hayCuadro && cuadro.Texture.Width == ancho && cuadro.Texture.Height == alto &&
+        HashCode.Combine(Huella(raiz, false), ancho, alto) == huellaCuadro;
+
     public void Dibujar(Nodo raiz, int ancho, int alto)
     {
         anchoPx = ancho; altoPx = alto;
@@ -35,11 +50,33 @@ public sealed class Renderizador
         centro = new Vector2(ancho / 2f, alto / 2f);
         recorte = new Rectangle(0, 0, ancho, alto);
         recortes.Clear();
-        Dibujados = 0;
+        fotograma++;
         if (raiz == null) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Recorrer(raiz, Matrix3x2.Identity, 1f);
-        Raylib.EndBlendMode();
+        var huella = HashCode.Combine(Huella(raiz, false), ancho, alto);
+        if (hayCuadro && (cuadro.Texture.Width != ancho || cuadro.Texture.Height != alto))
+        {
+            Raylib.UnloadRenderTexture(cuadro);
+            hayCuadro = false;
+        }
+        Repetido = hayCuadro && huella == huellaCuadro;
+        if (!Repetido)
+        {
+            if (!hayCuadro)
+            {
+                cuadro = Raylib.LoadRenderTexture(ancho, alto);
+                hayCuadro = true;
+            }
+            Dibujados = 0;
+            Raylib.BeginTextureMode(cuadro);
+            Raylib.ClearBackground(new RColor(24, 18, 14, 255));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Recorrer(raiz, Matrix3x2.Identity, 1f);
+            Raylib.EndBlendMode();
+            if (recortes.Count > 0) Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+            huellaCuadro = huella;
+        }
+        Raylib.DrawTexturePro(cuadro.Texture, new Rectangle(0, 0, ancho, -alto), new Rectangle(0, 0, ancho, alto), Vector2.Zero, 0, RColor.White);
     }
 
     public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
@@ -52,12 +89,18 @@ public sealed class Renderizador
         if (alfa <= 0.002f) return;
         var m = nodo.MatrizLocal * padre;
 
-        if (nodo.ContieneHijos || nodo.Recorta || nodo.Hijos.Count == 0)
+        if (nodo.ContieneHijos || nodo.Recorta || nodo.Hijos.Count == 0 || nodo.CacheDibujo)
         {
             var caja = CajaPantalla(nodo, m);
             if (!Cruza(caja, recorte) && !(nodo is Linea)) return;
         }
 
+        if (nodo.CacheDibujo && enCache == null && DibujarDesdeCache(nodo, m, alfa)) return;
+        DibujarCompleto(nodo, m, alfa);
+    }
+
+    void DibujarCompleto(Nodo nodo, Matrix3x2 m, float alfa)
+    {
         DibujarNodo(nodo, m, alfa);
 
         bool recorta = nodo.Recorta;
@@ -75,6 +118,131 @@ public sealed class Renderizador
             recorte = recortes.Pop();
             if (recortes.Count == 0 && recorte.Width >= anchoPx && recorte.Height >= altoPx) Raylib.EndScissorMode();
             else Raylib.BeginScissorMode((int)recorte.X, (int)recorte.Y, (int)MathF.Ceiling(recorte.Width), (int)MathF.Ceiling(recorte.Height));
+        }
+    }
+
+    // ---- cached subtrees ----
+
+    sealed class Cache
+    {
+        public RenderTexture2D rt;
+        public int ancho, alto;
+        public int huella;
+        public long usado;
+    }
+
+    readonly Dictionary<Nodo, Cache> caches = new(ReferenceEqualityComparer.Instance);
+    Nodo enCache;
+    long fotograma;
+    public int CachesRehechas { get; private set; }
+
+    /// <summary>
+    /// Draws a seldom-changing subtree as one picture, painted again only when something in it
+    /// changed or its size on screen did. Software GL pays per draw call, so this saves a lot.
+    /// </summary>
+    bool DibujarDesdeCache(Nodo nodo, Matrix3x2 m, float alfa)
+    {
+        var g = Geometria(nodo, m);
+        float k = g.alto / MathF.Max(1e-3f, nodo.Tamaño.Y);
+        int w = (int)MathF.Ceiling(nodo.Tamaño.X * k), h = (int)MathF.Ceiling(g.alto);
+        if (w < 2 || h < 2 || w > 2048 || h > 2048) return false;
+        int huella = Huella(nodo, true);
+        caches.TryGetValue(nodo, out var c);
+        bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10);
+        if (tamañoNuevo)
+        {
+            if (c != null) Raylib.UnloadRenderTexture(c.rt);
+            c ??= new Cache();
+            caches[nodo] = c;
+            c.rt = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(c.rt.Texture, TextureFilter.Bilinear);
+            c.ancho = w; c.alto = h;
+            c.huella = huella ^ 1;
+        }
+        c.usado = fotograma;
+        if (c.huella != huella)
+        {
+            PintarCache(nodo, c);
+            c.huella = huella;
+            CachesRehechas++;
+        }
+        var tinte = Premultiplicado(PColor.Blanco, alfa);
+        var origen = new Vector2(nodo.Pivote.X * g.ancho, (1 - nodo.Pivote.Y) * g.alto);
+        var src = new Rectangle(0, 0, c.ancho, -c.alto);
+        if (g.espejoY) src.Width = -src.Width;
+        Raylib.DrawTexturePro(c.rt.Texture, src, new Rectangle(g.pivote.X, g.pivote.Y, g.ancho, g.alto), origen, g.rotacion, tinte);
+        Dibujados++;
+        return true;
+    }
+
+    void PintarCache(Nodo nodo, Cache c)
+    {
+        var (escala0, centro0, recorte0) = (escala, centro, recorte);
+        bool habiaRecorte = recortes.Count > 0;
+        if (habiaRecorte) Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        Raylib.BeginTextureMode(c.rt);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // the node's rectangle fills the picture; its own transform and opacity apply when the picture is drawn
+        escala = c.alto / nodo.Tamaño.Y;
+        centro = new Vector2(-nodo.Minimo.X * escala, nodo.Maximo.Y * escala);
+        recorte = new Rectangle(0, 0, c.ancho, c.alto);
+        var pilaAnterior = recortes.ToArray();
+        recortes.Clear();
+        enCache = nodo;
+        try { DibujarCompleto(nodo, Matrix3x2.Identity, 1f); }
+        finally
+        {
+            enCache = null;
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            // back to the window's picture
+            if (hayCuadro) Raylib.BeginTextureMode(cuadro);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            (escala, centro, recorte) = (escala0, centro0, recorte0);
+            for (int i = pilaAnterior.Length - 1; i >= 0; i--) recortes.Push(pilaAnterior[i]);
+            if (habiaRecorte)
+                Raylib.BeginScissorMode((int)recorte.X, (int)recorte.Y, (int)MathF.Ceiling(recorte.Width), (int)MathF.Ceiling(recorte.Height));
+        }
+    }
+
+    /// <summary>What the subtree looks like, as one number (its root's own transform and opacity left out).</summary>
+    int Huella(Nodo n, bool raiz)
+    {
+        var h = new HashCode();
+        h.Add(n.Activo);
+        if (!n.Activo) return h.ToHashCode();
+        if (!raiz)
+        {
+            h.Add(n.Posicion); h.Add(n.Escala); h.Add(n.Rotacion); h.Add(n.Alfa); h.Add(n.Ancla);
+        }
+        h.Add(n.Tamaño); h.Add(n.Pivote); h.Add(n.Color);
+        switch (n)
+        {
+            case Texto t:
+                h.Add(t.Contenido); h.Add(t.TamañoFuente); h.Add(t.ColorSombra); h.Add(t.Fuente);
+                h.Add(t.AlineacionH); h.Add(t.AlineacionV); h.Add(t.Ajustar); h.Add(t.Enriquecido);
+                break;
+            case Linea l: h.Add(l.Inicio); h.Add(l.Fin); h.Add(l.ColorInicio); h.Add(l.ColorFin); h.Add(l.Grosor); break;
+            case Imagen i:
+                h.Add(i.Sprite); h.Add(i.Relleno); h.Add(i.PreservarAspecto); h.Add(i.TipoRelleno);
+                if (i.Sprite != null) h.Add(texturas.TryGet(i.Sprite, out _));
+                if (i is Boton b) { h.Add(b.Interactuable); h.Add(b.Presionado); h.Add(b.Encima); }
+                break;
+        }
+        foreach (var hijo in n.Hijos) h.Add(Huella(hijo, false));
+        return h.ToHashCode();
+    }
+
+    /// <summary>Frees the pictures of subtrees not drawn for a while (gone, hidden or scrolled away).</summary>
+    public void Limpiar()
+    {
+        foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
+        foreach (var (n, c) in caches.Where(p => p.Key.Destruido || fotograma - p.Value.usado > 300).ToList())
+        {
+            Raylib.UnloadRenderTexture(c.rt);
+            caches.Remove(n);
         }
     }
 
@@ -351,9 +519,5 @@ public sealed class Renderizador
         }
     }
 
-    /// <summary>Forgets cached text layouts of nodes that are gone.</summary>
-    public void Limpiar()
-    {
-        foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
-    }
+
 }

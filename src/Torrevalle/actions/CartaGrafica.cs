@@ -38,6 +38,7 @@ public class CartaGrafica : Nodo
     public CartaGrafica(string nombre = "CartaGrafica") : base(nombre)
     {
         ContieneHijos = true;
+        CacheDibujo = true;
         fondo = Parte(new Imagen("Fondo", sprVasalloCampo), 265, 400, 530, 800);
         imgRetrato = Parte(new Imagen("Retrato"), 265, 260, 440, 440);
         txtNombre = Parte(new Texto("Nombre")

@@ -34,8 +34,8 @@ public class Coste : Nodo
             if (i != Costes.TIPO_PERSONAJE)
                 icono.Añadir(new Texto("Cantidad")
                 {
-                    Tamaño = new(tamañoIcono * 1.2f, tamañoIcono * 0.6f), Ancla = new(0.5f, 0), Pivote = new(0.5f, 0.5f),
-                    TamañoFuente = tamañoIcono * 0.5f, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false,
+                    Tamaño = new(tamañoIcono * 1.4f, tamañoIcono * 0.7f), Ancla = new(0.5f, 0), Pivote = new(0.5f, 0.5f),
+                    TamañoFuente = tamañoIcono * 0.62f, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false,
                     Color = colorOk, ColorSombra = new Color(0, 0, 0, 0.8f),
                 });
             imgRecursos[i] = icono;

@@ -30,6 +30,8 @@ public class Nodo
     public bool RecibePuntero;
     /// <summary>Everything below lies within this node's rectangle (lets the renderer skip it off-screen).</summary>
     public bool ContieneHijos;
+    /// <summary>A hint for hosts: the subtree changes seldom, so it may be drawn once into a picture and reused.</summary>
+    public bool CacheDibujo;
     public bool Destruido { get; private set; }
 
     public Nodo(string nombre = null) { Nombre = nombre ?? GetType().Name; }

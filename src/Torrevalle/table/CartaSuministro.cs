@@ -23,7 +23,7 @@ public sealed class CartaSuministro : Boton
     public CartaSuministro() : base("CartaSuministro", "FondoCartaSuministro_0")
     {
         Tamaño = new(ANCHO, ALTO);
-        ContieneHijos = false;
+        CacheDibujo = true;
         ilustracion = Añadir(new Imagen("Ilustracion") { Tamaño = new(ANCHO - 22, ANCHO - 22), Ancla = new(0.5f, 1), Posicion = new(0, -(ANCHO - 22) / 2 - 12) });
         ribete = Añadir(new Imagen("Ribete", "Ribete_0") { Tamaño = Tamaño });
         iconoIzquierda = Añadir(new Imagen("IconoIzquierda") { Tamaño = new(42, 42), Ancla = new(0, 1), Posicion = new(16, -16), PreservarAspecto = true, Activo = false });

@@ -50,6 +50,7 @@ public sealed class Feudo : Nodo, IReceptorHueco
         this.id = id;
         Tamaño = new(ANCHO, ALTO);
         ContieneHijos = true;
+        CacheDibujo = true;
         Añadir(new Imagen("Marco", Graficos.PANEL_OSCURO) { Tamaño = Tamaño + new Vector2(16, 16) });
         imgFondo = Añadir(new Imagen("Fondo") { Tamaño = Tamaño - new Vector2(8, 8) });
         imgNivel = Añadir(new Imagen("Nivel", "FeudoNivel_0") { Tamaño = new(84, 84), Ancla = new(0, 1), Posicion = new(50, -48), PreservarAspecto = true });

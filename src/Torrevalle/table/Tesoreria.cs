@@ -21,12 +21,14 @@ public sealed class Tesoreria : Nodo
 
     public Tesoreria() : base("Tesoreria")
     {
-        Tamaño = new(MAXIMO * ANCHO_MONEDA, 90);
+        // a little wider than the coins: the first savings sack hangs over the left edge
+        Tamaño = new(MAXIMO * ANCHO_MONEDA + 30, 90);
+        CacheDibujo = true;
         for (int i = 0; i < MAXIMO; i++)
         {
             var m = Añadir(new Imagen("Moneda" + i, imgPlata)
             {
-                Tamaño = new(50, 50), Ancla = new(0, 0.5f), Posicion = new(ANCHO_MONEDA * (i + 0.5f), 0), Color = colorPlata, PreservarAspecto = true,
+                Tamaño = new(50, 50), Ancla = new(0, 0.5f), Posicion = new(15 + ANCHO_MONEDA * (i + 0.5f), 0), Color = colorPlata, PreservarAspecto = true,
             });
             m.Añadir(new Texto("Text") { Tamaño = new(70, 46), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f) });
             monedas[i] = m;
