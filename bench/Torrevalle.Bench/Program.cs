@@ -82,19 +82,28 @@ Console.WriteLine("Torrevalle benchmarks");
         Console.WriteLine("desktop host: skipped (build src/Torrevalle.Escritorio and provide a display or xvfb-run)");
         return;
     }
-    var datos = Directory.CreateTempSubdirectory("tv-bench").FullName;
-    var captura = Path.Combine(datos, "bench.png");
-    var argumentos = $"--screen gallery --data \"{datos}\" --screenshot \"{captura}\" --frames 900";
-    var psi = pantalla
-        ? new ProcessStartInfo("dotnet", $"\"{dll}\" {argumentos}")
-        : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{dll}\" {argumentos}");
-    psi.RedirectStandardOutput = true;
-    psi.RedirectStandardError = true;
-    psi.Environment["TORREVALLE_STATS"] = "1";
-    using var p = Process.Start(psi)!;
-    var salida = p.StandardOutput.ReadToEnd();
-    p.StandardError.ReadToEnd();
-    p.WaitForExit();
-    var linea = salida.Split('\n').FirstOrDefault(l => l.StartsWith("stats "));
-    Console.WriteLine(linea == null ? "desktop host: no figures (exit code " + p.ExitCode + ")" : "desktop host (1280x720, software GL): " + linea[6..]);
+    string Medir(string pantalla, bool redibujar)
+    {
+        var datos = Directory.CreateTempSubdirectory("tv-bench").FullName;
+        var captura = Path.Combine(datos, "bench.png");
+        var argumentos = $"{pantalla} --data \"{datos}\" --screenshot \"{captura}\" --frames 900";
+        var psi = pantalla != null && Environment.GetEnvironmentVariable("DISPLAY") != null
+            ? new ProcessStartInfo("dotnet", $"\"{dll}\" {argumentos}")
+            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{dll}\" {argumentos}");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.Environment["TORREVALLE_STATS"] = "1";
+        if (redibujar) psi.Environment["TORREVALLE_REDRAW"] = "1";
+        using var p = Process.Start(psi)!;
+        var salida = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        var linea = salida.Split('\n').FirstOrDefault(l => l.StartsWith("stats "));
+        return linea == null ? "no figures (exit code " + p.ExitCode + ")" : linea[6..];
+    }
+    Console.WriteLine("desktop host, 1280x720, software GL, CPU per frame after 300 frames of warm-up:");
+    Console.WriteLine("  gallery, every frame drawn anew (as while scrolling): " + Medir("--screen gallery", true));
+    Console.WriteLine("  gallery, still: " + Medir("--screen gallery", false));
+    Console.WriteLine("  table campaign:5, every frame drawn anew: " + Medir("--mission campaign:5", true));
+    Console.WriteLine("  empty screen: " + Medir("--screen pictures --filter none", true));
 }

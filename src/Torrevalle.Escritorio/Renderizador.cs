@@ -28,20 +28,16 @@ public sealed class Renderizador
         this.fuentes = fuentes;
     }
 
-    RenderTexture2D cuadro;
-    bool hayCuadro;
     int huellaCuadro;
-    /// <summary>Whether the last frame was the previous one shown again (nothing on screen had changed).</summary>
-    public bool Repetido { get; private set; }
+    int anchoCuadro, altoCuadro;
 
-    /// <summary>
-    /// Draws the tree into a picture of the whole window and shows it. When nothing visible changed
-    /// since the last frame, the last picture is shown again without drawing anything.
-    /// </summary>
-    /// <summary>True when the tree would draw exactly the picture shown last.</summary>
+    /// <summary>Draw every frame anew (TORREVALLE_REDRAW=1), to measure the cost of a frame where things move.</summary>
+    static readonly bool siempreRedibujar = Environment.GetEnvironmentVariable("TORREVALLE_REDRAW") == "1";
+
+    /// <summary>True when the tree would draw exactly the picture drawn last (the host may then skip the frame).</summary>
     public bool SinCambios(Nodo raiz, int ancho, int alto) =>
-        raiz != null && hayCuadro && cuadro.Texture.Width == ancho && cuadro.Texture.Height == alto &&
-        HashCode.Combine(Huella(raiz, false), ancho, alto) == huellaCuadro;
+        raiz != null && !siempreRedibujar && ancho == anchoCuadro && alto == altoCuadro &&
+        Huella(raiz, false) == huellaCuadro;
 
     public void Dibujar(Nodo raiz, int ancho, int alto)
     {
@@ -50,33 +46,15 @@ public sealed class Renderizador
         centro = new Vector2(ancho / 2f, alto / 2f);
         recorte = new Rectangle(0, 0, ancho, alto);
         recortes.Clear();
+        Dibujados = 0;
         fotograma++;
         if (raiz == null) return;
-        var huella = HashCode.Combine(Huella(raiz, false), ancho, alto);
-        if (hayCuadro && (cuadro.Texture.Width != ancho || cuadro.Texture.Height != alto))
-        {
-            Raylib.UnloadRenderTexture(cuadro);
-            hayCuadro = false;
-        }
-        Repetido = hayCuadro && huella == huellaCuadro;
-        if (!Repetido)
-        {
-            if (!hayCuadro)
-            {
-                cuadro = Raylib.LoadRenderTexture(ancho, alto);
-                hayCuadro = true;
-            }
-            Dibujados = 0;
-            Raylib.BeginTextureMode(cuadro);
-            Raylib.ClearBackground(new RColor(24, 18, 14, 255));
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Recorrer(raiz, Matrix3x2.Identity, 1f);
-            Raylib.EndBlendMode();
-            if (recortes.Count > 0) Raylib.EndScissorMode();
-            Raylib.EndTextureMode();
-            huellaCuadro = huella;
-        }
-        Raylib.DrawTexturePro(cuadro.Texture, new Rectangle(0, 0, ancho, -alto), new Rectangle(0, 0, ancho, alto), Vector2.Zero, 0, RColor.White);
+        huellaCuadro = Huella(raiz, false);
+        (anchoCuadro, altoCuadro) = (ancho, alto);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Recorrer(raiz, Matrix3x2.Identity, 1f);
+        Raylib.EndBlendMode();
+        if (recortes.Count > 0) Raylib.EndScissorMode();
     }
 
     public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
@@ -197,8 +175,6 @@ public sealed class Renderizador
             enCache = null;
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-            // back to the window's picture
-            if (hayCuadro) Raylib.BeginTextureMode(cuadro);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             (escala, centro, recorte) = (escala0, centro0, recorte0);
             for (int i = pilaAnterior.Length - 1; i >= 0; i--) recortes.Push(pilaAnterior[i]);

@@ -9,7 +9,8 @@ public static class Mesa
 {
     public static void Registrar(RegistroPinturas r)
     {
-        r.Añadir("FondoMesa", 960, 540, Tablero);
+        // painted small and stretched: the grain is soft anyway, and a smaller picture is much cheaper to draw full screen
+        r.Añadir("FondoMesa", 480, 270, p => { p.Escalar(0.5f, 0.5f); Tablero(p); });
         r.Añadir("HuecoBurgo", 110, 140, Burgo);
         r.Añadir("HuecoInfluencia", 96, 96, p => Disco(p, Paleta.Azur));
         r.Añadir("HuecoIngresos", 96, 96, p => Disco(p, Paleta.Oro));
