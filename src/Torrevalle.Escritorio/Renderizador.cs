@@ -35,9 +35,15 @@ public sealed class Renderizador
     static readonly bool siempreRedibujar = Environment.GetEnvironmentVariable("TORREVALLE_REDRAW") == "1";
 
     /// <summary>True when the tree would draw exactly the picture drawn last (the host may then skip the frame).</summary>
-    public bool SinCambios(Nodo raiz, int ancho, int alto) =>
-        raiz != null && !siempreRedibujar && ancho == anchoCuadro && alto == altoCuadro &&
-        Huella(raiz, false) == huellaCuadro;
+    public bool SinCambios(Nodo raiz, int ancho, int alto)
+    {
+        if (raiz == null || siempreRedibujar) return false;
+        huellaCalculada = (Huella(raiz, false), fotograma);
+        return ancho == anchoCuadro && alto == altoCuadro && huellaCalculada.Value.huella == huellaCuadro;
+    }
+
+    /// <summary>The tree's print taken by SinCambios this frame, so that drawing need not take it again.</summary>
+    (int huella, long fotograma)? huellaCalculada;
 
     public void Dibujar(Nodo raiz, int ancho, int alto)
     {
@@ -49,7 +55,8 @@ public sealed class Renderizador
         Dibujados = 0;
         fotograma++;
         if (raiz == null) return;
-        huellaCuadro = Huella(raiz, false);
+        huellaCuadro = huellaCalculada is { } hc && hc.fotograma == fotograma - 1 ? hc.huella : Huella(raiz, false);
+        huellaCalculada = null;
         (anchoCuadro, altoCuadro) = (ancho, alto);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Recorrer(raiz, Matrix3x2.Identity, 1f);

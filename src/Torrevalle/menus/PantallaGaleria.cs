@@ -22,6 +22,7 @@ public sealed class PantallaGaleria : Pantalla
     public CartaGrafica Ampliada { get; private set; }
     Imagen fondoAmpliada;
     public readonly List<CartaGrafica> Caras = new();
+    readonly List<(CartaGrafica cara, CartaDatosF carta)> feudos = new();
     readonly List<(Texto texto, string clave)> rotulos = new();
 
     protected internal override void Construir()
@@ -38,6 +39,7 @@ public sealed class PantallaGaleria : Pantalla
         var posicion = Vista.PosicionNormalizada;
         foreach (var h in Raiz.Hijos.ToList()) if (h is not Globales) h.Destruir();
         Caras.Clear();
+        feudos.Clear();
         rotulos.Clear();
         Montar();
         Vista.PosicionNormalizada = posicion;
@@ -140,7 +142,11 @@ public sealed class PantallaGaleria : Pantalla
         }
         else cara.Establecer(carta, true, false, false);
         Caras.Add(cara);
-        EscribirFeudo(cara, carta);
+        if (carta is CartaDatosF deFeudo)
+        {
+            feudos.Add((cara, deFeudo));
+            EscribirFeudo(cara, deFeudo);
+        }
         cara.Al(TipoEventoPuntero.Click, _ => Ampliar(cara));
         var coste = celda.Añadir(new Coste("Coste", Costes.PARTES, 54) { Ancla = new(0.5f, 0), Posicion = new(0, 52) });
         coste.Establecer(carta.coste, false, null, false);
@@ -149,9 +155,8 @@ public sealed class PantallaGaleria : Pantalla
         cara.Nombre = "Carta_" + carta.tipoCarta + "_" + (carta is CartaDatosF ff ? ff.tipoRecurso * 10 + ff.nivel : carta.id);
     }
 
-    static void EscribirFeudo(CartaGrafica cara, CartaDatos carta)
+    static void EscribirFeudo(CartaGrafica cara, CartaDatosF carta)
     {
-        if (carta is not CartaDatosF) return;
         var k = carta.ClaveTexto;
         cara.txtNombre.Contenido = Juego.Textos.Texto(k + ".name");
         cara.txtDescripcion.Contenido = Juego.Textos.Parseado(k + ".desc");
@@ -160,12 +165,7 @@ public sealed class PantallaGaleria : Pantalla
     void Refrescar()
     {
         foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Texto(clave);
-        foreach (var c in Caras)
-        {
-            c.Refrescar();
-        }
-        int i = 0;
-        foreach (var f in CartaDatosF.cartas.Cast<CartaDatosF>().OrderBy(f => f.nivel).ThenBy(f => f.tipoRecurso))
-            EscribirFeudo(Caras[Caras.Count - 8 + i++], f);
+        foreach (var c in Caras) c.Refrescar();
+        foreach (var (cara, carta) in feudos) EscribirFeudo(cara, carta);
     }
 }
