@@ -28,6 +28,34 @@ var rutaPreferencias = opciones.Datos != null
     : Path.Combine(Archivos.CarpetaConfiguracionPorDefecto(), "preferences.json");
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
+var motor = Juego.Iniciar(new OpcionesJuego
+{
+    Idioma = opciones.Idioma,
+    Semilla = opciones.Semilla,
+    CarpetaDatos = carpetaDatos,
+    RutaPreferencias = rutaPreferencias,
+});
+
+// what to open is checked before any window shows
+var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
+if (opciones.Mision != null)
+{
+    if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
+    {
+        Console.Error.WriteLine("torrevalle: --mission " + opciones.Mision + ": " + errorMision);
+        return 2;
+    }
+    inicial = opciones.Pantalla ?? Torrevalle.Mesa.PantallaJugar.NOMBRE;
+}
+if (!Pantallas.Existe(inicial))
+{
+    Console.Error.WriteLine("torrevalle: unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");
+    return 2;
+}
+
+var audio = new AudioEscritorio();
+Juego.UsarAudio(audio);
 var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
 if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
 Raylib.SetConfigFlags(banderas);
@@ -36,38 +64,10 @@ Raylib.SetWindowMinSize(640, 360);
 Raylib.SetTargetFPS(60);
 Raylib.SetExitKey(KeyboardKey.Null);
 
-var audio = new AudioEscritorio();
 var fuentes = new Fuentes(opciones.Fuente);
 var texturas = new Texturas(Pinturas.Todas());
 var renderizador = new Renderizador(texturas, fuentes);
-
-Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
-var motor = Juego.Iniciar(new OpcionesJuego
-{
-    Idioma = opciones.Idioma,
-    Semilla = opciones.Semilla,
-    CarpetaDatos = carpetaDatos,
-    RutaPreferencias = rutaPreferencias,
-    Audio = audio,
-});
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
-var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
-if (opciones.Mision != null)
-{
-    if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
-    {
-        Console.Error.WriteLine("torrevalle: --mission " + opciones.Mision + ": " + errorMision);
-        Raylib.CloseWindow();
-        return 2;
-    }
-    inicial = opciones.Pantalla ?? Torrevalle.Mesa.PantallaJugar.NOMBRE;
-}
-if (!Pantallas.Existe(inicial))
-{
-    Console.Error.WriteLine("torrevalle: unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");
-    Raylib.CloseWindow();
-    return 2;
-}
 motor.CambiarPantalla(inicial);
 
 int fotograma = 0;

@@ -52,6 +52,9 @@ public static class Juego
         return Motor;
     }
 
+    /// <summary>Replaces the sound service (a host opens its device once it knows it will run).</summary>
+    public static void UsarAudio(IAudio audio) => Audio = audio ?? new AudioGrabado();
+
     /// <summary>Puts every piece of process-wide state back to its start.</summary>
     public static void ReiniciarEstado()
     {
