@@ -31,6 +31,15 @@ public sealed class AudioEscritorio : IAudio, IDisposable
         Añadir("moneda", Tono(0.25f, t => (Onda(1318, t) * (t < 0.08f ? 1 : 0) + Onda(1760, t) * (t >= 0.08f ? 1 : 0)) * Caida(t, 0.25f) * 0.7f));
         Añadir("puntos", Tono(0.45f, t => (Onda(523, t) + Onda(659, t) * (t > 0.1f ? 1 : 0) + Onda(784, t) * (t > 0.2f ? 1 : 0)) * 0.33f * Caida(t, 0.45f)));
         Añadir("carta", Tono(0.12f, t => Ruido(t) * Caida(t, 0.12f) * 0.35f));
+        // a riffle of card flicks
+        Añadir("barajar", Tono(0.5f, t => Ruido(t) * MathF.Max(0, MathF.Sin(t * 60 * MathF.PI)) * Caida(t, 0.5f) * 0.3f));
+        // a soft wooden knock as a resource lands
+        Añadir("recurso", Tono(0.12f, t => (Onda(220, t) + 0.5f * Onda(330, t)) * MathF.Exp(-t * 40) * 0.6f));
+        // field work, by resource: a scythe's swish, a spade in clay, an axe on wood, a hammer on stone
+        Añadir("trabajo_0", Tono(0.3f, t => Ruido(t) * MathF.Sin(MathF.Min(1, t / 0.3f) * MathF.PI) * 0.25f));
+        Añadir("trabajo_1", Tono(0.2f, t => (Ruido(t) * 0.4f + Onda(140, t) * 0.5f) * MathF.Exp(-t * 18)));
+        Añadir("trabajo_2", Tono(0.25f, t => (Onda(180, t) + Ruido(t) * 0.6f) * MathF.Exp(-t * 25) * 0.6f));
+        Añadir("trabajo_3", Tono(0.3f, t => (Onda(1250, t) * 0.6f + Onda(1870, t) * 0.3f) * MathF.Exp(-t * 20) * 0.6f));
     }
 
     static float Onda(float hz, float t) => MathF.Sin(2 * MathF.PI * hz * t);
