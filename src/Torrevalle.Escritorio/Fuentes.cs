@@ -57,6 +57,12 @@ public sealed class Fuentes : IDisposable
         if (!string.IsNullOrEmpty(elegida) && File.Exists(elegida)) return elegida;
         var env = Environment.GetEnvironmentVariable("TORREVALLE_FONT");
         if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
+        // the usual places first: asking fontconfig starts a process
+        foreach (var plantilla in rutasComunes)
+        {
+            var ruta = string.Format(plantilla, archivo);
+            if (File.Exists(ruta)) return ruta;
+        }
         try
         {
             var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", patron })
@@ -64,14 +70,9 @@ public sealed class Fuentes : IDisposable
             using var p = Process.Start(psi);
             var r = p!.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit(2000);
-            if (r.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(r) && r.Contains("Serif")) return r;
+            if (r.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(r)) return r;
         }
         catch (Exception) { /* no fontconfig here */ }
-        foreach (var plantilla in rutasComunes)
-        {
-            var ruta = string.Format(plantilla, archivo);
-            if (File.Exists(ruta)) return ruta;
-        }
         return null;
     }
 

@@ -18,6 +18,12 @@ if (opciones.Ayuda)
     return 0;
 }
 
+// TORREVALLE_STATS=1 prints timing figures for the benchmarks.
+bool estadisticas = Environment.GetEnvironmentVariable("TORREVALLE_STATS") == "1";
+double DesdeElInicio() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+void Marca(string que) { if (estadisticas) Console.WriteLine($"mark {que} {DesdeElInicio():F0}"); }
+Marca("main");
+
 var carpetaDatos = opciones.Datos != null ? Path.GetFullPath(opciones.Datos) : Archivos.CarpetaDatosPorDefecto();
 Directory.CreateDirectory(carpetaDatos);
 var rutaLog = Path.Combine(carpetaDatos, "torrevalle.log");
@@ -54,8 +60,10 @@ if (!Pantallas.Existe(inicial))
     return 2;
 }
 
+Marca("services");
 var audio = new AudioEscritorio();
 Juego.UsarAudio(audio);
+Marca("audio");
 var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
 if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
 Raylib.SetConfigFlags(banderas);
@@ -64,7 +72,9 @@ Raylib.SetWindowMinSize(640, 360);
 Raylib.SetTargetFPS(60);
 Raylib.SetExitKey(KeyboardKey.Null);
 
+Marca("window");
 var fuentes = new Fuentes(opciones.Fuente);
+Marca("fonts");
 var texturas = new Texturas(Pinturas.Todas());
 var renderizador = new Renderizador(texturas, fuentes);
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
@@ -76,8 +86,6 @@ bool primero = true;
 double quietoDesde = 0;
 Vector2 ultimoRaton = default;
 bool lento = false;
-// TORREVALLE_STATS=1 prints timing figures for the benchmarks.
-bool estadisticas = Environment.GetEnvironmentVariable("TORREVALLE_STATS") == "1";
 double primerFotogramaMs = 0;
 TimeSpan cpuInicio = TimeSpan.Zero;
 // the runtime keeps compiling hot code for a few seconds after start: measure after that
@@ -166,7 +174,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     {
         primero = false;
         // from the start of the process, runtime start-up included
-        primerFotogramaMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        primerFotogramaMs = DesdeElInicio();
     }
     if (fotograma == FOTOGRAMAS_CALENTAMIENTO) cpuInicio = Process.GetCurrentProcess().TotalProcessorTime;
     if (fotograma % 600 == 0) renderizador.Limpiar();
