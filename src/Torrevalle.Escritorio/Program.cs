@@ -76,6 +76,7 @@ Marca("window");
 var fuentes = new Fuentes(opciones.Fuente);
 Marca("fonts");
 var texturas = new Texturas(Pinturas.Todas());
+Marca("pictures");
 var renderizador = new Renderizador(texturas, fuentes);
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
 motor.CambiarPantalla(inicial);
@@ -142,7 +143,8 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
 
     // Nothing visible changed: keep the window as it is, only read input and wait for the next frame.
     // A real frame is still shown now and then, in case the window was uncovered.
-    if (opciones.Captura == null && !primero && motor.Tiempo - ultimoCuadroReal < 0.5 && renderizador.SinCambios(motor.Raiz, w, h))
+    if (opciones.Captura == null && !primero && texturas.Pendientes == 0 && motor.Tiempo - ultimoCuadroReal < 0.5 &&
+        renderizador.SinCambios(motor.Raiz, w, h))
     {
         Raylib.PollInputEvents();
         Raylib.WaitTime(lento ? 1.0 / 20 : 1.0 / 60);

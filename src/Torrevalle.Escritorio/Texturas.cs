@@ -31,7 +31,6 @@ public sealed class Texturas : IDisposable
     public Texturas(RegistroPinturas registro) { this.registro = registro; }
 
     public int Pendientes => pendientes.Count;
-    public int Hechas => hechas.Count;
 
     /// <summary>The picture if it is ready; otherwise it is queued and false is returned.</summary>
     public bool TryGet(string nombre, out Textura t)
@@ -44,8 +43,6 @@ public sealed class Texturas : IDisposable
         }
         return false;
     }
-
-    public void Pedir(string nombre) => TryGet(nombre, out _);
 
     /// <summary>Paints queued pictures until the budget (ms) is spent; at least one if any wait.</summary>
     public void Generar(double presupuestoMs)

@@ -15,8 +15,6 @@ internal sealed class Despachador
     Nodo impactoPresion, manejadorArrastre, manejadorClick;
     bool arrastrando;
 
-    public Nodo Arrastrado => arrastrando ? manejadorArrastre : null;
-
     public void Reiniciar()
     {
         camino = new();

@@ -28,13 +28,9 @@ public static class Juego
     public static Analiticas Analiticas { get; private set; } = new();
 
     static readonly List<Action> reinicios = new();
-    static readonly List<Action> registros = new();
 
     /// <summary>Registers how a piece of process-wide state is reset.</summary>
     public static void AlReiniciar(Action reinicio) { lock (reinicios) reinicios.Add(reinicio); }
-
-    /// <summary>Registers screens (and anything else) once per process start.</summary>
-    public static void AlIniciar(Action registro) { lock (registros) registros.Add(registro); }
 
     public static Motor Iniciar(OpcionesJuego o)
     {
@@ -48,7 +44,6 @@ public static class Juego
         CarpetaDatos = o.CarpetaDatos;
         if (CarpetaDatos != null) Directory.CreateDirectory(CarpetaDatos);
         Motor = new Motor();
-        foreach (var r in registros.ToArray()) r();
         return Motor;
     }
 

@@ -153,5 +153,4 @@ public sealed class Motor
     /// <summary>The topmost node that receives the pointer at p (canvas units), or none.</summary>
     public Nodo Impacto(Vector2 p) => Raiz == null ? null : Despachador.Impacto(Raiz, p, Matrix3x2.Identity);
 
-    internal Nodo Arrastrado => despachador.Arrastrado;
 }
