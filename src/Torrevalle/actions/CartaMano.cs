@@ -34,7 +34,7 @@ public sealed class CartaMano : Nodo
         carta = Carta;
         grafica.Establecer(Carta, conDescripcion, puñoInvertido, false);
         // without its description the box names the vassal's kind
-        if (!conDescripcion) grafica.txtDescripcion.Contenido = Juego.Textos?.Texto("char.type." + Carta.tipoPersonaje1) ?? "";
+        if (!conDescripcion && Carta.tipoPersonaje1 > 0) grafica.txtDescripcion.Contenido = Juego.Textos?.Texto("char.type." + Carta.tipoPersonaje1) ?? "";
     }
 
     public void ModoSeleccion(bool ModoSeleccion, IReceptorCarta ObjetoMensaje, bool Seleccionada, bool Seleccionable, bool enPuño)

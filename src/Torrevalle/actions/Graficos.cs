@@ -25,6 +25,7 @@ public static class Graficos
     public const string PANEL = "Panel";
     public const string PANEL_OSCURO = "PanelOscuro";
     public const string BOTON = "Boton";
+    public const string BOTON_ACTIVO = "BotonActivo";
     public const string MONEDA = "Moneda";
     public const string PUNTERO = "Puntero";
     public const string SACO = "Saco";
@@ -88,7 +89,7 @@ public static class Graficos
         foreach (var n in new[] { "FondoMesa", "HuecoBurgo", "HuecoInfluencia", "HuecoIngresos", "HuecoCombate", "IconoReloj", "IconoVida", "IconoCasa" })
             yield return n;
         foreach (var n in new[] { FONDO_VASALLO_CAMPO, FONDO_VASALLO_INFLUENCIA, FONDO_VASALLO_NEGATIVO, FONDO_MAESTRO,
-                     TRASERA_CARTA, BRILLO_CARTA, INSIGNIA, CINTA_NOMBRE, PANEL, PANEL_OSCURO, BOTON, MONEDA, SACO, PUNTERO })
+                     TRASERA_CARTA, BRILLO_CARTA, INSIGNIA, CINTA_NOMBRE, PANEL, PANEL_OSCURO, BOTON, BOTON_ACTIVO, MONEDA, SACO, PUNTERO })
             yield return n;
     }
 }

@@ -144,7 +144,11 @@ public sealed class InterfazJugar : Nodo
         for (int k = 0; k < 3; k++)
         {
             int seccion = k;
-            var s = zona.Añadir(new Interruptor("VerSuministro" + k) { Sprite = Graficos.BOTON, Ancla = new(0, 1), Pivote = new(0, 1), Posicion = new(14, -14 - k * 60), Tamaño = new(190, 56) });
+            var s = zona.Añadir(new Interruptor("VerSuministro" + k)
+            {
+                Sprite = Graficos.BOTON, SpriteApagado = Graficos.BOTON, SpriteEncendido = Graficos.BOTON_ACTIVO,
+                Ancla = new(0, 1), Pivote = new(0, 1), Posicion = new(14, -14 - k * 60), Tamaño = new(190, 56),
+            });
             Rotulo(s.Añadir(new Texto("Texto") { Tamaño = new(176, 56), TamañoFuente = 28, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 14 }), "supply.kind." + k);
             s.Cambiado += _ => OnVerSeccionSuministroPulsado(seccion);
             tglVerSuministro[k] = s;
