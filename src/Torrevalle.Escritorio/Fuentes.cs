@@ -76,11 +76,35 @@ public sealed class Fuentes : IDisposable
         return null;
     }
 
-    Font Cargar(string ruta)
+    /// <summary>
+    /// Builds the glyph atlas on the CPU, bakes alpha into colour there (the screen blends
+    /// premultiplied) and uploads it once; no read-back from the GPU.
+    /// </summary>
+    unsafe Font Cargar(string ruta)
     {
+        var datos = File.ReadAllBytes(ruta);
         var puntos = PuntosDeCodigo();
-        var f = Raylib.LoadFontEx(ruta, TAMAÑO_CARGA, puntos, puntos.Length);
-        PremultiplicarAtlas(ref f, true);
+        const int relleno = 4;
+        GlyphInfo* glifos;
+        fixed (byte* d = datos)
+        fixed (int* cp = puntos)
+            glifos = Raylib.LoadFontData(d, datos.Length, TAMAÑO_CARGA, cp, puntos.Length, FontType.Default);
+        if (glifos == null)
+        {
+            Registro.Log("ERROR reading font " + ruta);
+            var defecto = Raylib.GetFontDefault();
+            PremultiplicarAtlas(ref defecto, false);
+            return defecto;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glifos, &recs, puntos.Length, TAMAÑO_CARGA, relleno, 0);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        var f = new Font { BaseSize = TAMAÑO_CARGA, GlyphCount = puntos.Length, GlyphPadding = relleno, Glyphs = glifos, Recs = recs, Texture = tex };
         cargadas.Add(f);
         return f;
     }

@@ -157,7 +157,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));
     renderizador.Dibujar(motor.Raiz, w, h);
     // Pictures asked for this frame are painted after it, within a budget; none before the first frame shows.
-    if (!primero) texturas.Generar(12);
+    if (!primero) texturas.Generar(24);
     fotograma++;
     if (opciones.Captura != null && fotograma >= opciones.Fotogramas)
     {
