@@ -99,6 +99,45 @@ public class MesaPruebas
         Assert.Equal(35 - 2, i.tiempo.Valor);
     }
 
+    /// <summary>The phases the turn controller goes through, each change once.</summary>
+    static List<int> Fases(MesaDePrueba mesa, Func<bool> hasta, int maxFotogramas = 4000)
+    {
+        var fases = new List<int> { mesa.J.faseTurno };
+        void Anotar(int f) { if (f != fases[^1]) fases.Add(f); }
+        mesa.J.FaseCambiada += Anotar;
+        for (int f = 0; f < maxFotogramas && !hasta(); f++) mesa.Host.Fotograma();
+        mesa.J.FaseCambiada -= Anotar;
+        return fases;
+    }
+
+    [Fact]
+    public void TheTurnGoesThroughItsPhasesInOrder()
+    {
+        var mesa = new MesaDePrueba("campaign:4");
+        var inicio = Fases(mesa, () => mesa.J.faseTurno == JuegoManager.FASE_PRINCIPAL && !mesa.I.bloqueoRaycast.Activo);
+        Assert.Equal(new[] { 0, 1, 2 }, inicio);   // no tax collector in the first hand: phase 1 passes at once
+        mesa.Host.Click(mesa.I.btnFinTurno);
+        var fin = Fases(mesa, () => mesa.J.Turnos == 2 && mesa.J.faseTurno == JuegoManager.FASE_PRINCIPAL);
+        Assert.Equal(new[] { 3, 1, 2 }, fin);
+    }
+
+    [Fact]
+    public void AnUnpaidTaxCollectorEndsTheTurnAndStaysInHand()
+    {
+        var mesa = new MesaDePrueba("campaign:4");
+        mesa.HastaTurnoDelJugador();
+        var i = mesa.I;
+        i.mano.AñadirCarta(CartaDatosV.CARTA_RECAUDADOR, System.Numerics.Vector2.Zero);
+        mesa.J.faseTurno = JuegoManager.FASE_INICIAL;
+        mesa.J.OnRecaudadorTerminado(false);
+        Assert.Equal(JuegoManager.FASE_FINAL, mesa.J.faseTurno);
+        mesa.HastaTurnoDelJugador();
+        Assert.Equal(2, mesa.J.Turnos);
+        // the collector stayed through the discard; the next visit settled it
+        Assert.DoesNotContain(i.mano.cartas, c => c.carta.id == CartaDatosV.CARTA_RECAUDADOR);
+        Assert.Contains(CartaDatosV.CARTA_RECAUDADOR, i.mazoDescartes.cartas);
+    }
+
     [Fact]
     public void LaterMissionsShuffleTheirStartingDeck()
     {

@@ -36,7 +36,14 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
     public PanelBatallas panelBatallas;
     public PanelInicial panelInicial;
     int empalizada, casasLibres, catapultas, turnos = 1;
-    public int faseTurno = FASE_ZERO;
+    int fase = FASE_ZERO;
+    /// <summary>The turn phase, FASE_*.</summary>
+    public int faseTurno
+    {
+        get => fase;
+        set { fase = value; FaseCambiada?.Invoke(value); }
+    }
+    public event Action<int> FaseCambiada;
     public int mediosPuntos;
     public float compras_dummy_probabilidad;
     public float ataque_probabilidad;
