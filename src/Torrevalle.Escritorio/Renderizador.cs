@@ -209,7 +209,7 @@ public sealed class Renderizador
                 break;
             case Linea l: h.Add(l.Inicio); h.Add(l.Fin); h.Add(l.ColorInicio); h.Add(l.ColorFin); h.Add(l.Grosor); break;
             case Imagen i:
-                h.Add(i.Sprite); h.Add(i.Relleno); h.Add(i.PreservarAspecto); h.Add(i.TipoRelleno);
+                h.Add(i.Sprite); h.Add(i.Relleno); h.Add(i.PreservarAspecto); h.Add(i.Cubrir); h.Add(i.TipoRelleno);
                 if (i.Sprite != null) h.Add(texturas.TryGet(i.Sprite, out _));
                 if (i is Boton b) { h.Add(b.Interactuable); h.Add(b.Presionado); h.Add(b.Encima); }
                 break;
@@ -320,6 +320,14 @@ public sealed class Renderizador
             dw = nw; dh = nh;
         }
         var src = new Rectangle(0, 0, texW, texH);
+        if (img.Cubrir && dw > 0 && dh > 0)
+        {
+            // keep the middle of the picture that has the rectangle's proportions
+            float aspectoDestino = dw / dh, aspectoFuente = texW / texH;
+            if (aspectoFuente > aspectoDestino) { float w0 = texH * aspectoDestino; src = new Rectangle((texW - w0) / 2, 0, w0, texH); }
+            else { float h0 = texW / aspectoDestino; src = new Rectangle(0, (texH - h0) / 2, texW, h0); }
+            texW = src.Width; texH = src.Height;
+        }
         if (relleno < 1 && img.TipoRelleno == TipoRelleno.Horizontal)
         {
             src.Width = texW * relleno;
@@ -329,12 +337,12 @@ public sealed class Renderizador
         {
             // fills from the bottom up
             float corte = texH * (1 - relleno);
-            if (tx.Invertida) src = new Rectangle(0, 0, texW, texH * relleno);
-            else src = new Rectangle(0, corte, texW, texH * relleno);
+            if (tx.Invertida) src = new Rectangle(src.X, src.Y, texW, texH * relleno);
+            else src = new Rectangle(src.X, src.Y + corte, texW, texH * relleno);
             origen.Y -= dh * (1 - relleno);
             dh *= relleno;
         }
-        if (tx.Invertida) { src.Y = texH - src.Y - src.Height; src.Height = -src.Height; }
+        if (tx.Invertida) { src.Y = tx.Tex.Height - src.Y - src.Height; src.Height = -src.Height; }
         if (g.espejoY) src.Width = -src.Width;
         Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, tinte);
         Dibujados++;

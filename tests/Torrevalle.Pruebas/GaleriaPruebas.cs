@@ -23,7 +23,9 @@ public class GaleriaPruebas
         Assert.True(canonigos.imgRecursos[Costes.TIPO_PERSONAJE].Activo);
         Assert.Equal(Graficos.GetIconoTipoPersonaje(3), canonigos.imgRecursos[Costes.TIPO_PERSONAJE].Sprite);
         var feudo = host.Buscar<CartaGrafica>("Carta_3_32");
-        Assert.Equal(Graficos.GetCartaFeudo(3, 2), feudo.fondo.Sprite);
+        Assert.Equal(Graficos.GetFondoFeudo(3), feudo.imgRetrato.Sprite);
+        Assert.True(feudo.imgRetrato.Cubrir);
+        Assert.Equal("FeudoNivel_2", feudo.imgTipoPersonaje.Buscar<Imagen>("Imagen").Sprite);
         Assert.NotEqual("card.f0.2.name", feudo.txtNombre.Contenido);
     }
 
@@ -50,6 +52,8 @@ public class GaleriaPruebas
         Assert.Equal("EN", Juego.Textos.Idioma);
         Assert.Equal("Serf", siervo.txtNombre.Contenido);
         Assert.Equal("Card gallery", host.Buscar<Texto>("Titulo").Contenido);
+        Assert.NotEqual(Juego.Textos.Texto("card.f0.1.name"), "card.f0.1.name");
+        Assert.Equal(Juego.Textos.Texto("card.f0.1.name"), host.Buscar<CartaGrafica>("Carta_3_11").txtNombre.Contenido);
         host.Click(host.Buscar("Idioma_ES"));
         Assert.Equal("Siervo", siervo.txtNombre.Contenido);
     }

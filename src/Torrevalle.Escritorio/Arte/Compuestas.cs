@@ -54,7 +54,8 @@ public static class Compuestas
         Pegar(r, p, "FondoCarta_Campo", 0, 0, 530, 800);
         // the fief's landscape fills the picture window, its level emblem sits on it
         p.Degradado(45, 40, 440, 440, Paleta.Cielo, Paleta.Recurso(tipo));
-        Pegar(r, p, "FondoFeudo_" + tipo, 45, 122, 440, 275);
+        // the land is pasted with a margin: its painter may run a little past its own edges
+        Pegar(r, p, "FondoFeudo_" + tipo, 85, 147, 360, 225);
         p.Rect(45, 397, 440, 83, Pincel.Oscurecer(Paleta.Recurso(tipo), 0.35f));
         Pegar(r, p, "FeudoNivel_" + nivel, 185, 300, 160, 160);
         for (int i = 0; i < nivel; i++)

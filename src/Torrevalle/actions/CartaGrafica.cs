@@ -92,6 +92,8 @@ public class CartaGrafica : Nodo
     {
         fadeOut = false;
         Alfa = 1;
+        imgRetrato.Cubrir = false;
+        imgRetrato.Activo = true;
         Carta = carta;
         ultimaConDescripcion = conDescripcion;
         ultimoPuñoInvertido = puñoInvertido;
@@ -137,10 +139,34 @@ public class CartaGrafica : Nodo
         imgTrasera.Activo = bocabajo;
     }
 
+    /// <summary>
+    /// A fief card's face: the fief's land in the picture window, its level emblem in the badge,
+    /// and the texts of its level.
+    /// </summary>
+    public void EstablecerFeudo(CartaDatosF carta, bool conDescripcion)
+    {
+        fadeOut = false;
+        Alfa = 1;
+        Carta = carta;
+        ultimaConDescripcion = conDescripcion;
+        fondo.Sprite = sprVasalloCampo;
+        imgRetrato.Activo = true;
+        imgRetrato.Sprite = Graficos.GetFondoFeudo(carta.tipoRecurso);
+        imgRetrato.Cubrir = true;
+        imgIngresos.Activo = imgAtaque.Activo = false;
+        imgTipoPersonaje.Activo = true;
+        imgTipoPersonaje.Buscar<Imagen>("Imagen").Sprite = "FeudoNivel_" + carta.nivel;
+        var k = carta.ClaveTexto;
+        txtNombre.Contenido = Juego.Textos?.Texto(k + ".name") ?? k;
+        txtDescripcion.Contenido = conDescripcion ? Juego.Textos?.Parseado(k + ".desc") ?? "" : "";
+        imgTrasera.Activo = false;
+    }
+
     /// <summary>Writes the texts again in the current language.</summary>
     public void Refrescar()
     {
-        if (Carta != null) Establecer(Carta, ultimaConDescripcion, ultimoPuñoInvertido, imgTrasera.Activo);
+        if (Carta is CartaDatosF f) EstablecerFeudo(f, ultimaConDescripcion);
+        else if (Carta != null) Establecer(Carta, ultimaConDescripcion, ultimoPuñoInvertido, imgTrasera.Activo);
     }
 
     static Texto TextoDe(Imagen insignia) => insignia.Buscar<Texto>("Texto");

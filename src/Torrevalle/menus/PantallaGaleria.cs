@@ -22,7 +22,7 @@ public sealed class PantallaGaleria : Pantalla
     public CartaGrafica Ampliada { get; private set; }
     Imagen fondoAmpliada;
     public readonly List<CartaGrafica> Caras = new();
-    readonly List<(CartaGrafica cara, CartaDatosF carta)> feudos = new();
+
     readonly List<(Texto texto, string clave)> rotulos = new();
 
     protected internal override void Construir()
@@ -39,7 +39,6 @@ public sealed class PantallaGaleria : Pantalla
         var posicion = Vista.PosicionNormalizada;
         foreach (var h in Raiz.Hijos.ToList()) if (h is not Globales) h.Destruir();
         Caras.Clear();
-        feudos.Clear();
         rotulos.Clear();
         Montar();
         Vista.PosicionNormalizada = posicion;
@@ -112,13 +111,8 @@ public sealed class PantallaGaleria : Pantalla
     /// <summary>Shows a card large; a click anywhere closes it.</summary>
     void Ampliar(CartaGrafica cara)
     {
-        var carta = cara.Carta;
-        if (carta != null) Ampliada.Establecer(carta, true, false, false);
-        Ampliada.fondo.Sprite = cara.fondo.Sprite;
-        Ampliada.imgRetrato.Activo = cara.imgRetrato.Activo;
-        Ampliada.txtNombre.Contenido = cara.txtNombre.Contenido;
-        Ampliada.txtDescripcion.Contenido = cara.txtDescripcion.Contenido;
-        if (carta == null) Ampliada.imgIngresos.Activo = Ampliada.imgTipoPersonaje.Activo = Ampliada.imgAtaque.Activo = false;
+        if (cara.Carta is CartaDatosF f) Ampliada.EstablecerFeudo(f, true);
+        else if (cara.Carta != null) Ampliada.Establecer(cara.Carta, true, false, false);
         fondoAmpliada.Activo = true;
         fondoAmpliada.AlFrente();
     }
@@ -133,20 +127,9 @@ public sealed class PantallaGaleria : Pantalla
     {
         var cara = celda.Añadir(new CartaGrafica("Carta") { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(0, 0) });
         cara.Tamaño = new(ANCHO_CARTA, ALTO_CARTA);
-        if (carta is CartaDatosF f)
-        {
-            // A fief card is its own picture, with the texts of its level.
-            cara.fondo.Sprite = Graficos.GetCartaFeudo(f.tipoRecurso, f.nivel);
-            cara.imgRetrato.Activo = false;
-            cara.imgIngresos.Activo = cara.imgTipoPersonaje.Activo = cara.imgAtaque.Activo = false;
-        }
+        if (carta is CartaDatosF f) cara.EstablecerFeudo(f, true);
         else cara.Establecer(carta, true, false, false);
         Caras.Add(cara);
-        if (carta is CartaDatosF deFeudo)
-        {
-            feudos.Add((cara, deFeudo));
-            EscribirFeudo(cara, deFeudo);
-        }
         cara.Al(TipoEventoPuntero.Click, _ => Ampliar(cara));
         var coste = celda.Añadir(new Coste("Coste", Costes.PARTES, 54) { Ancla = new(0.5f, 0), Posicion = new(0, 52) });
         coste.Establecer(carta.coste, false, null, false);
@@ -155,17 +138,9 @@ public sealed class PantallaGaleria : Pantalla
         cara.Nombre = "Carta_" + carta.tipoCarta + "_" + (carta is CartaDatosF ff ? ff.tipoRecurso * 10 + ff.nivel : carta.id);
     }
 
-    static void EscribirFeudo(CartaGrafica cara, CartaDatosF carta)
-    {
-        var k = carta.ClaveTexto;
-        cara.txtNombre.Contenido = Juego.Textos.Texto(k + ".name");
-        cara.txtDescripcion.Contenido = Juego.Textos.Parseado(k + ".desc");
-    }
-
     void Refrescar()
     {
         foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Texto(clave);
         foreach (var c in Caras) c.Refrescar();
-        foreach (var (cara, carta) in feudos) EscribirFeudo(cara, carta);
     }
 }

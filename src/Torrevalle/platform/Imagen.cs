@@ -12,6 +12,8 @@ public class Imagen : Nodo
     public TipoRelleno TipoRelleno = TipoRelleno.Horizontal;
     /// <summary>Fit the picture inside the rectangle keeping its proportions.</summary>
     public bool PreservarAspecto;
+    /// <summary>Fill the whole rectangle keeping the picture's proportions, cutting what overflows.</summary>
+    public bool Cubrir;
 
     public Imagen(string nombre = null, string sprite = null) : base(nombre) { Sprite = sprite; }
 }

@@ -209,19 +209,8 @@ public sealed class InterfazJugar : Nodo
     /// <summary>Shows a card large over the table; a click anywhere closes it.</summary>
     public void MostrarCartaAmpliada(CartaDatos carta)
     {
-        if (carta is CartaDatosF f)
-        {
-            cartaAmpliada.Establecer(carta, true, false, false);
-            cartaAmpliada.fondo.Sprite = Graficos.GetCartaFeudo(f.tipoRecurso, f.nivel);
-            cartaAmpliada.imgRetrato.Activo = false;
-            cartaAmpliada.txtNombre.Contenido = Juego.Textos.Texto(carta.ClaveTexto + ".name");
-            cartaAmpliada.txtDescripcion.Contenido = Juego.Textos.Parseado(carta.ClaveTexto + ".desc");
-        }
-        else
-        {
-            cartaAmpliada.imgRetrato.Activo = true;
-            cartaAmpliada.Establecer(carta, true, false, false);
-        }
+        if (carta is CartaDatosF f) cartaAmpliada.EstablecerFeudo(f, true);
+        else cartaAmpliada.Establecer(carta, true, false, false);
         fondoAmpliada.Activo = true;
         fondoAmpliada.AlFrente();
     }
