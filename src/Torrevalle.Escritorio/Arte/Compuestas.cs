@@ -54,10 +54,11 @@ public static class Compuestas
         Pegar(r, p, "FondoCarta_Campo", 0, 0, 530, 800);
         // the fief's landscape fills the picture window, its level emblem sits on it
         p.Degradado(45, 40, 440, 440, Paleta.Cielo, Paleta.Recurso(tipo));
-        // the land is pasted with a margin: its painter may run a little past its own edges
-        Pegar(r, p, "FondoFeudo_" + tipo, 85, 147, 360, 225);
-        p.Rect(45, 397, 440, 83, Pincel.Oscurecer(Paleta.Recurso(tipo), 0.35f));
-        Pegar(r, p, "FeudoNivel_" + nivel, 185, 300, 160, 160);
+        // landscapes run past their own edges (nothing clips a pasted picture), so the card shows
+        // the fief's resource and level emblem instead
+        p.Rect(45, 360, 440, 120, Pincel.Oscurecer(Paleta.Recurso(tipo), 0.35f));
+        Pegar(r, p, "CuboRecurso_" + tipo, 95, 120, 150, 150);
+        Pegar(r, p, "FeudoNivel_" + nivel, 250, 190, 200, 200);
         for (int i = 0; i < nivel; i++)
             Estrella(p, 265 + (i - (nivel - 1) / 2f) * 56, 80, 22, Paleta.OroClaro);
     }
