@@ -82,6 +82,7 @@ Console.WriteLine("Torrevalle benchmarks");
         Console.WriteLine("desktop host: skipped (build src/Torrevalle.Escritorio and provide a display or xvfb-run)");
         return;
     }
+    // With --screenshot every frame is drawn; in play, frames where nothing changed are skipped.
     string Medir(string pantalla, bool redibujar)
     {
         var datos = Directory.CreateTempSubdirectory("tv-bench").FullName;
@@ -103,7 +104,6 @@ Console.WriteLine("Torrevalle benchmarks");
     }
     Console.WriteLine("desktop host, 1280x720, software GL, CPU per frame after 300 frames of warm-up:");
     Console.WriteLine("  gallery, every frame drawn anew (as while scrolling): " + Medir("--screen gallery", true));
-    Console.WriteLine("  gallery, still: " + Medir("--screen gallery", false));
     Console.WriteLine("  table campaign:5, every frame drawn anew: " + Medir("--mission campaign:5", true));
     Console.WriteLine("  empty screen: " + Medir("--screen pictures --filter none", true));
 }
