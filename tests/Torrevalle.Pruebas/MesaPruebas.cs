@@ -219,6 +219,20 @@ public class MesaPruebas
     }
 
     [Fact]
+    public void TappingAHandCardShowsItLargeAndEscapeClosesIt()
+    {
+        var mesa = new MesaDePrueba("campaign:5");
+        mesa.HastaTurnoDelJugador();
+        mesa.Host.Segundos(1);                      // the fan has settled
+        var carta = mesa.I.mano.cartas[2];
+        mesa.Host.Click(carta);
+        Assert.True(mesa.I.CartaAmpliadaVisible);
+        Assert.Equal(carta.grafica.txtNombre.Contenido, mesa.I.Buscar<Acciones.CartaGrafica>("CartaAmpliada").txtNombre.Contenido);
+        mesa.Host.Escape();
+        Assert.False(mesa.I.CartaAmpliadaVisible);
+    }
+
+    [Fact]
     public void TheTableFollowsTheWindowShape()
     {
         var mesa = new MesaDePrueba("campaign:5");

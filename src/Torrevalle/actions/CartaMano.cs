@@ -27,6 +27,8 @@ public sealed class CartaMano : Nodo
         grafica = Añadir(new CartaGrafica("Cara"));
         grafica.Tamaño = Tamaño;
         RecibePuntero = true;
+        // until cards can be played, a tap shows the card large
+        Al(TipoEventoPuntero.Click, _ => { if (!modoSeleccion && carta != null) Mesa.InterfazJugar._instancia?.MostrarCartaAmpliada(carta); });
     }
 
     public void EstablecerCarta(CartaDatosV Carta, bool conDescripcion, bool puñoInvertido)

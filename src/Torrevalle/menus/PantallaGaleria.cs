@@ -33,6 +33,8 @@ public sealed class PantallaGaleria : Pantalla
         AlDestruir(() => Juego.Textos.IdiomaCambiado -= Refrescar);
     }
 
+    protected internal override void AlPulsarEscape() => fondoAmpliada.Activo = false;
+
     /// <summary>A new window shape lays the grid out again, keeping the scroll.</summary>
     protected internal override void AlCambiarAspecto()
     {

@@ -33,7 +33,7 @@ public sealed class HostSinVentana
         Motor.Fotograma(dt ?? Paso, entrada);
         entrada.Rueda = 0;
         entrada.Caracteres = null;
-        entrada.Retroceso = entrada.Intro = false;
+        entrada.Retroceso = entrada.Intro = entrada.Escape = false;
     }
 
     public void Fotogramas(int n) { for (int i = 0; i < n; i++) Fotograma(); }
@@ -89,4 +89,6 @@ public sealed class HostSinVentana
     public void Rueda(Vector2 p, float pasos) { entrada.Puntero = p; entrada.Rueda = pasos; Fotograma(); }
 
     public void Teclear(string texto) { entrada.Caracteres = texto; Fotograma(); }
+
+    public void Escape() { entrada.Escape = true; Fotograma(); entrada.Escape = false; }
 }

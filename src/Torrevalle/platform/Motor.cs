@@ -128,6 +128,7 @@ public sealed class Motor
                 if (Foco != null && (Foco.Destruido || !Foco.ActivoEnJerarquia)) Enfocar(null);
                 if (Foco != null && (!string.IsNullOrEmpty(entrada.Caracteres) || entrada.Retroceso || entrada.Intro))
                     Foco.Teclear(entrada.Caracteres ?? "", entrada.Retroceso, entrada.Intro);
+                if (entrada.Escape) Pantalla.AlPulsarEscape();
                 ActualizarArbol(Raiz, dt);
             }
             Rutinas.Avanzar(dt);

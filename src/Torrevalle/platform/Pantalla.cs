@@ -14,6 +14,9 @@ public abstract class Pantalla
     /// <summary>Builds the screen's nodes under Raiz.</summary>
     protected internal abstract void Construir();
 
+    /// <summary>The player pressed Escape (close what is open on top).</summary>
+    protected internal virtual void AlPulsarEscape() { }
+
     /// <summary>The window's shape changed; Raiz already has the new canvas size.</summary>
     protected internal virtual void AlCambiarAspecto() { }
 

@@ -215,6 +215,10 @@ public sealed class InterfazJugar : Nodo
         fondoAmpliada.AlFrente();
     }
 
+    public void CerrarCartaAmpliada() => fondoAmpliada.Activo = false;
+
+    public bool CartaAmpliadaVisible => fondoAmpliada.Activo;
+
     void MostrarEnemigos()
     {
         var m = MisionesManager.misionActual;
