@@ -92,6 +92,8 @@ TimeSpan cpuInicio = TimeSpan.Zero;
 // the runtime keeps compiling hot code for a few seconds after start: measure after that
 const int FOTOGRAMAS_CALENTAMIENTO = 300;
 var reloj = Stopwatch.StartNew();
+Pantalla pantallaPrecargada = null;
+bool precargaPendiente = false;
 double ultimoInstante = 0, ultimoCuadroReal = -1;
 while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
 {
@@ -128,6 +130,12 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
     motor.Fotograma(dt, entrada);
+    if (motor.Pantalla != pantallaPrecargada)
+    {
+        // the pictures on screen are asked for first, as the frame is drawn; hidden ones queue behind
+        pantallaPrecargada = motor.Pantalla;
+        precargaPendiente = true;
+    }
 
     bool actividad = raton != ultimoRaton || entrada.Presionado || entrada.Rueda != 0 || entrada.Caracteres.Length > 0 ||
                      entrada.Retroceso || entrada.Intro || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
@@ -156,6 +164,11 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));
     renderizador.Dibujar(motor.Raiz, w, h);
+    if (precargaPendiente)
+    {
+        precargaPendiente = false;
+        renderizador.Precargar(motor.Raiz);
+    }
     // Pictures asked for this frame are painted after it, within a budget; none before the first frame shows.
     if (!primero) texturas.Generar(24);
     fotograma++;

@@ -218,6 +218,13 @@ public sealed class Renderizador
         return h.ToHashCode();
     }
 
+    /// <summary>Asks for every picture of a tree, hidden parts included, so that panels shown later have theirs.</summary>
+    public void Precargar(Nodo raiz)
+    {
+        if (raiz is Imagen i && i.Sprite != null) texturas.TryGet(i.Sprite, out _);
+        foreach (var h in raiz.Hijos) Precargar(h);
+    }
+
     /// <summary>Frees the pictures of subtrees not drawn for a while (gone, hidden or scrolled away).</summary>
     public void Limpiar()
     {

@@ -233,6 +233,19 @@ public class MesaPruebas
     }
 
     [Fact]
+    public void RestingOnACounterExplainsIt()
+    {
+        var mesa = new MesaDePrueba("campaign:5");
+        mesa.HastaTurnoDelJugador();
+        var globo = mesa.I.Buscar<Imagen>("Globo");
+        mesa.Host.MoverA(HostSinVentana.Centro(mesa.I.mazoRobo));
+        Assert.True(globo.Activo);
+        Assert.Equal(Juego.Textos.Parseado("tip.draw_pile"), globo.Buscar<Texto>("Texto").Contenido);
+        mesa.Host.MoverA(HostSinVentana.Centro(mesa.I.btnFinTurno));
+        Assert.False(globo.Activo);
+    }
+
+    [Fact]
     public void TheTableFollowsTheWindowShape()
     {
         var mesa = new MesaDePrueba("campaign:5");

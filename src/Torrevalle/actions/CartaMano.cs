@@ -29,6 +29,9 @@ public sealed class CartaMano : Nodo
         RecibePuntero = true;
         // until cards can be played, a tap shows the card large
         Al(TipoEventoPuntero.Click, _ => { if (!modoSeleccion && carta != null) Mesa.InterfazJugar._instancia?.MostrarCartaAmpliada(carta); });
+        // the card under the pointer rises out of the fan
+        Al(TipoEventoPuntero.Entrar, _ => grafica.Posicion = new(0, 40));
+        Al(TipoEventoPuntero.Salir, _ => grafica.Posicion = default);
     }
 
     public void EstablecerCarta(CartaDatosV Carta, bool conDescripcion, bool puñoInvertido)
@@ -61,5 +64,10 @@ public sealed class CartaMano : Nodo
     public override void Actualizar(float dt)
     {
         if (tiempoClick >= 0) tiempoClick += dt;
+    }
+
+    protected override void AlCambiarActivo(bool activo)
+    {
+        if (!activo) grafica.Posicion = default;
     }
 }

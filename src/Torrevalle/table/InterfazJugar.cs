@@ -33,6 +33,8 @@ public sealed class InterfazJugar : Nodo
     public Nodo holderEmpalizada;
     public Nodo capaSuperior;
     CartaGrafica cartaAmpliada;
+    Imagen globo;
+    Texto txtGlobo;
     readonly Nodo filaFeudos;
     Imagen fondoAmpliada;
     readonly List<(Texto t, string clave)> rotulos = new();
@@ -77,6 +79,19 @@ public sealed class InterfazJugar : Nodo
         fondoAmpliada.Al(TipoEventoPuntero.Click, _ => fondoAmpliada.Activo = false);
         cartaAmpliada = fondoAmpliada.Añadir(new CartaGrafica("CartaAmpliada"));
         cartaAmpliada.Tamaño = new(477, 720);
+
+        globo = Añadir(new Imagen("Globo", Graficos.PANEL) { Tamaño = new(420, 110), Activo = false });
+        txtGlobo = globo.Añadir(new Texto("Texto") { Tamaño = new(390, 90), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
+        Explicar(tiempo, "tip.turns_left");
+        Explicar(vidas, "tip.lives");
+        Explicar(txtPuntos.Padre, "tip.points");
+        Explicar(holderEmpalizada, "tip.palisade");
+        Explicar(txtCasasLibres.Padre, "tip.free_houses");
+        Explicar(txtCatapultas.Padre, "tip.catapults");
+        Explicar(mazoRobo, "tip.draw_pile");
+        Explicar(mazoDescartes, "tip.discard_pile");
+        Explicar(tesoreria, "tip.treasury");
+        Explicar(pilaAcciones.primerHueco, "tip.influence");
 
         panelPremio = Añadir(new PanelPremio());
         panelMensaje = Añadir(new PanelMensaje());
@@ -216,6 +231,22 @@ public sealed class InterfazJugar : Nodo
     }
 
     public void CerrarCartaAmpliada() => fondoAmpliada.Activo = false;
+
+    /// <summary>While the pointer rests on the node, a small note explains it.</summary>
+    void Explicar(Nodo nodo, string clave)
+    {
+        nodo.Al(TipoEventoPuntero.Entrar, _ =>
+        {
+            txtGlobo.Contenido = Juego.Textos.Parseado(clave);
+            var p = nodo.PosicionMundo;
+            // below the node in the top half of the table, above it in the bottom half
+            float dy = p.Y > 0 ? -(nodo.Tamaño.Y / 2 + 70) : nodo.Tamaño.Y / 2 + 70;
+            globo.PosicionMundo = new(Math.Clamp(p.X, -Tamaño.X / 2 + 220, Tamaño.X / 2 - 220), p.Y + dy);
+            globo.Activo = true;
+            globo.AlFrente();
+        });
+        nodo.Al(TipoEventoPuntero.Salir, _ => globo.Activo = false);
+    }
 
     public bool CartaAmpliadaVisible => fondoAmpliada.Activo;
 
