@@ -37,6 +37,8 @@ public sealed class Fuentes : IDisposable
 
     public Fuentes(string rutaElegida)
     {
+        if (!string.IsNullOrEmpty(rutaElegida) && !File.Exists(rutaElegida))
+            Registro.Log("Font not found: " + rutaElegida + "; looking for one on the system");
         var cuerpo = Buscar(rutaElegida, "DejaVu Serif", "DejaVuSerif");
         var titulo = Buscar(rutaElegida, "DejaVu Serif:style=Bold", "DejaVuSerif-Bold") ?? cuerpo;
         if (cuerpo == null)

@@ -25,9 +25,17 @@ void Marca(string que) { if (estadisticas) Console.WriteLine($"mark {que} {Desde
 Marca("main");
 
 var carpetaDatos = opciones.Datos != null ? Path.GetFullPath(opciones.Datos) : Archivos.CarpetaDatosPorDefecto();
-Directory.CreateDirectory(carpetaDatos);
-var rutaLog = Path.Combine(carpetaDatos, "torrevalle.log");
-var log = new StreamWriter(rutaLog, append: false) { AutoFlush = true };
+StreamWriter log;
+try
+{
+    Directory.CreateDirectory(carpetaDatos);
+    log = new StreamWriter(Path.Combine(carpetaDatos, "torrevalle.log"), append: false) { AutoFlush = true };
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine("torrevalle: cannot use the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
+    return 2;
+}
 Registro.Salida = linea => { log.WriteLine(linea); Console.Error.WriteLine(linea); };
 var rutaPreferencias = opciones.Datos != null
     ? Path.Combine(carpetaDatos, "preferences.json")
