@@ -118,6 +118,24 @@ public class ReglasMesaPruebas
     }
 
     [Fact]
+    public void TheUpgradeOfferWritesItsFiefIntoTheSharedFiefCard()
+    {
+        var mesa = Mesa("campaign:7");                    // fiefs of wood, wood and stone
+        var i = mesa.I;
+        var carta = CartaDatosF.cartas[2, 0];             // wood, to level 1: one record for both wood fiefs
+        try
+        {
+            mesa.Host.Click(i.feudos[0].btnMejorarFeudo);
+            Assert.Equal(0, carta.numFeudo);
+            Assert.True(i.CartaAmpliadaVisible);
+            i.CerrarCartaAmpliada();
+            mesa.Host.Click(i.feudos[1].btnMejorarFeudo);
+            Assert.Equal(1, carta.numFeudo);              // the last offer opened wins
+        }
+        finally { carta.numFeudo = -1; }
+    }
+
+    [Fact]
     public void FieldsTakeVassalsTheWifeAndAreFreedAtTheEndOfTheTurn()
     {
         var mesa = Mesa();
