@@ -38,7 +38,7 @@ public sealed class Renderizador
     public bool SinCambios(Nodo raiz, int ancho, int alto)
     {
         if (raiz == null || siempreRedibujar) return false;
-        huellaCalculada = (Huella(raiz, false), fotograma);
+        huellaCalculada = (HuellaArbol(raiz), fotograma);
         return ancho == anchoCuadro && alto == altoCuadro && huellaCalculada.Value.huella == huellaCuadro;
     }
 
@@ -55,7 +55,7 @@ public sealed class Renderizador
         Dibujados = 0;
         fotograma++;
         if (raiz == null) return;
-        huellaCuadro = huellaCalculada is { } hc && hc.fotograma == fotograma - 1 ? hc.huella : Huella(raiz, false);
+        huellaCuadro = huellaCalculada is { } hc && hc.fotograma == fotograma - 1 ? hc.huella : HuellaArbol(raiz);
         huellaCalculada = null;
         (anchoCuadro, altoCuadro) = (ancho, alto);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -131,7 +131,7 @@ public sealed class Renderizador
         float k = g.alto / MathF.Max(1e-3f, nodo.Tamaño.Y);
         int w = (int)MathF.Ceiling(nodo.Tamaño.X * k), h = (int)MathF.Ceiling(g.alto);
         if (w < 2 || h < 2 || w > 2048 || h > 2048) return false;
-        int huella = Huella(nodo, true);
+        int huella = HuellaDeCache(nodo);
         caches.TryGetValue(nodo, out var c);
         bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10);
         if (tamañoNuevo)
@@ -190,16 +190,24 @@ public sealed class Renderizador
         }
     }
 
-    /// <summary>What the subtree looks like, as one number (its root's own transform and opacity left out).</summary>
-    int Huella(Nodo n, bool raiz)
+    /// <summary>What the subtree looks like, as one number.</summary>
+    int Huella(Nodo n)
+    {
+        if (!n.Activo) return 0;
+        return HashCode.Combine(n.Posicion, n.Escala, n.Rotacion, n.Alfa, n.Ancla, Contenido(n));
+    }
+
+    // prints of cached subtrees taken while printing the whole tree, so drawing them need not take them again
+    readonly Dictionary<Nodo, (int huella, int pasada)> huellasCache = new(ReferenceEqualityComparer.Instance);
+    int pasadaHuella;
+
+    int HuellaDeCache(Nodo n) =>
+        huellasCache.TryGetValue(n, out var v) && v.pasada == pasadaHuella ? v.huella : Contenido(n);
+
+    /// <summary>The subtree's look without its root's own transform and opacity.</summary>
+    int Contenido(Nodo n)
     {
         var h = new HashCode();
-        h.Add(n.Activo);
-        if (!n.Activo) return h.ToHashCode();
-        if (!raiz)
-        {
-            h.Add(n.Posicion); h.Add(n.Escala); h.Add(n.Rotacion); h.Add(n.Alfa); h.Add(n.Ancla);
-        }
         h.Add(n.Tamaño); h.Add(n.Pivote); h.Add(n.Color);
         switch (n)
         {
@@ -214,8 +222,17 @@ public sealed class Renderizador
                 if (i is Boton b) { h.Add(b.Interactuable); h.Add(b.Presionado); h.Add(b.Encima); }
                 break;
         }
-        foreach (var hijo in n.Hijos) h.Add(Huella(hijo, false));
-        return h.ToHashCode();
+        foreach (var hijo in n.Hijos) h.Add(Huella(hijo));
+        int valor = h.ToHashCode();
+        if (n.CacheDibujo) huellasCache[n] = (valor, pasadaHuella);
+        return valor;
+    }
+
+    /// <summary>Prints the whole tree; the prints of its cached subtrees are kept for this frame's drawing.</summary>
+    int HuellaArbol(Nodo raiz)
+    {
+        pasadaHuella++;
+        return Huella(raiz);
     }
 
     /// <summary>Asks for every picture of a tree, hidden parts included, so that panels shown later have theirs.</summary>
@@ -229,6 +246,7 @@ public sealed class Renderizador
     public void Limpiar()
     {
         foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
+        foreach (var n in huellasCache.Keys.Where(k => k.Destruido).ToList()) huellasCache.Remove(n);
         foreach (var (n, c) in caches.Where(p => p.Key.Destruido || fotograma - p.Value.usado > 300).ToList())
         {
             Raylib.UnloadRenderTexture(c.rt);
