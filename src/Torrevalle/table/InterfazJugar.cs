@@ -232,6 +232,21 @@ public sealed class InterfazJugar : Nodo
 
     public void CerrarCartaAmpliada() => fondoAmpliada.Activo = false;
 
+    /// <summary>Escape: closes or cancels what is open on top, as its own control would. True when something was.</summary>
+    public bool PulsarEscape()
+    {
+        if (!fondoAmpliada.Activo) return false;
+        CerrarCartaAmpliada();
+        return true;
+    }
+
+    /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
+    public void PulsarTeclaFinTurno()
+    {
+        if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || fondoAmpliada.Activo) return;
+        JuegoManager._instancia?.OnFinTurnoPulsado();
+    }
+
     /// <summary>While the pointer rests on the node, a small note explains it.</summary>
     void Explicar(Nodo nodo, string clave)
     {

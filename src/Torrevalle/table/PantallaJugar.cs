@@ -14,7 +14,7 @@ public sealed class PantallaJugar : Pantalla
     public JuegoManager JuegoManager { get; private set; }
     public InterfazJugar Interfaz { get; private set; }
 
-    protected internal override void AlPulsarEscape() => Interfaz?.CerrarCartaAmpliada();
+    protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
 
     protected internal override void Construir()
     {
