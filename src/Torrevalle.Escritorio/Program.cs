@@ -83,7 +83,7 @@ Raylib.SetExitKey(KeyboardKey.Null);
 Marca("window");
 var fuentes = new Fuentes(opciones.Fuente);
 Marca("fonts");
-var texturas = new Texturas(Pinturas.Todas());
+var texturas = Texturas.ParaElJuego(opciones.Datos != null ? Path.Combine(carpetaDatos, "cache") : CachePinturas.CarpetaPorDefecto());
 Marca("pictures");
 var renderizador = new Renderizador(texturas, fuentes);
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());

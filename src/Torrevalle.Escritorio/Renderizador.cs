@@ -218,7 +218,7 @@ public sealed class Renderizador
             case Linea l: h.Add(l.Inicio); h.Add(l.Fin); h.Add(l.ColorInicio); h.Add(l.ColorFin); h.Add(l.Grosor); break;
             case Imagen i:
                 h.Add(i.Sprite); h.Add(i.Relleno); h.Add(i.PreservarAspecto); h.Add(i.Cubrir); h.Add(i.TipoRelleno);
-                if (i.Sprite != null) h.Add(texturas.TryGet(i.Sprite, out _));
+                if (i.Sprite != null) h.Add(texturas.Version(i.Sprite));
                 if (i is Boton b) { h.Add(b.Interactuable); h.Add(b.Presionado); h.Add(b.Encima); }
                 break;
         }
@@ -235,11 +235,21 @@ public sealed class Renderizador
         return Huella(raiz);
     }
 
-    /// <summary>Asks for every picture of a tree, hidden parts included, so that panels shown later have theirs.</summary>
-    public void Precargar(Nodo raiz)
+    /// <summary>
+    /// Asks for every picture of a tree, hidden parts included, at the size it would be drawn now,
+    /// so that panels shown later have theirs. Call after drawing the tree.
+    /// </summary>
+    public void Precargar(Nodo raiz) => Precargar(raiz, Matrix3x2.Identity);
+
+    void Precargar(Nodo nodo, Matrix3x2 padre)
     {
-        if (raiz is Imagen i && i.Sprite != null) texturas.TryGet(i.Sprite, out _);
-        foreach (var h in raiz.Hijos) Precargar(h);
+        var m = nodo.MatrizLocal * padre;
+        if (nodo is Imagen i && i.Sprite != null)
+        {
+            var g = Geometria(i, m);
+            texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto), false, out _);
+        }
+        foreach (var h in nodo.Hijos) Precargar(h, m);
     }
 
     /// <summary>Frees the pictures of subtrees not drawn for a while (gone, hidden or scrolled away).</summary>
@@ -322,7 +332,8 @@ public sealed class Renderizador
         var tinte = Premultiplicado(color, alfa);
         float relleno = Math.Clamp(img.Relleno, 0, 1);
 
-        if (img.Sprite == null || !texturas.TryGet(img.Sprite, out var tx))
+        if (img.Sprite == null ||
+            !texturas.Pedir(img.Sprite, texturas.EscalaPara(img.Sprite, g.ancho, g.alto, img.PreservarAspecto), true, out var tx))
         {
             if (img.Sprite != null) return; // not painted yet
             var origen0 = new Vector2(img.Pivote.X * g.ancho, (1 - img.Pivote.Y) * g.alto);

@@ -6,9 +6,11 @@ using Torrevalle.Plataforma;
 namespace Torrevalle.Escritorio;
 
 /// <summary>
-/// Pictures by name, painted by our own code the first time they are asked for, a few each frame
-/// within a time budget so that the window stays responsive. Painted into render textures at a
-/// larger size with premultiplied alpha, then mipmapped.
+/// Pictures by name, painted at the size they are shown at. The first request of a picture (or
+/// one that needs it larger than painted) hands it to the <see cref="Pintor"/>'s workers; the
+/// main thread only uploads finished bitmaps. Pictures drawn much smaller than painted get
+/// mipmaps; pictures not drawn for a while are released, and the oldest go first when the
+/// textures pass their memory budget.
 /// </summary>
 public sealed class Texturas : IDisposable
 {
@@ -22,67 +24,209 @@ public sealed class Texturas : IDisposable
         public Textura(Texture2D tex, float ancho, float alto, bool invertida) { Tex = tex; Ancho = ancho; Alto = alto; Invertida = invertida; }
     }
 
+    sealed class Estado
+    {
+        public Pintura Pintura;
+        public Texture2D Tex;
+        public bool Lista;
+        /// <summary>Pixels a picture unit of the texture, and of the job on its way (0: none).</summary>
+        public float Escala, EscalaPedida;
+        public bool Mipmaps;
+        /// <summary>Changes with every new texture, so that cached drawings of it are redone.</summary>
+        public int Version;
+        public long UsadaMs;
+        public long Bytes;
+    }
+
+    /// <summary>Sizes go up in steps of a twelfth of an octave: drawn at most 6 % smaller than painted.</summary>
+    const float PASOS_OCTAVA = 12;
+    /// <summary>Below this share of the painted size a picture is drawn from mipmaps.</summary>
+    const float UMBRAL_MIPMAPS = 0.6f;
+    const int LADO_MAXIMO = 2048;
+    /// <summary>A picture not drawn for this long is released.</summary>
+    const long OLVIDO_MS = 30_000;
+
     readonly RegistroPinturas registro;
-    readonly Dictionary<string, Textura> hechas = new();
-    readonly Dictionary<string, RenderTexture2D> objetivos = new();
-    readonly Queue<string> pendientes = new();
-    readonly HashSet<string> pedidas = new();
+    readonly Pintor pintor;
+    readonly Dictionary<string, Estado> estados = new();
+    readonly Stopwatch reloj = Stopwatch.StartNew();
+    long bytes;
 
-    public Texturas(RegistroPinturas registro) { this.registro = registro; }
+    /// <summary>Bytes of texture memory kept before the oldest unused pictures are released.</summary>
+    public long Presupuesto = 96L << 20;
+    /// <summary>Pictures asked for on screen this frame that could not be drawn yet.</summary>
+    public int Faltan { get; private set; }
+    int faltanFotograma;
 
-    public int Pendientes => pendientes.Count;
+    public Texturas(RegistroPinturas registro, Pintor pintor)
+    {
+        this.registro = registro;
+        this.pintor = pintor;
+    }
 
-    /// <summary>The picture if it is ready; otherwise it is queued and false is returned.</summary>
+    /// <summary>Every picture of the game, painted by workers and kept on disk under carpetaCache.</summary>
+    public static Texturas ParaElJuego(string carpetaCache)
+    {
+        var cache = new CachePinturas(carpetaCache, CachePinturas.VersionPintores());
+        ThreadPool.QueueUserWorkItem(_ => cache.QuitarViejas());
+        return new Texturas(Pinturas.Todas(), new Pintor(cache));
+    }
+
+    /// <summary>Work not finished: jobs with the workers and bitmaps waiting to be uploaded.</summary>
+    public int Pendientes => pintor.Pendientes + estados.Values.Count(e => e.EscalaPedida > 0);
+    public long BytesTexturas => bytes;
+
+    /// <summary>The picture if it is ready, without asking for it.</summary>
     public bool TryGet(string nombre, out Textura t)
     {
-        if (hechas.TryGetValue(nombre, out t)) return true;
-        if (nombre != null && pedidas.Add(nombre))
-        {
-            if (registro.TryGet(nombre, out _)) pendientes.Enqueue(nombre);
-            else Registro.LogUnaVez("Missing picture: " + nombre);
-        }
-        return false;
+        t = default;
+        if (nombre == null || !estados.TryGetValue(nombre, out var e) || !e.Lista) return false;
+        t = new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false);
+        return true;
     }
 
-    /// <summary>Paints queued pictures until the budget (ms) is spent; at least one if any wait.</summary>
+    /// <summary>Changes whenever the picture's texture does (0 while it has none).</summary>
+    public int Version(string nombre) => nombre != null && estados.TryGetValue(nombre, out var e) && e.Lista ? e.Version : 0;
+
+    /// <summary>Pixels a picture unit for drawing it into anchoPx × altoPx (fitted whole when ajustar).</summary>
+    public float EscalaPara(string nombre, float anchoPx, float altoPx, bool ajustar)
+    {
+        if (nombre == null || !registro.TryGet(nombre, out var p)) return 0;
+        float kx = anchoPx / p.Ancho, ky = altoPx / p.Alto;
+        return ajustar ? MathF.Min(kx, ky) : MathF.Max(kx, ky);
+    }
+
+    /// <summary>
+    /// The picture for drawing at escala pixels a unit: asked for (or asked for larger) when
+    /// needed. On screen (urgente) requests go to the workers first. True if a texture is ready,
+    /// maybe a smaller one while the sharper one is painted.
+    /// </summary>
+    public bool Pedir(string nombre, float escala, bool urgente, out Textura t)
+    {
+        t = default;
+        if (nombre == null) return false;
+        if (!estados.TryGetValue(nombre, out var e))
+        {
+            if (!registro.TryGet(nombre, out var p)) { Registro.LogUnaVez("Missing picture: " + nombre); return false; }
+            estados[nombre] = e = new Estado { Pintura = p };
+        }
+        if (urgente) e.UsadaMs = reloj.ElapsedMilliseconds;
+        if (escala > 0)
+        {
+            float k = Escalon(escala);
+            if (k > MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) Encargar(e, k, urgente);
+            else if (e.Lista && !e.Mipmaps && urgente && escala < e.Escala * UMBRAL_MIPMAPS) ConMipmaps(e);
+        }
+        if (!e.Lista)
+        {
+            if (urgente) faltanFotograma++;
+            return false;
+        }
+        t = new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false);
+        return true;
+    }
+
+    static float Escalon(float escala) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(escala, 1e-3f)) * PASOS_OCTAVA - 1e-3f) / PASOS_OCTAVA);
+
+    void Encargar(Estado e, float k, bool urgente)
+    {
+        var p = e.Pintura;
+        float lado = MathF.Max(p.Ancho, p.Alto) * k;
+        if (lado > LADO_MAXIMO) k *= LADO_MAXIMO / lado;
+        if (k <= MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) return;
+        e.EscalaPedida = k;
+        int w = Math.Max(1, (int)MathF.Ceiling(p.Ancho * k - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(p.Alto * k - 0.01f));
+        pintor.Pedir(new Pintor.Trabajo(p, w, h, urgente));
+    }
+
+    void ConMipmaps(Estado e)
+    {
+        Raylib.GenTextureMipmaps(ref e.Tex);
+        Raylib.SetTextureFilter(e.Tex, TextureFilter.Trilinear);
+        e.Mipmaps = true;
+        bytes += e.Bytes / 3;
+        e.Bytes += e.Bytes / 3;
+        e.Version++;
+    }
+
+    /// <summary>
+    /// Uploads finished pictures until the budget (ms) is spent, then releases what has not been
+    /// drawn for a while. Called once a drawn frame, after drawing.
+    /// </summary>
     public void Generar(double presupuestoMs)
     {
-        if (pendientes.Count == 0) return;
-        var reloj = Stopwatch.StartNew();
-        do
+        Faltan = faltanFotograma;
+        faltanFotograma = 0;
+        var inicio = reloj.Elapsed.TotalMilliseconds;
+        while (pintor.TryTomar(out var hecho))
         {
-            var nombre = pendientes.Dequeue();
-            if (registro.TryGet(nombre, out var p)) hechas[nombre] = Pintar(p);
-        } while (pendientes.Count > 0 && reloj.Elapsed.TotalMilliseconds < presupuestoMs);
+            using (hecho) Subir(hecho);
+            if (reloj.Elapsed.TotalMilliseconds - inicio > presupuestoMs) break;
+        }
+        Olvidar();
     }
 
-    Textura Pintar(Pintura p)
+    unsafe void Subir(Pintor.Hecho h)
     {
-        float factor = p.Ancho * p.Alto > 300_000 ? 1.5f : 2f;
-        int w = Math.Max(1, (int)MathF.Ceiling(p.Ancho * factor)), h = Math.Max(1, (int)MathF.Ceiling(p.Alto * factor));
-        var rt = Raylib.LoadRenderTexture(w, h);
-        Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.DisableBackfaceCulling();
-        // Straight colours in, premultiplied pixels out.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        try { p.Pintar(new Pincel(p.Ancho, p.Alto, factor)); }
-        catch (Exception e) { Registro.Log("ERROR painting " + p.Nombre + ": " + e.Message); }
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
-        var tex = rt.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        objetivos[p.Nombre] = rt;
-        return new Textura(tex, p.Ancho, p.Alto, true);
+        if (!estados.TryGetValue(h.Trabajo.Pintura.Nombre, out var e)) return;
+        var bmp = h.Pixeles;
+        float k = h.Trabajo.Ancho / h.Trabajo.Pintura.Ancho;
+        if (e.EscalaPedida > 0 && MathF.Abs(k - e.EscalaPedida) < 1e-4f * e.EscalaPedida) e.EscalaPedida = 0;
+        // a later, larger job may have finished first
+        if (e.Lista && k <= e.Escala) return;
+        var img = new Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Soltar(e);
+        e.Tex = tex;
+        e.Lista = true;
+        e.Escala = k;
+        e.Mipmaps = false;
+        e.Version++;
+        e.Bytes = (long)bmp.Width * bmp.Height * 4;
+        bytes += e.Bytes;
+    }
+
+    void Soltar(Estado e)
+    {
+        if (!e.Lista) return;
+        Raylib.UnloadTexture(e.Tex);
+        bytes -= e.Bytes;
+        e.Lista = false;
+        e.Escala = 0;
+        e.Bytes = 0;
+        e.Mipmaps = false;
+    }
+
+    long ultimoOlvido;
+
+    void Olvidar()
+    {
+        long ahora = reloj.ElapsedMilliseconds;
+        if (bytes <= Presupuesto && ahora - ultimoOlvido < 1000) return;
+        ultimoOlvido = ahora;
+        foreach (var e in estados.Values)
+            if (e.Lista && e.EscalaPedida == 0 && ahora - e.UsadaMs > OLVIDO_MS) Liberar(e);
+        if (bytes <= Presupuesto) return;
+        // over budget: the longest unused go first, never one drawn in the last second
+        foreach (var e in estados.Values.Where(e => e.Lista && e.EscalaPedida == 0).OrderBy(e => e.UsadaMs).ToList())
+        {
+            if (bytes <= Presupuesto || ahora - e.UsadaMs < 1000) break;
+            Liberar(e);
+        }
+    }
+
+    void Liberar(Estado e)
+    {
+        Soltar(e);
+        e.Version++;
     }
 
     public void Dispose()
     {
-        foreach (var rt in objetivos.Values) Raylib.UnloadRenderTexture(rt);
-        objetivos.Clear();
-        hechas.Clear();
+        pintor.Dispose();
+        foreach (var e in estados.Values) Soltar(e);
+        estados.Clear();
     }
 }

@@ -11,7 +11,9 @@ public static class Iconos
     const float L = 128, C = 64;
 
     // Stroke widths stay the same on screen when an emblem is drawn scaled down (see Encajar).
-    static float compensa = 1;
+    // one value per painting thread: pictures are painted in parallel
+    [ThreadStatic] static float compensaHilo;
+    static float compensa { get => compensaHilo == 0 ? 1 : compensaHilo; set => compensaHilo = value; }
     static float T => 4f * compensa;
     static float TD => 2.2f * compensa;
 

@@ -1,26 +1,33 @@
 using System.Numerics;
-using Raylib_cs;
+using SkiaSharp;
 using RColor = Raylib_cs.Color;
 
 namespace Torrevalle.Escritorio.Arte;
 
 /// <summary>
 /// The brush every painter draws with. A painter works in its picture's own units: (0, 0) is the
-/// top-left corner, (Ancho, Alto) the bottom-right, y pointing down. Everything is turned into
-/// triangles through the current transform, drawn at a larger size and scaled down with mipmaps,
-/// so edges come out smooth.
+/// top-left corner, (Ancho, Alto) the bottom-right, y pointing down. Shapes become Skia paths
+/// filled with analytic anti-aliasing on a CPU bitmap, so any thread can paint its own picture.
+/// Consecutive fills of one colour under one transform are gathered into a single path, so
+/// shapes that touch show no seam between them.
 /// </summary>
 public sealed class Pincel
 {
     public readonly float Ancho, Alto;
-    readonly float factor;
+    readonly SKCanvas lienzo;
+    /// <summary>Picture units to bitmap pixels.</summary>
+    readonly Matrix3x2 aPixeles;
     Matrix3x2 matriz = Matrix3x2.Identity;
     readonly Stack<Matrix3x2> pila = new();
-    readonly List<Vector2> tmp = new();
+    readonly Lote lote;
 
-    internal Pincel(float ancho, float alto, float factor)
+    /// <summary>A brush over a canvas whose pixels cover the picture exactly, at escalaX × escalaY pixels a unit.</summary>
+    internal Pincel(SKCanvas lienzo, float ancho, float alto, float escalaX, float escalaY)
+        : this(lienzo, ancho, alto, Matrix3x2.CreateScale(escalaX, escalaY), new Lote(lienzo)) { }
+
+    Pincel(SKCanvas lienzo, float ancho, float alto, Matrix3x2 aPixeles, Lote lote)
     {
-        Ancho = ancho; Alto = alto; this.factor = factor;
+        Ancho = ancho; Alto = alto; this.lienzo = lienzo; this.aPixeles = aPixeles; this.lote = lote;
     }
 
     /// <summary>
@@ -29,10 +36,13 @@ public sealed class Pincel
     /// </summary>
     public Pincel Dentro(float x, float y, float w, float h, float anchoPintura, float altoPintura)
     {
-        var sub = new Pincel(anchoPintura, altoPintura, factor);
+        var sub = new Pincel(lienzo, anchoPintura, altoPintura, aPixeles, lote);
         sub.matriz = Matrix3x2.CreateScale(w / anchoPintura, h / altoPintura) * Matrix3x2.CreateTranslation(x, y) * matriz;
         return sub;
     }
+
+    /// <summary>Paints what is still gathered; the painter's work is on the canvas after this.</summary>
+    internal void Terminar() => lote.Vaciar();
 
     // ---- transform ----
 
@@ -45,125 +55,123 @@ public sealed class Pincel
     /// <summary>Mirrors everything drawn next around the vertical line x.</summary>
     public void EspejoH(float x) { Trasladar(x, 0); Escalar(-1, 1); Trasladar(-x, 0); }
 
-    Vector2 T(Vector2 p) => Vector2.Transform(p, matriz) * factor;
+    SKMatrix MatrizSk()
+    {
+        var m = matriz * aPixeles;
+        return new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+    }
+
+    /// <summary>The path that gathers fills of this colour under the current transform.</summary>
+    SKPathBuilder Relleno(RColor color) => lote.Para(color, MatrizSk());
 
     // ---- filled shapes ----
 
     public void Triangulo(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
-        var (x, y, z) = (T(a), T(b), T(c));
-        // raylib wants counter-clockwise on screen
-        if (Cruz(x, y, z) > 0) (y, z) = (z, y);
-        Raylib.DrawTriangle(x, y, z, color);
+        var path = Relleno(color);
+        // one turning sense for every shape in a gathered path, so overlaps stay filled
+        if (Cruz(a, b, c) < 0) (b, c) = (c, b);
+        path.MoveTo(a.X, a.Y); path.LineTo(b.X, b.Y); path.LineTo(c.X, c.Y); path.Close();
     }
 
     static float Cruz(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     public void Rect(float x, float y, float w, float h, RColor color) =>
-        Poligono(color, new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h));
+        Relleno(color).AddRect(SKRect.Create(x, y, w, h).Standardized, SKPathDirection.Clockwise);
 
     /// <summary>A vertical gradient from arriba (top) to abajo (bottom).</summary>
     public void Degradado(float x, float y, float w, float h, RColor arriba, RColor abajo, int bandas = 32)
     {
-        for (int i = 0; i < bandas; i++)
-        {
-            float t0 = i / (float)bandas, t1 = (i + 1) / (float)bandas;
-            Rect(x, y + h * t0, w, h * (t1 - t0) + 0.01f * h, Mezclar(arriba, abajo, (t0 + t1) / 2));
-        }
+        using var sombreado = SKShader.CreateLinearGradient(new SKPoint(x, y), new SKPoint(x, y + h),
+            new[] { Sk(arriba), Sk(abajo) }, SKShaderTileMode.Clamp);
+        using var path = new SKPathBuilder();
+        path.AddRect(SKRect.Create(x, y, w, h).Standardized, SKPathDirection.Clockwise);
+        lote.PintarSombreado(path, sombreado, MatrizSk());
     }
 
     /// <summary>A radial gradient from centro (middle) to borde (edge).</summary>
     public void DegradadoRadial(float cx, float cy, float r, RColor centro, RColor borde, int anillos = 24)
     {
-        for (int i = anillos; i >= 1; i--)
-        {
-            float t = i / (float)anillos;
-            Circulo(cx, cy, r * t, Mezclar(centro, borde, t));
-        }
+        if (r <= 0) return;
+        using var sombreado = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, new[] { Sk(centro), Sk(borde) }, SKShaderTileMode.Clamp);
+        using var path = new SKPathBuilder();
+        path.AddCircle(cx, cy, r, SKPathDirection.Clockwise);
+        lote.PintarSombreado(path, sombreado, MatrizSk());
     }
 
     public void RectRedondeado(float x, float y, float w, float h, float radio, RColor color)
     {
-        radio = MathF.Min(radio, MathF.Min(w, h) / 2);
-        var pts = new List<Vector2>();
-        void Esquina(float cx, float cy, float a0)
-        {
-            for (int i = 0; i <= 8; i++)
-            {
-                float a = (a0 + i * 90f / 8) * MathF.PI / 180f;
-                pts.Add(new(cx + MathF.Cos(a) * radio, cy + MathF.Sin(a) * radio));
-            }
-        }
-        Esquina(x + w - radio, y + radio, 270);
-        Esquina(x + w - radio, y + h - radio, 0);
-        Esquina(x + radio, y + h - radio, 90);
-        Esquina(x + radio, y + radio, 180);
-        Poligono(color, pts.ToArray());
+        radio = MathF.Max(0, MathF.Min(radio, MathF.Min(MathF.Abs(w), MathF.Abs(h)) / 2));
+        Relleno(color).AddRoundRect(SKRect.Create(x, y, w, h).Standardized, radio, radio, SKPathDirection.Clockwise);
     }
 
     public void Circulo(float cx, float cy, float r, RColor color) => Elipse(cx, cy, r, r, color);
 
-    /// <summary>Drawn as a fan of triangles (an ellipse is convex).</summary>
     public void Elipse(float cx, float cy, float rx, float ry, RColor color)
     {
         if (rx <= 0 || ry <= 0) return;
-        int n = Segmentos(MathF.Max(rx, ry));
-        var centro = new Vector2(cx, cy);
-        var previo = new Vector2(cx + rx, cy);
-        for (int i = 1; i <= n; i++)
-        {
-            float a = i * MathF.Tau / n;
-            var q = new Vector2(cx + MathF.Cos(a) * rx, cy + MathF.Sin(a) * ry);
-            Triangulo(centro, previo, q, color);
-            previo = q;
-        }
+        Relleno(color).AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry), SKPathDirection.Clockwise);
     }
 
     /// <summary>A pie slice; angles in degrees, 0 = right, growing clockwise.</summary>
     public void Sector(float cx, float cy, float r, float desde, float hasta, RColor color)
     {
-        int n = Math.Max(3, (int)(Segmentos(r) * MathF.Abs(hasta - desde) / 360f));
-        var pts = new Vector2[n + 2];
-        pts[0] = new(cx, cy);
-        for (int i = 0; i <= n; i++)
-        {
-            float a = (desde + (hasta - desde) * i / n) * MathF.PI / 180f;
-            pts[i + 1] = new(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
-        }
-        Poligono(color, pts);
+        if (r <= 0 || desde == hasta) return;
+        if (hasta < desde) (desde, hasta) = (hasta, desde);
+        var path = Relleno(color);
+        path.MoveTo(cx, cy);
+        path.ArcTo(new SKRect(cx - r, cy - r, cx + r, cy + r), desde, MathF.Min(hasta - desde, 359.99f), false);
+        path.Close();
     }
 
     public void Anillo(float cx, float cy, float rInterior, float rExterior, RColor color, float desde = 0, float hasta = 360)
     {
-        int n = Math.Max(6, (int)(Segmentos(rExterior) * MathF.Abs(hasta - desde) / 360f));
-        for (int i = 0; i < n; i++)
+        if (rExterior <= 0 || desde == hasta) return;
+        if (hasta < desde) (desde, hasta) = (hasta, desde);
+        if (rInterior <= 0) { Sector(cx, cy, rExterior, desde, hasta, color); return; }
+        var path = Relleno(color);
+        var fuera = new SKRect(cx - rExterior, cy - rExterior, cx + rExterior, cy + rExterior);
+        var dentro = new SKRect(cx - rInterior, cy - rInterior, cx + rInterior, cy + rInterior);
+        if (hasta - desde >= 360)
         {
-            float a0 = (desde + (hasta - desde) * i / n) * MathF.PI / 180f;
-            float a1 = (desde + (hasta - desde) * (i + 1) / n) * MathF.PI / 180f;
-            var p0 = new Vector2(cx + MathF.Cos(a0) * rInterior, cy + MathF.Sin(a0) * rInterior);
-            var p1 = new Vector2(cx + MathF.Cos(a0) * rExterior, cy + MathF.Sin(a0) * rExterior);
-            var p2 = new Vector2(cx + MathF.Cos(a1) * rExterior, cy + MathF.Sin(a1) * rExterior);
-            var p3 = new Vector2(cx + MathF.Cos(a1) * rInterior, cy + MathF.Sin(a1) * rInterior);
-            Triangulo(p0, p1, p2, color);
-            Triangulo(p0, p2, p3, color);
+            path.AddOval(fuera, SKPathDirection.Clockwise);
+            path.AddOval(dentro, SKPathDirection.CounterClockwise);
+            return;
         }
-    }
-
-    int Segmentos(float r)
-    {
-        float px = r * factor * new Vector2(matriz.M11, matriz.M12).Length();
-        return Math.Clamp((int)(7 + MathF.Abs(px) * 0.3f), 9, 64);
+        path.ArcTo(fuera, desde, hasta - desde, true);
+        path.ArcTo(dentro, hasta, desde - hasta, false);
+        path.Close();
     }
 
     /// <summary>Any simple polygon (convex or not), points in order.</summary>
     public void Poligono(RColor color, params Vector2[] pts)
     {
         if (pts.Length < 3) return;
-        foreach (var (a, b, c) in Triangulacion.Triangular(pts)) Triangulo(a, b, c, color);
+        AñadirPoligono(Relleno(color), pts, Area(pts) < 0);
     }
 
     public void Poligono(RColor color, IEnumerable<(float x, float y)> pts) =>
         Poligono(color, pts.Select(p => new Vector2(p.x, p.y)).ToArray());
+
+    static float Area(Vector2[] pts)
+    {
+        float area = 0;
+        for (int i = 0; i < pts.Length; i++) { var a = pts[i]; var b = pts[(i + 1) % pts.Length]; area += a.X * b.Y - b.X * a.Y; }
+        return area;
+    }
+
+    static void AñadirPoligono(SKPathBuilder path, Vector2[] pts, bool alReves)
+    {
+        int n = pts.Length;
+        var p0 = pts[alReves ? n - 1 : 0];
+        path.MoveTo(p0.X, p0.Y);
+        for (int i = 1; i < n; i++)
+        {
+            var p = pts[alReves ? n - 1 - i : i];
+            path.LineTo(p.X, p.Y);
+        }
+        path.Close();
+    }
 
     // ---- strokes ----
 
@@ -173,68 +181,56 @@ public sealed class Pincel
     public void Polilinea(float grosor, RColor color, bool cerrada, params Vector2[] pts) => Trazar(grosor, color, cerrada, true, pts);
 
     /// <summary>
-    /// A stroke through points with mitred joints (two triangles a segment); only sharp corners
-    /// get a round joint, and open ends round caps when puntas.
+    /// A stroke through points with mitred joints; sharp corners (past a mitre of twice the half
+    /// width) are rounded, and open ends get round caps when puntas, square cut ends otherwise.
     /// </summary>
     public void Trazar(float grosor, RColor color, bool cerrada, bool puntas, params Vector2[] pts)
     {
         int n = pts.Length;
-        if (n < 2) return;
-        float h = grosor / 2;
-        var izq = new Vector2[n];
-        var der = new Vector2[n];
-        var esquina = new bool[n];
-        Vector2 dirIni = Vector2.Zero, dirFin = Vector2.Zero;
-        for (int i = 0; i < n; i++)
-        {
-            var prev = i > 0 ? pts[i - 1] : (cerrada ? pts[n - 1] : pts[i]);
-            var next = i < n - 1 ? pts[i + 1] : (cerrada ? pts[0] : pts[i]);
-            var d0 = pts[i] - prev; var d1 = next - pts[i];
-            bool v0 = d0.LengthSquared() > 1e-8f, v1 = d1.LengthSquared() > 1e-8f;
-            if (!v0 && !v1) { d0 = d1 = Vector2.UnitX; }
-            else if (!v0) d0 = d1;
-            else if (!v1) d1 = d0;
-            d0 = Vector2.Normalize(d0); d1 = Vector2.Normalize(d1);
-            if (i == 0) dirIni = d1;
-            if (i == n - 1) dirFin = d0;
-            var n0 = new Vector2(-d0.Y, d0.X); var n1 = new Vector2(-d1.Y, d1.X);
-            var m = n0 + n1;
-            m = m.LengthSquared() < 1e-6f ? n1 : Vector2.Normalize(m);
-            float cos = Vector2.Dot(m, n1);
-            esquina[i] = cos < 0.5f;
-            float largo = h / MathF.Max(cos, 0.5f);
-            izq[i] = pts[i] + m * largo;
-            der[i] = pts[i] - m * largo;
-        }
-        int tramos = cerrada ? n : n - 1;
-        for (int t = 0; t < tramos; t++)
-        {
-            int a = t, b = (t + 1) % n;
-            Triangulo(izq[a], izq[b], der[b], color);
-            Triangulo(izq[a], der[b], der[a], color);
-        }
-        for (int i = 0; i < n; i++)
-            if (esquina[i] && (cerrada || (i > 0 && i < n - 1))) Circulo(pts[i].X, pts[i].Y, h, color);
-        if (!cerrada && puntas)
-        {
-            Tapa(pts[0], -dirIni, h, color);
-            Tapa(pts[n - 1], dirFin, h, color);
-        }
+        if (n < 2 || grosor <= 0) return;
+        using var camino = new SKPathBuilder();
+        AñadirPoligonoAbierto(camino, pts, cerrada);
+        TrazarCamino(camino, grosor, color, puntas && !cerrada, EsquinasAgudas(pts, cerrada));
     }
 
-    /// <summary>Half a disc on the side of centro that points along dir.</summary>
-    void Tapa(Vector2 centro, Vector2 dir, float r, RColor color)
+    static void AñadirPoligonoAbierto(SKPathBuilder path, Vector2[] pts, bool cerrada)
     {
-        int n = Math.Max(4, Segmentos(r) / 2);
-        float a0 = MathF.Atan2(dir.Y, dir.X) - MathF.PI / 2;
-        var previo = centro + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r;
-        for (int i = 1; i <= n; i++)
+        path.MoveTo(pts[0].X, pts[0].Y);
+        for (int i = 1; i < pts.Length; i++) path.LineTo(pts[i].X, pts[i].Y);
+        if (cerrada) path.Close();
+    }
+
+    /// <summary>Corners where a mitre would reach past twice the half width.</summary>
+    static List<Vector2> EsquinasAgudas(Vector2[] pts, bool cerrada)
+    {
+        List<Vector2> r = null;
+        int n = pts.Length;
+        for (int i = 0; i < n; i++)
         {
-            float a = a0 + i * MathF.PI / n;
-            var q = centro + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-            Triangulo(centro, previo, q, color);
-            previo = q;
+            if (!cerrada && (i == 0 || i == n - 1)) continue;
+            var d0 = pts[i] - pts[(i + n - 1) % n];
+            var d1 = pts[(i + 1) % n] - pts[i];
+            if (d0.LengthSquared() < 1e-8f || d1.LengthSquared() < 1e-8f) continue;
+            d0 = Vector2.Normalize(d0); d1 = Vector2.Normalize(d1);
+            // the mitre's cosine against the normal is that of half the turn
+            float cosMedio = MathF.Sqrt(MathF.Max(0, (1 + Vector2.Dot(d0, d1)) / 2));
+            if (cosMedio < 0.5f) (r ??= new()).Add(pts[i]);
         }
+        return r;
+    }
+
+    void TrazarCamino(SKPathBuilder camino, float grosor, RColor color, bool puntas, List<Vector2> esquinas)
+    {
+        var contorno = lote.Contorno(camino, grosor, puntas);
+        // a stroke's outline turns both ways, so it is painted alone, not gathered with fills
+        if (esquinas == null) { lote.PintarSolo(contorno, color, MatrizSk()); return; }
+        // round sharp corners: the joint discs are merged with the stroke, so see-through strokes
+        // cover them once
+        using var discos = new SKPathBuilder();
+        foreach (var e in esquinas) discos.AddCircle(e.X, e.Y, grosor / 2, SKPathDirection.Clockwise);
+        using var circulos = discos.Detach();
+        using var unido = contorno.Op(circulos, SKPathOp.Union);
+        lote.PintarSolo(unido ?? contorno, color, MatrizSk());
     }
 
     /// <summary>The outline of a polygon.</summary>
@@ -255,8 +251,15 @@ public sealed class Pincel
         return r;
     }
 
-    public void Curva(Vector2 p0, Vector2 c1, Vector2 c2, Vector2 p1, float grosor, RColor color) =>
-        Polilinea(grosor, color, false, Bezier(p0, c1, c2, p1));
+    /// <summary>A stroked cubic Bézier curve with round ends.</summary>
+    public void Curva(Vector2 p0, Vector2 c1, Vector2 c2, Vector2 p1, float grosor, RColor color)
+    {
+        if (grosor <= 0) return;
+        using var camino = new SKPathBuilder();
+        camino.MoveTo(p0.X, p0.Y);
+        camino.CubicTo(c1.X, c1.Y, c2.X, c2.Y, p1.X, p1.Y);
+        TrazarCamino(camino, grosor, color, true, null);
+    }
 
     /// <summary>Small random specks over a rectangle (parchment grain, grass, stone texture).</summary>
     public void Moteado(float x, float y, float w, float h, RColor color, int cantidad, float tamaño, int semilla)
@@ -272,6 +275,8 @@ public sealed class Pincel
 
     // ---- colours ----
 
+    static SKColor Sk(RColor c) => new(c.R, c.G, c.B, c.A);
+
     public static RColor Hex(string hex, byte alfa = 255)
     {
         var c = Plataforma.Color.Hex(hex);
@@ -284,5 +289,76 @@ public sealed class Pincel
     public static RColor Oscurecer(RColor c, float t) => Mezclar(c, new RColor(0, 0, 0, (int)c.A), t);
     public static RColor Aclarar(RColor c, float t) => Mezclar(c, new RColor(255, 255, 255, (int)c.A), t);
     public static RColor ConAlfa(RColor c, byte a) => new(c.R, c.G, c.B, a);
-}
 
+    /// <summary>
+    /// Fills waiting to be painted: one path of one colour under one transform, painted when the
+    /// next shape differs in either, or when something else is drawn.
+    /// </summary>
+    sealed class Lote
+    {
+        readonly SKCanvas lienzo;
+        readonly SKPaint relleno = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+        readonly SKPaint trazo = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Miter, StrokeMiter = 2 };
+        readonly SKPathBuilder path = new() { FillType = SKPathFillType.Winding };
+        SKPath contorno;
+        RColor color;
+        SKMatrix matriz;
+        bool vacio = true;
+
+        public Lote(SKCanvas lienzo) { this.lienzo = lienzo; }
+
+        public SKPathBuilder Para(RColor c, SKMatrix m)
+        {
+            // see-through shapes are painted one by one, as each blends over the last
+            if (!vacio && (!Igual(c, color) || !m.Equals(matriz) || c.A != 255)) Vaciar();
+            color = c; matriz = m; vacio = false;
+            return path;
+        }
+
+        static bool Igual(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+        /// <summary>The outline of a stroke as a path to fill, in the stroke's own units.</summary>
+        public SKPath Contorno(SKPathBuilder camino, float grosor, bool puntas)
+        {
+            trazo.StrokeWidth = grosor;
+            trazo.StrokeCap = puntas ? SKStrokeCap.Round : SKStrokeCap.Butt;
+            using var linea = camino.Detach();
+            using var salida = new SKPathBuilder();
+            trazo.GetFillPath(linea, salida);
+            contorno?.Dispose();
+            contorno = salida.Detach();
+            return contorno;
+        }
+
+        public void PintarSombreado(SKPathBuilder forma, SKShader sombreado, SKMatrix m)
+        {
+            Vaciar();
+            lienzo.SetMatrix(m);
+            relleno.Color = SKColors.White;
+            relleno.Shader = sombreado;
+            using var p = forma.Detach();
+            lienzo.DrawPath(p, relleno);
+            relleno.Shader = null;
+        }
+
+        public void PintarSolo(SKPath p, RColor c, SKMatrix m)
+        {
+            Vaciar();
+            if (c.A == 0) return;
+            lienzo.SetMatrix(m);
+            relleno.Color = new SKColor(c.R, c.G, c.B, c.A);
+            lienzo.DrawPath(p, relleno);
+        }
+
+        public void Vaciar()
+        {
+            if (vacio) return;
+            vacio = true;
+            using var p = path.Detach();
+            if (color.A == 0) return;
+            lienzo.SetMatrix(matriz);
+            relleno.Color = new SKColor(color.R, color.G, color.B, color.A);
+            lienzo.DrawPath(p, relleno);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+using Torrevalle.Escritorio.Arte;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Escritorio;
+
+/// <summary>
+/// Paints pictures into CPU bitmaps on worker threads, or loads them from the picture cache on
+/// disk when a start before painted them at the same size. Finished bitmaps wait in a queue for
+/// the main thread, which alone talks to GL.
+/// </summary>
+public sealed class Pintor : IDisposable
+{
+    /// <summary>A picture to paint at a size in pixels; Urgente ones (on screen) go first.</summary>
+    public readonly record struct Trabajo(Pintura Pintura, int Ancho, int Alto, bool Urgente);
+
+    /// <summary>A painted picture, premultiplied RGBA, top row first. Whoever takes it disposes it.</summary>
+    public sealed record Hecho(Trabajo Trabajo, SKBitmap Pixeles, bool DesdeDisco) : IDisposable
+    {
+        public void Dispose() => Pixeles?.Dispose();
+    }
+
+    readonly CachePinturas cache;
+    readonly Queue<Trabajo> urgentes = new(), despues = new();
+    readonly object cerrojo = new();
+    readonly SemaphoreSlim hay = new(0);
+    readonly ConcurrentQueue<Hecho> hechos = new();
+    readonly List<Thread> hilos = new();
+    volatile bool cerrado;
+    int enCurso;
+
+    /// <summary>Pictures painted and loaded since the start, for the benchmarks.</summary>
+    public int Pintadas, Cargadas;
+
+    public Pintor(CachePinturas cache, int hilos = 0)
+    {
+        this.cache = cache;
+        if (hilos <= 0) hilos = Math.Clamp(Environment.ProcessorCount - 2, 1, 6);
+        for (int i = 0; i < hilos; i++)
+        {
+            var t = new Thread(Trabajar) { IsBackground = true, Name = "pintor " + i, Priority = ThreadPriority.BelowNormal };
+            this.hilos.Add(t);
+            t.Start();
+        }
+    }
+
+    /// <summary>Jobs queued or being painted.</summary>
+    public int Pendientes { get { lock (cerrojo) return urgentes.Count + despues.Count + enCurso; } }
+
+    public void Pedir(Trabajo t)
+    {
+        lock (cerrojo) (t.Urgente ? urgentes : despues).Enqueue(t);
+        hay.Release();
+    }
+
+    public bool TryTomar(out Hecho h) => hechos.TryDequeue(out h);
+
+    /// <summary>Blocks until every queued job is done (tests and tools; the game never waits).</summary>
+    public void Esperar()
+    {
+        while (Pendientes > 0) Thread.Sleep(1);
+    }
+
+    void Trabajar()
+    {
+        while (!cerrado)
+        {
+            hay.Wait();
+            if (cerrado) return;
+            Trabajo t;
+            lock (cerrojo)
+            {
+                if (urgentes.Count > 0) t = urgentes.Dequeue();
+                else if (despues.Count > 0) t = despues.Dequeue();
+                else continue;
+                enCurso++;
+            }
+            try
+            {
+                var h = Hacer(t);
+                if (h != null) hechos.Enqueue(h);
+            }
+            finally { lock (cerrojo) enCurso--; }
+        }
+    }
+
+    Hecho Hacer(Trabajo t)
+    {
+        var bmp = cache?.Leer(t.Pintura.Nombre, t.Ancho, t.Alto);
+        if (bmp != null)
+        {
+            Interlocked.Increment(ref Cargadas);
+            return new Hecho(t, bmp, true);
+        }
+        bmp = Pintar(t.Pintura, t.Ancho, t.Alto);
+        Interlocked.Increment(ref Pintadas);
+        cache?.Escribir(t.Pintura.Nombre, bmp);
+        return new Hecho(t, bmp, false);
+    }
+
+    /// <summary>Paints a picture so that it fills ancho × alto pixels. A painter that fails is logged and what it painted kept.</summary>
+    public static SKBitmap Pintar(Pintura p, int ancho, int alto)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(ancho, alto, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var lienzo = new SKCanvas(bmp);
+        lienzo.Clear(SKColors.Transparent);
+        var pincel = new Pincel(lienzo, p.Ancho, p.Alto, ancho / p.Ancho, alto / p.Alto);
+        try { p.Pintar(pincel); }
+        catch (Exception e) { Registro.Log("ERROR painting " + p.Nombre + ": " + e.Message); }
+        pincel.Terminar();
+        lienzo.Flush();
+        return bmp;
+    }
+
+    public void Dispose()
+    {
+        cerrado = true;
+        hay.Release(hilos.Count);
+        foreach (var t in hilos) t.Join(2000);
+        while (hechos.TryDequeue(out var h)) h.Dispose();
+    }
+}
