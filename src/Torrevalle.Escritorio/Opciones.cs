@@ -19,6 +19,8 @@ public sealed class Opciones
     public bool Ayuda;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
     public readonly List<(string nodo, int fotograma)> Clics = new();
+    /// <summary>A scripted drag of a named node from a frame on, for benchmarks.</summary>
+    public ArrastreGuionado Arrastre;
 
     public const string USO = @"Usage: torrevalle [options]
   --screen NAME        open this screen (gallery, pictures, ...)
@@ -33,6 +35,8 @@ public sealed class Opciones
   --font FILE          TTF font to use instead of the one found on the system
   --filter PREFIX      on the pictures screen, show only names starting with PREFIX
   --click NAME@FRAME   click the node called NAME at frame FRAME (repeatable; for checks)
+  --drag NAME@FRAME    from frame FRAME on, press on the node called NAME and move the pointer in a loop
+                       (TORREVALLE_DRAG_MOVES=1 also carries the node along; for benchmarks)
   --help               show this text";
 
     /// <summary>Reads the arguments; on a mistake returns none and a message.</summary>
@@ -82,6 +86,12 @@ public sealed class Opciones
                         if (c.Length != 2 || c[0].Length == 0 || !int.TryParse(c[1], out var f) || f < 1)
                             throw new FormatException("--click takes NAME@FRAME, for example FinTurno@120");
                         o.Clics.Add((c[0], f));
+                        break;
+                    case "--drag":
+                        var a2 = Valor().Split('@');
+                        if (a2.Length != 2 || a2[0].Length == 0 || !int.TryParse(a2[1], out var f2) || f2 < 1)
+                            throw new FormatException("--drag takes NAME@FRAME, for example CartaMano@300");
+                        o.Arrastre = new ArrastreGuionado(a2[0], f2, Environment.GetEnvironmentVariable("TORREVALLE_DRAG_MOVES") == "1");
                         break;
                     case "--help": case "-h": o.Ayuda = true; break;
                     default: throw new FormatException("unknown option " + a);

@@ -13,7 +13,7 @@ namespace Torrevalle.Escritorio;
 public sealed class Pintor : IDisposable
 {
     /// <summary>A picture to paint at a size in pixels; Urgente ones (on screen) go first.</summary>
-    public readonly record struct Trabajo(Pintura Pintura, int Ancho, int Alto, bool Urgente);
+    public readonly record struct Trabajo(Pintura Pintura, int Ancho, int Alto, float Escala, bool Urgente);
 
     /// <summary>A painted picture, premultiplied RGBA, top row first. Whoever takes it disposes it.</summary>
     public sealed record Hecho(Trabajo Trabajo, SKBitmap Pixeles, bool DesdeDisco) : IDisposable

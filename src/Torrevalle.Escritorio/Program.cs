@@ -97,6 +97,7 @@ Vector2 ultimoRaton = default;
 bool lento = false;
 double primerFotogramaMs = 0;
 TimeSpan cpuInicio = TimeSpan.Zero;
+double cpuHiloInicio = 0;
 // the runtime keeps compiling hot code for a few seconds after start: measure after that
 const int FOTOGRAMAS_CALENTAMIENTO = 300;
 var reloj = Stopwatch.StartNew();
@@ -123,6 +124,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         puntero = HostSinVentana.Centro(n);
         presionado = f == fotograma;
     }
+    opciones.Arrastre?.Aplicar(motor, fotograma, ref puntero, ref presionado);
     var entrada = new Entrada
     {
         Puntero = puntero,
@@ -170,7 +172,6 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     ultimoCuadroReal = motor.Tiempo;
 
     Raylib.BeginDrawing();
-    Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));
     renderizador.Dibujar(motor.Raiz, w, h);
     if (precargaPendiente)
     {
@@ -199,7 +200,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         // from the start of the process, runtime start-up included
         primerFotogramaMs = DesdeElInicio();
     }
-    if (fotograma == FOTOGRAMAS_CALENTAMIENTO) cpuInicio = Process.GetCurrentProcess().TotalProcessorTime;
+    if (fotograma == FOTOGRAMAS_CALENTAMIENTO) { cpuInicio = Process.GetCurrentProcess().TotalProcessorTime; cpuHiloInicio = Medidas.CpuHiloMs(); }
     if (fotograma % 600 == 0) renderizador.Limpiar();
 }
 
@@ -207,7 +208,8 @@ if (estadisticas)
 {
     var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuInicio;
     int medidos = fotograma - FOTOGRAMAS_CALENTAMIENTO;
-    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas}");
+    double hilo = medidos > 0 ? (Medidas.CpuHiloMs() - cpuHiloInicio) / medidos : 0;
+    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} main_ms_per_frame={hilo:F3} peak_mib={Medidas.PicoMemoriaMiB():F0} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas} back_composed={renderizador.FondosCompuestos} {texturas.Estadisticas}");
 }
 texturas.Dispose();
 fuentes.Dispose();

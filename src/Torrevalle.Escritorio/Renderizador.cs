@@ -11,7 +11,7 @@ namespace Torrevalle.Escritorio;
 /// scroll views clipped. Everything blends premultiplied. Subtrees that lie outside the visible
 /// area are skipped.
 /// </summary>
-public sealed class Renderizador
+public sealed partial class Renderizador
 {
     readonly Texturas texturas;
     readonly Fuentes fuentes;
@@ -54,10 +54,11 @@ public sealed class Renderizador
         recortes.Clear();
         Dibujados = 0;
         fotograma++;
-        if (raiz == null) return;
+        if (raiz == null) { Raylib.ClearBackground(FONDO); return; }
         huellaCuadro = huellaCalculada is { } hc && hc.fotograma == fotograma - 1 ? hc.huella : HuellaArbol(raiz);
         huellaCalculada = null;
         (anchoCuadro, altoCuadro) = (ancho, alto);
+        EmpezarConFondo(raiz);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Recorrer(raiz, Matrix3x2.Identity, 1f);
         Raylib.EndBlendMode();
@@ -97,7 +98,8 @@ public sealed class Renderizador
             Raylib.BeginScissorMode((int)caja.X, (int)caja.Y, (int)MathF.Ceiling(caja.Width), (int)MathF.Ceiling(caja.Height));
         }
         var hijos = nodo.Hijos;
-        for (int i = 0; i < hijos.Count; i++) Recorrer(hijos[i], m, alfa);
+        var (desde, hasta) = HijosADibujar(nodo);
+        for (int i = desde; i < hasta; i++) Recorrer(hijos[i], m, alfa);
         if (recorta)
         {
             recorte = recortes.Pop();
@@ -114,6 +116,8 @@ public sealed class Renderizador
         public int ancho, alto;
         public int huella;
         public long usado;
+        /// <summary>Pictures drawn into it.</summary>
+        public readonly HashSet<string> pinturas = new();
     }
 
     readonly Dictionary<Nodo, Cache> caches = new(ReferenceEqualityComparer.Instance);
@@ -139,7 +143,7 @@ public sealed class Renderizador
             if (c != null) Raylib.UnloadRenderTexture(c.rt);
             c ??= new Cache();
             caches[nodo] = c;
-            c.rt = Raylib.LoadRenderTexture(w, h);
+            c.rt = ObjetivoSinProfundidad(w, h);
             Raylib.SetTextureFilter(c.rt.Texture, TextureFilter.Bilinear);
             c.ancho = w; c.alto = h;
             c.huella = huella ^ 1;
@@ -151,6 +155,7 @@ public sealed class Renderizador
             c.huella = huella;
             CachesRehechas++;
         }
+        else TocarPinturas(c.pinturas);
         var tinte = Premultiplicado(PColor.Blanco, alfa);
         var origen = new Vector2(nodo.Pivote.X * g.ancho, (1 - nodo.Pivote.Y) * g.alto);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
@@ -176,9 +181,13 @@ public sealed class Renderizador
         var pilaAnterior = recortes.ToArray();
         recortes.Clear();
         enCache = nodo;
+        c.pinturas.Clear();
+        var usadasAntes = usadas;
+        usadas = c.pinturas;
         try { DibujarCompleto(nodo, Matrix3x2.Identity, 1f); }
         finally
         {
+            usadas = usadasAntes;
             enCache = null;
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
@@ -193,8 +202,9 @@ public sealed class Renderizador
     /// <summary>What the subtree looks like, as one number.</summary>
     int Huella(Nodo n)
     {
-        if (!n.Activo) return 0;
-        return HashCode.Combine(n.Posicion, n.Escala, n.Rotacion, n.Alfa, n.Ancla, Contenido(n));
+        int valor = n.Activo ? HashCode.Combine(n.Posicion, n.Escala, n.Rotacion, n.Alfa, n.Ancla, Contenido(n)) : 0;
+        AnotarHuella(n, valor);
+        return valor;
     }
 
     // prints of cached subtrees taken while printing the whole tree, so drawing them need not take them again
@@ -222,7 +232,11 @@ public sealed class Renderizador
                 if (i is Boton b) { h.Add(b.Interactuable); h.Add(b.Presionado); h.Add(b.Encima); }
                 break;
         }
-        foreach (var hijo in n.Hijos) h.Add(Huella(hijo));
+        var hijos = n.Hijos;
+        for (int i = 0; i < hijos.Count; i++)
+        {
+            h.Add(Huella(hijos[i]));
+        }
         int valor = h.ToHashCode();
         if (n.CacheDibujo) huellasCache[n] = (valor, pasadaHuella);
         return valor;
@@ -257,6 +271,8 @@ public sealed class Renderizador
     {
         foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
         foreach (var n in huellasCache.Keys.Where(k => k.Destruido).ToList()) huellasCache.Remove(n);
+        foreach (var n in historia.Keys.Where(k => k.Destruido).ToList()) historia.Remove(n);
+        foreach (var n in sitios.Keys.Where(k => k.Destruido).ToList()) sitios.Remove(n);
         foreach (var (n, c) in caches.Where(p => p.Key.Destruido || fotograma - p.Value.usado > 300).ToList())
         {
             Raylib.UnloadRenderTexture(c.rt);
@@ -333,7 +349,7 @@ public sealed class Renderizador
         float relleno = Math.Clamp(img.Relleno, 0, 1);
 
         if (img.Sprite == null ||
-            !texturas.Pedir(img.Sprite, texturas.EscalaPara(img.Sprite, g.ancho, g.alto, img.PreservarAspecto), true, out var tx))
+            !texturas.Pedir(img.Sprite, texturas.EscalaPara(img.Sprite, g.ancho, g.alto, img.PreservarAspecto), true, out var tx, usadas))
         {
             if (img.Sprite != null) return; // not painted yet
             var origen0 = new Vector2(img.Pivote.X * g.ancho, (1 - img.Pivote.Y) * g.alto);

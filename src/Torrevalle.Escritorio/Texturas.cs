@@ -75,6 +75,7 @@ public sealed class Texturas : IDisposable
     /// <summary>Work not finished: jobs with the workers and bitmaps waiting to be uploaded.</summary>
     public int Pendientes => pintor.Pendientes + estados.Values.Count(e => e.EscalaPedida > 0);
     public long BytesTexturas => bytes;
+    public string Estadisticas => $"pictures_painted={pintor.Pintadas} pictures_loaded={pintor.Cargadas} texture_mib={bytes / 1048576.0:F1}";
 
     /// <summary>The picture if it is ready, without asking for it.</summary>
     public bool TryGet(string nombre, out Textura t)
@@ -101,10 +102,11 @@ public sealed class Texturas : IDisposable
     /// needed. On screen (urgente) requests go to the workers first. True if a texture is ready,
     /// maybe a smaller one while the sharper one is painted.
     /// </summary>
-    public bool Pedir(string nombre, float escala, bool urgente, out Textura t)
+    public bool Pedir(string nombre, float escala, bool urgente, out Textura t, HashSet<string> anotar = null)
     {
         t = default;
         if (nombre == null) return false;
+        anotar?.Add(nombre);
         if (!estados.TryGetValue(nombre, out var e))
         {
             if (!registro.TryGet(nombre, out var p)) { Registro.LogUnaVez("Missing picture: " + nombre); return false; }
@@ -126,6 +128,12 @@ public sealed class Texturas : IDisposable
         return true;
     }
 
+    /// <summary>Marks a picture as shown now (drawn from a kept picture that holds it).</summary>
+    public void Tocar(string nombre)
+    {
+        if (estados.TryGetValue(nombre, out var e)) e.UsadaMs = reloj.ElapsedMilliseconds;
+    }
+
     static float Escalon(float escala) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(escala, 1e-3f)) * PASOS_OCTAVA - 1e-3f) / PASOS_OCTAVA);
 
     void Encargar(Estado e, float k, bool urgente)
@@ -136,7 +144,7 @@ public sealed class Texturas : IDisposable
         if (k <= MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) return;
         e.EscalaPedida = k;
         int w = Math.Max(1, (int)MathF.Ceiling(p.Ancho * k - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(p.Alto * k - 0.01f));
-        pintor.Pedir(new Pintor.Trabajo(p, w, h, urgente));
+        pintor.Pedir(new Pintor.Trabajo(p, w, h, k, urgente));
     }
 
     void ConMipmaps(Estado e)
@@ -170,8 +178,8 @@ public sealed class Texturas : IDisposable
     {
         if (!estados.TryGetValue(h.Trabajo.Pintura.Nombre, out var e)) return;
         var bmp = h.Pixeles;
-        float k = h.Trabajo.Ancho / h.Trabajo.Pintura.Ancho;
-        if (e.EscalaPedida > 0 && MathF.Abs(k - e.EscalaPedida) < 1e-4f * e.EscalaPedida) e.EscalaPedida = 0;
+        float k = h.Trabajo.Escala;
+        if (k == e.EscalaPedida) e.EscalaPedida = 0;
         // a later, larger job may have finished first
         if (e.Lista && k <= e.Escala) return;
         var img = new Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
