@@ -35,12 +35,45 @@ public sealed class Fuentes : IDisposable
         return l.ToArray();
     }
 
-    public Fuentes(string rutaElegida)
+    /// <summary>
+    /// The fonts' glyph atlases built on worker threads (finding the files, reading them and
+    /// rasterising glyphs need no GL), so that this runs beside the window's opening; the
+    /// constructor then only uploads them.
+    /// </summary>
+    public sealed class Preparacion
     {
-        if (!string.IsNullOrEmpty(rutaElegida) && !File.Exists(rutaElegida))
-            Registro.Log("Font not found: " + rutaElegida + "; looking for one on the system");
-        var cuerpo = Buscar(rutaElegida, "DejaVu Serif", "DejaVuSerif");
-        var titulo = Buscar(rutaElegida, "DejaVu Serif:style=Bold", "DejaVuSerif-Bold") ?? cuerpo;
+        internal readonly Task<Datos?> Cuerpo, Titulo;
+
+        public Preparacion(string rutaElegida)
+        {
+            var rutas = Task.Run(() =>
+            {
+                if (!string.IsNullOrEmpty(rutaElegida) && !File.Exists(rutaElegida))
+                    Registro.Log("Font not found: " + rutaElegida + "; looking for one on the system");
+                var cuerpo = Buscar(rutaElegida, "DejaVu Serif", "DejaVuSerif");
+                var titulo = Buscar(rutaElegida, "DejaVu Serif:style=Bold", "DejaVuSerif-Bold") ?? cuerpo;
+                return (cuerpo, titulo);
+            });
+            Cuerpo = rutas.ContinueWith(r => r.Result.cuerpo == null ? null : Leer(r.Result.cuerpo), TaskScheduler.Default);
+            Titulo = rutas.ContinueWith(r => r.Result.titulo == null || r.Result.titulo == r.Result.cuerpo ? null : Leer(r.Result.titulo), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>A font read and rasterised on the CPU: raylib's glyphs and rectangles, and the atlas image (premultiplied).</summary>
+    internal readonly struct Datos
+    {
+        public readonly string Ruta;
+        public readonly IntPtr Glifos, Recs;
+        public readonly Image Atlas;
+        public readonly int Cuenta;
+        public Datos(string ruta, IntPtr glifos, IntPtr recs, Image atlas, int cuenta) { Ruta = ruta; Glifos = glifos; Recs = recs; Atlas = atlas; Cuenta = cuenta; }
+    }
+
+    public Fuentes(string rutaElegida) : this(new Preparacion(rutaElegida)) { }
+
+    public Fuentes(Preparacion p)
+    {
+        var cuerpo = p.Cuerpo.Result;
         if (cuerpo == null)
         {
             Registro.Log("No TTF font found; using the built-in font (set TORREVALLE_FONT or --font to choose one)");
@@ -50,8 +83,9 @@ public sealed class Fuentes : IDisposable
             Cuerpo = Titulo = f;
             return;
         }
-        Cuerpo = Cargar(cuerpo);
-        Titulo = titulo == cuerpo ? Cuerpo : Cargar(titulo);
+        Cuerpo = Subir(cuerpo.Value);
+        var titulo = p.Titulo.Result;
+        Titulo = titulo == null ? Cuerpo : Subir(titulo.Value);
     }
 
     static string Buscar(string elegida, string patron, string archivo)
@@ -78,15 +112,17 @@ public sealed class Fuentes : IDisposable
         return null;
     }
 
-    /// <summary>
-    /// Builds the glyph atlas on the CPU, bakes alpha into colour there (the screen blends
-    /// premultiplied) and uploads it once; no read-back from the GPU.
-    /// </summary>
-    unsafe Font Cargar(string ruta)
+    /// <summary>Builds the glyph atlas on the CPU and bakes alpha into colour there (the screen blends premultiplied).</summary>
+    static unsafe Datos? Leer(string ruta)
     {
-        var datos = File.ReadAllBytes(ruta);
+        byte[] datos;
+        try { datos = File.ReadAllBytes(ruta); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log("ERROR reading font " + ruta + ": " + e.Message);
+            return null;
+        }
         var puntos = PuntosDeCodigo();
-        const int relleno = 4;
         GlyphInfo* glifos;
         fixed (byte* d = datos)
         fixed (int* cp = puntos)
@@ -94,19 +130,30 @@ public sealed class Fuentes : IDisposable
         if (glifos == null)
         {
             Registro.Log("ERROR reading font " + ruta);
-            var defecto = Raylib.GetFontDefault();
-            PremultiplicarAtlas(ref defecto, false);
-            return defecto;
+            return null;
         }
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glifos, &recs, puntos.Length, TAMAÑO_CARGA, relleno, 0);
+        var atlas = Raylib.GenImageFontAtlas(glifos, &recs, puntos.Length, TAMAÑO_CARGA, RELLENO, 0);
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref atlas);
+        // text is drawn at many sizes from one atlas: smaller levels, made here rather than by GL
+        var niveles = Mipmaps.Cadena((byte*)atlas.Data, atlas.Width, atlas.Height, out int cuantos);
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = niveles;
+        atlas.Mipmaps = cuantos;
+        return new Datos(ruta, (IntPtr)glifos, (IntPtr)recs, atlas, puntos.Length);
+    }
+
+    const int RELLENO = 4;
+
+    /// <summary>Uploads the atlas once; no read-back from the GPU.</summary>
+    unsafe Font Subir(Datos d)
+    {
+        var atlas = d.Atlas;
         var tex = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        var f = new Font { BaseSize = TAMAÑO_CARGA, GlyphCount = puntos.Length, GlyphPadding = relleno, Glyphs = glifos, Recs = recs, Texture = tex };
+        var f = new Font { BaseSize = TAMAÑO_CARGA, GlyphCount = d.Cuenta, GlyphPadding = RELLENO, Glyphs = (GlyphInfo*)d.Glifos, Recs = (Rectangle*)d.Recs, Texture = tex };
         cargadas.Add(f);
         return f;
     }

@@ -36,7 +36,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
     Console.Error.WriteLine("torrevalle: cannot use the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
     return 2;
 }
-Registro.Salida = linea => { log.WriteLine(linea); Console.Error.WriteLine(linea); };
+Registro.Salida = linea => { lock (log) { log.WriteLine(linea); Console.Error.WriteLine(linea); } };
+// work that needs no window runs beside the start-up: the fonts' atlases and the pictures' list
+var preparacionFuentes = new Fuentes.Preparacion(opciones.Fuente);
+var registroPinturas = Task.Run(Pinturas.Todas);
 var rutaPreferencias = opciones.Datos != null
     ? Path.Combine(carpetaDatos, "preferences.json")
     : Path.Combine(Archivos.CarpetaConfiguracionPorDefecto(), "preferences.json");
@@ -69,25 +72,36 @@ if (!Pantallas.Existe(inicial))
 }
 
 Marca("services");
+var texturas = Texturas.ParaElJuego(opciones.Datos != null ? Path.Combine(carpetaDatos, "cache") : CachePinturas.CarpetaPorDefecto(),
+    registroPinturas.Result);
+var renderizador = new Renderizador(texturas, null);
 var audio = new AudioEscritorio();
 Juego.UsarAudio(audio);
 Marca("audio");
 var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
 if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
 Raylib.SetConfigFlags(banderas);
+// the first screen is built while the window opens, and its pictures handed to the painters
+var pantallaLista = Task.Run(() =>
+{
+    motor.EstablecerAspecto(opciones.Ancho / (float)opciones.Alto);
+    motor.CambiarPantalla(inicial);
+    if (!opciones.PantallaCompleta) renderizador.Anticipar(motor.Raiz, opciones.Ancho, opciones.Alto);
+});
 Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
 Raylib.SetWindowMinSize(640, 360);
 Raylib.SetTargetFPS(60);
 Raylib.SetExitKey(KeyboardKey.Null);
 
 Marca("window");
-var fuentes = new Fuentes(opciones.Fuente);
+var fuentes = new Fuentes(preparacionFuentes);
+renderizador.UsarFuentes(fuentes);
 Marca("fonts");
-var texturas = Texturas.ParaElJuego(opciones.Datos != null ? Path.Combine(carpetaDatos, "cache") : CachePinturas.CarpetaPorDefecto());
-Marca("pictures");
-var renderizador = new Renderizador(texturas, fuentes);
+pantallaLista.GetAwaiter().GetResult();
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
-motor.CambiarPantalla(inicial);
+// pictures already loaded from the cache go into the first frame
+texturas.Generar(8);
+Marca("pictures");
 
 int fotograma = 0;
 bool primero = true;
@@ -98,6 +112,9 @@ bool lento = false;
 double primerFotogramaMs = 0;
 TimeSpan cpuInicio = TimeSpan.Zero;
 double cpuHiloInicio = 0;
+// when every picture asked for on screen was first drawn
+double completoMs = 0;
+int completoFotograma = 0;
 // the runtime keeps compiling hot code for a few seconds after start: measure after that
 const int FOTOGRAMAS_CALENTAMIENTO = 300;
 var reloj = Stopwatch.StartNew();
@@ -179,6 +196,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         renderizador.Precargar(motor.Raiz);
     }
     // Pictures asked for this frame are painted after it, within a budget; none before the first frame shows.
+    bool completo = completoMs == 0 && texturas.FaltanAhora == 0 && texturas.UrgentesPendientes == 0;
     if (!primero) texturas.Generar(24);
     fotograma++;
     if (opciones.Captura != null && fotograma >= opciones.Fotogramas)
@@ -194,6 +212,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         break;
     }
     Raylib.EndDrawing();
+    if (completo) { completoMs = DesdeElInicio(); completoFotograma = fotograma; }
     if (primero)
     {
         primero = false;
@@ -209,7 +228,7 @@ if (estadisticas)
     var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuInicio;
     int medidos = fotograma - FOTOGRAMAS_CALENTAMIENTO;
     double hilo = medidos > 0 ? (Medidas.CpuHiloMs() - cpuHiloInicio) / medidos : 0;
-    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} main_ms_per_frame={hilo:F3} peak_mib={Medidas.PicoMemoriaMiB():F0} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas} back_composed={renderizador.FondosCompuestos} {texturas.Estadisticas}");
+    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} pictures_in_place_ms={completoMs:F1} pictures_in_place_frame={completoFotograma} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} main_ms_per_frame={hilo:F3} peak_mib={Medidas.PicoMemoriaMiB():F0} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas} back_composed={renderizador.FondosCompuestos} {texturas.Estadisticas}");
 }
 texturas.Dispose();
 fuentes.Dispose();

@@ -14,7 +14,7 @@ namespace Torrevalle.Escritorio;
 public sealed partial class Renderizador
 {
     readonly Texturas texturas;
-    readonly Fuentes fuentes;
+    Fuentes fuentes;
     float escala;
     Vector2 centro;
     int anchoPx, altoPx;
@@ -27,6 +27,9 @@ public sealed partial class Renderizador
         this.texturas = texturas;
         this.fuentes = fuentes;
     }
+
+    /// <summary>The fonts, when they are ready after the renderer (nothing is drawn before).</summary>
+    public void UsarFuentes(Fuentes f) => fuentes = f;
 
     int huellaCuadro;
     int anchoCuadro, altoCuadro;
@@ -121,6 +124,9 @@ public sealed partial class Renderizador
     }
 
     readonly Dictionary<Nodo, Cache> caches = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Each cached subtree's look and the drawn frame since when it has held.</summary>
+    readonly Dictionary<Nodo, (int huella, long desde)> contenidos = new(ReferenceEqualityComparer.Instance);
+    const int FOTOGRAMAS_QUIETO_CACHE = 3;
     Nodo enCache;
     long fotograma;
     public int CachesRehechas { get; private set; }
@@ -137,6 +143,10 @@ public sealed partial class Renderizador
         if (w < 2 || h < 2 || w > 2048 || h > 2048) return false;
         int huella = HuellaDeCache(nodo);
         caches.TryGetValue(nodo, out var c);
+        // a picture of a subtree pays off once its look holds still: while it changes (or in the
+        // first frames) the subtree is drawn as it is
+        if (!contenidos.TryGetValue(nodo, out var visto) || visto.huella != huella) contenidos[nodo] = visto = (huella, fotograma);
+        if ((c == null || c.huella != huella) && fotograma - visto.desde < FOTOGRAMAS_QUIETO_CACHE) return false;
         bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10);
         if (tamañoNuevo)
         {
@@ -253,17 +263,30 @@ public sealed partial class Renderizador
     /// Asks for every picture of a tree, hidden parts included, at the size it would be drawn now,
     /// so that panels shown later have theirs. Call after drawing the tree.
     /// </summary>
-    public void Precargar(Nodo raiz) => Precargar(raiz, Matrix3x2.Identity);
+    public void Precargar(Nodo raiz) => Precargar(raiz, Matrix3x2.Identity, false);
 
-    void Precargar(Nodo nodo, Matrix3x2 padre)
+    /// <summary>
+    /// Before the window shows: asks for a tree's pictures at the size they will be drawn in a
+    /// window of this size, those in sight first, so that workers paint (or load) them meanwhile.
+    /// </summary>
+    public void Anticipar(Nodo raiz, int ancho, int alto)
+    {
+        anchoPx = ancho; altoPx = alto;
+        escala = alto / Motor.ALTO;
+        centro = new Vector2(ancho / 2f, alto / 2f);
+        Precargar(raiz, Matrix3x2.Identity, true);
+    }
+
+    void Precargar(Nodo nodo, Matrix3x2 padre, bool enVista)
     {
         var m = nodo.MatrizLocal * padre;
+        enVista &= nodo.Activo;
         if (nodo is Imagen i && i.Sprite != null)
         {
             var g = Geometria(i, m);
-            texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto), false, out _);
+            texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto), enVista, out _);
         }
-        foreach (var h in nodo.Hijos) Precargar(h, m);
+        foreach (var h in nodo.Hijos) Precargar(h, m, enVista);
     }
 
     /// <summary>Frees the pictures of subtrees not drawn for a while (gone, hidden or scrolled away).</summary>
@@ -273,6 +296,7 @@ public sealed partial class Renderizador
         foreach (var n in huellasCache.Keys.Where(k => k.Destruido).ToList()) huellasCache.Remove(n);
         foreach (var n in historia.Keys.Where(k => k.Destruido).ToList()) historia.Remove(n);
         foreach (var n in sitios.Keys.Where(k => k.Destruido).ToList()) sitios.Remove(n);
+        foreach (var n in contenidos.Keys.Where(k => k.Destruido).ToList()) contenidos.Remove(n);
         foreach (var (n, c) in caches.Where(p => p.Key.Destruido || fotograma - p.Value.usado > 300).ToList())
         {
             Raylib.UnloadRenderTexture(c.rt);

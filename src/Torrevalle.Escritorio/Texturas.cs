@@ -36,6 +36,8 @@ public sealed class Texturas : IDisposable
         public int Version;
         public long UsadaMs;
         public long Bytes;
+        /// <summary>The job on its way was asked for on screen (or moved ahead since).</summary>
+        public bool Urgente;
     }
 
     /// <summary>Sizes go up in steps of a twelfth of an octave: drawn at most 6 % smaller than painted.</summary>
@@ -57,6 +59,8 @@ public sealed class Texturas : IDisposable
     /// <summary>Pictures asked for on screen this frame that could not be drawn yet.</summary>
     public int Faltan { get; private set; }
     int faltanFotograma;
+    /// <summary>Pictures asked for on screen in the frame being drawn that could not be drawn.</summary>
+    public int FaltanAhora => faltanFotograma;
 
     public Texturas(RegistroPinturas registro, Pintor pintor)
     {
@@ -65,15 +69,17 @@ public sealed class Texturas : IDisposable
     }
 
     /// <summary>Every picture of the game, painted by workers and kept on disk under carpetaCache.</summary>
-    public static Texturas ParaElJuego(string carpetaCache)
+    public static Texturas ParaElJuego(string carpetaCache, RegistroPinturas registro)
     {
         var cache = new CachePinturas(carpetaCache, CachePinturas.VersionPintores());
         ThreadPool.QueueUserWorkItem(_ => cache.QuitarViejas());
-        return new Texturas(Pinturas.Todas(), new Pintor(cache));
+        return new Texturas(registro, new Pintor(cache));
     }
 
     /// <summary>Work not finished: jobs with the workers and bitmaps waiting to be uploaded.</summary>
     public int Pendientes => pintor.Pendientes + estados.Values.Count(e => e.EscalaPedida > 0);
+    /// <summary>Pictures asked for on screen that are still being painted or loaded.</summary>
+    public int UrgentesPendientes => estados.Values.Count(e => e.EscalaPedida > 0 && e.Urgente);
     public long BytesTexturas => bytes;
     public string Estadisticas => $"pictures_painted={pintor.Pintadas} pictures_loaded={pintor.Cargadas} texture_mib={bytes / 1048576.0:F1}";
 
@@ -117,6 +123,7 @@ public sealed class Texturas : IDisposable
         {
             float k = Escalon(escala);
             if (k > MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) Encargar(e, k, urgente);
+            else if (urgente && e.EscalaPedida > 0 && !e.Urgente) Encargar(e, e.EscalaPedida, true, otraVez: true);
             else if (e.Lista && !e.Mipmaps && urgente && escala < e.Escala * UMBRAL_MIPMAPS) ConMipmaps(e);
         }
         if (!e.Lista)
@@ -136,13 +143,15 @@ public sealed class Texturas : IDisposable
 
     static float Escalon(float escala) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(escala, 1e-3f)) * PASOS_OCTAVA - 1e-3f) / PASOS_OCTAVA);
 
-    void Encargar(Estado e, float k, bool urgente)
+    /// <summary>Hands a picture to the workers at k pixels a unit; otraVez moves a job waiting behind hidden ones to the front.</summary>
+    void Encargar(Estado e, float k, bool urgente, bool otraVez = false)
     {
         var p = e.Pintura;
         float lado = MathF.Max(p.Ancho, p.Alto) * k;
         if (lado > LADO_MAXIMO) k *= LADO_MAXIMO / lado;
-        if (k <= MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) return;
+        if (!otraVez && k <= MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) return;
         e.EscalaPedida = k;
+        e.Urgente = urgente;
         int w = Math.Max(1, (int)MathF.Ceiling(p.Ancho * k - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(p.Alto * k - 0.01f));
         pintor.Pedir(new Pintor.Trabajo(p, w, h, k, urgente));
     }
@@ -179,7 +188,7 @@ public sealed class Texturas : IDisposable
         if (!estados.TryGetValue(h.Trabajo.Pintura.Nombre, out var e)) return;
         var bmp = h.Pixeles;
         float k = h.Trabajo.Escala;
-        if (k == e.EscalaPedida) e.EscalaPedida = 0;
+        if (k == e.EscalaPedida) { e.EscalaPedida = 0; e.Urgente = false; }
         // a later, larger job may have finished first
         if (e.Lista && k <= e.Escala) return;
         var img = new Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
