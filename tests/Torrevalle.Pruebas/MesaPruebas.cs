@@ -27,11 +27,21 @@ sealed class MesaDePrueba
         {
             if (I.panelMensaje.Activo) Host.Click(I.panelMensaje.btnCerrar);
             if (I.panelPremio.Activo) Host.Click(I.panelPremio.btnContinuar);
+            ElegirMejoraInicial();
             bool quieto = !Host.Motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
             if ((J.faseTurno == JuegoManager.FASE_PRINCIPAL && !I.bloqueoRaycast.Activo && quieto) || I.panelFinal.Mostrando) return;
             Host.Fotograma();
         }
         Assert.Fail($"the player never got the turn (phase {J.faseTurno}, state {J.estado})");
+    }
+
+    /// <summary>At mission start, each placeholder worker becomes the first card offered, as a player would choose.</summary>
+    public void ElegirMejoraInicial()
+    {
+        var mejora = I.acciones.panelInfoMejorar;
+        if (!mejora.Activo || !mejora.inicial) return;
+        if (mejora.elegida < 0) Host.Click(mejora.lugares[0]);
+        Host.Click(mejora.btnMejorar);
     }
 
     public void TerminarTurno()
@@ -105,7 +115,7 @@ public class MesaPruebas
         var fases = new List<int> { mesa.J.faseTurno };
         void Anotar(int f) { if (f != fases[^1]) fases.Add(f); }
         mesa.J.FaseCambiada += Anotar;
-        for (int f = 0; f < maxFotogramas && !hasta(); f++) mesa.Host.Fotograma();
+        for (int f = 0; f < maxFotogramas && !hasta(); f++) { mesa.ElegirMejoraInicial(); mesa.Host.Fotograma(); }
         mesa.J.FaseCambiada -= Anotar;
         return fases;
     }
@@ -219,17 +229,25 @@ public class MesaPruebas
     }
 
     [Fact]
-    public void TappingAHandCardShowsItLargeAndEscapeClosesIt()
+    public void TappingAHandCardOpensItsActionsAndEscapeClosesThem()
     {
         var mesa = new MesaDePrueba("campaign:5");
         mesa.HastaTurnoDelJugador();
         mesa.Host.Segundos(1);                      // the fan has settled
         var carta = mesa.I.mano.cartas[2];
         mesa.Host.Click(carta);
-        Assert.True(mesa.I.CartaAmpliadaVisible);
-        Assert.Equal(carta.grafica.txtNombre.Contenido, mesa.I.Buscar<Acciones.CartaGrafica>("CartaAmpliada").txtNombre.Contenido);
+        var usar = mesa.I.panelInfoUsar;
+        Assert.True(usar.Activo);
+        Assert.Same(carta, usar.cartaMano);
+        Assert.Equal(carta.grafica.txtNombre.Contenido, usar.cartaGrafica.txtNombre.Contenido);
         mesa.Host.Escape();
-        Assert.False(mesa.I.CartaAmpliadaVisible);
+        Assert.False(usar.Activo);
+        // a long press is not a tap
+        var c = HostSinVentana.Centro(carta);
+        mesa.Host.Bajar(c);
+        mesa.Host.Segundos(0.8f);
+        mesa.Host.Subir(c);
+        Assert.False(usar.Activo);
     }
 
     [Fact]

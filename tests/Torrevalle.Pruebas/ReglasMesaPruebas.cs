@@ -127,8 +127,10 @@ public class ReglasMesaPruebas
         {
             mesa.Host.Click(i.feudos[0].btnMejorarFeudo);
             Assert.Equal(0, carta.numFeudo);
-            Assert.True(i.CartaAmpliadaVisible);
-            i.CerrarCartaAmpliada();
+            Assert.True(i.panelInfoComprar.Activo);
+            Assert.Same(carta, i.panelInfoComprar.compra);
+            mesa.Host.Escape();
+            Assert.False(i.panelInfoComprar.Activo);
             mesa.Host.Click(i.feudos[1].btnMejorarFeudo);
             Assert.Equal(1, carta.numFeudo);              // the last offer opened wins
         }
@@ -187,15 +189,20 @@ public class ReglasMesaPruebas
         var f = i.feudos[0];
         f.Inicializar(4, 0, 0, 0, 0, 0);
         i.tesoreria.EstablecerValor(0, false);
+        var accion = f.huecosCampos[0].accion;
         f.ConfigurarAccionesCampos(CartaDatosV.cartas[CartaDatosV.CARTA_SIERVO]);
-        Assert.False(f.huecosCampos[0].resaltado.Activo);
+        Assert.False(accion.permitido);
+        Assert.Equal("msg.no_money_stone", accion.claveMotivo);
         i.tesoreria.EstablecerValor(1, false);
         f.ConfigurarAccionesCampos(CartaDatosV.cartas[CartaDatosV.CARTA_SIERVO]);
-        Assert.True(f.huecosCampos[0].resaltado.Activo);
+        Assert.True(accion.permitido);
+        Assert.True(accion.costeActivacion.Activo);
         f.OcultarAccionesCampos();
+        Assert.False(accion.Activo);
         // a reaper works only wheat, unless the instructor stands somewhere
         f.ConfigurarAccionesCampos(CartaDatosV.cartas[CartaDatosV.CARTA_SEGADOR]);
-        Assert.False(f.huecosCampos[0].resaltado.Activo);
+        Assert.False(accion.permitido);
+        Assert.Equal("msg.wrong_land", accion.claveMotivo);
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public class Coste : Nodo
     public int[] coste;
     public float TamañoIcono = 64;
     public float Separacion = 6;
+    /// <summary>Written before each amount: a price shows "-2", a stock "2".</summary>
+    public string Prefijo = "-";
 
     public Coste(string nombre = "Coste", int iconos = Costes.PARTES, float tamañoIcono = 64) : base(nombre)
     {
@@ -87,7 +89,7 @@ public class Coste : Nodo
         int v = coste[tipoRecurso];
         icono.Activo = v > 0;
         if (tipoRecurso == Costes.TIPO_PERSONAJE) icono.Sprite = Graficos.GetIconoTipoPersonaje(Math.Max(0, v));
-        else Cantidad(tipoRecurso).Contenido = "-" + v;
+        else Cantidad(tipoRecurso).Contenido = Prefijo + v;
         Disponer();
     }
 

@@ -96,6 +96,6 @@ public sealed class CartaSuministro : Boton
         return false;
     }
 
-    /// <summary>Opens the card large; buying comes with the buy panel.</summary>
-    public void OnPulsado() => InterfazJugar._instancia?.MostrarCartaAmpliada(carta);
+    /// <summary>Opens the buy panel on this pile's card.</summary>
+    public void OnPulsado() => PanelInfoComprar.MostrarCarta(carta);
 }

@@ -32,6 +32,21 @@ public sealed class InterfazJugar : Nodo
     public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
     public Nodo holderEmpalizada;
     public Nodo capaSuperior;
+    /// <summary>The request, payment and card panels, above the input blocker; nodes the player must reach while it blocks are raised here.</summary>
+    public Nodo capaAcciones;
+    public AccionesManager acciones;
+    public PanelPagos pagos;
+    public PanelInfoComprar panelInfoComprar;
+    public PanelInfoUsar panelInfoUsar;
+    public Linea lineaArrastre;
+    public Imagen iconoArrastre;
+    /// <summary>The table's action panel, shown above a pressed hand card.</summary>
+    public Nodo panelAccionesMesa;
+    public readonly AccionCarta[] accionesMesa = new AccionCarta[8];
+    Imagen aviso;
+    Texto txtAviso;
+    AccionCarta notaDe;
+    readonly Dictionary<Nodo, (Nodo padre, int indice)> elevados = new();
     CartaGrafica cartaAmpliada;
     Imagen globo;
     Texto txtGlobo;
@@ -68,11 +83,28 @@ public sealed class InterfazJugar : Nodo
         Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
 
-        capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
-        Hueco.capaSuperior = capaSuperior;
+        panelAccionesMesa = Añadir(new Nodo("PanelAccionesMesa") { Tamaño = new(760, 150), Activo = false });
+        foreach (var k in new[] { AccionCarta.INGRESOS, AccionCarta.INFLUENCIA1, AccionCarta.INFLUENCIA2, AccionCarta.MEJORAR, AccionCarta.ATAQUE })
+            accionesMesa[k] = panelAccionesMesa.Añadir(new AccionCarta(k, 136));
 
         bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Color = Color.Transparente, RecibePuntero = true, Activo = false });
         bloqueoRaycast.Estirar(true, true, new Vector2(-200, -200));
+
+        capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
+        capaSuperior.Estirar(true, true);
+        Hueco.capaSuperior = capaSuperior;
+        lineaArrastre = capaSuperior.Añadir(new Linea("LineaArrastre") { Grosor = 10, Activo = false });
+        iconoArrastre = capaSuperior.Añadir(new Imagen("IconoArrastre") { Tamaño = new(150, 150), PreservarAspecto = true, Activo = false });
+
+        capaAcciones = Añadir(new Nodo("CapaAcciones") { Tamaño = lienzo });
+        capaAcciones.Estirar(true, true);
+        acciones = capaAcciones.Añadir(new AccionesManager(lienzo));
+        acciones.Estirar(true, true);
+        pagos = capaAcciones.Añadir(new PanelPagos());
+        panelInfoComprar = capaAcciones.Añadir(new PanelInfoComprar());
+        panelInfoComprar.Estirar(true, true);
+        panelInfoUsar = capaAcciones.Añadir(new PanelInfoUsar());
+        panelInfoUsar.Estirar(true, true);
 
         fondoAmpliada = Añadir(new Imagen("FondoAmpliada") { Color = new Color(0, 0, 0, 0.6f), RecibePuntero = true, Activo = false });
         fondoAmpliada.Estirar(true, true, new Vector2(-200, -200));
@@ -82,6 +114,8 @@ public sealed class InterfazJugar : Nodo
 
         globo = Añadir(new Imagen("Globo", Graficos.PANEL) { Tamaño = new(420, 110), Activo = false });
         txtGlobo = globo.Añadir(new Texto("Texto") { Tamaño = new(390, 90), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
+        aviso = Añadir(new Imagen("Aviso", Graficos.PANEL_OSCURO) { Tamaño = new(640, 120), Activo = false });
+        txtAviso = aviso.Añadir(new Texto("Texto") { Tamaño = new(600, 100), TamañoFuente = 32, TamañoMinimo = 18, Color = new Color(1, 0.85f, 0.8f) });
         Explicar(tiempo, "tip.turns_left");
         Explicar(vidas, "tip.lives");
         Explicar(txtPuntos.Padre, "tip.points");
@@ -186,8 +220,33 @@ public sealed class InterfazJugar : Nodo
     public void BloquearInterfaz(bool bloquear)
     {
         bloqueoRaycast.Activo = bloquear;
-        bloqueoRaycast.AlFrente();
-        foreach (var p in new Nodo[] { fondoAmpliada, panelPremio, panelMensaje, panelFinal, negro }) p.AlFrente();
+        foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, globo, aviso, fondoAmpliada, panelPremio, panelMensaje, panelFinal, negro })
+            p.AlFrente();
+    }
+
+    /// <summary>Raises a node above the input blocker, under the panels (or over them), and puts it back.</summary>
+    void Elevar(Nodo n, bool si, bool encima)
+    {
+        if (si)
+        {
+            if (!elevados.ContainsKey(n)) elevados[n] = (n.Padre, n.IndiceHermano);
+            n.EstablecerPadre(capaAcciones, encima ? capaAcciones.Hijos.Count : 0);
+            if (encima) { pagos.AlFrente(); panelInfoComprar.AlFrente(); panelInfoUsar.AlFrente(); }
+        }
+        else if (elevados.Remove(n, out var antes)) n.EstablecerPadre(antes.padre, antes.indice);
+    }
+
+    /// <summary>The hand over the request backdrop, for choosing a card of it.</summary>
+    public void ElevarMano(bool si) => Elevar(mano, si, true);
+    /// <summary>The fiefs over the blocker, for tapping their resources while a price is paid.</summary>
+    public void ElevarFeudos(bool si) => Elevar(filaFeudos, si, false);
+    /// <summary>The supply over the blocker, for choosing a master to hire.</summary>
+    public void ElevarSuministro(bool si) => Elevar(suministro.Padre, si, false);
+
+    public void ActivarSoloSeccionSuministro(int seccion)
+    {
+        for (int k = 0; k < 3; k++) tglVerSuministro[k].EstablecerSinAviso(k == seccion);
+        OnVerSeccionSuministroPulsado(seccion);
     }
 
     public void ActualizarPuntuacion(bool Efecto)
@@ -235,15 +294,19 @@ public sealed class InterfazJugar : Nodo
     /// <summary>Escape: closes or cancels what is open on top, as its own control would. True when something was.</summary>
     public bool PulsarEscape()
     {
-        if (!fondoAmpliada.Activo) return false;
-        CerrarCartaAmpliada();
-        return true;
+        if (panelMensaje.Activo && panelMensaje.btnCerrar.Activo) { panelMensaje.btnCerrar.Pulsar(); return true; }
+        if (fondoAmpliada.Activo) { CerrarCartaAmpliada(); return true; }
+        if (panelInfoUsar.Activo) { panelInfoUsar.Cerrar(); return true; }
+        if (panelInfoComprar.Activo) { panelInfoComprar.Cerrar(); return true; }
+        if (pagos.PulsarEscape()) return true;
+        return acciones.PulsarEscape();
     }
 
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
-        if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || fondoAmpliada.Activo) return;
+        if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || fondoAmpliada.Activo ||
+            panelInfoUsar.Activo || panelInfoComprar.Activo || pagos.Ocupado || acciones.Ocupado) return;
         JuegoManager._instancia?.OnFinTurnoPulsado();
     }
 
@@ -279,15 +342,115 @@ public sealed class InterfazJugar : Nodo
     /// <summary>Campaign mission 0 shows a narrower discard pile.</summary>
     public void EstrecharDescartes() => mazoDescartes.Escala = new Vector2(0.92f, 1);
 
+    /// <summary>Shows the pressed card's actions above it, and on the fields what dropping it there does.</summary>
     public void MostrarAcciones(CartaDatosV carta, Vector2 posicion)
     {
+        var visibles = new List<AccionCarta>();
+        foreach (var a in accionesMesa)
+        {
+            if (a == null) continue;
+            a.ConfigurarAccion(carta, true, null);
+            a.Escala = Vector2.One;
+            a.Resaltar(a.Activo && a.permitido);
+            if (a.Activo) visibles.Add(a);
+        }
+        const float paso = 160;
+        for (int i = 0; i < visibles.Count; i++) visibles[i].Posicion = new((i - (visibles.Count - 1) / 2f) * paso, 0);
+        float medio = visibles.Count * paso / 2 + 20;
+        var p = MundoALocal(posicion) + new Vector2(0, 290);
+        panelAccionesMesa.Posicion = new(Math.Clamp(p.X, -Tamaño.X / 2 + medio, Tamaño.X / 2 - medio), p.Y);
+        panelAccionesMesa.Activo = visibles.Count > 0;
+        panelAccionesMesa.AlFrente();
+        BloquearInterfaz(bloqueoRaycast.Activo);
         foreach (var f in feudos) f.ConfigurarAccionesCampos(carta);
     }
 
     public void OcultarAcciones()
     {
+        panelAccionesMesa.Activo = false;
+        foreach (var a in accionesMesa) if (a != null) a.Escala = Vector2.One;
         foreach (var f in feudos) f.OcultarAccionesCampos();
+        OcultarNotaAccion(null);
     }
+
+    /// <summary>While a dragged card rests on an action, a note says what it does, or why not.</summary>
+    public void MostrarNotaAccion(AccionCarta a)
+    {
+        var texto = a.Explicacion;
+        if (string.IsNullOrEmpty(texto)) return;
+        notaDe = a;
+        txtGlobo.Contenido = texto;
+        globo.Tamaño = new(560, 170);
+        txtGlobo.Tamaño = new(520, 140);
+        var p = MundoALocal(a.PosicionMundo) + new Vector2(0, a.Tamaño.Y / 2 + 110);
+        globo.Posicion = new(Math.Clamp(p.X, -Tamaño.X / 2 + 300, Tamaño.X / 2 - 300), Math.Min(p.Y, Tamaño.Y / 2 - 100));
+        globo.Activo = true;
+        globo.AlFrente();
+    }
+
+    public void OcultarNotaAccion(AccionCarta a)
+    {
+        if (a != null && notaDe != a) return;
+        notaDe = null;
+        globo.Activo = false;
+        globo.Tamaño = new(420, 110);
+        txtGlobo.Tamaño = new(390, 90);
+    }
+
+    /// <summary>A short message near a point that fades away by itself.</summary>
+    public void MostrarAviso(string texto, Vector2 posicionMundo)
+    {
+        txtAviso.Contenido = texto;
+        var p = MundoALocal(posicionMundo);
+        aviso.Posicion = new(Math.Clamp(p.X, -Tamaño.X / 2 + 340, Tamaño.X / 2 - 340), Math.Clamp(p.Y, -Tamaño.Y / 2 + 80, Tamaño.Y / 2 - 80));
+        aviso.Activo = true;
+        aviso.Alfa = 1;
+        aviso.AlFrente();
+        Juego.Motor.Rutinas.DetenerDe(aviso);
+        Juego.Motor.Iniciar(aviso, Desvanecer(aviso, 1.6f, 0.5f), "Aviso");
+    }
+
+    static IEnumerator Desvanecer(Nodo n, float espera, float duracion)
+    {
+        yield return Esperar.Segundos(espera);
+        for (float t = 0; t < duracion; t += Juego.Motor.TiempoFotograma)
+        {
+            n.Alfa = 1 - t / duracion;
+            yield return null;
+        }
+        n.Activo = false;
+        n.Alfa = 1;
+    }
+
+    /// <summary>A picture flies from one point to another over the table, then goes.</summary>
+    void Volar(string sprite, Vector2 desde, Vector2 hasta, float tam, float retraso = 0)
+    {
+        var img = capaSuperior.Añadir(new Imagen("Vuelo", sprite) { Tamaño = new(tam, tam), PreservarAspecto = true });
+        img.PosicionMundo = desde;
+        img.Activo = retraso <= 0;
+        Juego.Motor.Iniciar(img, Vuelo(img, hasta, retraso), "Vuelo");
+    }
+
+    static IEnumerator Vuelo(Imagen img, Vector2 hasta, float retraso)
+    {
+        if (retraso > 0) { yield return Esperar.Segundos(retraso); img.Activo = true; }
+        Juego.Motor.Tweens.MoverA(img, hasta, 0.45f, Curva.SalidaCuadratica, mundo: true);
+        yield return Esperar.Segundos(0.45f);
+        img.Destruir();
+    }
+
+    public void VolarMonedas(Vector2 desde, int n)
+    {
+        int hasta = Math.Clamp(tesoreria.dinero, 1, Tesoreria.MAXIMO);
+        for (int i = 0; i < Math.Min(n, 6); i++)
+            Volar(Graficos.MONEDA, desde, tesoreria.monedas[Math.Max(0, hasta - 1 - i)].PosicionMundo, 56, i * 0.08f);
+    }
+
+    public void VolarRetrato(int idVasallo, Vector2 desde, Feudo feudo) =>
+        Volar(Graficos.GetRetratoVasallo(idVasallo), desde, feudo.PosicionMundo, 120);
+
+    public void VolarRecurso(int tipo, Vector2 desde, Feudo feudo) =>
+        Volar(Graficos.GetCuboRecurso(tipo), desde, feudo.imgRecursos[tipo - 1].PosicionMundo, 70);
 
     public void OnClickVolver(string siguienteEscena) => Juego.Motor.Iniciar(this, Volver(siguienteEscena), "Volver");
 
