@@ -27,6 +27,8 @@ public sealed class AccionCarta : Boton
     public const string ICONO_MEJORAR = "IconoMejorar";
     public const string ICONO_COMBATE = Graficos.ICONO_PUNYO;
 
+    /// <summary>Colour tags of the descriptions: action names and refusals, dark enough for parchment.</summary>
+    public const string COLOR_NOMBRE = "#1F4E8C", COLOR_MOTIVO = "#A3262A", COLOR_LIMITADA = "#0066CC";
     public static readonly Color colorOpaco = new(1, 1, 1, 1);
     public static readonly Color colorTransparente = new(1, 1, 1, 0.5f);
     public static readonly HashSet<string> accionesLargas = new() { "card.v14.ac1", "card.v15.ac1", "card.v16.ac1", "card.v16.ac2" };
@@ -250,17 +252,17 @@ public sealed class AccionCarta : Boton
     {
         var d = T?.Texto("card.ac_combat.desc") ?? "";
         d = d.Replace("[atk]", mil.fuerza.ToString()).Replace("[sac]", mil.sacrificio != 0 ? "+" + (mil.sacrificio - mil.fuerza) : "NO");
-        var s = "<color=lightblue>" + T?.Texto("card.ac_combat.name") + "</color>: " + d;
-        if (!permitido) s += "\n<color=#eeaaaaff>" + T?.Parseado("msg.no_enemies") + "</color>";
+        var s = "<color=" + COLOR_NOMBRE + ">" + T?.Texto("card.ac_combat.name") + "</color>: " + d;
+        if (!permitido) s += "\n<color=" + COLOR_MOTIVO + ">" + T?.Parseado("msg.no_enemies") + "</color>";
         Explicacion = s;
         if (textoDescripcion != null) textoDescripcion.Contenido = s;
     }
 
     void Describir(string clave, bool limitada, string motivo, string separador, string cuerpo = null)
     {
-        var s = "<color=lightblue>" + T?.Texto(clave + ".name") + "</color>:" + separador;
-        if (limitada) s = "[<color=#0088FF>" + T?.Texto("lbl.limited") + "</color>] " + s;
-        s += motivo == null ? cuerpo ?? T?.Parseado(clave + ".desc") : "<color=#eeaaaaff>" + T?.Parseado(motivo) + "</color>";
+        var s = "<color=" + COLOR_NOMBRE + ">" + T?.Texto(clave + ".name") + "</color>:" + separador;
+        if (limitada) s = "[<color=" + COLOR_LIMITADA + ">" + T?.Texto("lbl.limited") + "</color>] " + s;
+        s += motivo == null ? cuerpo ?? T?.Parseado(clave + ".desc") : "<color=" + COLOR_MOTIVO + ">" + T?.Parseado(motivo) + "</color>";
         Explicacion = s;
         if (textoDescripcion != null) textoDescripcion.Contenido = s;
     }
@@ -326,9 +328,9 @@ public sealed class AccionCarta : Boton
         claveMotivo = permitido ? null : motivo;
         if (clave == null) return;
         string sep = permitido && !accionesLargas.Contains(clave) ? "\n" : permitido ? "" : "\n";
-        var s = "<color=lightblue>" + T?.Texto(clave + ".name") + "</color>: ";
-        if (limitada) s = "[<color=#0088FF>" + T?.Texto("lbl.limited") + "</color>] " + s;
-        s += permitido ? sep + (cuerpo ?? T?.Parseado(clave + ".desc")) : sep + "<color=#eeaaaaff>" + T?.Parseado(motivo) + "</color>";
+        var s = "<color=" + COLOR_NOMBRE + ">" + T?.Texto(clave + ".name") + "</color>: ";
+        if (limitada) s = "[<color=" + COLOR_LIMITADA + ">" + T?.Texto("lbl.limited") + "</color>] " + s;
+        s += permitido ? sep + (cuerpo ?? T?.Parseado(clave + ".desc")) : sep + "<color=" + COLOR_MOTIVO + ">" + T?.Parseado(motivo) + "</color>";
         Explicacion = s;
         if (textoDescripcion != null) textoDescripcion.Contenido = s;
     }

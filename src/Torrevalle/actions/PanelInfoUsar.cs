@@ -35,8 +35,8 @@ public sealed class PanelInfoUsar : PanelInfo
 
     public override void MostrarCartaVasallo(CartaDatosV carta)
     {
-        msg_no_field = "<color=#eeaaaaff>" + T.Texto("msg.no_fields") + "</color>";
-        msg_work_field = "<color=lightblue>" + T.Texto("msg.work_field") + "</color>:";
+        msg_no_field = "<color=" + AccionCarta.COLOR_MOTIVO + ">" + T.Texto("msg.no_fields") + "</color>";
+        msg_work_field = "<color=" + AccionCarta.COLOR_NOMBRE + ">" + T.Texto("msg.work_field") + "</color>:";
         base.MostrarCartaVasallo(carta);
         int c = 0;
         for (int k = 0; k < 8; k++)

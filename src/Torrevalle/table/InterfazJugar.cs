@@ -357,7 +357,7 @@ public sealed class InterfazJugar : Nodo
         const float paso = 160;
         for (int i = 0; i < visibles.Count; i++) visibles[i].Posicion = new((i - (visibles.Count - 1) / 2f) * paso, 0);
         float medio = visibles.Count * paso / 2 + 20;
-        var p = MundoALocal(posicion) + new Vector2(0, 290);
+        var p = MundoALocal(posicion) + new Vector2(0, 215);
         panelAccionesMesa.Posicion = new(Math.Clamp(p.X, -Tamaño.X / 2 + medio, Tamaño.X / 2 - medio), p.Y);
         panelAccionesMesa.Activo = visibles.Count > 0;
         panelAccionesMesa.AlFrente();
