@@ -50,8 +50,10 @@ Console.WriteLine("Torrevalle benchmarks");
         int guarda = 0;
         while (jm.Turnos <= turnos && guarda++ < 1_000_000)
         {
+            var mejora = i.acciones.panelInfoMejorar;
             if (i.panelMensaje.Activo) host.Click(i.panelMensaje.btnCerrar);
             else if (i.panelPremio.Activo) host.Click(i.panelPremio.btnContinuar);
+            else if (mejora.Activo) { host.Click(mejora.lugares[0]); host.Click(mejora.btnMejorar); }
             else if (jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo) host.Click(i.btnFinTurno);
             else host.Fotograma();
         }
@@ -61,6 +63,54 @@ Console.WriteLine("Torrevalle benchmarks");
     Jugar(20, out _);
     var ms = Jugar(100, out var n);
     Console.WriteLine($"headless campaign turns: {n} turns in {ms:F0} ms CPU = {n / (ms / 1000):F0} turns per CPU second");
+}
+
+// ---- headless card plays ----
+{
+    // Every turn each card in the hand is tapped and one of its allowed actions clicked in the use panel
+    // (work a field, else take income), as a player plays a hand; then the turn ends.
+    double Jugar(int turnos, out int jugadas)
+    {
+        var host = new HostSinVentana(new OpcionesJuego { Semilla = 5 }) { Paso = 0.1f };
+        Torrevalle.Misiones.MisionesManager.CargarMisiónDeCampaña(8);
+        var m = Torrevalle.Misiones.MisionesManager.misionActual;
+        m.limiteTurnos = 0;
+        m.PV_objetivo = 0;
+        host.Abrir(Torrevalle.Mesa.PantallaJugar.NOMBRE);
+        var jm = Torrevalle.Mesa.JuegoManager._instancia;
+        var i = Torrevalle.Mesa.InterfazJugar._instancia;
+        var cpu0 = CpuMs();
+        jugadas = 0;
+        int guarda = 0;
+        while (jm.Turnos <= turnos && guarda++ < 1_000_000)
+        {
+            var mejora = i.acciones.panelInfoMejorar;
+            if (i.panelMensaje.Activo) { host.Click(i.panelMensaje.btnCerrar); continue; }
+            if (i.panelPremio.Activo) { host.Click(i.panelPremio.btnContinuar); continue; }
+            if (mejora.Activo) { host.Click(mejora.lugares[0]); host.Click(mejora.btnMejorar); continue; }
+            bool libre = jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo && !i.acciones.Ocupado;
+            if (!libre) { host.Fotograma(); continue; }
+            bool jugo = false;
+            foreach (var c in i.mano.cartas.ToArray())
+            {
+                host.Click(c);
+                var usar = i.panelInfoUsar;
+                if (!usar.Activo) continue;
+                var a = new[] { 1, 2, 3, 0 }.Select(k => usar.acciones[k]).FirstOrDefault(x => x.Activo && x.permitido && (x.Clase == 0 || x.cartaMano.carta.id is not (4 or 10)));
+                if (a == null) { usar.Cerrar(); continue; }
+                host.Click(a);
+                host.HastaQuieto(5);
+                jugadas++;
+                jugo = true;
+                break;
+            }
+            if (!jugo) host.Click(i.btnFinTurno);
+        }
+        return CpuMs() - cpu0;
+    }
+    Jugar(5, out _);
+    var ms = Jugar(60, out var n);
+    Console.WriteLine($"headless card plays: {n} plays in {ms:F0} ms CPU = {n / (ms / 1000):F0} card plays per CPU second (turn ends and draws included)");
 }
 
 // ---- desktop host ----
