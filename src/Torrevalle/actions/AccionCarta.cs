@@ -96,6 +96,31 @@ public sealed class AccionCarta : Boton
     public static IEnumerable<CartaDatosV> MejorasDe(CartaDatosV c) =>
         (JuegoManager._instancia?.idCartasMejoraDisponibles ?? Array.Empty<int>()).Select(id => CartaDatosV.cartas[id]).Where(u => Mejora(u, c));
 
+    int TipoInfluencia(CartaDatosV c) => Clase == INFLUENCIA1 ? c.tipoInfluencia1 : c.tipoInfluencia2;
+    string IconoInfluencia(CartaDatosV c) => Clase == INFLUENCIA1 ? Graficos.GetIconoAccion(c.id) : Graficos.GetIconoAccion2(c.id);
+    string ClaveInfluencia(CartaDatosV c) => c.ClaveTexto + (Clase == INFLUENCIA1 ? ".ac1" : ".ac2");
+
+    /// <summary>Every mark, amount, cost and badge off; the action shown and allowed until decided.</summary>
+    void Reiniciar(bool Arrastrando, CartaMano CartaMano)
+    {
+        cartaMano = CartaMano;
+        arrastrando = Arrastrando;
+        imagenResaltado.Activo = false;
+        textoCantidad.Activo = false;
+        costeActivacion.Activo = false;
+        imgLimitada.Activo = false;
+        if (textoIcono != null) textoIcono.Contenido = "";
+        permitido = true;
+        Activo = true;
+        Explicacion = "";
+    }
+
+    void MostrarIngresos(CartaDatosV carta)
+    {
+        Icono(ICONO_INGRESOS, 1, true);
+        if (permitido) Cantidad("+" + carta.ingresos);
+    }
+
     void Icono(string sprite, float escala = 1, bool tinte = false)
     {
         imagenAccion.Sprite = sprite;
@@ -106,38 +131,27 @@ public sealed class AccionCarta : Boton
     /// <summary>Configures the action for play: by dragging (the table) or by clicking (the use panel).</summary>
     public void ConfigurarAccion(CartaDatosV carta, bool Arrastrando, CartaMano CartaMano)
     {
-        cartaMano = CartaMano;
-        arrastrando = Arrastrando;
-        imagenResaltado.Activo = false;
-        textoCantidad.Activo = false;
-        costeActivacion.Activo = false;
-        imgLimitada.Activo = false;
-        if (textoIcono != null) textoIcono.Contenido = "";
-        permitido = true;
+        Reiniciar(Arrastrando, CartaMano);
         string clave = null, motivo = null;
         int etapa = Etapa();
         bool limitada = false;
-        Activo = true;
-        Explicacion = "";
         switch (Clase)
         {
             case INGRESOS:
                 Activo = etapa != 0;
                 permitido = etapa != 0 && carta.ingresos >= 1 && MisionesManager.AccionPermitida(INGRESOS);
-                Icono(ICONO_INGRESOS, 1, true);
-                if (permitido) Cantidad("+" + carta.ingresos);
+                MostrarIngresos(carta);
                 motivo = etapa == 0 ? "msg.no_available" : carta.ingresos < 1 ? "msg.no_income" : "msg.no_forced";
                 clave = "card.ac_income";
                 break;
             case INFLUENCIA1:
             case INFLUENCIA2:
             {
-                int t = Clase == INFLUENCIA1 ? carta.tipoInfluencia1 : carta.tipoInfluencia2;
+                int t = TipoInfluencia(carta);
                 Activo = t > 0;
-                imgLimitada.Activo = t == 1;
-                limitada = t == 1;
+                imgLimitada.Activo = limitada = t == 1;
                 permitido = MisionesManager.AccionPermitida(Clase);
-                string icono = Clase == INFLUENCIA1 ? Graficos.GetIconoAccion(carta.id) : Graficos.GetIconoAccion2(carta.id);
+                string icono = IconoInfluencia(carta);
                 if (!permitido) { Icono(Graficos.ICONO_PROHIBIDO); motivo = "msg.no_forced"; }
                 else if (carta.id == CartaDatosV.CARTA_MENDIGO_APP && (JuegoManager._instancia?.CasasLibres ?? 0) <= 0)
                 {
@@ -153,7 +167,7 @@ public sealed class AccionCarta : Boton
                     motivo = "msg.no_influence";
                 }
                 Marcas(carta, t);
-                clave = carta.ClaveTexto + (Clase == INFLUENCIA1 ? ".ac1" : ".ac2");
+                clave = ClaveInfluencia(carta);
                 break;
             }
             case MEJORAR:
@@ -270,35 +284,26 @@ public sealed class AccionCarta : Boton
     /// <summary>Display only, for the buy panel: the table is not consulted but for the mission's upgrades.</summary>
     public void MostrarAccion(CartaDatosV carta)
     {
-        textoCantidad.Activo = false;
-        costeActivacion.Activo = false;
-        imgLimitada.Activo = false;
-        imagenResaltado.Activo = false;
-        if (textoIcono != null) textoIcono.Contenido = "";
-        permitido = true;
-        arrastrando = false;
-        cartaMano = null;
-        Activo = true;
+        Reiniciar(false, null);
         string clave = null, motivo = null, cuerpo = null;
         bool limitada = false;
         switch (Clase)
         {
             case INGRESOS:
                 permitido = carta.ingresos > 0;
-                Icono(ICONO_INGRESOS, 1, true);
-                if (permitido) Cantidad("+" + carta.ingresos);
+                MostrarIngresos(carta);
                 motivo = "msg.no_income";
                 clave = "card.ac_income";
                 break;
             case INFLUENCIA1:
             case INFLUENCIA2:
             {
-                int t = Clase == INFLUENCIA1 ? carta.tipoInfluencia1 : carta.tipoInfluencia2;
+                int t = TipoInfluencia(carta);
                 Activo = t > 0;
                 imgLimitada.Activo = limitada = t == 1;
-                Icono(Clase == INFLUENCIA1 ? Graficos.GetIconoAccion(carta.id) : Graficos.GetIconoAccion2(carta.id));
+                Icono(IconoInfluencia(carta));
                 Marcas(carta, t);
-                clave = carta.ClaveTexto + (Clase == INFLUENCIA1 ? ".ac1" : ".ac2");
+                clave = ClaveInfluencia(carta);
                 break;
             }
             case MEJORAR:

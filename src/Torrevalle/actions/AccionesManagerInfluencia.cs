@@ -174,7 +174,7 @@ public sealed partial class AccionesManager
         PedirFeudo();
     }
 
-    string TituloFeudo() => Juego.Textos.Parseado("msg.choose_fief_for").Replace("[recurso]", Juego.Textos.Texto("resource." + seleccion_recurso));
+    string TituloFeudo() => Juego.Textos.Parseado("msg.choose_fief_for").Replace("[recurso]", Juego.Textos.Texto("resource." + seleccion_recurso).ToLowerInvariant());
 
     void AñadirAFeudo()
     {
