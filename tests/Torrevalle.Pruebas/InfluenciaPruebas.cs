@@ -111,7 +111,7 @@ public class InfluenciaPruebas
         Assert.False(p.A.panelPedirFeudo.btnCancelar.Activo);
         int tipo = p.A.seleccion_recurso;
         Assert.InRange(tipo, 1, 4);
-        Assert.Contains(Juego.Textos.Texto("resource." + tipo), p.A.panelPedirFeudo.txtTitulo.Contenido);
+        Assert.Contains(Juego.Textos.Texto("resource." + tipo).ToLowerInvariant(), p.A.panelPedirFeudo.txtTitulo.Contenido);
         p.Host.Click(p.A.panelPedirFeudo.contenido.Buscar("Feudo3"));
         Assert.Equal(1, p.I.feudos[2].recursos[tipo - 1]);
     }
