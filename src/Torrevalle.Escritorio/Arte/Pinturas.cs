@@ -13,6 +13,7 @@ public static class Pinturas
         Iconos.Registrar(r);
         Mesa.Registrar(r);
         Compuestas.Registrar(r);
+        Indicadores.Registrar(r);
         return r;
     }
 }
