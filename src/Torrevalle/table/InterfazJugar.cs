@@ -48,8 +48,8 @@ public sealed partial class InterfazJugar : Nodo
         filaFeudos = Añadir(new Nodo("Feudos") { Tamaño = new(3 * Feudo.ANCHO + 80, Feudo.ALTO), Posicion = new(0, 75) });
         AjustarFeudos();
         for (int i = 0; i < 3; i++) feudos[i] = filaFeudos.Añadir(new Feudo(i) { Posicion = new((i - 1) * (Feudo.ANCHO + 40), 0) });
-        // the coins' row where it always was: the amount and the sacks take room left of it and under it
-        tesoreria = Añadir(new Tesoreria { Posicion = new(-330 - Tesoreria.ANCHO_CANTIDAD / 2, -137 - Tesoreria.ALTO_SACOS / 2) });
+        // the coins end where they always did, short of the influence slot; the amount and the sacks take room left of them and under them
+        tesoreria = Añadir(new Tesoreria { Pivote = new(1, 0.5f), Posicion = new(BORDE_TESORERIA, -137 - Tesoreria.ALTO_SACOS / 2) });
         pilaAcciones = Añadir(new PilaAcciones { Pivote = new(0, 0.5f), Posicion = new(40, -137) });
 
         mazoRobo = Añadir(new Mazo("MazoRobo", 130, 196) { Ancla = new(0, 0), Posicion = new(95, 170) });
@@ -93,12 +93,15 @@ public sealed partial class InterfazJugar : Nodo
         negro.Estirar(true, true, new Vector2(-200, -200));
     }
 
-    /// <summary>The three fiefs, and the hand with them, shrink together on narrow windows.</summary>
+    const float BORDE_TESORERIA = 9;
+
+    /// <summary>The three fiefs, and the hand with them, shrink together on narrow windows; so does the treasury, to stay inside.</summary>
     void AjustarFeudos()
     {
         float k = MathF.Min(1, (Tamaño.X - 40) / filaFeudos.Tamaño.X);
         filaFeudos.Escala = Vector2.One * k;
         if (mano != null) mano.Escala = Vector2.One * MathF.Max(0.8f, k);
+        if (tesoreria != null) tesoreria.Escala = Vector2.One * MathF.Min(1, (Tamaño.X / 2 + BORDE_TESORERIA - 20) / tesoreria.Tamaño.X);
     }
 
     protected override void AlCambiarTamaño()
