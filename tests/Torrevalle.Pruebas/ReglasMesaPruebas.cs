@@ -296,7 +296,7 @@ public class ReglasMesaPruebas
         Assert.Equal(12, i.tesoreria.dinero);
         Assert.False(i.tesoreria.Pagar(13));
         Assert.True(i.tesoreria.Pagar(12));
-        Assert.Equal("", i.tesoreria.monedas[0].Buscar<Texto>("Text").Contenido);
+        Assert.Equal("0", i.tesoreria.txtDinero.Contenido);
         // a marker sits on the least money that saves one more coin: coins 2, 5, 7, 9, 11 with a = 2
         Assert.Same(i.tesoreria.monedas[2], i.tesoreria.saquitos[0].Padre);
         Assert.Same(i.tesoreria.monedas[11], i.tesoreria.saquitos[4].Padre);

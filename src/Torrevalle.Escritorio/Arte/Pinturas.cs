@@ -14,6 +14,7 @@ public static class Pinturas
         Mesa.Registrar(r);
         Compuestas.Registrar(r);
         Botones.Registrar(r);
+        Indicadores.Registrar(r);
         return r;
     }
 }
