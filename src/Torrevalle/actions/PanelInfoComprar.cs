@@ -37,7 +37,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
         {
             Ancla = new(0.5f, 0), Posicion = new(230, 170), Tamaño = new(740, 60), TamañoFuente = 30, TamañoMinimo = 16, Color = colorImpedimento, Activo = false,
         });
-        imgRecompensa = ventana.Añadir(new Imagen("Recompensa") { Tamaño = new(70, 70), Posicion = new(-170, 360), PreservarAspecto = true, Activo = false });
+        imgRecompensa = ventana.Añadir(new Imagen("Recompensa") { Tamaño = new(70, 70), Posicion = new(-110, 360), PreservarAspecto = true, Activo = false });
     }
 
     /// <summary>Opens the panel on a card of the supply or a fief card.</summary>

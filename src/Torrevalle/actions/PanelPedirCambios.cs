@@ -38,7 +38,7 @@ public sealed class PanelPedirCambios : PanelPeticion
     {
         recursosDisponibles = contenido.Añadir(new Coste("Disponibles", 6, 56) { Ancla = new(0.5f, 1), Posicion = new(-120, -30) });
         recursosDisponibles.Prefijo = "";
-        txtCambios = contenido.Añadir(new Texto("Cambios") { Ancla = new(1, 1), Pivote = new(1, 1), Posicion = new(-10, -8), Tamaño = new(360, 50), TamañoFuente = 30, Color = tinta, AlineacionH = 1, TamañoMinimo = 16 });
+        txtCambios = contenido.Añadir(new Texto("Cambios") { Ancla = new(1, 1), Pivote = new(1, 1), Posicion = new(-70, -8), Tamaño = new(360, 50), TamañoFuente = 30, Color = tinta, AlineacionH = 1, TamañoMinimo = 16 });
         for (int i = 0; i < BOTONES; i++)
         {
             int id = i;
@@ -49,9 +49,9 @@ public sealed class PanelPedirCambios : PanelPeticion
         }
         btnAceptar = Añadir(BotonTexto("Aceptar", "btn.done", new Vector2(260, 76)));
         btnAceptar.Ancla = new(0.5f, 0);
-        btnAceptar.Posicion = new(160, 70);
+        // the two never show together: cancel before the first exchange, done after it
+        btnAceptar.Posicion = new(0, 70);
         btnAceptar.Pulsado += () => AccionesManager.OnSeleccionCambiosTerminada_S();
-        btnCancelar.Posicion = new(-160, 70);
         Cancelado += () => AccionesManager.CancelarAccion_S();
     }
 
