@@ -457,7 +457,8 @@ public class ReglasMesaPruebas
         MisionesManager.CargarMisiónDeConquista(tipo, 0, MisionesManager.ciudadesDeMuestra, null, null);
         mesa.Host.Abrir(PantallaJugar.NOMBRE);
         mesa.HastaTurnoDelJugador();
-        var todas = mesa.I.mano.cartas.Select(c => c.carta.id).Concat(mesa.I.mazoRobo.cartas).ToList();
+        // cards given to the tax collector wait in the turn record
+        var todas = mesa.I.mano.cartas.Select(c => c.carta.id).Concat(mesa.I.mazoRobo.cartas).Concat(mesa.I.pilaAcciones.cartas).ToList();
         Assert.Contains(esperado, todas);
         Assert.Contains(CartaDatosV.CARTA_SEÑOR_FEUDAL, todas);   // the lord stays a lord
     }

@@ -306,6 +306,8 @@ public sealed partial class InterfazJugar : Nodo
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
+        if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
+        if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
         if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || vistaAmpliada.Activo ||
             panelInfoUsar.Activo || panelInfoComprar.Activo || pagos.Ocupado || acciones.Ocupado) return;
         JuegoManager._instancia?.OnFinTurnoPulsado();
