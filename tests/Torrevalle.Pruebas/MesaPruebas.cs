@@ -27,6 +27,8 @@ sealed class MesaDePrueba
         {
             if (I.panelMensaje.Activo) Host.Click(I.panelMensaje.btnCerrar);
             if (I.panelPremio.Activo) Host.Click(I.panelPremio.btnContinuar);
+            var cine = MisionesManager._instancia?.cine;
+            if (cine != null && cine.btnContinuarExplicacion.ActivoEnJerarquia) Host.Click(cine.btnContinuarExplicacion);
             ElegirMejoraInicial();
             AceptarInicio();
             PagarRecaudador();

@@ -399,9 +399,11 @@ public class ReglasMesaPruebas
         azar.forzados.Enqueue(0.1f);
         Assert.True(j.ComprobarComprasDummy());
         Assert.Equal(antes - 1, pila.numRestante);
-        Assert.True(mesa.I.panelMensaje.Activo);         // the player is told
+        mesa.Host.Fotograma();
+        var cine = MisionesManager._instancia.cine;
+        Assert.True(cine.btnContinuarExplicacion.ActivoEnJerarquia);   // the player is told
         mesa.HastaTurnoDelJugador();
-        Assert.False(mesa.I.panelMensaje.Activo);
+        Assert.False(cine.Activo);
         // with no objective pile left the probability still drops
         foreach (var c in mesa.I.suministro.GetCartas().Where(c => c.carta is CartaDatosO)) c.Destruir();
         j.compras_dummy_probabilidad = 0.5f;

@@ -16,7 +16,7 @@ namespace Torrevalle.Acciones;
 public sealed class PanelInicial : Nodo
 {
     static readonly Color tinta = PanelPeticion.tinta;
-    const float CARTA_ANCHO = 92, CARTA_ALTO = 139;
+    const float CARTA_ANCHO = 92, CARTA_ALTO = 139, ANCHO_VENTANA = 1720, X_FILAS = -290, X_TIERRAS = 560;
 
     public readonly Imagen ventana;
     public readonly Nodo contentMazoInicial, contentDisponiblesFila1, contentDisponiblesFila2, contentMejoras;
@@ -40,29 +40,29 @@ public sealed class PanelInicial : Nodo
         Tamaño = new(1920, 1080);
         var fondo = Añadir(new Imagen("Fondo") { Color = new Color(0.05f, 0.03f, 0.02f, 0.75f), RecibePuntero = true });
         fondo.Estirar(true, true, new Vector2(-200, -200));
-        ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(1400, 1010), RecibePuntero = true });
+        ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO_VENTANA, 1000), RecibePuntero = true });
         // a click while the cards turn up shows them all at once
         ventana.Al(TipoEventoPuntero.Click, _ => deprisa = true);
-        Rotulo("lbl.start.deck", new(-230, 430));
-        contentMazoInicial = Fila("MazoInicial", 330);
-        Rotulo("lbl.start.supply", new(-230, 235));
-        contentDisponiblesFila1 = Fila("Disponibles1", 135);
-        contentDisponiblesFila2 = Fila("Disponibles2", -15);
-        Rotulo("lbl.start.upgrades", new(-230, -110));
-        contentMejoras = Fila("Mejoras", -210);
+        Rotulo("lbl.start.deck", new(X_FILAS, 390));
+        contentMazoInicial = Fila("MazoInicial", 295);
+        Rotulo("lbl.start.supply", new(X_FILAS, 190));
+        contentDisponiblesFila1 = Fila("Disponibles1", 95);
+        contentDisponiblesFila2 = Fila("Disponibles2", -55);
+        Rotulo("lbl.start.upgrades", new(X_FILAS, -160));
+        contentMejoras = Fila("Mejoras", -255);
 
-        Rotulo("lbl.start.lands", new(460, 430));
+        Rotulo("lbl.start.lands", new(X_TIERRAS, 390));
         for (int i = 0; i < 3; i++)
         {
-            imgTierras[i] = ventana.Añadir(new Imagen("Tierra" + i) { Tamaño = new(300, 100), Posicion = new(460, 345 - i * 125), Cubrir = true });
+            imgTierras[i] = ventana.Añadir(new Imagen("Tierra" + i) { Tamaño = new(300, 100), Posicion = new(X_TIERRAS, 310 - i * 120), Cubrir = true });
             txtTierras[i] = imgTierras[i].Añadir(new Texto("Nombre") { Ancla = new(0.5f, 0), Posicion = new(0, 18), Tamaño = new(290, 36), TamañoFuente = 26, Fuente = FuenteTexto.Titulo, Color = new Color(0.96f, 0.86f, 0.55f), ColorSombra = new Color(0, 0, 0, 0.9f), Ajustar = false, TamañoMinimo = 14 });
         }
-        bloqueLimites = ventana.Añadir(new Nodo("Limites") { Posicion = new(460, -90), Tamaño = new(320, 260) });
+        bloqueLimites = ventana.Añadir(new Nodo("Limites") { Posicion = new(X_TIERRAS, -110), Tamaño = new(320, 260) });
         txtPV = Contador(Graficos.TOKEN_PVS, 0);
         txtTiempo = Contador("IconoReloj", 1);
         txtVidas = Contador("IconoVida", 2);
         btnAceptar = ventana.Añadir(PanelPeticion.BotonTexto("Aceptar", "btn.ok", new Vector2(340, 96)));
-        btnAceptar.Posicion = new(460, -380);
+        btnAceptar.Posicion = new(X_TIERRAS, -360);
         btnAceptar.Pulsado += ClickOnAceptar;
 
         panelElegirTierra = Añadir(new Imagen("ElegirTierra", Graficos.PANEL) { Tamaño = new(900, 480), RecibePuntero = true, Activo = false });
@@ -80,11 +80,20 @@ public sealed class PanelInicial : Nodo
 
     void Rotulo(string clave, Vector2 pos) => ventana.Añadir(new Texto("Rotulo_" + clave, Juego.Textos?.Texto(clave) ?? clave)
     {
-        Posicion = pos, Tamaño = new(clave == "lbl.start.lands" ? 320 : 900, 50), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta,
+        Posicion = pos, Tamaño = new(clave == "lbl.start.lands" ? 320 : 940, 50), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta,
         AlineacionH = clave == "lbl.start.lands" ? 0.5f : 0, Ajustar = false, TamañoMinimo = 18,
     });
 
-    Nodo Fila(string nombre, float y) => ventana.Añadir(new Nodo(nombre) { Posicion = new(-230, y), Tamaño = new(900, CARTA_ALTO) });
+    Nodo Fila(string nombre, float y) => ventana.Añadir(new Nodo(nombre) { Posicion = new(X_FILAS, y), Tamaño = new(940, CARTA_ALTO) });
+
+    /// <summary>The window shrinks to fit narrow screens.</summary>
+    protected override void AlCambiarTamaño()
+    {
+        if (ventana == null) return;
+        float k = MathF.Min(1, (Tamaño.X - 30) / ANCHO_VENTANA);
+        ventana.Escala = new(k, k);
+        panelElegirTierra.Escala = new(k, k);
+    }
 
     Texto Contador(string icono, int fila)
     {

@@ -33,6 +33,7 @@ public sealed class PantallaJugar : Pantalla
         PanelInfoComprar._instancia = interfaz.panelInfoComprar;
         PanelInfoUsar._instancia = interfaz.panelInfoUsar;
         var mm = Raiz.Añadir(new MisionesManager { panelPremio = interfaz.panelPremio });
+        mm.cine = Estirado(new Cinematica());
         MisionesManager._instancia = mm;
         var jm = Raiz.Añadir(new JuegoManager
         {
