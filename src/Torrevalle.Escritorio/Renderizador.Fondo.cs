@@ -174,7 +174,7 @@ public sealed partial class Renderizador
         // subtrees that keep a picture of their own are drawn in full here: the back picture is that picture
         var enCacheAntes = enCache;
         enCache = raiz;
-        try { Recorrer(raiz, Matrix3x2.Identity, 1f); }
+        try { Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro); }
         finally
         {
             componiendo = false;

@@ -63,7 +63,7 @@ public sealed partial class Renderizador
         (anchoCuadro, altoCuadro) = (ancho, alto);
         EmpezarConFondo(raiz);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Recorrer(raiz, Matrix3x2.Identity, 1f);
+        Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
         Raylib.EndBlendMode();
         if (recortes.Count > 0) Raylib.EndScissorMode();
     }
@@ -71,12 +71,29 @@ public sealed partial class Renderizador
     public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
     public Vector2 ALienzo(Vector2 pantalla) => new((pantalla.X - centro.X) / escala, (centro.Y - pantalla.Y) / escala);
 
-    void Recorrer(Nodo nodo, Matrix3x2 padre, float alfaPadre)
+    /// <summary>What the buttons above a node add to its look: a colour multiplied in and light added.</summary>
+    readonly record struct Tinte(PColor color, float brillo)
+    {
+        public static readonly Tinte Neutro = new(PColor.Blanco, 0);
+        public PColor Sobre(PColor c) => new(c.r * color.r, c.g * color.g, c.b * color.b, c.a);
+    }
+
+    void Recorrer(Nodo nodo, Matrix3x2 padre, float alfaPadre, Tinte tinte)
     {
         if (!nodo.Activo) return;
         float alfa = alfaPadre * nodo.Alfa;
+        Matrix3x2 local;
+        if (nodo is Boton b)
+        {
+            // the button's state shows on it and on everything it holds
+            var t = b.TinteEstado;
+            alfa *= t.a;
+            tinte = new Tinte(tinte.Sobre(t.ConAlfa(1)), MathF.Max(tinte.brillo, b.BrilloEstado));
+            local = b.MatrizDibujo;
+        }
+        else local = nodo.MatrizLocal;
         if (alfa <= 0.002f) return;
-        var m = nodo.MatrizLocal * padre;
+        var m = local * padre;
 
         if (nodo.ContieneHijos || nodo.Recorta || nodo.Hijos.Count == 0 || nodo.CacheDibujo)
         {
@@ -84,13 +101,13 @@ public sealed partial class Renderizador
             if (!Cruza(caja, recorte) && !(nodo is Linea)) return;
         }
 
-        if (nodo.CacheDibujo && enCache == null && DibujarDesdeCache(nodo, m, alfa)) return;
-        DibujarCompleto(nodo, m, alfa);
+        if (nodo.CacheDibujo && enCache == null && DibujarDesdeCache(nodo, m, alfa, tinte)) return;
+        DibujarCompleto(nodo, m, alfa, tinte);
     }
 
-    void DibujarCompleto(Nodo nodo, Matrix3x2 m, float alfa)
+    void DibujarCompleto(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinte)
     {
-        DibujarNodo(nodo, m, alfa);
+        DibujarNodo(nodo, m, alfa, tinte);
 
         bool recorta = nodo.Recorta;
         if (recorta)
@@ -102,7 +119,7 @@ public sealed partial class Renderizador
         }
         var hijos = nodo.Hijos;
         var (desde, hasta) = HijosADibujar(nodo);
-        for (int i = desde; i < hasta; i++) Recorrer(hijos[i], m, alfa);
+        for (int i = desde; i < hasta; i++) Recorrer(hijos[i], m, alfa, tinte);
         if (recorta)
         {
             recorte = recortes.Pop();
@@ -135,7 +152,7 @@ public sealed partial class Renderizador
     /// Draws a seldom-changing subtree as one picture, painted again only when something in it
     /// changed or its size on screen did. Software GL pays per draw call, so this saves a lot.
     /// </summary>
-    bool DibujarDesdeCache(Nodo nodo, Matrix3x2 m, float alfa)
+    bool DibujarDesdeCache(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinteArriba)
     {
         var g = Geometria(nodo, m);
         float k = g.alto / MathF.Max(1e-3f, nodo.Tamaño.Y);
@@ -166,12 +183,18 @@ public sealed partial class Renderizador
             CachesRehechas++;
         }
         else TocarPinturas(c.pinturas);
-        var tinte = Premultiplicado(PColor.Blanco, alfa);
+        var tinte = Premultiplicado(tinteArriba.color, alfa);
         var origen = new Vector2(nodo.Pivote.X * g.ancho, (1 - nodo.Pivote.Y) * g.alto);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
         if (g.espejoY) src.Width = -src.Width;
-        Raylib.DrawTexturePro(c.rt.Texture, src, new Rectangle(g.pivote.X, g.pivote.Y, g.ancho, g.alto), origen, g.rotacion, tinte);
+        var destino = new Rectangle(g.pivote.X, g.pivote.Y, g.ancho, g.alto);
+        Raylib.DrawTexturePro(c.rt.Texture, src, destino, origen, g.rotacion, tinte);
         Dibujados++;
+        if (tinteArriba.brillo > 0)
+        {
+            Raylib.DrawTexturePro(c.rt.Texture, src, destino, origen, g.rotacion, Luz(tinteArriba.brillo, alfa));
+            Dibujados++;
+        }
         return true;
     }
 
@@ -184,7 +207,7 @@ public sealed partial class Renderizador
         Raylib.BeginTextureMode(c.rt);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // the node's rectangle fills the picture; its own transform and opacity apply when the picture is drawn
+        // the node's rectangle fills the picture; its own transform, opacity and button tint apply when the picture is drawn
         escala = c.alto / nodo.Tamaño.Y;
         centro = new Vector2(-nodo.Minimo.X * escala, nodo.Maximo.Y * escala);
         recorte = new Rectangle(0, 0, c.ancho, c.alto);
@@ -194,7 +217,7 @@ public sealed partial class Renderizador
         c.pinturas.Clear();
         var usadasAntes = usadas;
         usadas = c.pinturas;
-        try { DibujarCompleto(nodo, Matrix3x2.Identity, 1f); }
+        try { DibujarCompleto(nodo, Matrix3x2.Identity, 1f, Tinte.Neutro); }
         finally
         {
             usadas = usadasAntes;
@@ -212,7 +235,9 @@ public sealed partial class Renderizador
     /// <summary>What the subtree looks like, as one number.</summary>
     int Huella(Nodo n)
     {
-        int valor = n.Activo ? HashCode.Combine(n.Posicion, n.Escala, n.Rotacion, n.Alfa, n.Ancla, Contenido(n)) : 0;
+        // a button's state is drawn over its picture, like its transform, so a cached button keeps its picture
+        int estado = n is Boton b ? (int)b.Estado : -1;
+        int valor = n.Activo ? HashCode.Combine(n.Posicion, n.Escala, n.Rotacion, n.Alfa, n.Ancla, estado, Contenido(n)) : 0;
         AnotarHuella(n, valor);
         return valor;
     }
@@ -239,7 +264,7 @@ public sealed partial class Renderizador
             case Imagen i:
                 h.Add(i.Sprite); h.Add(i.Relleno); h.Add(i.PreservarAspecto); h.Add(i.Cubrir); h.Add(i.TipoRelleno);
                 if (i.Sprite != null) h.Add(texturas.Version(i.Sprite));
-                if (i is Boton b) { h.Add(b.Interactuable); h.Add(b.Presionado); h.Add(b.Encima); }
+                if (i is Boton b) { h.Add(b.ColorDeshabilitado); h.Add(b.ColorPresionado); h.Add(b.BrilloEncima); h.Add(b.EscalaEncima); h.Add(b.EscalaPresionado); }
                 break;
         }
         var hijos = n.Hijos;
@@ -347,25 +372,29 @@ public sealed partial class Renderizador
         return (pivote, n.Tamaño.X * sx * escala, n.Tamaño.Y * sy * escala, -rot, false, det < 0);
     }
 
-    void DibujarNodo(Nodo nodo, Matrix3x2 m, float alfa)
+    void DibujarNodo(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinte)
     {
         switch (nodo)
         {
-            case Texto t: DibujarTexto(t, m, alfa); break;
+            case Texto t: DibujarTexto(t, m, alfa, tinte); break;
             case Linea l: DibujarLinea(l, m, alfa); break;
-            case Imagen img: DibujarImagen(img, m, alfa); break;
+            case Imagen img: DibujarImagen(img, m, alfa, tinte); break;
         }
     }
 
-    void DibujarImagen(Imagen img, Matrix3x2 m, float alfa)
+    /// <summary>
+    /// A tint that adds light in proportion to the picture's own colours: with premultiplied
+    /// blending a zero alpha leaves what is behind and adds the colour.
+    /// </summary>
+    static RColor Luz(float brillo, float alfa)
     {
-        var color = img.Color;
-        if (img is Boton b)
-        {
-            if (!b.Interactuable) color *= b.ColorDeshabilitado;
-            else if (b.Presionado) color *= new PColor(0.8f, 0.8f, 0.8f, 1);
-            else if (b.Encima) color = new PColor(MathF.Min(1, color.r * 1.12f), MathF.Min(1, color.g * 1.12f), MathF.Min(1, color.b * 1.12f), color.a);
-        }
+        byte v = (byte)(Math.Clamp(brillo * alfa, 0, 1) * 255);
+        return new RColor(v, v, v, (byte)0);
+    }
+
+    void DibujarImagen(Imagen img, Matrix3x2 m, float alfa, Tinte tinteArriba)
+    {
+        var color = tinteArriba.Sobre(img.Color);
         if (color.a * alfa <= 0.002f || img.Relleno <= 0) return;
         var g = Geometria(img, m);
         if (g.ancho < 0.5f || g.alto < 0.5f) return;
@@ -382,6 +411,11 @@ public sealed partial class Renderizador
             else if (img.TipoRelleno == TipoRelleno.Vertical) { h0 *= relleno; origen0.Y -= g.alto * (1 - relleno); }
             Raylib.DrawRectanglePro(new Rectangle(g.pivote.X, g.pivote.Y, w0, h0), origen0, g.rotacion, tinte);
             Dibujados++;
+            if (tinteArriba.brillo > 0)
+            {
+                Raylib.DrawRectanglePro(new Rectangle(g.pivote.X, g.pivote.Y, w0, h0), origen0, g.rotacion, Luz(tinteArriba.brillo, alfa * color.a));
+                Dibujados++;
+            }
             return;
         }
 
@@ -422,6 +456,11 @@ public sealed partial class Renderizador
         if (g.espejoY) src.Width = -src.Width;
         Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, tinte);
         Dibujados++;
+        if (tinteArriba.brillo > 0)
+        {
+            Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, Luz(tinteArriba.brillo, alfa * color.a));
+            Dibujados++;
+        }
     }
 
     void DibujarLinea(Linea l, Matrix3x2 m, float alfa)
@@ -549,7 +588,7 @@ public sealed partial class Renderizador
         return cabe;
     }
 
-    void DibujarTexto(Texto t, Matrix3x2 m, float alfa)
+    void DibujarTexto(Texto t, Matrix3x2 m, float alfa, Tinte tinte)
     {
         if (string.IsNullOrEmpty(t.Contenido) || t.Color.a * alfa <= 0.002f) return;
         var d = Disponer(t);
@@ -575,6 +614,7 @@ public sealed partial class Renderizador
             }
             var color = p.color ?? t.Color;
             if (p.color.HasValue) color = color.ConAlfa(color.a * t.Color.a);
+            color = tinte.Sobre(color);
             var origen = new Vector2(-(cajaX + despX + p.x) * kx, -(cajaY + despY + p.y) * k);
             if (t.ColorSombra.a > 0)
             {
