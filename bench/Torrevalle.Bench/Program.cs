@@ -3,14 +3,17 @@ using System.Numerics;
 using Torrevalle.Menus;
 using Torrevalle.Plataforma;
 
-// Plain stopwatch benchmarks: CPU time per gallery frame on the headless host, and on the desktop
-// host the time from start to the first drawn frame and the CPU time per frame.
+// Plain stopwatch benchmarks: CPU time per gallery frame, campaign turns and card plays on the
+// headless host, then the desktop host beside an empty raylib window (see Escritorio.cs).
 
 static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
 
 Console.WriteLine("Torrevalle benchmarks");
+// --desktop-only skips the headless figures
+bool soloEscritorio = args.Contains("--desktop-only");
 
 // ---- headless gallery ----
+if (!soloEscritorio)
 {
     var host = new HostSinVentana().Abrir(PantallaGaleria.NOMBRE);
     var vista = host.Buscar("Vista");
@@ -57,6 +60,7 @@ static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
 }
 
 // ---- headless turns ----
+if (!soloEscritorio)
 {
     // A campaign mission without a turn limit, played by pressing "end turn" whenever the turn comes.
     double Jugar(int turnos, out int jugados)
@@ -79,6 +83,7 @@ static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
 }
 
 // ---- headless card plays ----
+if (!soloEscritorio)
 {
     // Every turn each card in the hand is tapped and one of its allowed actions clicked in the use panel
     // (work a field, else take income), as a player plays a hand; then the turn ends.
@@ -116,47 +121,5 @@ static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
     Console.WriteLine($"headless card plays: {n} plays in {ms:F0} ms CPU = {n / (ms / 1000):F0} card plays per CPU second (turn ends and draws included)");
 }
 
-// ---- desktop host ----
-{
-    var raiz = AppContext.BaseDirectory;
-    string dll = null;
-    for (var d = new DirectoryInfo(raiz); d != null && dll == null; d = d.Parent)
-    {
-        foreach (var conf in new[] { "Release", "Debug" })
-        {
-            var c = Path.Combine(d.FullName, "src", "Torrevalle.Escritorio", "bin", conf, "net10.0", "Torrevalle.Escritorio.dll");
-            if (File.Exists(c)) { dll = c; break; }
-        }
-    }
-    bool pantalla = Environment.GetEnvironmentVariable("DISPLAY") != null;
-    bool xvfb = File.Exists("/usr/bin/xvfb-run");
-    if (dll == null || (!pantalla && !xvfb))
-    {
-        Console.WriteLine("desktop host: skipped (build src/Torrevalle.Escritorio and provide a display or xvfb-run)");
-        return;
-    }
-    // With --screenshot every frame is drawn; in play, frames where nothing changed are skipped.
-    string Medir(string pantalla, bool redibujar)
-    {
-        var datos = Directory.CreateTempSubdirectory("tv-bench").FullName;
-        var captura = Path.Combine(datos, "bench.png");
-        var argumentos = $"{pantalla} --data \"{datos}\" --screenshot \"{captura}\" --frames 900";
-        var psi = pantalla != null && Environment.GetEnvironmentVariable("DISPLAY") != null
-            ? new ProcessStartInfo("dotnet", $"\"{dll}\" {argumentos}")
-            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{dll}\" {argumentos}");
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.Environment["TORREVALLE_STATS"] = "1";
-        if (redibujar) psi.Environment["TORREVALLE_REDRAW"] = "1";
-        using var p = Process.Start(psi)!;
-        var salida = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        var linea = salida.Split('\n').FirstOrDefault(l => l.StartsWith("stats "));
-        return linea == null ? "no figures (exit code " + p.ExitCode + ")" : linea[6..];
-    }
-    Console.WriteLine("desktop host, 1280x720, software GL, CPU per frame after 300 frames of warm-up:");
-    Console.WriteLine("  gallery, every frame drawn anew (as while scrolling): " + Medir("--screen gallery", true));
-    Console.WriteLine("  table campaign:5, every frame drawn anew: " + Medir("--mission campaign:5", true));
-    Console.WriteLine("  empty screen: " + Medir("--screen pictures --filter none", true));
-}
+// ---- desktop host, side by side with an empty raylib window ----
+Escritorio.Medir(args);

@@ -83,7 +83,7 @@ public sealed class CachePinturas
     {
         if (!escribible) return;
         var ruta = Ruta(nombre, bmp.Width, bmp.Height);
-        var temporal = ruta + "." + Environment.CurrentManagedThreadId + ".tmp";
+        var temporal = ruta + "." + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(Carpeta);

@@ -12,14 +12,32 @@ namespace Torrevalle.Escritorio;
 /// </summary>
 public sealed class Pintor : IDisposable
 {
-    /// <summary>A picture to paint at a size in pixels; Urgente ones (on screen) go first.</summary>
-    public readonly record struct Trabajo(Pintura Pintura, int Ancho, int Alto, float Escala, bool Urgente);
+    /// <summary>A picture to paint at a size in pixels; Urgente ones (on screen) go first; with Mipmaps its smaller levels are made too.</summary>
+    public readonly record struct Trabajo(Pintura Pintura, int Ancho, int Alto, float Escala, bool Urgente, bool Mipmaps = false);
 
-    /// <summary>A painted picture, premultiplied RGBA, top row first. Whoever takes it disposes it.</summary>
-    public sealed record Hecho(Trabajo Trabajo, SKBitmap Pixeles, bool DesdeDisco) : IDisposable
+    /// <summary>
+    /// A painted picture, premultiplied RGBA, top row first: in Pixeles, or, when the job asked
+    /// for mipmaps, in Cadena (its levels one after another, Niveles of them, allocated by raylib).
+    /// Whoever takes it disposes it.
+    /// </summary>
+    public sealed record Hecho(Trabajo Trabajo, SKBitmap Pixeles, bool DesdeDisco, IntPtr Cadena = 0, int Niveles = 1) : IDisposable
     {
-        public void Dispose() => Pixeles?.Dispose();
+        public long Bytes => Cadena != 0 ? Escritorio.Mipmaps.Bytes(Trabajo.Ancho, Trabajo.Alto) : Pixeles.ByteCount;
+        public IntPtr Datos => Cadena != 0 ? Cadena : Pixeles.GetPixels();
+
+        IntPtr cadena = Cadena;
+
+        public unsafe void Dispose()
+        {
+            Pixeles?.Dispose();
+            if (cadena != 0) Raylib_cs.Raylib.MemFree((void*)cadena);
+            cadena = 0;
+        }
     }
+
+    /// <summary>Bytes of finished bitmaps that may wait for the main thread; workers stop there.</summary>
+    const long ESPERA_MAXIMA = 12L << 20;
+    long esperando;
 
     readonly CachePinturas cache;
     readonly Queue<Trabajo> urgentes = new(), despues = new();
@@ -54,7 +72,27 @@ public sealed class Pintor : IDisposable
         hay.Release();
     }
 
-    public bool TryTomar(out Hecho h) => hechos.TryDequeue(out h);
+    public bool TryTomar(out Hecho h)
+    {
+        if (!hechos.TryDequeue(out h)) return false;
+        lock (hechos)
+        {
+            esperando -= h.Bytes;
+            Monitor.PulseAll(hechos);
+        }
+        return true;
+    }
+
+    /// <summary>Queues a finished bitmap, first waiting while too many wait for the main thread.</summary>
+    void Entregar(Hecho h)
+    {
+        lock (hechos)
+        {
+            while (esperando > 0 && esperando + h.Bytes > ESPERA_MAXIMA && !cerrado) Monitor.Wait(hechos);
+            esperando += h.Bytes;
+        }
+        hechos.Enqueue(h);
+    }
 
     /// <summary>Blocks until every queued job is done (tests and tools; the game never waits).</summary>
     public void Esperar()
@@ -79,7 +117,7 @@ public sealed class Pintor : IDisposable
             try
             {
                 var h = Hacer(t);
-                if (h != null) hechos.Enqueue(h);
+                if (h != null) Entregar(h);
             }
             finally { lock (cerrojo) enCurso--; }
         }
@@ -88,15 +126,20 @@ public sealed class Pintor : IDisposable
     Hecho Hacer(Trabajo t)
     {
         var bmp = cache?.Leer(t.Pintura.Nombre, t.Ancho, t.Alto);
-        if (bmp != null)
+        bool leida = bmp != null;
+        if (leida) Interlocked.Increment(ref Cargadas);
+        else
         {
-            Interlocked.Increment(ref Cargadas);
-            return new Hecho(t, bmp, true);
+            bmp = Pintar(t.Pintura, t.Ancho, t.Alto);
+            Interlocked.Increment(ref Pintadas);
+            cache?.Escribir(t.Pintura.Nombre, bmp);
         }
-        bmp = Pintar(t.Pintura, t.Ancho, t.Alto);
-        Interlocked.Increment(ref Pintadas);
-        cache?.Escribir(t.Pintura.Nombre, bmp);
-        return new Hecho(t, bmp, false);
+        if (!t.Mipmaps) return new Hecho(t, bmp, leida);
+        IntPtr cadena;
+        int niveles;
+        unsafe { cadena = (IntPtr)Escritorio.Mipmaps.Cadena((byte*)bmp.GetPixels(), bmp.Width, bmp.Height, out niveles); }
+        bmp.Dispose();
+        return new Hecho(t, null, leida, cadena, niveles);
     }
 
     /// <summary>Paints a picture so that it fills ancho × alto pixels. A painter that fails is logged and what it painted kept.</summary>
@@ -117,6 +160,7 @@ public sealed class Pintor : IDisposable
     {
         cerrado = true;
         hay.Release(hilos.Count);
+        lock (hechos) Monitor.PulseAll(hechos);
         foreach (var t in hilos) t.Join(2000);
         while (hechos.TryDequeue(out var h)) h.Dispose();
     }

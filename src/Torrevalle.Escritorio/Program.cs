@@ -5,6 +5,7 @@ using Torrevalle.Escritorio;
 using Torrevalle.Escritorio.Arte;
 using Torrevalle.Plataforma;
 
+Memoria.BloquesGrandesAparte();
 var opciones = Opciones.Leer(args, out var error);
 if (opciones == null)
 {
@@ -99,8 +100,8 @@ renderizador.UsarFuentes(fuentes);
 Marca("fonts");
 pantallaLista.GetAwaiter().GetResult();
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
-// pictures already loaded from the cache go into the first frame
-texturas.Generar(8);
+// the first screen's pictures found in the picture cache go into the first frame
+texturas.TraerPrimeras(150);
 Marca("pictures");
 
 int fotograma = 0;
@@ -157,6 +158,13 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
     motor.Fotograma(dt, entrada);
+    if (primero)
+    {
+        // the screen's start may have added nodes: theirs too, from the picture cache, go into the first frame
+        renderizador.Anticipar(motor.Raiz, w, h);
+        texturas.TraerPrimeras(100);
+        Marca("first_update");
+    }
     if (motor.Pantalla != pantallaPrecargada)
     {
         // the pictures on screen are asked for first, as the frame is drawn; hidden ones queue behind
@@ -190,6 +198,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
 
     Raylib.BeginDrawing();
     renderizador.Dibujar(motor.Raiz, w, h);
+    if (primero) Marca("first_draw");
     if (precargaPendiente)
     {
         precargaPendiente = false;

@@ -31,6 +31,8 @@ public sealed class Texturas : IDisposable
         public bool Lista;
         /// <summary>Pixels a picture unit of the texture, and of the job on its way (0: none).</summary>
         public float Escala, EscalaPedida;
+        /// <summary>The smallest size it was drawn at on screen, in pixels a unit.</summary>
+        public float EscalaMinima = float.MaxValue;
         public bool Mipmaps;
         /// <summary>Changes with every new texture, so that cached drawings of it are redone.</summary>
         public int Version;
@@ -122,9 +124,11 @@ public sealed class Texturas : IDisposable
         if (escala > 0)
         {
             float k = Escalon(escala);
+            if (urgente) e.EscalaMinima = MathF.Min(e.EscalaMinima, escala);
             if (k > MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) Encargar(e, k, urgente);
             else if (urgente && e.EscalaPedida > 0 && !e.Urgente) Encargar(e, e.EscalaPedida, true, otraVez: true);
-            else if (e.Lista && !e.Mipmaps && urgente && escala < e.Escala * UMBRAL_MIPMAPS) ConMipmaps(e);
+            // drawn much smaller than painted: the same size again, with its smaller levels (from the picture cache)
+            else if (e.Lista && !e.Mipmaps && e.EscalaPedida == 0 && urgente && escala < e.Escala * UMBRAL_MIPMAPS) Encargar(e, e.Escala, true, otraVez: true);
         }
         if (!e.Lista)
         {
@@ -153,18 +157,9 @@ public sealed class Texturas : IDisposable
         e.EscalaPedida = k;
         e.Urgente = urgente;
         int w = Math.Max(1, (int)MathF.Ceiling(p.Ancho * k - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(p.Alto * k - 0.01f));
-        pintor.Pedir(new Pintor.Trabajo(p, w, h, k, urgente));
+        pintor.Pedir(new Pintor.Trabajo(p, w, h, k, urgente, e.EscalaMinima < k * UMBRAL_MIPMAPS));
     }
 
-    void ConMipmaps(Estado e)
-    {
-        Raylib.GenTextureMipmaps(ref e.Tex);
-        Raylib.SetTextureFilter(e.Tex, TextureFilter.Trilinear);
-        e.Mipmaps = true;
-        bytes += e.Bytes / 3;
-        e.Bytes += e.Bytes / 3;
-        e.Version++;
-    }
 
     /// <summary>
     /// Uploads finished pictures until the budget (ms) is spent, then releases what has not been
@@ -183,25 +178,43 @@ public sealed class Texturas : IDisposable
         Olvidar();
     }
 
+    /// <summary>
+    /// Before the first frame: uploads what the workers finish, until every picture asked for on
+    /// screen is in (or msMax passed). Stops at once when one had to be painted rather than
+    /// loaded from the picture cache: then the first frame does not wait for the painters.
+    /// </summary>
+    public void TraerPrimeras(double msMax)
+    {
+        var inicio = reloj.Elapsed.TotalMilliseconds;
+        while (true)
+        {
+            while (pintor.TryTomar(out var hecho)) using (hecho) Subir(hecho);
+            if (UrgentesPendientes == 0 || pintor.Pintadas > 0 || reloj.Elapsed.TotalMilliseconds - inicio > msMax) break;
+            Thread.Sleep(1);
+        }
+        // what was asked for before now counts for no frame
+        faltanFotograma = 0;
+    }
+
     unsafe void Subir(Pintor.Hecho h)
     {
         if (!estados.TryGetValue(h.Trabajo.Pintura.Nombre, out var e)) return;
-        var bmp = h.Pixeles;
-        float k = h.Trabajo.Escala;
+        var t = h.Trabajo;
+        float k = t.Escala;
         if (k == e.EscalaPedida) { e.EscalaPedida = 0; e.Urgente = false; }
-        // a later, larger job may have finished first
-        if (e.Lista && k <= e.Escala) return;
-        var img = new Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // a later, larger job may have finished first; the same size only replaces a texture without mipmaps
+        if (e.Lista && (k < e.Escala || (k == e.Escala && (e.Mipmaps || !t.Mipmaps)))) return;
+        var img = new Image { Data = (void*)h.Datos, Width = t.Ancho, Height = t.Alto, Mipmaps = h.Niveles, Format = PixelFormat.UncompressedR8G8B8A8 };
         var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, t.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Soltar(e);
         e.Tex = tex;
         e.Lista = true;
         e.Escala = k;
-        e.Mipmaps = false;
+        e.Mipmaps = t.Mipmaps;
         e.Version++;
-        e.Bytes = (long)bmp.Width * bmp.Height * 4;
+        e.Bytes = h.Bytes;
         bytes += e.Bytes;
     }
 

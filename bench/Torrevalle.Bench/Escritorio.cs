@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Globalization;
+
+/// <summary>
+/// The desktop host measured beside an empty raylib window, built and run in the same benchmark
+/// run, every figure printed as a ratio to the empty window's. Both print a "stats k=v ..." line;
+/// what they cannot say of themselves (peak memory of the empty window, the main thread's share
+/// of its CPU, idle CPU) is read from /proc while they run.
+/// </summary>
+static class Escritorio
+{
+    const int FOTOGRAMAS = 600, CALENTAMIENTO = 300;
+    const double ASENTAR_S = 6, MUESTRA_S = 10;
+
+    sealed record Figuras(Dictionary<string, double> Stats, double PicoMiB, double CuotaPrincipal, double CpuNucleo);
+
+    sealed record Escenario(string Nombre, string Argumentos);
+
+    static readonly Escenario[] escenarios =
+    {
+        new("table", "--mission campaign:2"),
+        new("gallery", "--screen gallery"),
+        new("card dragged", "--mission campaign:2 --drag CartaMano@200"),
+        new("buy panel open", "--mission campaign:2 --click CartaSuministro@200"),
+    };
+
+    public static void Medir(string[] args)
+    {
+        int corridas = 3;
+        string otro = null;
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--runs") corridas = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
+            if (args[i] == "--baseline") otro = Path.GetFullPath(args[i + 1]);
+        }
+        var juego = BuscarJuego();
+        var ancla = BuscarAncla(args);
+        if (juego == null || ancla == null)
+        {
+            Console.WriteLine("desktop host: skipped (" + (juego == null ? "build src/Torrevalle.Escritorio -c Release" : "no empty-raylib anchor found; pass --anchor DIR") + ")");
+            return;
+        }
+        using var pantalla = Pantalla.Abrir();
+        if (pantalla == null)
+        {
+            Console.WriteLine("desktop host: skipped (no DISPLAY and no Xvfb)");
+            return;
+        }
+        var trabajo = Directory.CreateTempSubdirectory("tv-bench").FullName;
+        var vacia = ConstruirAncla(ancla, trabajo);
+        if (vacia == null) return;
+
+        Console.WriteLine($"desktop host vs empty raylib window, 1280x720, display {pantalla.Display}, {corridas} runs each (median), " +
+                          $"CPU per frame from frame {CALENTAMIENTO} to {FOTOGRAMAS}, every frame drawn");
+        var vacio = Mediana(corridas, _ => Correr(pantalla, "dotnet", $"\"{vacia}\" {FOTOGRAMAS} --warmup {CALENTAMIENTO} --screenshot \"{Path.Combine(trabajo, "empty.png")}\"", null));
+        var vacioQuieto = Quieto(pantalla, "dotnet", $"\"{vacia}\" 0", null);
+        double vacioPrincipal = vacio.Stats.GetValueOrDefault("cpu_ms_per_frame") * vacioQuieto.CuotaPrincipal;
+
+        var builds = new List<(string nombre, string dll)> { ("this build", juego) };
+        if (otro != null) builds.Add(("baseline", otro));
+        var tabla = new List<string[]>();
+        void Fila(string que, double vacioV, double v, string unidad) =>
+            tabla.Add(new[] { que, Num(vacioV) + unidad, Num(v) + unidad, vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-" });
+
+        foreach (var (nombre, dll) in builds)
+        {
+            tabla.Add(new[] { "-- " + nombre + ": " + dll, "", "", "" });
+            foreach (var e in escenarios)
+            {
+                Console.Error.WriteLine($"  measuring {nombre}: {e.Nombre}");
+                var datos = Path.Combine(trabajo, nombre.Replace(' ', '-') + "-" + e.Nombre.Replace(' ', '-'));
+                string Args() => $"\"{dll}\" {e.Argumentos} --data \"{datos}\" --screenshot \"{Path.Combine(datos, "shot.png")}\" --frames {FOTOGRAMAS}";
+                // the first start paints every picture; the later ones find them in the picture cache
+                var frio = Correr(pantalla, "dotnet", Args(), "1");
+                var f = Mediana(corridas, _ => Correr(pantalla, "dotnet", Args(), "1"));
+                var s = f.Stats;
+                if (e == escenarios[0] || e.Nombre == "gallery")
+                {
+                    Fila($"{e.Nombre}: first frame, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), s.GetValueOrDefault("first_frame_ms"), "");
+                    Fila($"{e.Nombre}: every picture in place, cache filled, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), s.GetValueOrDefault("pictures_in_place_ms"), "");
+                    Fila($"{e.Nombre}: every picture in place, empty cache, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), frio.Stats.GetValueOrDefault("pictures_in_place_ms"), "");
+                }
+                Fila($"{e.Nombre}: CPU per drawn frame, ms", vacio.Stats.GetValueOrDefault("cpu_ms_per_frame"), s.GetValueOrDefault("cpu_ms_per_frame"), "");
+                double principal = s.GetValueOrDefault("main_ms_per_frame");
+                Fila($"{e.Nombre}: main thread per frame, ms", vacioPrincipal, principal, "");
+                Fila($"{e.Nombre}: main thread's share of CPU, %", vacioQuieto.CuotaPrincipal * 100,
+                    principal > 0 ? 100 * principal / s.GetValueOrDefault("cpu_ms_per_frame") : 0, "");
+                Fila($"{e.Nombre}: peak memory, MiB", vacio.PicoMiB, f.PicoMiB, "");
+                if (e == escenarios[0] || e.Nombre == "gallery")
+                {
+                    var q = Quieto(pantalla, "dotnet", $"\"{dll}\" {e.Argumentos} --data \"{datos}\"", null);
+                    Fila($"{e.Nombre}: idle CPU, % of a core", vacioQuieto.CpuNucleo * 100, q.CpuNucleo * 100, "");
+                }
+            }
+        }
+        int[] anchos = Enumerable.Range(0, 4).Select(c => tabla.Max(r => r[c].Length)).ToArray();
+        Console.WriteLine($"  {"figure".PadRight(anchos[0])}  {"empty".PadLeft(anchos[1])}  {"game".PadLeft(anchos[2])}  ratio");
+        foreach (var r in tabla)
+            Console.WriteLine(r[1].Length == 0 ? "  " + r[0] : $"  {r[0].PadRight(anchos[0])}  {r[1].PadLeft(anchos[1])}  {r[2].PadLeft(anchos[2])}  {r[3]}");
+        try { Directory.Delete(trabajo, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static string Num(double v) => v.ToString(v >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture);
+
+    static Figuras Mediana(int n, Func<int, Figuras> correr)
+    {
+        var todas = Enumerable.Range(0, n).Select(correr).ToList();
+        double M(Func<Figuras, double> f) { var v = todas.Select(f).OrderBy(x => x).ToList(); return v[v.Count / 2]; }
+        var claves = todas.SelectMany(f => f.Stats.Keys).Distinct();
+        return new Figuras(claves.ToDictionary(k => k, k => M(f => f.Stats.GetValueOrDefault(k))), M(f => f.PicoMiB), M(f => f.CuotaPrincipal), M(f => f.CpuNucleo));
+    }
+
+    static ProcessStartInfo Inicio(Pantalla pantalla, string exe, string argumentos, string stats)
+    {
+        var psi = new ProcessStartInfo(exe, argumentos) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = pantalla.Display;
+        if (stats != null) psi.Environment["TORREVALLE_STATS"] = stats;
+        return psi;
+    }
+
+    /// <summary>Runs to the end, reading its stats line and its peak memory.</summary>
+    static Figuras Correr(Pantalla pantalla, string exe, string argumentos, string stats)
+    {
+        using var p = Process.Start(Inicio(pantalla, exe, argumentos, stats))!;
+        var salida = p.StandardOutput.ReadToEndAsync();
+        var errores = p.StandardError.ReadToEndAsync();
+        double pico = 0;
+        while (!p.WaitForExit(20)) pico = Math.Max(pico, Proc.PicoMiB(p.Id));
+        var linea = salida.Result.Split('\n').FirstOrDefault(l => l.StartsWith("stats "));
+        if (linea == null) Console.WriteLine($"  no figures from {argumentos} (exit code {p.ExitCode}): {errores.Result.Split('\n').LastOrDefault(l => l.Length > 0)}");
+        var d = new Dictionary<string, double>();
+        foreach (var kv in (linea ?? "")[Math.Min(6, (linea ?? "").Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var partes = kv.Split('=');
+            if (partes.Length == 2 && double.TryParse(partes[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[partes[0]] = v;
+        }
+        if (d.TryGetValue("peak_mib", out var suyo)) pico = Math.Max(pico, suyo);
+        return new Figuras(d, pico, 0, 0);
+    }
+
+    /// <summary>Leaves it running untouched, then samples its CPU and its main thread's for a while.</summary>
+    static Figuras Quieto(Pantalla pantalla, string exe, string argumentos, string stats)
+    {
+        using var p = Process.Start(Inicio(pantalla, exe, argumentos, stats))!;
+        p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEndAsync();
+        try
+        {
+            if (p.WaitForExit(TimeSpan.FromSeconds(ASENTAR_S))) return new Figuras(new(), 0, 0, 0);
+            var (total0, principal0) = Proc.Cpu(p.Id);
+            var reloj = Stopwatch.StartNew();
+            p.WaitForExit(TimeSpan.FromSeconds(MUESTRA_S));
+            var (total1, principal1) = Proc.Cpu(p.Id);
+            double s = reloj.Elapsed.TotalSeconds;
+            double total = total1 - total0;
+            return new Figuras(new(), Proc.PicoMiB(p.Id), total > 0 ? (principal1 - principal0) / total : 0, total / 1000 / s);
+        }
+        finally
+        {
+            if (!p.HasExited) { p.Kill(); p.WaitForExit(); }
+        }
+    }
+
+    static string BuscarJuego()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, "src", "Torrevalle.Escritorio", "bin", "Release", "net10.0", "Torrevalle.Escritorio.dll");
+            if (File.Exists(c)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>--anchor DIR, else shared/anchors/empty-raylib beside the repository or in one of its parents.</summary>
+    static string BuscarAncla(string[] args)
+    {
+        int i = Array.IndexOf(args, "--anchor");
+        if (i >= 0 && i + 1 < args.Length) return Directory.Exists(args[i + 1]) ? Path.GetFullPath(args[i + 1]) : null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, "shared", "anchors", "empty-raylib");
+            if (File.Exists(Path.Combine(c, "empty-raylib.csproj"))) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Builds a copy of the anchor (its folder may be read-only); returns its dll.</summary>
+    static string ConstruirAncla(string ancla, string trabajo)
+    {
+        var copia = Path.Combine(trabajo, "empty-raylib");
+        Directory.CreateDirectory(copia);
+        foreach (var f in Directory.GetFiles(ancla))
+        {
+            var destino = Path.Combine(copia, Path.GetFileName(f));
+            File.Copy(f, destino);
+            File.SetAttributes(destino, FileAttributes.Normal);
+        }
+        var psi = new ProcessStartInfo("dotnet", $"build \"{copia}\" -c Release -o \"{Path.Combine(copia, "out")}\" -nologo -v q")
+            { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = Process.Start(psi)!;
+        var salida = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var dll = Path.Combine(copia, "out", "empty-raylib.dll");
+        if (p.ExitCode == 0 && File.Exists(dll)) return dll;
+        Console.WriteLine("desktop host: the empty window did not build:\n" + salida);
+        return null;
+    }
+
+    /// <summary>/proc figures of another process (Linux).</summary>
+    static class Proc
+    {
+        public static double PicoMiB(int pid)
+        {
+            try
+            {
+                foreach (var l in File.ReadLines($"/proc/{pid}/status"))
+                    if (l.StartsWith("VmHWM:")) return long.Parse(l[6..].Trim().Split(' ')[0]) / 1024.0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+            return 0;
+        }
+
+        /// <summary>CPU ms of the whole process and of its main thread.</summary>
+        public static (double total, double principal) Cpu(int pid) => (Ticks($"/proc/{pid}/stat"), Ticks($"/proc/{pid}/task/{pid}/stat"));
+
+        static double Ticks(string ruta)
+        {
+            try
+            {
+                var s = File.ReadAllText(ruta);
+                var campos = s[(s.LastIndexOf(')') + 2)..].Split(' ');
+                return (long.Parse(campos[11]) + long.Parse(campos[12])) * 10.0; // USER_HZ = 100
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { return 0; }
+        }
+    }
+
+    /// <summary>The display to run on: $DISPLAY, else an Xvfb of our own for the run.</summary>
+    sealed class Pantalla : IDisposable
+    {
+        public string Display { get; private init; }
+        Process xvfb;
+
+        public static Pantalla Abrir()
+        {
+            var d = Environment.GetEnvironmentVariable("DISPLAY");
+            if (!string.IsNullOrEmpty(d)) return new Pantalla { Display = d };
+            if (!File.Exists("/usr/bin/Xvfb")) return null;
+            int n = 120;
+            while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+            var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+                { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEndAsync();
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+            return new Pantalla { Display = ":" + n, xvfb = p };
+        }
+
+        public void Dispose()
+        {
+            if (xvfb is { HasExited: false }) { xvfb.Kill(); xvfb.WaitForExit(); }
+            xvfb?.Dispose();
+        }
+    }
+}
