@@ -27,13 +27,14 @@ static class Escritorio
     public static void Medir(string[] args)
     {
         int corridas = 3;
-        string otro = null;
+        string otro = null, juegoElegido = null;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--runs") corridas = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             if (args[i] == "--baseline") otro = Path.GetFullPath(args[i + 1]);
+            if (args[i] == "--game") juegoElegido = Path.GetFullPath(args[i + 1]);
         }
-        var juego = BuscarJuego();
+        var juego = juegoElegido ?? BuscarJuego();
         var ancla = BuscarAncla(args);
         if (juego == null || ancla == null)
         {
@@ -58,45 +59,42 @@ static class Escritorio
 
         var builds = new List<(string nombre, string dll)> { ("this build", juego) };
         if (otro != null) builds.Add(("baseline", otro));
-        var tabla = new List<string[]>();
-        void Fila(string que, double vacioV, double v, string unidad) =>
-            tabla.Add(new[] { que, Num(vacioV) + unidad, Num(v) + unidad, vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-" });
+        Console.WriteLine($"  {"figure",-56} {"empty",8} {"game",8}  ratio");
+        void Fila(string que, double vacioV, double v) =>
+            Console.WriteLine($"  {que,-56} {Num(vacioV),8} {Num(v),8}  {(vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-")}");
 
         foreach (var (nombre, dll) in builds)
         {
-            tabla.Add(new[] { "-- " + nombre + ": " + dll, "", "", "" });
+            Console.WriteLine("  -- " + nombre + ": " + dll);
             foreach (var e in escenarios)
             {
-                Console.Error.WriteLine($"  measuring {nombre}: {e.Nombre}");
                 var datos = Path.Combine(trabajo, nombre.Replace(' ', '-') + "-" + e.Nombre.Replace(' ', '-'));
                 string Args() => $"\"{dll}\" {e.Argumentos} --data \"{datos}\" --screenshot \"{Path.Combine(datos, "shot.png")}\" --frames {FOTOGRAMAS}";
                 // the first start paints every picture; the later ones find them in the picture cache
                 var frio = Correr(pantalla, "dotnet", Args(), "1");
+                if (frio.Stats.Count == 0) continue;
                 var f = Mediana(corridas, _ => Correr(pantalla, "dotnet", Args(), "1"));
                 var s = f.Stats;
-                if (e == escenarios[0] || e.Nombre == "gallery")
+                bool primera = e == escenarios[0] || e.Nombre == "gallery";
+                if (primera)
                 {
-                    Fila($"{e.Nombre}: first frame, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), s.GetValueOrDefault("first_frame_ms"), "");
-                    Fila($"{e.Nombre}: every picture in place, cache filled, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), s.GetValueOrDefault("pictures_in_place_ms"), "");
-                    Fila($"{e.Nombre}: every picture in place, empty cache, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), frio.Stats.GetValueOrDefault("pictures_in_place_ms"), "");
+                    Fila($"{e.Nombre}: first frame, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), s.GetValueOrDefault("first_frame_ms"));
+                    Fila($"{e.Nombre}: every picture in place, cache filled, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), s.GetValueOrDefault("pictures_in_place_ms"));
+                    Fila($"{e.Nombre}: every picture in place, empty cache, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), frio.Stats.GetValueOrDefault("pictures_in_place_ms"));
                 }
-                Fila($"{e.Nombre}: CPU per drawn frame, ms", vacio.Stats.GetValueOrDefault("cpu_ms_per_frame"), s.GetValueOrDefault("cpu_ms_per_frame"), "");
+                Fila($"{e.Nombre}: CPU per drawn frame, ms", vacio.Stats.GetValueOrDefault("cpu_ms_per_frame"), s.GetValueOrDefault("cpu_ms_per_frame"));
                 double principal = s.GetValueOrDefault("main_ms_per_frame");
-                Fila($"{e.Nombre}: main thread per frame, ms", vacioPrincipal, principal, "");
+                Fila($"{e.Nombre}: main thread per frame, ms", vacioPrincipal, principal);
                 Fila($"{e.Nombre}: main thread's share of CPU, %", vacioQuieto.CuotaPrincipal * 100,
-                    principal > 0 ? 100 * principal / s.GetValueOrDefault("cpu_ms_per_frame") : 0, "");
-                Fila($"{e.Nombre}: peak memory, MiB", vacio.PicoMiB, f.PicoMiB, "");
-                if (e == escenarios[0] || e.Nombre == "gallery")
+                    principal > 0 ? 100 * principal / s.GetValueOrDefault("cpu_ms_per_frame") : 0);
+                Fila($"{e.Nombre}: peak memory, MiB", vacio.PicoMiB, f.PicoMiB);
+                if (primera)
                 {
                     var q = Quieto(pantalla, "dotnet", $"\"{dll}\" {e.Argumentos} --data \"{datos}\"", null);
-                    Fila($"{e.Nombre}: idle CPU, % of a core", vacioQuieto.CpuNucleo * 100, q.CpuNucleo * 100, "");
+                    Fila($"{e.Nombre}: idle CPU, % of a core", vacioQuieto.CpuNucleo * 100, q.CpuNucleo * 100);
                 }
             }
         }
-        int[] anchos = Enumerable.Range(0, 4).Select(c => tabla.Max(r => r[c].Length)).ToArray();
-        Console.WriteLine($"  {"figure".PadRight(anchos[0])}  {"empty".PadLeft(anchos[1])}  {"game".PadLeft(anchos[2])}  ratio");
-        foreach (var r in tabla)
-            Console.WriteLine(r[1].Length == 0 ? "  " + r[0] : $"  {r[0].PadRight(anchos[0])}  {r[1].PadLeft(anchos[1])}  {r[2].PadLeft(anchos[2])}  {r[3]}");
         try { Directory.Delete(trabajo, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 

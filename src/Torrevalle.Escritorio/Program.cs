@@ -41,64 +41,74 @@ Registro.Salida = linea => { lock (log) { log.WriteLine(linea); Console.Error.Wr
 // work that needs no window runs beside the start-up: the fonts' atlases and the pictures' list
 var preparacionFuentes = new Fuentes.Preparacion(opciones.Fuente);
 var registroPinturas = Task.Run(Pinturas.Todas);
+Calentamiento.Empezar(typeof(Renderizador), typeof(Texturas));
 var rutaPreferencias = opciones.Datos != null
     ? Path.Combine(carpetaDatos, "preferences.json")
     : Path.Combine(Archivos.CarpetaConfiguracionPorDefecto(), "preferences.json");
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
-var motor = Juego.Iniciar(new OpcionesJuego
-{
-    Idioma = opciones.Idioma,
-    Semilla = opciones.Semilla,
-    CarpetaDatos = carpetaDatos,
-    RutaPreferencias = rutaPreferencias,
-});
 
-// what to open is checked before any window shows
-var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
-if (opciones.Mision != null)
+// The game is set up, what to open checked and the first screen built (its pictures handed to
+// the painters) while the window opens, hidden: a mistake closes it before it ever shows.
+Motor motor = null;
+Texturas texturas = null;
+Renderizador renderizador = null;
+// the sound device opens beside everything else
+var audioListo = Task.Run(() => new AudioEscritorio());
+AudioEscritorio audio = null;
+var preparacion = Task.Run(() =>
 {
-    if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
+    motor = Juego.Iniciar(new OpcionesJuego
     {
-        Console.Error.WriteLine("torrevalle: --mission " + opciones.Mision + ": " + errorMision);
-        return 2;
+        Idioma = opciones.Idioma,
+        Semilla = opciones.Semilla,
+        CarpetaDatos = carpetaDatos,
+        RutaPreferencias = rutaPreferencias,
+    });
+    var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
+    if (opciones.Mision != null)
+    {
+        if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
+            return "--mission " + opciones.Mision + ": " + errorMision;
+        inicial = opciones.Pantalla ?? Torrevalle.Mesa.PantallaJugar.NOMBRE;
     }
-    inicial = opciones.Pantalla ?? Torrevalle.Mesa.PantallaJugar.NOMBRE;
-}
-if (!Pantallas.Existe(inicial))
-{
-    Console.Error.WriteLine("torrevalle: unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");
-    return 2;
-}
-
-Marca("services");
-var texturas = Texturas.ParaElJuego(opciones.Datos != null ? Path.Combine(carpetaDatos, "cache") : CachePinturas.CarpetaPorDefecto(),
-    registroPinturas.Result);
-var renderizador = new Renderizador(texturas, null);
-var audio = new AudioEscritorio();
-Juego.UsarAudio(audio);
-Marca("audio");
-var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
-Raylib.SetConfigFlags(banderas);
-// the first screen is built while the window opens, and its pictures handed to the painters
-var pantallaLista = Task.Run(() =>
-{
+    if (!Pantallas.Existe(inicial)) return "unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")";
+    Marca("services");
+    texturas = Texturas.ParaElJuego(opciones.Datos != null ? Path.Combine(carpetaDatos, "cache") : CachePinturas.CarpetaPorDefecto(),
+        registroPinturas.Result);
+    renderizador = new Renderizador(texturas, null);
+    audio = audioListo.Result;
+    Juego.UsarAudio(audio);
+    Marca("audio");
     motor.EstablecerAspecto(opciones.Ancho / (float)opciones.Alto);
     motor.CambiarPantalla(inicial);
+    // one frame of the game, so that what the screen adds as it starts is asked for too
+    motor.Fotograma(1f / 60f, new Entrada { Puntero = new Vector2(-1e6f, -1e6f), Caracteres = "" });
     if (!opciones.PantallaCompleta) renderizador.Anticipar(motor.Raiz, opciones.Ancho, opciones.Alto);
+    return null;
 });
+var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
+Raylib.SetConfigFlags(banderas);
 Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
 Raylib.SetWindowMinSize(640, 360);
 Raylib.SetTargetFPS(60);
 Raylib.SetExitKey(KeyboardKey.Null);
-
 Marca("window");
 var fuentes = new Fuentes(preparacionFuentes);
-renderizador.UsarFuentes(fuentes);
 Marca("fonts");
-pantallaLista.GetAwaiter().GetResult();
+var errorInicio = preparacion.GetAwaiter().GetResult();
+if (errorInicio != null)
+{
+    fuentes.Dispose();
+    audioListo.Result.Dispose();
+    Raylib.CloseWindow();
+    Console.Error.WriteLine("torrevalle: " + errorInicio);
+    return 2;
+}
+renderizador.UsarFuentes(fuentes);
+Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
 // the first screen's pictures found in the picture cache go into the first frame
 texturas.TraerPrimeras(150);

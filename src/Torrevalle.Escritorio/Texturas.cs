@@ -33,7 +33,7 @@ public sealed class Texturas : IDisposable
         public float Escala, EscalaPedida;
         /// <summary>The smallest size it was drawn at on screen, in pixels a unit.</summary>
         public float EscalaMinima = float.MaxValue;
-        public bool Mipmaps;
+        public bool Mipmaps, MipmapsPedidos;
         /// <summary>Changes with every new texture, so that cached drawings of it are redone.</summary>
         public int Version;
         public long UsadaMs;
@@ -80,8 +80,8 @@ public sealed class Texturas : IDisposable
 
     /// <summary>Work not finished: jobs with the workers and bitmaps waiting to be uploaded.</summary>
     public int Pendientes => pintor.Pendientes + estados.Values.Count(e => e.EscalaPedida > 0);
-    /// <summary>Pictures asked for on screen that are still being painted or loaded.</summary>
-    public int UrgentesPendientes => estados.Values.Count(e => e.EscalaPedida > 0 && e.Urgente);
+    /// <summary>Pictures asked for on screen that are still being painted or loaded (only their mipmaps to come counts as in).</summary>
+    public int UrgentesPendientes => estados.Values.Count(e => e.EscalaPedida > 0 && e.Urgente && !(e.Lista && e.EscalaPedida == e.Escala));
     public long BytesTexturas => bytes;
     public string Estadisticas => $"pictures_painted={pintor.Pintadas} pictures_loaded={pintor.Cargadas} texture_mib={bytes / 1048576.0:F1}";
 
@@ -126,7 +126,8 @@ public sealed class Texturas : IDisposable
             float k = Escalon(escala);
             if (urgente) e.EscalaMinima = MathF.Min(e.EscalaMinima, escala);
             if (k > MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) Encargar(e, k, urgente);
-            else if (urgente && e.EscalaPedida > 0 && !e.Urgente) Encargar(e, e.EscalaPedida, true, otraVez: true);
+            else if (urgente && e.EscalaPedida > 0 && (!e.Urgente || (!e.MipmapsPedidos && escala < e.EscalaPedida * UMBRAL_MIPMAPS)))
+                Encargar(e, e.EscalaPedida, true, otraVez: true);
             // drawn much smaller than painted: the same size again, with its smaller levels (from the picture cache)
             else if (e.Lista && !e.Mipmaps && e.EscalaPedida == 0 && urgente && escala < e.Escala * UMBRAL_MIPMAPS) Encargar(e, e.Escala, true, otraVez: true);
         }
@@ -157,7 +158,8 @@ public sealed class Texturas : IDisposable
         e.EscalaPedida = k;
         e.Urgente = urgente;
         int w = Math.Max(1, (int)MathF.Ceiling(p.Ancho * k - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(p.Alto * k - 0.01f));
-        pintor.Pedir(new Pintor.Trabajo(p, w, h, k, urgente, e.EscalaMinima < k * UMBRAL_MIPMAPS));
+        e.MipmapsPedidos = e.EscalaMinima < k * UMBRAL_MIPMAPS;
+        pintor.Pedir(new Pintor.Trabajo(p, w, h, k, urgente, e.MipmapsPedidos));
     }
 
 
