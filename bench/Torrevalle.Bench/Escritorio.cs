@@ -119,11 +119,22 @@ static class Escritorio
     /// <summary>Runs to the end, reading its stats line and its peak memory.</summary>
     static Figuras Correr(Pantalla pantalla, string exe, string argumentos, string stats)
     {
+        // a run ended from outside (SIGTERM, SIGKILL) is run again, twice at most
+        for (int intento = 0; ; intento++)
+        {
+            var f = CorrerUnaVez(pantalla, exe, argumentos, stats, out int salida);
+            if (f.Stats.Count > 0 || salida is not (137 or 143) || intento == 2) return f;
+        }
+    }
+
+    static Figuras CorrerUnaVez(Pantalla pantalla, string exe, string argumentos, string stats, out int codigo)
+    {
         using var p = Process.Start(Inicio(pantalla, exe, argumentos, stats))!;
         var salida = p.StandardOutput.ReadToEndAsync();
         var errores = p.StandardError.ReadToEndAsync();
         double pico = 0;
         while (!p.WaitForExit(20)) pico = Math.Max(pico, Proc.PicoMiB(p.Id));
+        codigo = p.ExitCode;
         var linea = salida.Result.Split('\n').FirstOrDefault(l => l.StartsWith("stats "));
         if (linea == null) Console.WriteLine($"  no figures from {argumentos} (exit code {p.ExitCode}): {errores.Result.Split('\n').LastOrDefault(l => l.Length > 0)}");
         var d = new Dictionary<string, double>();
