@@ -98,7 +98,8 @@ internal sealed class Despachador
         if (nodo is GrupoTransparencia { Interactuable: false }) return null;
         var mundo = nodo.MatrizLocal * padre;
         bool dentro = false, calculado = false;
-        if (nodo.Recorta)
+        // a node that clips, or holds all below it inside its rectangle, is missed whole when the point is outside
+        if (nodo.Recorta || (nodo.ContieneHijos && nodo.Hijos.Count > 0))
         {
             dentro = Dentro(nodo, p, mundo); calculado = true;
             if (!dentro) return null;
