@@ -2,11 +2,27 @@ using System.Diagnostics;
 using System.Numerics;
 using Torrevalle.Menus;
 using Torrevalle.Plataforma;
+using Torrevalle.Simulacion;
 
 // Plain stopwatch benchmarks: CPU time per gallery frame on the headless host, and on the desktop
 // host the time from start to the first drawn frame and the CPU time per frame.
 
 static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+
+// `simulate [N] [MISSION...]`: the bot plays N games over the missions (all by default) and seeds.
+if (args.Length > 0 && args[0] == "simulate")
+{
+    int n = args.Length > 1 && int.TryParse(args[1], out var k) ? k : 240;
+    var misiones = args.Length > 2 ? args[2..] : Simulador.TodasLasMisiones().ToArray();
+    var sim = new Simulador();
+    if (Environment.GetEnvironmentVariable("TORREVALLE_TRACE") == "1") sim.Traza = Console.WriteLine;
+    var cpu0 = CpuMs();
+    sim.Jugar(n, misiones, progreso: Console.Out);
+    var cpu = CpuMs() - cpu0;
+    Console.Write(sim.Tabla());
+    Console.WriteLine($"{n} games in {cpu / 1000:F1} s CPU = {n / (cpu / 1000):F1} bot games per CPU second");
+    return sim.Rotas.Count == 0 ? 0 : 1;
+}
 
 Console.WriteLine("Torrevalle benchmarks");
 
@@ -116,6 +132,24 @@ static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
     Console.WriteLine($"headless card plays: {n} plays in {ms:F0} ms CPU = {n / (ms / 1000):F0} card plays per CPU second (turn ends and draws included)");
 }
 
+// ---- headless bot ----
+{
+    // One whole campaign mission played by the bot through clicks and drags, then bot games over every mission.
+    var sim = new Simulador();
+    sim.JugarUna("campaign:5", 1);
+    const int VECES = 5;
+    var cpu0 = CpuMs();
+    int turnos = 0;
+    for (int k = 0; k < VECES; k++) turnos += sim.JugarUna("campaign:5", 2 + k).Turnos;
+    var ms = (CpuMs() - cpu0) / VECES;
+    Console.WriteLine($"headless bot, campaign:5 played to its end panel: {ms:F0} ms CPU per mission ({turnos / (double)VECES:F0} turns)");
+    var misiones = Simulador.TodasLasMisiones().ToArray();
+    cpu0 = CpuMs();
+    sim.Jugar(misiones.Length * 2, misiones, 100);
+    var s = (CpuMs() - cpu0) / 1000;
+    Console.WriteLine($"headless bot, every mission twice: {misiones.Length * 2 / s:F1} bot games per CPU second, {sim.Rotas.Count} invariants broken");
+}
+
 // ---- desktop host ----
 {
     var raiz = AppContext.BaseDirectory;
@@ -133,7 +167,7 @@ static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
     if (dll == null || (!pantalla && !xvfb))
     {
         Console.WriteLine("desktop host: skipped (build src/Torrevalle.Escritorio and provide a display or xvfb-run)");
-        return;
+        return 0;
     }
     // With --screenshot every frame is drawn; in play, frames where nothing changed are skipped.
     string Medir(string pantalla, bool redibujar)
@@ -160,3 +194,4 @@ static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
     Console.WriteLine("  table campaign:5, every frame drawn anew: " + Medir("--mission campaign:5", true));
     Console.WriteLine("  empty screen: " + Medir("--screen pictures --filter none", true));
 }
+return 0;

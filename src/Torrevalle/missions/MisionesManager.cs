@@ -51,6 +51,8 @@ public sealed class MisionesManager : Nodo
     public bool pausado;
     public bool pausado_anterior;
     public bool pausadoCinematica;
+    /// <summary>The announcements of a pile that ran out, while they are being shown.</summary>
+    Rutina eventosEnCurso;
     public int estadoTutorial;
     public int accionObligatoria = -1;
     public int cartaObligatoria = -1;
@@ -147,7 +149,7 @@ public sealed class MisionesManager : Nodo
             lista.Add(new EventoJuego(carta, siguiente, siguiente.puntuacion == 1 ? 2 : 1, 0));
         }
         if (lista.Count == 0) return false;
-        Juego.Motor.Iniciar(this, EventosPorCartaSuministroAgotada(lista), "EventosPorCartaSuministroAgotada");
+        eventosEnCurso = Juego.Motor.Iniciar(this, EventosPorCartaSuministroAgotada(lista), "EventosPorCartaSuministroAgotada");
         return true;
     }
 
@@ -275,6 +277,8 @@ public sealed class MisionesManager : Nodo
     /// <summary>A rival bought an objective: tell the player, then start the next turn.</summary>
     public IEnumerator CinematicaCompraDummy(CartaSuministro cartaComprada)
     {
+        // a rival that took the last copy first lets the player see what the empty pile brings
+        while (eventosEnCurso is { Terminada: false }) yield return null;
         IniciarCinematica();
         var textos = Juego.Textos;
         var texto = textos.Parseado("msg.dummy_build")

@@ -59,7 +59,8 @@ public sealed class Feudo : Nodo, IReceptorHueco
         for (int t = 1; t <= 4; t++)
         {
             int tipo = t;
-            float x = -132 + (t - 1) * 88;
+            // the row stays clear of the level badge on the left and the upgrade button on the right
+            float x = -141 + (t - 1) * 78;
             var b = areaRecursos.Añadir(new Boton("Recurso" + t, Graficos.GetCuboRecurso(t)) { Tamaño = new(70, 70), Ancla = new(0.5f, 1), Posicion = new(x, -42), PreservarAspecto = true, Activo = false, SonidoClick = null });
             Contador(b, "Text");
             b.Pulsado += () => OnRecursoPulsado(tipo);
