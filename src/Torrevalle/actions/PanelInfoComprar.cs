@@ -145,6 +145,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
         switch (compra)
         {
             case CartaDatosV v:
+                if (!mejora) RegistroPartida.Anotar("log.buy", ("carta", RegistroPartida.Carta(v)));
                 I.mazoDescartes.AñadirCarta(v.id, true);
                 Globales.Punch(I.mazoDescartes);
                 if (!mejora) GrabadoManager.AnotarEstado();
@@ -152,6 +153,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
                 MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_CONTRATAR_VASALLO);
                 break;
             case CartaDatosO o:
+                RegistroPartida.Anotar("log.build", ("carta", RegistroPartida.Carta(o)), ("n", (o.puntuacion / 2f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)));
                 if (!JuegoManager._instancia.ObjetivoComprado(o, true)) GrabadoManager.AnotarEstado();
                 break;
             case CartaDatosM m:
@@ -159,6 +161,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
                 break;
             case CartaDatosF f:
                 I.feudos[f.numFeudo].SubirDeNivel();
+                RegistroPartida.Anotar("log.fief_up", ("n", f.numFeudo + 1), ("nivel", I.feudos[f.numFeudo].nivel));
                 GrabadoManager.AnotarEstado();
                 break;
         }
