@@ -72,6 +72,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
         textoNombre.Contenido = T.Texto(carta.ClaveTexto + ".name") + " · " + T.Texto("lbl.actions");
         foreach (var k in new[] { 0, 4, 5, 6, 7 }) acciones[k].MostrarAccion(carta);
         for (int k = 1; k <= 3; k++) acciones[k].Activo = false;
+        TextoCampoSinIconos(true);
         txtTrabajarCampo.Contenido = "<color=" + AccionCarta.COLOR_NOMBRE + ">" + T.Texto("msg.work_field") + "</color>:\n" + T.Texto("msg.work_field.desc");
         MostrarBloque(0, acciones[0].Activo);
         DisponerBloques();
