@@ -9,6 +9,9 @@ using Torrevalle.Simulacion;
 
 static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
 
+// the game's log (the table's chronicle among it) would flood the figures and the progress line
+Registro.Salida = null;
+
 // `simulate [N] [MISSION...]`: the bot plays N games over the missions (all by default) and seeds.
 if (args.Length > 0 && args[0] == "simulate")
 {
@@ -61,28 +64,19 @@ static (HostSinVentana host, Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.In
     return (host, Torrevalle.Mesa.JuegoManager._instancia, Torrevalle.Mesa.InterfazJugar._instancia);
 }
 
-// A panel that waits for the player is answered as a player would; false when none was open.
-static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
-{
-    var mejora = i.acciones.panelInfoMejorar;
-    if (i.panelMensaje.Activo) host.Click(i.panelMensaje.btnCerrar);
-    else if (i.panelPremio.Activo) host.Click(i.panelPremio.btnContinuar);
-    else if (mejora.Activo) { host.Click(mejora.lugares[0]); host.Click(mejora.btnMejorar); }
-    else return false;
-    return true;
-}
-
 // ---- headless turns ----
 {
     // A campaign mission without a turn limit, played by pressing "end turn" whenever the turn comes.
     double Jugar(int turnos, out int jugados)
     {
         var (host, jm, i) = AbrirMesa(11);
+        // the bot answers what asks (the tax collector, messages, rewards, upgrades) as a player would
+        var bot = new JugadorAutomatico(host, 11);
         var cpu0 = CpuMs();
         int guarda = 0;
         while (jm.Turnos <= turnos && guarda++ < 1_000_000)
         {
-            if (Atender(host, i)) continue;
+            if (bot.Atender()) continue;
             if (jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo) host.Click(i.btnFinTurno);
             else host.Fotograma();
         }
@@ -101,12 +95,13 @@ static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
     double Jugar(int turnos, out int jugadas)
     {
         var (host, jm, i) = AbrirMesa(5);
+        var bot = new JugadorAutomatico(host, 5);
         var cpu0 = CpuMs();
         jugadas = 0;
         int guarda = 0;
         while (jm.Turnos <= turnos && guarda++ < 1_000_000)
         {
-            if (Atender(host, i)) continue;
+            if (bot.Atender()) continue;
             bool libre = jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo && !i.acciones.Ocupado;
             if (!libre) { host.Fotograma(); continue; }
             bool jugo = false;
