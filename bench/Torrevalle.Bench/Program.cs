@@ -18,7 +18,7 @@ if (args.Length > 0 && args[0] == "simulate")
     int n = args.Length > 1 && int.TryParse(args[1], out var k) ? k : 240;
     var misiones = args.Length > 2 ? args[2..] : Simulador.TodasLasMisiones().ToArray();
     var sim = new Simulador();
-    if (Environment.GetEnvironmentVariable("TORREVALLE_TRACE") == "1") sim.Traza = Console.WriteLine;
+    if (Environment.GetEnvironmentVariable("TORREVALLE_TRACE") == "1") sim.Traza = Registro.Salida = Console.WriteLine;
     var cpu0 = CpuMs();
     sim.Jugar(n, misiones, progreso: Console.Out);
     var cpu = CpuMs() - cpu0;

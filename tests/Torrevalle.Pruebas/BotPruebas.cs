@@ -12,7 +12,7 @@ public class BotPruebas
     [InlineData("campaign:0", 1)]
     [InlineData("book:0", 2)]
     [InlineData("random:2", 3)]
-    [InlineData("campaign:12", 1)]   // a rival empties a pile whose reward is announced as the tax collector comes
+    [InlineData("campaign:12", 1)]   // rivals race for the objectives
     public void TheBotPlaysAMissionToItsEndPanelWithNothingBroken(string mision, int semilla)
     {
         var sim = new Simulador();

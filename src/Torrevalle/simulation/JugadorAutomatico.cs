@@ -23,6 +23,8 @@ public sealed class JugadorAutomatico
     public readonly Invariantes Observador;
     /// <summary>Vassals bought this mission; the bot keeps its deck lean.</summary>
     int vasallosComprados;
+    /// <summary>The card whose action was played last, for the requests it makes.</summary>
+    int ultimaJugada = -1;
     int turnoVisto = -1;
     int decisionesEsteTurno;
     /// <summary>What was tried this turn and came to nothing, by what the table looked like then.</summary>
@@ -145,7 +147,7 @@ public sealed class JugadorAutomatico
         if (A.panelPedirCambios.Activo) return AtenderCambios();
         if (A.panelPedirTipoRecurso.Activo) return Pulsar(A.panelPedirTipoRecurso.contenido.Buscar("Recurso" + RecursoMasNecesario()));
         if (A.panelPedirFeudo.Activo) return AtenderFeudo();
-        if (A.panelPedirCarta.Activo) return Elegir(A.contenedorPedirCarta.Hijos.OfType<CartaMano>(), A.panelPedirCarta);
+        if (A.panelPedirCarta.Activo) return AtenderListaDeCartas();
         if (A.panelPedirCartaMano.Activo) return Elegir(i.mano.cartas.Where(c => c.modoSeleccion && c.RecibePuntero), A.panelPedirCartaMano);
         if (A.panelPedirSuministro.Activo) return Elegir(i.suministro.GetCartas().Where(p => p.Activo && p.carta.tipoCarta == CartaDatos.TIPO_CARTA_MAESTRO), A.panelPedirSuministro);
         if (A.panelPedirHueco.Activo) return AtenderHueco();
@@ -249,7 +251,7 @@ public sealed class JugadorAutomatico
         var n = Necesidad();
         // the exchange whose result is wanted more than what it costs
         double Ganancia(BtnCambio b) =>
-            b.cantidadRecurso * n[b.tipoRecurso] - Enumerable.Range(1, 5).Sum(t => Costes.Parte(b.coste.coste, t) * (n[t] + 0.2));
+            b.cantidadRecurso * Unidad(n, b.tipoRecurso) - Enumerable.Range(1, 5).Sum(t => Costes.Parte(b.coste.coste, t) * Unidad(n, t));
         var mejor = p.btnCambios.Where(b => b.ActivoEnJerarquia && b.Interactuable).OrderByDescending(Ganancia).FirstOrDefault();
         if (mejor != null && Ganancia(mejor) > 0 && Pulsar(mejor)) return true;
         if (p.btnAceptar.ActivoEnJerarquia) return Pulsar(p.btnAceptar);
@@ -281,6 +283,24 @@ public sealed class JugadorAutomatico
         return b == Feudo.HUECO_LIBRE;
     }
 
+    /// <summary>
+    /// A list of cards to choose from: the priest's second sends the chosen one out of the game, so
+    /// only a beggar goes (or a serf from a big deck); what else asks for a card takes any.
+    /// </summary>
+    bool AtenderListaDeCartas()
+    {
+        var cartas = A.contenedorPedirCarta.Hijos.OfType<CartaMano>().Where(c => c.RecibePuntero && c.ActivoEnJerarquia).ToList();
+        if (ultimaJugada == CartaDatosV.CARTA_CURA)
+        {
+            bool grande = Invariantes.Vasallos() > 14;
+            var fuera = cartas.FirstOrDefault(c => c.carta.id == CartaDatosV.CARTA_MENDIGO_APP)
+                        ?? (grande ? cartas.FirstOrDefault(c => c.carta.id == CartaDatosV.CARTA_SIERVO) : null);
+            if (fuera != null && Pulsar(fuera)) return true;
+            return A.panelPedirCarta.PulsarCancelar() || Escape();
+        }
+        return Elegir(cartas, A.panelPedirCarta);
+    }
+
     bool Elegir<T>(IEnumerable<T> opciones, PanelPeticion panel) where T : Nodo
     {
         var lista = opciones.Where(o => o.RecibePuntero && o.ActivoEnJerarquia).ToList();
@@ -304,9 +324,16 @@ public sealed class JugadorAutomatico
     {
         var n = new double[6];
         var l = Liquidez();
-        foreach (var (coste, peso) in Metas())
-            for (int t = 1; t <= 5; t++)
-                n[t] += peso * Math.Max(0, Costes.Parte(coste, t) - l[t]) + 0.25 * peso * Costes.Parte(coste, Costes.RECURSO_CUALQUIERA);
+        // the nearest few goals share their weight over what they still lack
+        var metas = Metas().Select(m =>
+        {
+            var falta = new double[6];
+            for (int t = 1; t <= 5; t++) falta[t] = Math.Max(0, Costes.Parte(m.coste, t) - l[t]);
+            for (int t = 1; t <= 4; t++) falta[t] += 0.25 * Costes.Parte(m.coste, Costes.RECURSO_CUALQUIERA);
+            return (m.peso, falta, total: falta.Sum());
+        }).Where(m => m.total > 0).OrderByDescending(m => m.peso / (1 + m.total)).Take(4);
+        foreach (var (peso, falta, total) in metas)
+            for (int t = 1; t <= 5; t++) n[t] += 4 * peso * falta[t] / total / (1 + 0.3 * total);
         for (int t = 1; t <= 5; t++) n[t] = 0.3 + n[t];
         return n;
     }
@@ -324,6 +351,9 @@ public sealed class JugadorAutomatico
             if (p.carta is CartaDatosO o) yield return (p.carta.coste, o.puntuacion > 0 ? 1 + o.puntuacion : 0.3);
         foreach (var f in I.feudos)
             if (f.btnMejorarFeudo.ActivoEnJerarquia && f.nivel < 2) yield return (f.nivel == 0 ? Feudo.costeNivel1 : Feudo.costeNivel2, 1.5);
+        if (I.feudos.Any(f => f.BurgoLibre()))
+            foreach (var p in I.suministro.GetCartas())
+                if (p.carta is CartaDatosM) yield return (p.carta.coste, 0.6);
     }
 
     /// <summary>What the fiefs and the treasury show: index 0 all resources, 1–4 each, 5 money.</summary>
@@ -404,9 +434,10 @@ public sealed class JugadorAutomatico
             case CartaDatosM:
                 return 8 + azar.NextDouble();
             case CartaDatosV v:
-                if (vasallosComprados >= 6 || v.id == CartaDatosV.CARTA_RECAUDADOR) return 0;
+                if (vasallosComprados >= 4 || v.id == CartaDatosV.CARTA_RECAUDADOR) return 0;
+                // money the savings would halve anyway, on a vassal that fits this table
                 bool util = v.tipoCampo == 0 || I.feudos.Any(f => f.tipoRecurso == v.tipoCampo) || v.ingresos >= 2 || v.tipoInfluencia1 > 0;
-                return util && I.tesoreria.dinero >= 6 ? 2 + azar.NextDouble() : 0;
+                return util && I.tesoreria.dinero >= 8 ? 2 + azar.NextDouble() : 0;
         }
         return 0;
     }
@@ -460,6 +491,7 @@ public sealed class JugadorAutomatico
         if (mejor is not { } m) return false;
         fallidos.Add(Clave("jugar " + m.carta.carta.id + ":" + m.kind));
         Traza?.Invoke($"play {m.carta.carta.id} kind {m.kind} value {m.valor:F2}");
+        ultimaJugada = m.carta.carta.id;
         if (m.kind is >= AccionCarta.FEUDO1 and <= AccionCarta.FEUDO3) Soltar(m.carta, I.feudos[m.kind - 1].huecosCampos[0]);
         else
         {
@@ -484,35 +516,72 @@ public sealed class JugadorAutomatico
         {
             case AccionCarta.INGRESOS:
                 int hueco = Tesoreria.MAXIMO - I.tesoreria.dinero;
-                return Math.Min(carta.ingresos, hueco) * (0.6 + 0.15 * necesidad[5]) + ruido;
+                return Math.Min(carta.ingresos, hueco) * Unidad(necesidad, Costes.DINERO) + ruido;
             case AccionCarta.FEUDO1:
             case AccionCarta.FEUDO2:
             case AccionCarta.FEUDO3:
             {
                 var f = I.feudos[kind - 1];
                 int q = int.TryParse(a.textoCantidad.Activo ? a.textoCantidad.Contenido?.TrimStart('+') : null, out var n) ? n : 0;
-                if (carta.id is CartaDatosV.CARTA_MERCADER or CartaDatosV.CARTA_COMERCIANTE)
-                {
-                    // worth most when the fief holds plenty of what is wanted least
-                    double max = Enumerable.Range(1, 4).Max(t => necesidad[t]);
-                    bool sobra = Enumerable.Range(1, 4).Any(t => f.recursos[t - 1] >= (t == 1 ? 3 : 1) && necesidad[t] < max - 0.5);
-                    return sobra ? 2.5 + max * 0.3 + ruido : f.recursos.Sum() > 0 ? 0.8 + ruido : 0;
-                }
-                double v = q * (0.5 + 0.4 * necesidad[f.tipoRecurso]);
+                if (carta.id is CartaDatosV.CARTA_MERCADER or CartaDatosV.CARTA_COMERCIANTE) return ValorCambios(carta.id, f, necesidad) + ruido;
+                double v = q * Unidad(necesidad, f.tipoRecurso);
                 if (a.costeActivacion.Activo) v -= 0.6;
                 return v + ruido;
             }
             case AccionCarta.INFLUENCIA1:
             case AccionCarta.INFLUENCIA2:
+            {
                 bool sale = a.textoIcono?.Contenido?.Contains('X') == true;
                 if (sale && carta.id != CartaDatosV.CARTA_MENDIGO_APP) return 0.4 + ruido;
-                return 1.4 + ruido * 3;
+                // what the card says it does, read against the table: calling workers back or having
+                // them work again is worth as much as the workers standing in the fields
+                int trabajando = I.feudos.Sum(f => Enumerable.Range(0, 2).Count(k => f.CampoContieneVasallo(k) && CartaDatosV.cartas[f.campos[k]].tipoPersonaje1 % 10 == CartaDatos.TIPO_TRABAJADOR));
+                bool primera = kind == AccionCarta.INFLUENCIA1;
+                return (carta.id, primera) switch
+                {
+                    (CartaDatosV.CARTA_CURA, true) or (CartaDatosV.CARTA_ABAD, _) => trabajando * 1.3 + (carta.id == CartaDatosV.CARTA_ABAD ? 1 : 0) + ruido,
+                    (CartaDatosV.CARTA_CAPATAZ, _) => trabajando * 1.6 + ruido,
+                    (CartaDatosV.CARTA_SOLDADO or CartaDatosV.CARTA_CABALLERO or CartaDatosV.CARTA_TEMPLARIO or CartaDatosV.CARTA_PASTOR, _) => 2.2 + ruido,
+                    _ => 1.4 + ruido * 3,
+                };
+            }
             case AccionCarta.MEJORAR:
                 return I.tesoreria.dinero >= 4 ? 1.0 + ruido * 3 : 0;
             default:
                 // combat has no battle to open yet
                 return 0;
         }
+    }
+
+    // the trades printed on the merchants' cards: cost type, amount, extra money, result type, amount
+    static readonly (int tc, int c, int d, int tr, int r)[] tratosMercader =
+    {
+        (1, 3, 0, 2, 1), (1, 3, 0, 3, 1), (1, 3, 0, 4, 1), (2, 1, 0, 1, 1), (2, 1, 0, 3, 1), (2, 1, 1, 4, 1),
+        (3, 1, 0, 1, 1), (3, 1, 0, 2, 1), (3, 1, 1, 4, 1), (4, 1, 0, 1, 1), (4, 1, 0, 2, 1), (4, 1, 0, 3, 1),
+    };
+    static readonly (int tc, int c, int d, int tr, int r)[] tratosComerciante = { (2, 2, 0, 5, 3), (3, 2, 0, 5, 3), (4, 1, 0, 5, 3) };
+
+    static double Unidad(double[] necesidad, int t) => t == Costes.DINERO ? 0.3 + 0.25 * necesidad[t] : 0.5 + 0.4 * necesidad[t];
+
+    /// <summary>What the two best trades of a merchant on this fief would bring, from its stores and the treasury.</summary>
+    double ValorCambios(int id, Feudo f, double[] necesidad)
+    {
+        var tratos = id == CartaDatosV.CARTA_MERCADER ? tratosMercader : tratosComerciante;
+        var pool = new[] { 0, f.recursos[0], f.recursos[1], f.recursos[2], f.recursos[3], I.tesoreria.dinero };
+        double total = 0;
+        for (int k = 0; k < 2; k++)
+        {
+            var mejor = tratos.Where(x => pool[x.tc] >= x.c && pool[5] >= x.d)
+                .Select(x => (x, g: x.r * Unidad(necesidad, x.tr) - x.c * Unidad(necesidad, x.tc) - x.d * Unidad(necesidad, 5)))
+                .OrderByDescending(x => x.g).FirstOrDefault();
+            if (mejor.g <= 0) break;
+            var (tc, c, d, tr, r) = mejor.x;
+            pool[tc] -= c;
+            pool[5] -= d;
+            pool[tr] += r;
+            total += mejor.g;
+        }
+        return total;
     }
 
     /// <summary>Drags a hand card onto a node as a player drags it, in small steps.</summary>
