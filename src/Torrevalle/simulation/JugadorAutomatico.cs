@@ -61,18 +61,20 @@ public sealed class JugadorAutomatico
         return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio);
     }
 
-    /// <summary>One thing: answer what asks, or act in the turn, or let a frame pass.</summary>
     /// <summary>Told each step what the bot saw, for finding where a game stuck.</summary>
     public Action<string> Traza;
 
+    /// <summary>What the bot sees: turn and phase, what is open or running, the fiefs' stores, the hand, and any fief button covered where it is tapped.</summary>
     public string Estado()
     {
         var i = I;
-        var abiertos = Host.Motor.Raiz.Descendientes().Where(n => n.Activo && n.ActivoEnJerarquia && n.Nombre != null && n.Nombre.StartsWith("Panel")).Select(n => n.Nombre);
-        return $"turn {J.Turnos} phase {J.faseTurno} state {J.estado} block {i.bloqueoRaycast.Activo} busy {A.Ocupado} pay {i.pagos.Ocupado} end {i.btnFinTurno.Interactuable} open [{string.Join(",", abiertos)}] routines [{string.Join(",", Host.Motor.Rutinas.Activas.Where(r => !r.Terminada).Select(r => r.Nombre))}]"
-            + $" tax res {J.panelRecaudador.panelPagarRecursos.Activo} pay {J.panelRecaudador.btnPagar.ActivoEnJerarquia} fiefs [{string.Join(";", i.feudos.Select(f => f.modoPago + ":" + string.Join(",", f.recursos) + ":" + string.Join("", f.imgRecursos.Select(b => Alcanzable(b) ? "A" : b.ActivoEnJerarquia ? "a" : "-"))))}]"
-            + $" hit [{string.Join(";", i.feudos.SelectMany(f => f.imgRecursos.Where(b => b.ActivoEnJerarquia && !Alcanzable(b)).Select(b => { var h = Host.Motor.Impacto(HostSinVentana.Centro(b)); return b.Nombre + "@" + HostSinVentana.Centro(b) + "->" + Ruta(h); })))}]"
-            + $" hand [{string.Join(",", i.mano.cartas.Select(c => c.carta.id + (c.seleccionada ? "*" : "") + (Alcanzable(c) ? "A" : "")))}]";
+        var abiertos = Host.Motor.Raiz.Descendientes().Where(n => n.ActivoEnJerarquia && n.Nombre != null && n.Nombre.StartsWith("Panel")).Select(n => n.Nombre);
+        var rutinas = Host.Motor.Rutinas.Activas.Where(r => !r.Terminada).Select(r => r.Nombre);
+        var feudos = i.feudos.Select(f => string.Join(",", f.recursos) + (f.modoPago ? " paying" : ""));
+        var tapados = i.feudos.SelectMany(f => f.imgRecursos).Where(b => b.ActivoEnJerarquia && !Alcanzable(b)).Select(b => b.Nombre + " under " + Ruta(Host.Motor.Impacto(HostSinVentana.Centro(b))));
+        return $"turn {J.Turnos} phase {J.faseTurno} state {J.estado} blocked {i.bloqueoRaycast.Activo} acting {A.Ocupado} paying {i.pagos.Ocupado} end {i.btnFinTurno.Interactuable}"
+            + $" open [{string.Join(",", abiertos)}] running [{string.Join(",", rutinas)}] fiefs [{string.Join("; ", feudos)}]"
+            + $" hand [{string.Join(",", i.mano.cartas.Select(c => c.carta.id + (c.seleccionada ? "*" : "")))}] covered [{string.Join("; ", tapados)}]";
     }
 
     static string Ruta(Nodo n)
@@ -83,6 +85,7 @@ public sealed class JugadorAutomatico
         return string.Join("/", r);
     }
 
+    /// <summary>One thing: answer what asks, or act in the turn, or let a frame pass.</summary>
     public void Paso()
     {
         Traza?.Invoke(Estado());
@@ -97,7 +100,7 @@ public sealed class JugadorAutomatico
             Observador?.InicioDeTurno();
         }
         else Observador?.Cuadrar();
-        if (decisionesEsteTurno++ < 60 && (Comprar() || Jugar()))
+        if (decisionesEsteTurno++ < 60 && (Comprar() || JugarCarta()))
         {
             Asentar();
             return;
@@ -296,7 +299,7 @@ public sealed class JugadorAutomatico
             var fuera = cartas.FirstOrDefault(c => c.carta.id == CartaDatosV.CARTA_MENDIGO_APP)
                         ?? (grande ? cartas.FirstOrDefault(c => c.carta.id == CartaDatosV.CARTA_SIERVO) : null);
             if (fuera != null && Pulsar(fuera)) return true;
-            return A.panelPedirCarta.PulsarCancelar() || Escape();
+            return Pulsar(A.panelPedirCarta.btnCancelar) || Escape();
         }
         return Elegir(cartas, A.panelPedirCarta);
     }
@@ -305,7 +308,7 @@ public sealed class JugadorAutomatico
     {
         var lista = opciones.Where(o => o.RecibePuntero && o.ActivoEnJerarquia).ToList();
         if (lista.Count > 0 && Pulsar(lista[azar.Next(lista.Count)])) return true;
-        return panel.PulsarCancelar() || Escape();
+        return Pulsar(panel.btnCancelar) || Escape();
     }
 
     bool Escape()
@@ -468,7 +471,7 @@ public sealed class JugadorAutomatico
     // ---- playing cards ----
 
     /// <summary>Plays the hand card whose best allowed action is worth most. True when it tried one.</summary>
-    bool Jugar()
+    bool JugarCarta()
     {
         var necesidad = Necesidad();
         (double valor, CartaMano carta, int kind)? mejor = null;
@@ -484,6 +487,7 @@ public sealed class JugadorAutomatico
                 int kind = a.tipoAccion % 10;
                 if (fallidos.Contains(Clave("jugar " + c.carta.id + ":" + kind))) continue;
                 double v = ValorAccion(c.carta, a, kind, necesidad);
+                Traza?.Invoke($"  option {c.carta.id} kind {kind} value {v:F2}");
                 if (v > 0 && (mejor == null || v > mejor.Value.valor)) mejor = (v, c, kind);
             }
             Pulsar(usar.btnCerrar);
