@@ -12,12 +12,30 @@ static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMil
 // the game's log (the table's chronicle among it) would flood the figures and the progress line
 Registro.Salida = null;
 
-// `simulate [N] [MISSION...]`: the bot plays N games over the missions (all by default) and seeds.
+// `simulate [N] [MISSION...] [--explore X]`: the bot plays N games over the missions (all by default) and seeds.
 if (args.Length > 0 && args[0] == "simulate")
 {
-    int n = args.Length > 1 && int.TryParse(args[1], out var k) ? k : 240;
-    var misiones = args.Length > 2 ? args[2..] : Simulador.TodasLasMisiones().ToArray();
+    var resto = args.Skip(1).ToList();
     var sim = new Simulador();
+    int e = resto.IndexOf("--explore");
+    if (e >= 0)
+    {
+        if (e + 1 >= resto.Count || !double.TryParse(resto[e + 1], System.Globalization.CultureInfo.InvariantCulture, out var x) || x is < 0 or > 1)
+        {
+            Console.Error.WriteLine("--explore takes a share from 0 to 1");
+            return 2;
+        }
+        sim.Exploracion = x;
+        resto.RemoveRange(e, 2);
+    }
+    int n = resto.Count > 0 && int.TryParse(resto[0], out var k) ? k : 240;
+    var misiones = resto.Count > 1 ? resto.Skip(1).ToArray() : Simulador.TodasLasMisiones().ToArray();
+    var malas = misiones.Where(m => !Torrevalle.Misiones.MisionesManager.CargarPorNombre(m, out _)).ToList();
+    if (malas.Count > 0)
+    {
+        Console.Error.WriteLine("unknown mission " + string.Join(", ", malas) + ": a mission is KIND:N, as campaign:5, book:0, random:2");
+        return 2;
+    }
     if (Environment.GetEnvironmentVariable("TORREVALLE_TRACE") == "1") sim.Traza = Registro.Salida = Console.WriteLine;
     var cpu0 = CpuMs();
     sim.Jugar(n, misiones, progreso: Console.Out);

@@ -61,6 +61,9 @@ public sealed class JugadorAutomatico
         return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio);
     }
 
+    /// <summary>How often the bot plays or buys something other than what it values most.</summary>
+    public double Exploracion = 0.1;
+
     /// <summary>Told each step what the bot saw, for finding where a game stuck.</summary>
     public Action<string> Traza;
 
@@ -392,7 +395,7 @@ public sealed class JugadorAutomatico
         foreach (var f in I.feudos)
             if (f.btnMejorarFeudo.ActivoEnJerarquia && f.btnMejorarFeudo.Interactuable && f.nivel < 2 && Alcanza(f.nivel == 0 ? Feudo.costeNivel1 : Feudo.costeNivel2, l))
                 candidatos.Add((11 + azar.NextDouble(), f.btnMejorarFeudo, "feudo " + f.id, null));
-        foreach (var (_, boton, clave, carta) in candidatos.OrderByDescending(c => c.valor))
+        foreach (var (_, boton, clave, carta) in candidatos.OrderByDescending(c => c.valor + (azar.NextDouble() < Exploracion ? 20 * azar.NextDouble() : 0)))
         {
             var k = Clave(clave);
             if (fallidos.Contains(k)) continue;
@@ -487,6 +490,8 @@ public sealed class JugadorAutomatico
                 int kind = a.tipoAccion % 10;
                 if (fallidos.Contains(Clave("jugar " + c.carta.id + ":" + kind))) continue;
                 double v = ValorAccion(c.carta, a, kind, necesidad);
+                // now and then any allowed action, so the rarer ones get played too
+                if (kind != AccionCarta.ATAQUE && azar.NextDouble() < Exploracion) v += 20 * azar.NextDouble();
                 Traza?.Invoke($"  option {c.carta.id} kind {kind} value {v:F2}");
                 if (v > 0 && (mejor == null || v > mejor.Value.valor)) mejor = (v, c, kind);
             }

@@ -22,6 +22,8 @@ public sealed class Simulador
     public float Paso = 0.1f;
     public int MaxTurnos = 150;
     public Action<string> Traza;
+    /// <summary>How often the bot plays or buys off its plan (0–1): higher reaches more of the rules, and wins less.</summary>
+    public double Exploracion = 0.1;
 
     /// <summary>One game: a fresh game process, the mission opened, the bot playing it to its end.</summary>
     public ResultadoPartida JugarUna(string mision, int semilla)
@@ -31,7 +33,7 @@ public sealed class Simulador
         host.Abrir(PantallaJugar.NOMBRE);
         var obs = new Invariantes();
         obs.Contexto(mision, semilla);
-        var bot = new JugadorAutomatico(host, semilla, obs) { Traza = Traza };
+        var bot = new JugadorAutomatico(host, semilla, obs) { Traza = Traza, Exploracion = Exploracion };
         ResultadoPartida r;
         try
         {
