@@ -27,7 +27,11 @@ sealed class MesaDePrueba
         {
             if (I.panelMensaje.Activo) Host.Click(I.panelMensaje.btnCerrar);
             if (I.panelPremio.Activo) Host.Click(I.panelPremio.btnContinuar);
+            var cine = MisionesManager._instancia?.cine;
+            if (cine != null && cine.btnContinuarExplicacion.ActivoEnJerarquia) Host.Click(cine.btnContinuarExplicacion);
             ElegirMejoraInicial();
+            AceptarInicio();
+            PagarRecaudador();
             bool quieto = !Host.Motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
             if ((J.faseTurno == JuegoManager.FASE_PRINCIPAL && !I.bloqueoRaycast.Activo && quieto) || I.panelFinal.Mostrando) return;
             Host.Fotograma();
@@ -42,6 +46,32 @@ sealed class MesaDePrueba
         if (!mejora.Activo || !mejora.inicial) return;
         if (mejora.elegida < 0) Host.Click(mejora.lugares[0]);
         Host.Click(mejora.btnMejorar);
+    }
+
+    /// <summary>The mission overview: accept it, choosing the first land offered for every open fief.</summary>
+    public void AceptarInicio()
+    {
+        var p = J.panelInicial;
+        if (!p.Activo) return;
+        if (p.panelElegirTierra.Activo) { if (p.imgTierrasElegir[0].Interactuable) Host.Click(p.imgTierrasElegir[0]); return; }
+        if (p.btnAceptar.Activo) Host.Click(p.btnAceptar);
+    }
+
+    /// <summary>Pays the tax collector as a player would: taps resources of the owing fiefs, or gives cards with income.</summary>
+    public void PagarRecaudador()
+    {
+        var r = J.panelRecaudador;
+        if (!r.Activo || !I.feudos.All(f => f.ActivoEnJerarquia)) return;
+        for (int guarda = 0; guarda < 40 && !r.btnPagar.Activo; guarda++)
+        {
+            if (r.panelPagarRecursos.Activo)
+            {
+                var f = I.feudos.First(x => x.modoPago && x.costePendiente.coste[0] > 0);
+                Host.Click(f.imgRecursos.First(b => b.Activo));
+            }
+            else Host.Click(I.mano.cartas.First(c => c.carta.ingresos > 0 && !c.seleccionada));
+        }
+        Host.Click(r.btnPagar);
     }
 
     public void TerminarTurno()

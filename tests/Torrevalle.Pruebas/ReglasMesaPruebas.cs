@@ -399,9 +399,11 @@ public class ReglasMesaPruebas
         azar.forzados.Enqueue(0.1f);
         Assert.True(j.ComprobarComprasDummy());
         Assert.Equal(antes - 1, pila.numRestante);
-        Assert.True(mesa.I.panelMensaje.Activo);         // the player is told
+        mesa.Host.Fotograma();
+        var cine = MisionesManager._instancia.cine;
+        Assert.True(cine.btnContinuarExplicacion.ActivoEnJerarquia);   // the player is told
         mesa.HastaTurnoDelJugador();
-        Assert.False(mesa.I.panelMensaje.Activo);
+        Assert.False(cine.Activo);
         // with no objective pile left the probability still drops
         foreach (var c in mesa.I.suministro.GetCartas().Where(c => c.carta is CartaDatosO)) c.Destruir();
         j.compras_dummy_probabilidad = 0.5f;
@@ -457,7 +459,8 @@ public class ReglasMesaPruebas
         MisionesManager.CargarMisiónDeConquista(tipo, 0, MisionesManager.ciudadesDeMuestra, null, null);
         mesa.Host.Abrir(PantallaJugar.NOMBRE);
         mesa.HastaTurnoDelJugador();
-        var todas = mesa.I.mano.cartas.Select(c => c.carta.id).Concat(mesa.I.mazoRobo.cartas).ToList();
+        // cards given to the tax collector wait in the turn record
+        var todas = mesa.I.mano.cartas.Select(c => c.carta.id).Concat(mesa.I.mazoRobo.cartas).Concat(mesa.I.pilaAcciones.cartas).ToList();
         Assert.Contains(esperado, todas);
         Assert.Contains(CartaDatosV.CARTA_SEÑOR_FEUDAL, todas);   // the lord stays a lord
     }

@@ -295,6 +295,7 @@ public sealed partial class InterfazJugar : Nodo
     /// <summary>Escape: closes or cancels what is open on top, as its own control would. True when something was.</summary>
     public bool PulsarEscape()
     {
+        if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return true;
         if (panelMensaje.Activo && panelMensaje.btnCerrar.Activo) { panelMensaje.btnCerrar.Pulsar(); return true; }
         if (vistaAmpliada.Activo) { CerrarCartaAmpliada(); return true; }
         if (panelInfoUsar.Activo) { panelInfoUsar.Cerrar(); return true; }
@@ -306,6 +307,9 @@ public sealed partial class InterfazJugar : Nodo
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
+        if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
+        if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
+        if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
         if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || vistaAmpliada.Activo ||
             panelInfoUsar.Activo || panelInfoComprar.Activo || pagos.Ocupado || acciones.Ocupado) return;
         JuegoManager._instancia?.OnFinTurnoPulsado();

@@ -16,6 +16,12 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
 
+    T Estirado<T>(T n) where T : Nodo
+    {
+        Raiz.Añadir(n).Estirar(true, true);
+        return n;
+    }
+
     protected internal override void Construir()
     {
         Globales.Crear(this);
@@ -27,13 +33,14 @@ public sealed class PantallaJugar : Pantalla
         PanelInfoComprar._instancia = interfaz.panelInfoComprar;
         PanelInfoUsar._instancia = interfaz.panelInfoUsar;
         var mm = Raiz.Añadir(new MisionesManager { panelPremio = interfaz.panelPremio });
+        mm.cine = Estirado(new Cinematica());
         MisionesManager._instancia = mm;
         var jm = Raiz.Añadir(new JuegoManager
         {
             interfaz = interfaz,
-            panelRecaudador = Raiz.Añadir(new PanelRecaudador()),
+            panelRecaudador = Estirado(new PanelRecaudador()),
             panelBatallas = Raiz.Añadir(new PanelBatallas()),
-            panelInicial = Raiz.Añadir(new PanelInicial()),
+            panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
         Coste.Mesa = jm;
