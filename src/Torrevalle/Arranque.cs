@@ -19,6 +19,7 @@ internal static class Arranque
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
         Juego.AlReiniciar(() => Perfil.DatosJugador.datos = Perfil.DatosJugador.Nuevo());
         Juego.AlReiniciar(EnLinea.Servidor.Reiniciar);
+        Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);
         // the campaign results kept on this device, until a start screen loads them itself
         Juego.AlIniciar(() =>
         {

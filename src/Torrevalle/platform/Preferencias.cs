@@ -22,7 +22,7 @@ public sealed class Preferencias
     readonly Dictionary<string, int> enteros = new();
     // raw JSON of what could not be read as the section's kind, by section and key, and unknown sections
     readonly Dictionary<string, string> cadenasCrudas = new(), enterosCrudos = new(), seccionesCrudas = new();
-    bool soloMemoria;
+    bool soloMemoria, ilegibles;
 
     /// <summary>Without a path the preferences live in memory only.</summary>
     public Preferencias(string ruta = null)
@@ -68,6 +68,8 @@ public sealed class Preferencias
         if (bytes == null) { Apartar("it grew past " + TAMAÑO_MAXIMO + " bytes"); return; }
         var error = Interpretar(bytes);
         if (error != null) Apartar(error);
+        // the file stays in use, but a copy keeps the entries this version could not read
+        else if (ilegibles) Apartar("entries of the wrong kind", copiar: true);
     }
 
     static byte[] LeerAcotado(string ruta, long maximo)
@@ -86,7 +88,10 @@ public sealed class Preferencias
     /// <summary>Reads what it can; the entries before a fault are kept. Null when the whole file was read.</summary>
     string Interpretar(byte[] bytes)
     {
-        var lector = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        // an editor may have saved it with a byte-order mark
+        var texto = bytes.AsSpan();
+        if (texto.StartsWith(new byte[] { 0xEF, 0xBB, 0xBF })) texto = texto[3..];
+        var lector = new Utf8JsonReader(texto, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {
             if (!lector.Read() || lector.TokenType != JsonTokenType.StartObject) return "its root is not an object";
@@ -94,7 +99,11 @@ public sealed class Preferencias
             {
                 var seccion = lector.GetString();
                 lector.Read();
-                if (seccion is CADENAS or ENTEROS && lector.TokenType == JsonTokenType.StartObject) LeerSeccion(ref lector, seccion == ENTEROS);
+                if (seccion is CADENAS or ENTEROS)
+                {
+                    if (lector.TokenType != JsonTokenType.StartObject) return seccion + " is not an object";
+                    LeerSeccion(ref lector, seccion == ENTEROS);
+                }
                 else seccionesCrudas[seccion] = Crudo(ref lector);
             }
             if (lector.TokenType != JsonTokenType.EndObject) return "unexpected " + lector.TokenType;
@@ -124,6 +133,7 @@ public sealed class Preferencias
             {
                 if (deEnteros) enteros.Remove(clave); else cadenas.Remove(clave);
                 crudos[clave] = Crudo(ref lector);
+                ilegibles = true;
                 Registro.Log("ERROR reading preferences " + ruta + ": " + (deEnteros ? ENTEROS : CADENAS) + "." + clave +
                              " is not " + (deEnteros ? "an integer" : "a string") + "; kept as it is");
             }
@@ -137,8 +147,8 @@ public sealed class Preferencias
         return d.RootElement.GetRawText();
     }
 
-    /// <summary>Moves an unreadable file aside so the next write cannot destroy it.</summary>
-    void Apartar(string motivo)
+    /// <summary>Moves an unreadable file aside (or copies it) so the next write cannot destroy it.</summary>
+    void Apartar(string motivo, bool copiar = false)
     {
         var destino = ruta + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
         for (int n = 1; File.Exists(destino) || Directory.Exists(destino); n++)
@@ -146,6 +156,7 @@ public sealed class Preferencias
         try
         {
             if (Directory.Exists(ruta)) Directory.Move(ruta, destino);
+            else if (copiar) File.Copy(ruta, destino);
             else File.Move(ruta, destino);
             ApartadoEn = destino;
             Registro.Log("ERROR reading preferences " + ruta + " (" + motivo + "): kept as " + destino +
