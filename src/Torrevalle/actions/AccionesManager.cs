@@ -432,6 +432,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         }
         if (accionEjecutada)
         {
+            AnotarAccion(TipoAccion, carta.carta);
             I.mano.CartaJugada(carta);
             GrabadoManager.AnotarEstado();
         }
@@ -442,6 +443,34 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         if (robo is not { Terminada: false }) I?.BloquearInterfaz(false);
     }
 
+    /// <summary>The chronicle's line for an action that took effect.</summary>
+    void AnotarAccion(int TipoAccion, CartaDatosV c)
+    {
+        var carta = ("carta", (object)RegistroPartida.Carta(c));
+        int k = TipoAccion % 10;
+        switch (k)
+        {
+            case AccionCarta.INGRESOS: RegistroPartida.Anotar("log.income", carta, ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: c.ingresos)))); break;
+            case AccionCarta.INFLUENCIA1:
+            case AccionCarta.INFLUENCIA2:
+                RegistroPartida.Anotar("log.influence", carta, ("accion", new RegistroPartida.Clave(c.ClaveTexto + (k == AccionCarta.INFLUENCIA1 ? ".ac1" : ".ac2") + ".name")));
+                break;
+            case AccionCarta.MEJORAR:
+                var destino = panelInfoMejorar.Elegida;
+                if (destino != null) RegistroPartida.Anotar("log.upgrade", carta, ("destino", RegistroPartida.Carta(destino)));
+                break;
+            case AccionCarta.FEUDO1:
+            case AccionCarta.FEUDO2:
+            case AccionCarta.FEUDO3:
+                var f = I.feudos[k - 1];
+                var n = ("n", (object)k);
+                if (c.id == CartaDatosV.CARTA_ESPOSA) RegistroPartida.Anotar("log.wife", carta, n);
+                else if (c.id is CartaDatosV.CARTA_MERCADER or CartaDatosV.CARTA_COMERCIANTE) RegistroPartida.Anotar("log.trade", carta, n);
+                else RegistroPartida.Anotar("log.work", carta, n, ("recurso", new RegistroPartida.Clave("resource." + f.tipoRecurso, true)));
+                break;
+        }
+    }
+
     public IEnumerator AccionDeCampo(int IdCarta, Feudo feudo, bool conCosteActivacion)
     {
         switch (IdCarta)
@@ -449,7 +478,10 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
             case 3: case 6: case 7: case 8: case 9:
                 feudo.Trabajar(IdCarta);
                 if (conCosteActivacion && feudo.tipoRecurso == Costes.RECURSO_PIEDRA && !MaestrosManager.TieneMaestro(CartaDatosM.CARTA_POCERO, -1))
+                {
                     I.tesoreria.Pagar(1);
+                    RegistroPartida.Anotar("log.pay", ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: 1))));
+                }
                 accionEjecutada = true;
                 MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_TRABAJAR);
                 yield return null;
@@ -494,6 +526,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
             int b = seleccion_hueco;
             int antes = f.burgos[b];
             f.UsarBurgo(carta.id, b);
+            RegistroPartida.Anotar("log.master", ("carta", RegistroPartida.Carta(carta)), ("n", seleccion_feudo + 1));
             I.suministro.CartaComprada(carta);
             MaestrosManager.MaestroComprado(carta.id);
             if (!(M.tipo == Mision.TIPO_ESCENARIO && M.escenario < 1)) MaestrosManager.RobarCarta();
