@@ -22,7 +22,9 @@ public sealed class Preferencias
     readonly Dictionary<string, int> enteros = new();
     // raw JSON of what could not be read as the section's kind, by section and key, and unknown sections
     readonly Dictionary<string, string> cadenasCrudas = new(), enterosCrudos = new(), seccionesCrudas = new();
-    bool soloMemoria, ilegibles;
+    bool soloMemoria;
+    // a value that could not be read is about to be replaced: the file is copied aside first
+    string reemplazaIlegible;
 
     /// <summary>Without a path the preferences live in memory only.</summary>
     public Preferencias(string ruta = null)
@@ -68,8 +70,6 @@ public sealed class Preferencias
         if (bytes == null) { Apartar("it grew past " + TAMAÑO_MAXIMO + " bytes"); return; }
         var error = Interpretar(bytes);
         if (error != null) Apartar(error);
-        // the file stays in use, but a copy keeps the entries this version could not read
-        else if (ilegibles) Apartar("entries of the wrong kind", copiar: true);
     }
 
     static byte[] LeerAcotado(string ruta, long maximo)
@@ -133,7 +133,6 @@ public sealed class Preferencias
             {
                 if (deEnteros) enteros.Remove(clave); else cadenas.Remove(clave);
                 crudos[clave] = Crudo(ref lector);
-                ilegibles = true;
                 Registro.Log("ERROR reading preferences " + ruta + ": " + (deEnteros ? ENTEROS : CADENAS) + "." + clave +
                              " is not " + (deEnteros ? "an integer" : "a string") + "; kept as it is");
             }
@@ -178,20 +177,21 @@ public sealed class Preferencias
     public void SetString(string clave, string valor)
     {
         cadenas[clave] = valor ?? "";
-        cadenasCrudas.Remove(clave);
+        if (cadenasCrudas.Remove(clave)) reemplazaIlegible = clave;
         Guardar();
     }
 
     public void SetInt(string clave, int valor)
     {
         enteros[clave] = valor;
-        enterosCrudos.Remove(clave);
+        if (enterosCrudos.Remove(clave)) reemplazaIlegible = clave;
         Guardar();
     }
 
     public void DeleteKey(string clave)
     {
-        if (cadenas.Remove(clave) | enteros.Remove(clave) | cadenasCrudas.Remove(clave) | enterosCrudos.Remove(clave)) Guardar();
+        if (cadenasCrudas.Remove(clave) | enterosCrudos.Remove(clave)) reemplazaIlegible = clave;
+        if (cadenas.Remove(clave) | enteros.Remove(clave) || reemplazaIlegible != null) Guardar();
     }
 
     /// <summary>The file's text as it would be written now.</summary>
@@ -218,6 +218,12 @@ public sealed class Preferencias
     void Guardar()
     {
         if (ruta == null || soloMemoria) return;
+        if (reemplazaIlegible != null && File.Exists(ruta))
+        {
+            Apartar("the value of " + reemplazaIlegible + " that could not be read is replaced", copiar: true);
+            reemplazaIlegible = null;
+            if (soloMemoria) return;
+        }
         try
         {
             Archivos.EscribirAtomico(ruta, Serializar());
