@@ -9,6 +9,12 @@ public interface IServidor
     bool Conectado { get; }
 
     void Enviar(string evento, IReadOnlyDictionary<string, object> atributos, Action<RespuestaServidor> alResponder = null);
+
+    /// <summary>Calls back with true or false now and whenever the backend's availability changes.</summary>
+    void ObservarDisponibilidad(Action<bool> alCambiar);
+
+    /// <summary>Logs this device in; a new account takes the given display name.</summary>
+    void Autenticar(string nombre, Action<RespuestaServidor> alResponder);
 }
 
 /// <summary>The backend in use for the whole process.</summary>

@@ -4,7 +4,8 @@ namespace Torrevalle.EnLinea;
 
 /// <summary>
 /// No backend yet: every event is logged and kept in memory, and a waiting caller is answered at
-/// once with an empty reply, so what it shows comes from the local record.
+/// once with an empty reply, so what it shows comes from the local record. A login succeeds as a
+/// local player.
 /// </summary>
 public sealed class ServidorSinConexion : IServidor
 {
@@ -19,4 +20,11 @@ public sealed class ServidorSinConexion : IServidor
         Registro.Log("offline, not sent: " + evento + " " + string.Join(" ", atributos.Select(a => a.Key + "=" + a.Value)));
         alResponder?.Invoke(RespuestaServidor.Vacia());
     }
+
+    /// <summary>Always there: it answers at once.</summary>
+    public void ObservarDisponibilidad(Action<bool> alCambiar) => alCambiar?.Invoke(true);
+
+    /// <summary>A local player, without a token.</summary>
+    public void Autenticar(string nombre, Action<RespuestaServidor> alResponder) =>
+        alResponder?.Invoke(new RespuestaServidor { userId = "local", displayName = nombre, authToken = "" });
 }

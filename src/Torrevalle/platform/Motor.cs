@@ -41,9 +41,12 @@ public sealed class Motor
 
     public Nodo Raiz => Pantalla?.Raiz;
 
+    /// <summary>The narrowest layout: a window taller than this shows it whole, with room above and below.</summary>
+    public const float ASPECTO_MINIMO = 4f / 3f;
+
     public void EstablecerAspecto(float aspecto)
     {
-        aspecto = Math.Clamp(aspecto, 0.5f, 4f);
+        aspecto = Math.Clamp(aspecto, ASPECTO_MINIMO, 4f);
         if (MathF.Abs(aspecto - Aspecto) < 1e-4f) return;
         Aspecto = aspecto;
         if (Raiz == null) return;

@@ -16,6 +16,8 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
 
+    public override string FondoVentana => "FondoMesa";
+
     T Estirado<T>(T n) where T : Nodo
     {
         Raiz.Añadir(n).Estirar(true, true);
