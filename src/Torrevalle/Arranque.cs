@@ -25,6 +25,7 @@ internal static class Arranque
         Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);
         Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
         Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
+        Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
         // the campaign results kept on this device, for a table opened without the start screen
         Juego.AlIniciar(() =>
         {

@@ -20,6 +20,9 @@ sealed class MesaDePrueba
         Host.Abrir(PantallaJugar.NOMBRE);
     }
 
+    /// <summary>A table another screen has opened on this host.</summary>
+    public MesaDePrueba(HostSinVentana host) => Host = host;
+
     /// <summary>Steps until the player may act (main phase, input unlocked), or the end panel shows.</summary>
     public void HastaTurnoDelJugador(float max = 60)
     {

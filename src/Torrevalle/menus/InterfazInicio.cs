@@ -264,7 +264,8 @@ public sealed class InterfazInicio : Nodo
 
     static void IniciarMusica() => Juego.Audio?.ReproducirMusica(MUSICA_INICIO);
 
-    void MostrarContinuar()
+    /// <summary>Offers the saved game read at opening: continue it or discard it.</summary>
+    public void MostrarContinuar()
     {
         var g = partidaGuardada;
         var t = Juego.Textos;
