@@ -147,7 +147,7 @@ public class InicioPruebas
         { "0", null, new[] { "Campaña" }, Mision.TIPO_CAMPAÑA_SOLO, 0 },
         { "1,1,1,0", null, new[] { "Campaña", "BtnMision_3" }, Mision.TIPO_CAMPAÑA_SOLO, 3 },
         { "1,1,1,0", null, new[] { "Campaña", "BtnMision_1", "VentanaMision/Jugar" }, Mision.TIPO_CAMPAÑA_SOLO, 1 },
-        { "1,1,1,1,1,1,1,1,0", null, new[] { "Aleatorias", "Aleatoria_1/Jugar" }, Mision.TIPO_ALEATORIA, 1 },
+        { "1,1,1,1,1,1,1,1,0", null, new[] { "Aleatorias", "JugarAleatoria_1" }, Mision.TIPO_ALEATORIA, 1 },
         { "0", "0", new[] { "Libro", "Escenario_0" }, Mision.TIPO_ESCENARIO, 0 },
         { "0", "1,0", new[] { "Libro", "Escenario_1" }, Mision.TIPO_ESCENARIO, 1 },
     };

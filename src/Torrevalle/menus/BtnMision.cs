@@ -29,9 +29,9 @@ public sealed class BtnMision : Boton
         Tamaño = new(ANCHO, ALTO);
         EscalaEncima = 1.04f;
         for (int k = 0; k < 2; k++)
-            imgPersonajes[k] = Añadir(new Imagen("Personaje" + k) { Tamaño = new(84, 84), Posicion = new(-ANCHO / 2 + 58 + k * 62, -22), PreservarAspecto = true });
+            imgPersonajes[k] = Añadir(new Imagen("Personaje" + k) { Tamaño = new(78, 78), Posicion = new(-ANCHO / 2 + 52 + k * 74, -22), PreservarAspecto = true });
         txtTitulo = Añadir(new Texto("Titulo") { Tamaño = new(ANCHO - 40, 40), Posicion = new(0, 48), TamañoFuente = 30, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, ColorSombra = sombra, Ajustar = false });
-        txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(150, 90), Posicion = new(58, -24), TamañoFuente = 24, TamañoMinimo = 14, Color = claro, ColorSombra = sombra });
+        txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(138, 90), Posicion = new(76, -24), TamañoFuente = 24, TamañoMinimo = 14, Color = claro, ColorSombra = sombra });
         imgPremio = Añadir(new Imagen("Premio", ESTRELLA_PLATA) { Tamaño = new(62, 62), Posicion = new(ANCHO / 2 - 30, ALTO / 2 - 26), PreservarAspecto = true, Activo = false });
         cubierta = Añadir(new Imagen("Cubierta") { Tamaño = new(ANCHO - 10, ALTO - 10), Color = new Color(0.05f, 0.03f, 0.02f, 0.62f), Activo = false });
         cubierta.Añadir(new Imagen("Candado", CANDADO) { Tamaño = new(64, 64), PreservarAspecto = true, Posicion = new(0, -10) });

@@ -116,6 +116,7 @@ public sealed class InterfazInicio : Nodo
             var b = btnEscenarios[i] = ve.Añadir(new Boton("Escenario_" + i, MARCO_MISION) { Tamaño = new(940, 116), Posicion = new(0, 170 - i * 130) });
             titulosEscenarios[i] = b.Añadir(new Texto("Titulo") { Tamaño = new(860, 100), TamañoFuente = 34, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, ColorSombra = sombra });
             b.Añadir(new Imagen("Candado", CANDADO) { Tamaño = new(56, 56), Posicion = new(420, 0), PreservarAspecto = true });
+            b.Añadir(new Imagen("Hecho", ICONO_COMPLETADA) { Tamaño = new(60, 60), Posicion = new(420, 0), PreservarAspecto = true, Activo = false });
             b.Pulsado += () => OnClickEscenario(id);
         }
         var cerrarLibro = Boton(ve, "Cerrar", new(260, 84), 36);
@@ -364,6 +365,7 @@ public sealed class InterfazInicio : Nodo
             bool abierto = i < libro.Count && libro[i] >= 0;
             btnEscenarios[i].Interactuable = abierto;
             btnEscenarios[i].Buscar("Candado").Activo = !abierto;
+            btnEscenarios[i].Buscar("Hecho").Activo = i < libro.Count && libro[i] > 0;
         }
         panelEscenarios.Activo = true;
         panelEscenarios.AlFrente();

@@ -73,16 +73,17 @@ public sealed class PanelMisiones : Imagen
         for (int n = 0; n < NUM_ALEATORIAS; n++)
         {
             int tipo = n;
-            var fila = listaAleatorias.Añadir(new Imagen("Aleatoria_" + n, Graficos.PANEL_OSCURO) { Tamaño = new(ANCHO - 120, 158), Posicion = new(0, 255 - n * 172) });
-            fila.Añadir(new Imagen("Icono", Graficos.GetRetratoVasallo(new[] { 3, 12, 17, 19 }[n])) { Tamaño = new(120, 120), Posicion = new(-ANCHO / 2 + 140, 0), PreservarAspecto = true });
-            txtAleatoria[n] = fila.Añadir(new Texto("Titulo") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(170, 38), Tamaño = new(640, 50), TamañoFuente = 36, TamañoMinimo = 18, Fuente = FuenteTexto.Titulo, Color = oro, ColorSombra = sombra, AlineacionH = 0, Ajustar = false });
-            txtDescAleatoria[n] = fila.Añadir(new Texto("Descripcion") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(170, -28), Tamaño = new(640, 76), TamañoFuente = 25, TamañoMinimo = 14, Color = claro, AlineacionH = 0, AlineacionV = 1 });
-            var jugar = btnJugarAleatoria[n] = Boton(fila, "Jugar", new(200, 80), 36);
-            jugar.Posicion = new(ANCHO / 2 - 380, 0);
+            const float FILA = ANCHO - 200;
+            var fila = listaAleatorias.Añadir(new Imagen("Aleatoria_" + n, Graficos.PANEL_OSCURO) { Tamaño = new(FILA, 158), Posicion = new(0, 255 - n * 172) });
+            fila.Añadir(new Imagen("Icono", Graficos.GetRetratoVasallo(new[] { 3, 12, 17, 19 }[n])) { Tamaño = new(120, 120), Posicion = new(-FILA / 2 + 90, 0), PreservarAspecto = true });
+            txtAleatoria[n] = fila.Añadir(new Texto("Titulo") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(170, 38), Tamaño = new(560, 50), TamañoFuente = 36, TamañoMinimo = 18, Fuente = FuenteTexto.Titulo, Color = oro, ColorSombra = sombra, AlineacionH = 0, Ajustar = false });
+            txtDescAleatoria[n] = fila.Añadir(new Texto("Descripcion") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(170, -28), Tamaño = new(560, 76), TamañoFuente = 25, TamañoMinimo = 14, Color = claro, AlineacionH = 0, AlineacionV = 1 });
+            var jugar = btnJugarAleatoria[n] = Boton(fila, "JugarAleatoria_" + n, new(200, 80), 36);
+            jugar.Posicion = new(FILA / 2 - 340, 0);
             Rotulo(jugar.Buscar<Texto>("Texto"), "btn.play");
             jugar.Pulsado += () => OnJugarAleatoriaPulsado(tipo);
-            var ranking = btnRankingAleatoria[n] = Boton(fila, "Ranking", new(200, 80), 30);
-            ranking.Posicion = new(ANCHO / 2 - 170, 0);
+            var ranking = btnRankingAleatoria[n] = Boton(fila, "RankingAleatoria_" + n, new(200, 80), 30);
+            ranking.Posicion = new(FILA / 2 - 125, 0);
             Rotulo(ranking.Buscar<Texto>("Texto"), "btn.ranking");
             ranking.Pulsado += () => OnVerRankingMisionAleatoria(tipo);
         }
