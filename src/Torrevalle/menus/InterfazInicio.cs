@@ -136,6 +136,16 @@ public sealed class InterfazInicio : Nodo
         confirmar = Añadir(new PanelConfirmar());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
         negro.Estirar(true, true, new(-300, -300));
+        AlCambiarTamaño();
+    }
+
+    /// <summary>On narrower windows the lord's window is drawn smaller, leaving the valley between him and the menu.</summary>
+    protected override void AlCambiarTamaño()
+    {
+        if (personaje == null) return;
+        float k = Math.Clamp(0.8f + 0.2f * (Tamaño.X - 1440) / 480, 0.8f, 1);
+        personaje.Escala = new(k, k);
+        personaje.Posicion = new(-330 * k + 20 * (1 - k), -95 - 60 * (1 - k));
     }
 
     Texto Pista(Boton b, string clave)

@@ -97,7 +97,7 @@ public sealed class PanelMisiones : Imagen
         for (int k = 0; k < 2; k++)
             imgPersonajesMision[k] = vm.Añadir(new Imagen("Personaje" + k) { Tamaño = new(170, 170), Posicion = new(-300 + k * 600, 60), PreservarAspecto = true });
         txtEtiquetaValor = vm.Añadir(new Texto("Etiqueta") { Tamaño = new(400, 50), Posicion = new(0, 115), TamañoFuente = 32, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
-        fondoValor = vm.Añadir(new Imagen("FondoValor", Graficos.TOKEN_PVS) { Tamaño = new(130, 130), Posicion = new(0, 30), PreservarAspecto = true });
+        fondoValor = vm.Añadir(new Imagen("FondoValor", Graficos.PANEL_OSCURO) { Tamaño = new(170, 116), Posicion = new(0, 30) });
         txtValor = vm.Añadir(new Texto("Valor") { Tamaño = new(200, 100), Posicion = new(0, 30), TamañoFuente = 70, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, Enriquecido = false });
         var plata = vm.Añadir(new Imagen("EstrellaPlata", ESTRELLA_PLATA) { Tamaño = new(56, 56), Posicion = new(-200, -70), PreservarAspecto = true });
         txtLineaPlata = plata.Añadir(new Texto("Linea") { Ancla = new(1, 0.5f), Pivote = new(0, 0.5f), Posicion = new(16, 0), Tamaño = new(520, 50), TamañoFuente = 30, TamañoMinimo = 14, Color = tinta, AlineacionH = 0, Ajustar = false });
@@ -248,6 +248,7 @@ public sealed class PanelMisiones : Imagen
             int turnos = DatosJugador.Entrada(DatosJugador.datos.misiones_tiempo, n);
             txtValor.Contenido = turnos == 0 ? "?" : turnos.ToString();
             fondoValor.Activo = false;
+            txtValor.Color = tinta;
             txtLineaPlata.Contenido = t.Texto("lbl.mission.turns_star").Replace("[turnos]", MisionesManager.misiones_tiempoLimite[n].ToString());
             estrellaLineaOro.Activo = false;
             txtInferior.Activo = false;
@@ -257,6 +258,7 @@ public sealed class PanelMisiones : Imagen
             txtEtiquetaValor.Contenido = t.Texto("lbl.mission.calif_reached");
             txtValor.Contenido = l[n].ToString();
             fondoValor.Activo = true;
+            txtValor.Color = oro;
             txtLineaPlata.Contenido = t.Parseado("lbl.mission.calif_star") + MisionesManager.misiones_estrella1[n] + "+";
             estrellaLineaOro.Activo = true;
             txtLineaOro.Contenido = t.Parseado("lbl.mission.calif_star") + MisionesManager.misiones_estrella2[n] + "+";
