@@ -4,18 +4,11 @@ using Torrevalle.Plataforma;
 
 namespace Torrevalle.Pruebas;
 
-public class PerfilPruebas : IDisposable
+public class PerfilPruebas : CarpetaDePrueba
 {
-    readonly string carpeta = Path.Combine(Path.GetTempPath(), "tv-perfil-" + Guid.NewGuid().ToString("N"));
     string Ruta => Path.Combine(carpeta, "preferences.json");
 
     public PerfilPruebas() => Directory.CreateDirectory(carpeta);
-
-    public void Dispose()
-    {
-        foreach (var f in Directory.GetFiles(carpeta)) File.SetAttributes(f, FileAttributes.Normal);
-        Directory.Delete(carpeta, true);
-    }
 
     /// <summary>A new start of the game on the same preferences file.</summary>
     HostSinVentana Arrancar() => new(new OpcionesJuego { RutaPreferencias = Ruta });
