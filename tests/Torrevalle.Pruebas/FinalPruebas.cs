@@ -82,7 +82,7 @@ public class FinalPruebas : CarpetaDePrueba
         var placa = host.Buscar("Mision_" + m.escenario);
         Assert.True(placa.ActivoEnJerarquia);
         Assert.Equal(Juego.Textos.Texto("lbl.rating") + calificacion, placa.Buscar<Texto>("Estado").Contenido);
-        Assert.Equal(estrellas, placa.Buscar<Texto>("Estrellas").Contenido.Count(c => c == '★'));
+        Assert.Equal(estrellas, placa.Buscar("Estrellas").Hijos.Count(h => h.Nombre == "Ganada"));
     }
 
     [Fact]
