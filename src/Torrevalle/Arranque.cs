@@ -25,6 +25,7 @@ internal static class Arranque
         {
             Perfil.DatosJugador.CargarLocal_Datos();
             Perfil.DatosJugador.ActualizarPrestigioMisionesSolo();
+            Perfil.DatosJugador.AplicarSilencios();
         });
     }
 }

@@ -20,6 +20,7 @@ public class PerfilPruebas : CarpetaDePrueba
     {
         Arrancar();
         Assert.Equal(new[] { 0 }, DatosJugador.datos.misiones);
+        Assert.Equal((0, 0), (P.GetInt("mute_music", -1), P.GetInt("mute_sound", -1)));
         foreach (var k in new[] { "misiones_solo", "misiones_tiempo", "misiones_danyos" }) Assert.Equal("0", P.GetString(k));
         Assert.True(DatosJugador.PrimeraVezInicializarPreferencias());
         Assert.False(DatosJugador.PrimeraVezInicializarPreferencias());
@@ -41,6 +42,8 @@ public class PerfilPruebas : CarpetaDePrueba
         Assert.Equal(new[] { 1, 0 }, DatosJugador.CargarLocal_EscenariosLibro());
         Assert.Equal((1, 0, 1234), (P.GetInt("mute_music"), P.GetInt("mute_sound"), P.GetInt("CHAT_ducado_2_last")));
         Assert.Equal("EN", Juego.Textos.Idioma);
+        Assert.True(Juego.Audio.SilencioMusica);
+        Assert.False(Juego.Audio.SilencioSonido);
 
         DatosJugador.BorrarDatosLocales();
         Arrancar();
@@ -225,6 +228,12 @@ public class PerfilPruebas : CarpetaDePrueba
         var p = new Preferencias(Ruta);
         p.SetInt("mute_sound", 1);
         Assert.Equal(1, new Preferencias(Ruta).GetInt("mute_sound"));
+        // and a link to a pipe
+        var tuberia = Path.Combine(carpeta, "tuberia");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", tuberia)) Assert.True(mk.WaitForExit(5000) && mk.ExitCode == 0);
+        var enlace = Path.Combine(carpeta, "enlace.json");
+        File.CreateSymbolicLink(enlace, tuberia);
+        Assert.False(new Preferencias(enlace).HasKey("mute_sound"));
 
         File.SetAttributes(Ruta, FileAttributes.ReadOnly);
         Assert.Equal(1, new Preferencias(Ruta).GetInt("mute_sound"));

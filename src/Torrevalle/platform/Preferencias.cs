@@ -45,6 +45,8 @@ public sealed class Preferencias
         {
             info = new FileInfo(ruta);
             if (Directory.Exists(ruta)) { Apartar("it is a folder"); return; }
+            // a link reports its own length: what counts is the file it leads to
+            if (info.LinkTarget != null) info = info.ResolveLinkTarget(true) as FileInfo ?? new FileInfo(Path.Combine(ruta, "-"));
             if (!info.Exists) return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
