@@ -178,6 +178,8 @@ public class PerfilPruebas : CarpetaDePrueba
         var p = new Preferencias(Ruta);
         foreach (var k in legibles) Assert.True(p.HasKey(k), caso + ": " + k);
         if (apartado) Assert.Contains(Registro.Recientes, l => l.StartsWith("ERROR reading preferences"));
+        // what could be read is kept even before the next change
+        foreach (var k in legibles) Assert.True(new Preferencias(Ruta).HasKey(k), caso + ": " + k + " after a restart");
         p.SetString("nueva", "ñ");
 
         var q = new Preferencias(Ruta);
