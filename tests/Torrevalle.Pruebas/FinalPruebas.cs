@@ -117,6 +117,7 @@ public class FinalPruebas : CarpetaDePrueba
         Assert.Contains(ev, e => e.nombre == "level_quit_solo_005");
         Assert.Empty(Enviados);
         Assert.False(f.panelExp.Activo);
+        Assert.Equal("log.end", Torrevalle.Mesa.RegistroPartida.Actual.Entradas[^1].ClaveTexto);
     }
 
     [Fact]

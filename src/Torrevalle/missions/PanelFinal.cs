@@ -115,7 +115,7 @@ public sealed class PanelFinal : Imagen
         Juego.Analiticas.FinNivel(suceso, m.escenario + 1000 * m.tipo, datos);
         Juego.Analiticas.Personalizado(suceso + "_" + PrefijoTipo(m.tipo) + m.escenario.ToString("000"), datos);
 
-        titulo.Contenido = final switch { FINAL_OBJETIVO => T.Texto("end.objective"), FINAL_TIEMPO => T.Texto("end.time"), FINAL_VIDAS => T.Texto("end.lives"), _ => "" };
+        titulo.Contenido = final == FINAL_NINGUNO ? "" : T.Texto(ClaveTitulo(final));
         texto.Contenido = T.Texto("lbl.points") + " " + p;
         calificacion = 0;
         switch (m.tipo)
@@ -155,12 +155,15 @@ public sealed class PanelFinal : Imagen
                 break;
         }
         texto.Contenido += "\n" + T.Texto("lbl.turns") + turnos;
+        RegistroPartida.Anotar("log.end", ("final", new RegistroPartida.Clave(ClaveTitulo(final))), ("n", p));
         btnVolver.Buscar<Texto>("Texto").Contenido = T.Texto("btn.back");
         GrabadoManager.EliminarPartidaGuardada();
 
         titulo.Activo = false; panelExp.Activo = false; texto.Activo = false; btnVolver.Activo = false;
         Juego.Motor.Iniciar(this, AnimacionFinal(), "AnimacionFinal");
     }
+
+    static string ClaveTitulo(int final) => final switch { FINAL_OBJETIVO => "end.objective", FINAL_TIEMPO => "end.time", FINAL_VIDAS => "end.lives", _ => "lbl.mission_abort" };
 
     static int Entrada(int[] tabla, int i) => DatosJugador.Entrada(tabla, i);
 
