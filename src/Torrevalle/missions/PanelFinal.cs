@@ -97,7 +97,8 @@ public sealed class PanelFinal : Imagen
         // room for the experience panel only where it shows
         Tamaño = new(900, m.tipo >= Mision.TIPO_CONQUISTA ? 660 : 520);
         Activo = true;
-        AlFrente();
+        // above whatever was open when the mission ended (a battle, the tax collector); the blocking raises the panel
+        i.AlFrente();
         i.BloquearInterfaz(true);
 
         var d = DatosJugador.datos;
