@@ -107,6 +107,8 @@ public class FinalPruebas : CarpetaDePrueba
         Assert.True(f.ComprobarFinPartida(true));
         Assert.Equal(PanelFinal.FINAL_NINGUNO, f.final);
         Assert.False(f.texto.Activo);
+        // drawn above the panels that may have been open (tax collector, battle)
+        Assert.True(mesa.I.IndiceHermano > mesa.J.panelRecaudador.IndiceHermano);
         mesa.Host.Segundos(4);
         Assert.True(f.Terminada);
         Assert.EndsWith(Juego.Textos.Texto("lbl.mission_abort"), f.texto.Contenido);
