@@ -20,6 +20,7 @@ internal static class Arranque
         Juego.AlReiniciar(() => Perfil.DatosJugador.datos = Perfil.DatosJugador.Nuevo());
         Juego.AlReiniciar(EnLinea.Servidor.Reiniciar);
         Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);
+        Juego.AlReiniciar(() => Misiones.PanelFinal.tipoRecompensa = Misiones.PanelFinal.cantidadRecompensa = 0);
         // the campaign results kept on this device, until a start screen loads them itself
         Juego.AlIniciar(() =>
         {

@@ -140,16 +140,34 @@ public class FinalPruebas : CarpetaDePrueba
     }
 
     /// <summary>A backend that awards experience for a conquest result, as the server would.</summary>
-    sealed class ServidorDePrueba : IServidor
+    sealed class ServidorDePrueba(bool falla) : IServidor
     {
         public bool Conectado => true;
         public void Enviar(string evento, IReadOnlyDictionary<string, object> atributos, Action<RespuestaServidor> alResponder = null)
         {
-            var r = new RespuestaServidor();
-            r.eventos.Add(new EventoCliente("exp", 40));
-            DatosJugador.datos.exp += 40;
+            var r = new RespuestaServidor { error = falla };
+            if (!falla)
+            {
+                r.eventos.Add(new EventoCliente("exp", 40));
+                DatosJugador.datos.exp += 40;
+            }
             alResponder?.Invoke(r);
         }
+    }
+
+    [Fact]
+    public void AFailedReplyLeavesTheSpinnerAndTheWayBack()
+    {
+        var mesa = Mesa("sack:3", () => Servidor.Actual = new ServidorDePrueba(true));
+        var f = mesa.I.panelFinal;
+        Assert.True(f.ComprobarFinPartida(true));
+        mesa.Host.Segundos(8);
+        Assert.True(f.panelExp.Activo && f.flechaGiro.Activo);
+        Assert.Equal("", f.txtExp.Contenido);
+        mesa.Host.Click(f.btnVolver);
+        mesa.Host.Segundos(1.5f);
+        Assert.Equal((2, 0), (PanelFinal.tipoRecompensa, PanelFinal.cantidadRecompensa));
+        Assert.Equal(PantallaGaleria.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
     }
 
     [Fact]
@@ -157,7 +175,7 @@ public class FinalPruebas : CarpetaDePrueba
     {
         var mesa = Mesa("conquest:3", () =>
         {
-            Servidor.Actual = new ServidorDePrueba();
+            Servidor.Actual = new ServidorDePrueba(false);
             var d = DatosJugador.datos;
             (d.nivel, d.exp, d.expAnterior, d.expSiguiente) = (2, 100, 80, 120);
         });
