@@ -26,11 +26,13 @@ internal static class Arranque
         Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
         Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
         Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
+        Juego.AlReiniciar(() => Misiones.PanelFinal.tipoRecompensa = Misiones.PanelFinal.cantidadRecompensa = 0);
         // the campaign results kept on this device, for a table opened without the start screen
         Juego.AlIniciar(() =>
         {
             Perfil.DatosJugador.CargarLocal_Datos();
             Perfil.DatosJugador.ActualizarPrestigioMisionesSolo();
+            Perfil.DatosJugador.AplicarSilencios();
         });
     }
 }

@@ -4,18 +4,11 @@ using Torrevalle.Plataforma;
 
 namespace Torrevalle.Pruebas;
 
-public class PerfilPruebas : IDisposable
+public class PerfilPruebas : CarpetaDePrueba
 {
-    readonly string carpeta = Path.Combine(Path.GetTempPath(), "tv-perfil-" + Guid.NewGuid().ToString("N"));
     string Ruta => Path.Combine(carpeta, "preferences.json");
 
     public PerfilPruebas() => Directory.CreateDirectory(carpeta);
-
-    public void Dispose()
-    {
-        foreach (var f in Directory.GetFiles(carpeta)) File.SetAttributes(f, FileAttributes.Normal);
-        Directory.Delete(carpeta, true);
-    }
 
     /// <summary>A new start of the game on the same preferences file.</summary>
     HostSinVentana Arrancar() => new(new OpcionesJuego { RutaPreferencias = Ruta });
@@ -27,6 +20,7 @@ public class PerfilPruebas : IDisposable
     {
         Arrancar();
         Assert.Equal(new[] { 0 }, DatosJugador.datos.misiones);
+        Assert.Equal((0, 0), (P.GetInt("mute_music", -1), P.GetInt("mute_sound", -1)));
         foreach (var k in new[] { "misiones_solo", "misiones_tiempo", "misiones_danyos" }) Assert.Equal("0", P.GetString(k));
         Assert.True(DatosJugador.PrimeraVezInicializarPreferencias());
         Assert.False(DatosJugador.PrimeraVezInicializarPreferencias());
@@ -48,6 +42,8 @@ public class PerfilPruebas : IDisposable
         Assert.Equal(new[] { 1, 0 }, DatosJugador.CargarLocal_EscenariosLibro());
         Assert.Equal((1, 0, 1234), (P.GetInt("mute_music"), P.GetInt("mute_sound"), P.GetInt("CHAT_ducado_2_last")));
         Assert.Equal("EN", Juego.Textos.Idioma);
+        Assert.True(Juego.Audio.SilencioMusica);
+        Assert.False(Juego.Audio.SilencioSonido);
 
         DatosJugador.BorrarDatosLocales();
         Arrancar();
@@ -182,6 +178,8 @@ public class PerfilPruebas : IDisposable
         var p = new Preferencias(Ruta);
         foreach (var k in legibles) Assert.True(p.HasKey(k), caso + ": " + k);
         if (apartado) Assert.Contains(Registro.Recientes, l => l.StartsWith("ERROR reading preferences"));
+        // what could be read is kept even before the next change
+        foreach (var k in legibles) Assert.True(new Preferencias(Ruta).HasKey(k), caso + ": " + k + " after a restart");
         p.SetString("nueva", "ñ");
 
         var q = new Preferencias(Ruta);
@@ -232,6 +230,12 @@ public class PerfilPruebas : IDisposable
         var p = new Preferencias(Ruta);
         p.SetInt("mute_sound", 1);
         Assert.Equal(1, new Preferencias(Ruta).GetInt("mute_sound"));
+        // and a link to a pipe
+        var tuberia = Path.Combine(carpeta, "tuberia");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", tuberia)) Assert.True(mk.WaitForExit(5000) && mk.ExitCode == 0);
+        var enlace = Path.Combine(carpeta, "enlace.json");
+        File.CreateSymbolicLink(enlace, tuberia);
+        Assert.False(new Preferencias(enlace).HasKey("mute_sound"));
 
         File.SetAttributes(Ruta, FileAttributes.ReadOnly);
         Assert.Equal(1, new Preferencias(Ruta).GetInt("mute_sound"));

@@ -34,6 +34,8 @@ public sealed class PantallaGaleria : Pantalla
     protected internal override void Construir()
     {
         Globales.Crear(this);
+        // the campaign lists as stored, the next mission opened after a win (until the start screen does it)
+        Perfil.DatosJugador.CargarLocal_Datos();
         Montar();
         Juego.Textos.IdiomaCambiado += Refrescar;
         AlDestruir(() => Juego.Textos.IdiomaCambiado -= Refrescar);
@@ -135,15 +137,15 @@ public sealed class PantallaGaleria : Pantalla
     Nodo PanelCampaña(Vector2 lienzo)
     {
         const float ANCHO = 230, ALTO = 150, HUECO = 12;
-        int columnas = Math.Clamp((int)((lienzo.X - 140) / (ANCHO + HUECO)), 1, 8);
+        int columnas = Math.Clamp((int)((lienzo.X - 360) / (ANCHO + HUECO)), 1, 8);
         int filas = (Perfil.DatosJugador.NUM_MISIONES_CAMPAÑA + columnas - 1) / columnas;
         var capa = new Boton("PanelCampaña") { Tamaño = lienzo, Color = new Color(0, 0, 0, 0.6f), Activo = false, EscalaEncima = 1, EscalaPresionado = 1 };
         capa.Pulsado += () => capa.Activo = false;
-        var ventana = capa.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(columnas * (ANCHO + HUECO) + 100, filas * (ALTO + HUECO) + 200) });
-        var titulo = ventana.Añadir(new Texto("Titulo") { Ancla = new(0.5f, 1), Posicion = new(0, -60), Tamaño = new(700, 70), TamañoFuente = 52, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
+        var ventana = capa.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(columnas * (ANCHO + HUECO) + 240, filas * (ALTO + HUECO) + 300) });
+        var titulo = ventana.Añadir(new Texto("Titulo") { Ancla = new(0.5f, 1), Posicion = new(0, -95), Tamaño = new(700, 70), TamañoFuente = 52, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
         Rotulo(titulo, "gallery.campaign");
         var d = Perfil.DatosJugador.datos;
-        float x0 = -(columnas * (ANCHO + HUECO) - HUECO) / 2, y0 = (filas * (ALTO + HUECO) - HUECO) / 2 - 40;
+        float x0 = -(columnas * (ANCHO + HUECO) - HUECO) / 2, y0 = (filas * (ALTO + HUECO) - HUECO) / 2 - 50;
         var claro = new Color(0.96f, 0.88f, 0.62f);
         for (int i = 0; i < Perfil.DatosJugador.NUM_MISIONES_CAMPAÑA; i++)
         {
@@ -162,10 +164,12 @@ public sealed class PantallaGaleria : Pantalla
             int estrellas = Perfil.DatosJugador.Estrellas(i, d.ValorEstrellas(i));
             // missions 0 to 3 have no gold star
             int posibles = Misiones.CatalogoMisiones.misiones_estrella2[i] >= 99 ? 1 : 2;
-            placa.Añadir(new Texto("Estrellas", new string('★', estrellas) + new string('☆', Math.Max(0, posibles - estrellas)))
-            {
-                Posicion = new(0, -45), Tamaño = new(ANCHO - 20, 40), TamañoFuente = 34, Color = new Color(1, 0.8f, 0.25f), Ajustar = false,
-            });
+            var fila = placa.Añadir(new Nodo("Estrellas") { Posicion = new(0, -45), Tamaño = new(ANCHO - 20, 44) });
+            for (int k = 0; k < posibles; k++)
+                fila.Añadir(new Imagen(k < estrellas ? "Ganada" : "Pendiente", k < estrellas ? Graficos.ESTRELLA : Graficos.ESTRELLA_VACIA)
+                {
+                    Tamaño = new(44, 44), Posicion = new((k - (posibles - 1) / 2f) * 50, 0), PreservarAspecto = true,
+                });
         }
         return capa;
     }

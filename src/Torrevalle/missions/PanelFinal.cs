@@ -47,13 +47,13 @@ public sealed class PanelFinal : Imagen
 
     public PanelFinal() : base("PanelFinal", Graficos.PANEL)
     {
-        Tamaño = new(900, 640);
+        Tamaño = new(900, 660);
         RecibePuntero = true;
         Activo = false;
-        titulo = Añadir(new Texto("Titulo") { Tamaño = new(820, 120), Posicion = new(0, 215), TamañoFuente = 72, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 36 });
-        texto = Añadir(new Texto("Texto") { Tamaño = new(780, 220), Posicion = new(0, 55), TamañoFuente = 38, Color = tinta });
+        titulo = Añadir(new Texto("Titulo") { Tamaño = new(820, 120), Ancla = new(0.5f, 1), Posicion = new(0, -100), TamañoFuente = 72, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 36 });
+        texto = Añadir(new Texto("Texto") { Tamaño = new(780, 200), Ancla = new(0.5f, 1), Posicion = new(0, -265), TamañoFuente = 38, Color = tinta });
 
-        panelExp = Añadir(new Imagen("PanelExp", Graficos.PANEL_OSCURO) { Tamaño = new(760, 150), Posicion = new(0, -120) });
+        panelExp = Añadir(new Imagen("PanelExp", Graficos.PANEL_OSCURO) { Tamaño = new(760, 150), Ancla = new(0.5f, 0), Posicion = new(0, 225) });
         retrato = panelExp.Añadir(new Imagen("Retrato", Graficos.GetRetratoVasallo(Cartas.CartaDatosV.CARTA_SEÑOR_FEUDAL)) { Tamaño = new(120, 120), Ancla = new(0, 0.5f), Posicion = new(75, 0), PreservarAspecto = true });
         var claro = new Color(0.96f, 0.88f, 0.62f);
         txtNivelActual = panelExp.Añadir(new Texto("NivelActual") { Tamaño = new(90, 50), Posicion = new(-170, -30), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = claro, Ajustar = false });
@@ -94,8 +94,11 @@ public sealed class PanelFinal : Imagen
     {
         mision = m;
         abortada = forzado;
+        // room for the experience panel only where it shows
+        Tamaño = new(900, m.tipo >= Mision.TIPO_CONQUISTA ? 660 : 520);
         Activo = true;
-        AlFrente();
+        // above whatever was open when the mission ended (a battle, the tax collector); the blocking raises the panel
+        i.AlFrente();
         i.BloquearInterfaz(true);
 
         var d = DatosJugador.datos;
@@ -113,7 +116,7 @@ public sealed class PanelFinal : Imagen
         Juego.Analiticas.FinNivel(suceso, m.escenario + 1000 * m.tipo, datos);
         Juego.Analiticas.Personalizado(suceso + "_" + PrefijoTipo(m.tipo) + m.escenario.ToString("000"), datos);
 
-        titulo.Contenido = final switch { FINAL_OBJETIVO => T.Texto("end.objective"), FINAL_TIEMPO => T.Texto("end.time"), FINAL_VIDAS => T.Texto("end.lives"), _ => "" };
+        titulo.Contenido = final == FINAL_NINGUNO ? "" : T.Texto(ClaveTitulo(final));
         texto.Contenido = T.Texto("lbl.points") + " " + p;
         calificacion = 0;
         switch (m.tipo)
@@ -124,9 +127,10 @@ public sealed class PanelFinal : Imagen
                 break;
             case Mision.TIPO_CAMPAÑA_SOLO when Completada && !forzado:
                 int daños = m.limiteVidas - vidas;
+                // a win is rated 1 at the least: 0 would read back as a mission not yet won
                 calificacion = m.escenario <= 3
                     ? (turnos <= Entrada(CatalogoMisiones.misiones_tiempoLimite, m.escenario) ? 2 : 1)
-                    : turnosRestantes + vidas;
+                    : Math.Max(1, turnosRestantes + vidas);
                 int anterior = d.EstadoMision(m.escenario);
                 bool mejor = DatosJugador.AnotarVictoriaCampaña(m.escenario, calificacion, turnos, daños);
                 texto.Contenido += "\n" + T.Texto("lbl.rating") + calificacion;
@@ -152,12 +156,15 @@ public sealed class PanelFinal : Imagen
                 break;
         }
         texto.Contenido += "\n" + T.Texto("lbl.turns") + turnos;
+        RegistroPartida.Anotar("log.end", ("final", new RegistroPartida.Clave(ClaveTitulo(final))), ("n", p));
         btnVolver.Buscar<Texto>("Texto").Contenido = T.Texto("btn.back");
         GrabadoManager.EliminarPartidaGuardada();
 
         titulo.Activo = false; panelExp.Activo = false; texto.Activo = false; btnVolver.Activo = false;
         Juego.Motor.Iniciar(this, AnimacionFinal(), "AnimacionFinal");
     }
+
+    static string ClaveTitulo(int final) => final switch { FINAL_OBJETIVO => "end.objective", FINAL_TIEMPO => "end.time", FINAL_VIDAS => "end.lives", _ => "lbl.mission_abort" };
 
     static int Entrada(int[] tabla, int i) => DatosJugador.Entrada(tabla, i);
 

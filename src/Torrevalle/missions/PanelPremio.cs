@@ -22,8 +22,9 @@ public sealed class PanelPremio : Imagen
         Activo = false;
         var tinta = new Color(0.17f, 0.11f, 0.08f);
         titulo = Añadir(new Texto("Titulo") { Tamaño = new(560, 90), Ancla = new(0.5f, 1), Posicion = new(0, -70), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 24 });
-        brillo1 = Añadir(new Imagen("Brillo1", Graficos.BRILLO_CARTA) { Tamaño = new(520, 520), Posicion = new(0, 20), Color = new Color(1, 0.9f, 0.5f, 0.35f) });
-        brillo2 = Añadir(new Imagen("Brillo2", Graficos.BRILLO_CARTA) { Tamaño = new(480, 480), Posicion = new(0, 20), Color = new Color(1, 0.95f, 0.7f, 0.3f) });
+        // two soft squares turning against each other make a glow of eight points behind the reward
+        brillo1 = Añadir(new Imagen("Brillo1") { Tamaño = new(360, 360), Posicion = new(0, 20), Color = new Color(1, 0.85f, 0.4f, 0.22f) });
+        brillo2 = Añadir(new Imagen("Brillo2") { Tamaño = new(360, 360), Posicion = new(0, 20), Rotacion = 45, Color = new Color(1, 0.85f, 0.4f, 0.22f) });
         cara = Añadir(new CartaGrafica("Carta") { Posicion = new(0, 20) });
         cara.Tamaño = new(371, 560);
         imagen = Añadir(new Imagen("Imagen") { Tamaño = new(300, 300), Posicion = new(0, 90), PreservarAspecto = true });

@@ -20,11 +20,4 @@ public sealed class ServidorSinConexion : IServidor
         Registro.Log("offline, not sent: " + evento + " " + string.Join(" ", atributos.Select(a => a.Key + "=" + a.Value)));
         alResponder?.Invoke(RespuestaServidor.Vacia());
     }
-
-    /// <summary>Always there: it answers at once.</summary>
-    public void ObservarDisponibilidad(Action<bool> alCambiar) => alCambiar?.Invoke(true);
-
-    /// <summary>A local player, without a token.</summary>
-    public void Autenticar(string nombre, Action<RespuestaServidor> alResponder) =>
-        alResponder?.Invoke(new RespuestaServidor { userId = "local", displayName = nombre, authToken = "" });
 }

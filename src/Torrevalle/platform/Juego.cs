@@ -53,7 +53,14 @@ public static class Juego
     }
 
     /// <summary>Replaces the sound service (a host opens its device once it knows it will run).</summary>
-    public static void UsarAudio(IAudio audio) => Audio = audio ?? new AudioGrabado();
+    public static void UsarAudio(IAudio audio)
+    {
+        audio ??= new AudioGrabado();
+        // the mute switches already read from the preferences carry over
+        audio.SilencioMusica = Audio.SilencioMusica;
+        audio.SilencioSonido = Audio.SilencioSonido;
+        Audio = audio;
+    }
 
     /// <summary>Puts every piece of process-wide state back to its start.</summary>
     public static void ReiniciarEstado()

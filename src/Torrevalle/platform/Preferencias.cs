@@ -45,6 +45,12 @@ public sealed class Preferencias
         {
             info = new FileInfo(ruta);
             if (Directory.Exists(ruta)) { Apartar("it is a folder"); return; }
+            // a link reports its own length: what counts is the file it leads to
+            if (info.LinkTarget != null)
+            {
+                if (info.ResolveLinkTarget(true) is not FileInfo destino) return;
+                info = destino;
+            }
             if (!info.Exists) return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -69,7 +75,10 @@ public sealed class Preferencias
         }
         if (bytes == null) { Apartar("it grew past " + TAMAÑO_MAXIMO + " bytes"); return; }
         var error = Interpretar(bytes);
-        if (error != null) Apartar(error);
+        if (error == null) return;
+        Apartar(error);
+        // what was recovered is the new file at once, not only at the next change
+        if (cadenas.Count + enteros.Count + cadenasCrudas.Count + enterosCrudos.Count + seccionesCrudas.Count > 0) Guardar();
     }
 
     static byte[] LeerAcotado(string ruta, long maximo)

@@ -173,6 +173,14 @@ public sealed class DatosJugador
         datos.misiones_daños = daños;
     }
 
+    /// <summary>The two mute switches, created off when absent, applied to the sound service.</summary>
+    public static void AplicarSilencios()
+    {
+        foreach (var k in new[] { CLAVE_SILENCIO_MUSICA, CLAVE_SILENCIO_SONIDO }) if (!P.HasKey(k)) P.SetInt(k, 0);
+        Juego.Audio.SilencioMusica = P.GetInt(CLAVE_SILENCIO_MUSICA) == 1;
+        Juego.Audio.SilencioSonido = P.GetInt(CLAVE_SILENCIO_SONIDO) == 1;
+    }
+
     public static void BorrarDatosLocales()
     {
         foreach (var k in new[] { CLAVE_DATOS, CLAVE_LIBRO, CLAVE_MISIONES, CLAVE_TIEMPO, CLAVE_DAÑOS }) P.DeleteKey(k);
