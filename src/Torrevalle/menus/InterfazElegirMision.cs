@@ -20,7 +20,7 @@ public sealed class InterfazElegirMision : Pantalla
     public readonly List<Boton> botones = new();
     public readonly List<int> numMision = new();
     public Texto txtNivel, txtMensaje;
-    public Nodo txtDesbloquear;
+    public Texto txtDesbloquear;
     public Boton btnLuchar, btnConquista, btnMapa, btnSalir;
     public Imagen panelDuque;
 
@@ -64,10 +64,10 @@ public sealed class InterfazElegirMision : Pantalla
         btnSalir.Pulsado += () => Motor.CambiarPantalla(InterfazInicio.NOMBRE);
 
         panelDuque = ventana.Añadir(new Imagen("PanelDuque", Graficos.PANEL_OSCURO) { Tamaño = new(1000, 200), Posicion = new(0, -110), Activo = false });
-        panelDuque.Añadir(new Imagen("Duque", Graficos.GetRetratoVasallo(CartasDuque)) { Tamaño = new(160, 160), Posicion = new(-400, 0), PreservarAspecto = true });
+        panelDuque.Añadir(new Imagen("Duque", Graficos.GetRetratoVasallo(RETRATO_DUQUE)) { Tamaño = new(160, 160), Posicion = new(-400, 0), PreservarAspecto = true });
         txtMensaje = panelDuque.Añadir(new Texto("Mensaje") { Tamaño = new(560, 170), Posicion = new(20, 0), TamañoFuente = 30, TamañoMinimo = 14, Color = claro });
         txtDesbloquear = panelDuque.Añadir(new Texto("TxtDesbloquear") { Tamaño = new(560, 40), Posicion = new(20, -70), TamañoFuente = 24, Color = oro, Ajustar = false });
-        ((Texto)txtDesbloquear).Contenido = Juego.Textos.Texto("msg.war_unlock_hint");
+        txtDesbloquear.Contenido = Juego.Textos.Texto("msg.war_unlock_hint");
         btnLuchar = Boton(panelDuque, "BtnLuchar", new(200, 80), 36);
         btnLuchar.Posicion = new(390, 0);
         btnLuchar.Buscar<Texto>("Texto").Contenido = Juego.Textos.Texto("btn.fight");
@@ -75,7 +75,8 @@ public sealed class InterfazElegirMision : Pantalla
         btnLuchar.Pulsado += () => OnModoConquistaPulsado(true);
     }
 
-    const int CartasDuque = Cartas.CartaDatosV.CARTA_SEÑOR_FEUDAL;
+    /// <summary>The duke's picture beside his message.</summary>
+    const int RETRATO_DUQUE = Cartas.CartaDatosV.CARTA_SEÑOR_FEUDAL;
 
     void OnMisionPulsada(int n)
     {

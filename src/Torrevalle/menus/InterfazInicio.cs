@@ -194,14 +194,7 @@ public sealed class InterfazInicio : Nodo
         panelMisiones.CargarBotones_Misiones(L);
         AjustarActivacionBotones();
 
-        var p = Juego.Preferencias;
-        if (!p.HasKey(DatosJugador.CLAVE_SILENCIO_MUSICA)) p.SetInt(DatosJugador.CLAVE_SILENCIO_MUSICA, 0);
-        if (!p.HasKey(DatosJugador.CLAVE_SILENCIO_SONIDO)) p.SetInt(DatosJugador.CLAVE_SILENCIO_SONIDO, 0);
-        if (Juego.Audio != null)
-        {
-            if (p.GetInt(DatosJugador.CLAVE_SILENCIO_MUSICA) == 1) Juego.Audio.SilencioMusica = true;
-            if (p.GetInt(DatosJugador.CLAVE_SILENCIO_SONIDO) == 1) Juego.Audio.SilencioSonido = true;
-        }
+        DatosJugador.AplicarSilencios();
         OnLocalizationChange();
     }
 
