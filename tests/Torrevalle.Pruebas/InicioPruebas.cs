@@ -327,6 +327,11 @@ public class InicioPruebas
         e.OnModoConquistaPulsado(false);
         Assert.Equal(Juego.Textos.Parseado("msg.war_unlock_1"), e.txtMensaje.Contenido);
         Assert.False(e.btnLuchar.Activo);
+        // no map yet: the duke says it comes later and the screen stays
+        host.Click(e.btnMapa);
+        host.Segundos(1.5f);
+        Assert.Same(e, host.Motor.Pantalla);
+        Assert.Equal(Juego.Textos.Parseado("msg.coming_later"), e.txtMensaje.Contenido);
         host.Click(e.botones[1]);
         host.Segundos(1.5f);
         Assert.Equal(PantallaJugar.NOMBRE, host.Motor.Pantalla.Nombre);

@@ -57,13 +57,13 @@ public sealed class InterfazElegirMision : Pantalla
         btnMapa = Boton(ventana, "Mapa", new(360, 90), 38);
         btnMapa.Posicion = new(0, -300);
         btnMapa.Buscar<Texto>("Texto").Contenido = Juego.Textos.Texto("btn.battle_map");
-        btnMapa.Pulsado += () => Motor.CambiarPantallaConFundido(InterfazInicio.PANTALLA_MAPA);
+        btnMapa.Pulsado += () => IrAlMapa(true);
         btnSalir = Boton(ventana, "Salir", new(360, 90), 38);
         btnSalir.Posicion = new(400, -300);
         btnSalir.Buscar<Texto>("Texto").Contenido = Juego.Textos.Texto("btn.back");
         btnSalir.Pulsado += () => Motor.CambiarPantalla(InterfazInicio.NOMBRE);
 
-        panelDuque = ventana.Añadir(new Imagen("PanelDuque", Graficos.PANEL_OSCURO) { Tamaño = new(1000, 200), Posicion = new(0, -110), Activo = false });
+        panelDuque = ventana.Añadir(new Imagen("PanelDuque", Graficos.PANEL_OSCURO) { Tamaño = new(1000, 200), Posicion = new(0, -135), Activo = false });
         panelDuque.Añadir(new Imagen("Duque", Graficos.GetRetratoVasallo(RETRATO_DUQUE)) { Tamaño = new(160, 160), Posicion = new(-400, 0), PreservarAspecto = true });
         txtMensaje = panelDuque.Añadir(new Texto("Mensaje") { Tamaño = new(560, 170), Posicion = new(20, 0), TamañoFuente = 30, TamañoMinimo = 14, Color = claro });
         txtDesbloquear = panelDuque.Añadir(new Texto("TxtDesbloquear") { Tamaño = new(560, 40), Posicion = new(20, -70), TamañoFuente = 24, Color = oro, Ajustar = false });
@@ -84,9 +84,23 @@ public sealed class InterfazElegirMision : Pantalla
         Motor.CambiarPantallaConFundido(PantallaJugar.NOMBRE);
     }
 
+    /// <summary>The map, or the duke saying it comes later while it does not exist.</summary>
+    void IrAlMapa(bool fundido)
+    {
+        if (!Pantallas.Existe(InterfazInicio.PANTALLA_MAPA))
+        {
+            txtMensaje.Contenido = Juego.Textos.Parseado("msg.coming_later");
+            txtDesbloquear.Activo = btnLuchar.Activo = false;
+            panelDuque.Activo = true;
+            return;
+        }
+        if (fundido) Motor.CambiarPantallaConFundido(InterfazInicio.PANTALLA_MAPA);
+        else Motor.CambiarPantalla(InterfazInicio.PANTALLA_MAPA);
+    }
+
     public void OnModoConquistaPulsado(bool confirmado)
     {
-        if (confirmado) { Motor.CambiarPantalla(InterfazInicio.PANTALLA_MAPA); return; }
+        if (confirmado) { IrAlMapa(false); return; }
         var l = DatosJugador.datos.misiones;
         string clave = DatosJugador.Entrada(l, 2, -1) < 0 ? "msg.war_unlock_1" : DatosJugador.Entrada(l, 1, -1) < 0 ? "msg.war_unlock_0" : "msg.war_unlocked";
         txtMensaje.Contenido = Juego.Textos.Parseado(clave);
