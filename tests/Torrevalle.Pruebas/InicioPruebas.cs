@@ -337,6 +337,13 @@ public class InicioPruebas
         Assert.Equal(PantallaJugar.NOMBRE, host.Motor.Pantalla.Nombre);
         Assert.Equal(1, MisionesManager.misionActual.escenario);
 
+        // a fade towards a screen that does not exist never starts, so nothing is left black
+        host.Abrir(InterfazInicio.NOMBRE);
+        host.Motor.CambiarPantallaConFundido("03_Mapa");
+        host.Segundos(1.5f);
+        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.Null(host.Buscar("FundidoSalida"));
+
         host.Abrir(InterfazCartas.NOMBRE);
         host.Click(((InterfazCartas)host.Motor.Pantalla).btnJugar2);
         Assert.Equal(PantallaJugar.NOMBRE_2, host.Motor.Pantalla.Nombre);

@@ -64,6 +64,8 @@ public sealed class Motor
     /// <summary>Fades a black cover in (+0.1 opacity every 0.1 s), then switches.</summary>
     public void CambiarPantallaConFundido(string nombre)
     {
+        // an unknown screen would leave the cover black for good
+        if (!Pantallas.Existe(nombre)) { Registro.Log("ERROR unknown screen: " + nombre); return; }
         if (Raiz == null) { CambiarPantalla(nombre); return; }
         var negro = Raiz.Añadir(new Imagen("FundidoSalida") { Color = Color.Negro, Alfa = 0, RecibePuntero = true, Tamaño = Lienzo * 1.2f });
         Iniciar(negro, Fundir(negro, nombre));
