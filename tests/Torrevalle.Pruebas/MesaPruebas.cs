@@ -32,6 +32,7 @@ sealed class MesaDePrueba
             ElegirMejoraInicial();
             AceptarInicio();
             PagarRecaudador();
+            Defenderse();
             bool quieto = !Host.Motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
             if ((J.faseTurno == JuegoManager.FASE_PRINCIPAL && !I.bloqueoRaycast.Activo && quieto) || I.panelFinal.Mostrando) return;
             Host.Fotograma();
@@ -72,6 +73,19 @@ sealed class MesaDePrueba
             else Host.Click(I.mano.cartas.First(c => c.carta.ingresos > 0 && !c.seleccionada));
         }
         Host.Click(r.btnPagar);
+    }
+
+    /// <summary>An enemy band at the gates: fight with every military card in hand, or surrender with none; then go on.</summary>
+    public void Defenderse()
+    {
+        var b = J.panelBatallas;
+        if (!b.Activo || b.atacando) return;
+        if (b.estadoSeleccionInicial)
+        {
+            foreach (var c in I.mano.cartas.Where(c => c.carta.datosMilitar != null && !c.seleccionada).ToList()) Host.Click(c);
+            Host.Click(b.btnCombatir.Interactuable ? b.btnCombatir : b.btnConceder);
+        }
+        else if (b.btnEmpezarCombate.ActivoEnJerarquia && b.btnEmpezarCombate.Interactuable) Host.Click(b.btnEmpezarCombate);
     }
 
     public void TerminarTurno()

@@ -29,6 +29,8 @@ public static class Iconos
         r.Añadir("TokenPVs", L, L, Trofeo);
         r.Añadir("IconoEscudo", L, L, Escudo);
         r.Añadir("IconoPunyo", L, L, Punyo);
+        r.Añadir("IconoHerida", L, L, Herida);
+        r.Añadir("FlechaBatalla", L, L * 0.75f, Flecha);
 
         Action<Pincel>[] tipos = { p => Encajar(p, 0.9f, 0, 2, Martillo), Bolsa, Cruz, Corona, Espada, EstrellaMagica };
         r.Añadir("IcoTipoPersonaje_00", L, L, p => Disco(p, C, C, 22, PergaminoClaro));
@@ -439,6 +441,28 @@ public static class Iconos
         Forma(p, acero, Redondeado(-26, -9, 52, 19, 9));
         p.Linea(-18, -4, 14, -4, TD, brillo);
         p.Restaurar();
+    }
+
+    /// <summary>A wound: three torn red slashes with drops falling from them.</summary>
+    static void Herida(Pincel p)
+    {
+        Disco(p, C, C, 50, ConAlfa(PergaminoClaro, 210));
+        for (int i = 0; i < 3; i++)
+        {
+            float d = (i - 1) * 24;
+            var tajo = new[] { V(36 + d, 26), V(52 + d, 40), V(66 + d, 64), V(82 + d, 98), V(74 + d, 102), V(58 + d, 70), V(42 + d, 44) };
+            Forma(p, Gules, tajo);
+            p.Linea(44 + d, 36, 62 + d, 62, TD, Aclarar(Gules, 0.35f));
+            p.Circulo(80 + d, 112, 4.5f, GulesOscuro);
+        }
+    }
+
+    /// <summary>A broad arrow pointing left, from the side that strikes to the side that holds.</summary>
+    static void Flecha(Pincel p)
+    {
+        var punta = new[] { V(8, 48), V(56, 8), V(56, 30), V(120, 30), V(120, 66), V(56, 66), V(56, 88) };
+        Forma(p, Gules, punta);
+        p.Poligono(Aclarar(Gules, 0.25f), V(56, 30), V(120, 30), V(120, 42), V(56, 42));
     }
 
     // ---- character types ----
