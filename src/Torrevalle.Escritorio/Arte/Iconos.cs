@@ -443,18 +443,19 @@ public static class Iconos
         p.Restaurar();
     }
 
-    /// <summary>A wound: three torn red slashes with drops falling from them.</summary>
+    /// <summary>A wound: a blood-red seal torn by three pale slashes.</summary>
     static void Herida(Pincel p)
     {
-        Disco(p, C, C, 50, ConAlfa(PergaminoClaro, 210));
+        Disco(p, C, C, 54, Gules);
+        p.Anillo(C, C, 44, 50, GulesOscuro);
         for (int i = 0; i < 3; i++)
         {
-            float d = (i - 1) * 24;
-            var tajo = new[] { V(36 + d, 26), V(52 + d, 40), V(66 + d, 64), V(82 + d, 98), V(74 + d, 102), V(58 + d, 70), V(42 + d, 44) };
-            Forma(p, Gules, tajo);
-            p.Linea(44 + d, 36, 62 + d, 62, TD, Aclarar(Gules, 0.35f));
-            p.Circulo(80 + d, 112, 4.5f, GulesOscuro);
+            float d = (i - 1) * 22;
+            var tajo = new[] { V(40 + d, 30), V(50 + d, 40), V(64 + d, 62), V(80 + d, 94), V(74 + d, 98), V(56 + d, 68), V(42 + d, 42) };
+            p.Poligono(PergaminoClaro, tajo);
+            p.Linea(48 + d, 44, 62 + d, 66, TD, Aclarar(Gules, 0.5f));
         }
+        p.Circulo(92, 104, 5, GulesOscuro);
     }
 
     /// <summary>A broad arrow pointing left, from the side that strikes to the side that holds.</summary>

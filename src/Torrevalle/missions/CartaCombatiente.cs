@@ -13,9 +13,11 @@ namespace Torrevalle.Misiones;
 /// </summary>
 public sealed class CartaCombatiente : Nodo
 {
-    public const float ANCHO = 170, ALTO = 256;
+    public const float ANCHO = 206, ALTO = 311;
 
     public readonly CartaGrafica grafica;
+    /// <summary>The glow behind a card that may be picked.</summary>
+    public readonly Imagen resalte;
     /// <summary>The strength badge: fist for the side that strikes, shield for the side that holds.</summary>
     public readonly Imagen imgFuerza;
     public readonly Texto txtFuerza;
@@ -31,15 +33,16 @@ public sealed class CartaCombatiente : Nodo
     {
         Tamaño = new(ANCHO, ALTO);
         ContieneHijos = true;
+        resalte = Añadir(new Imagen("Resalte", Graficos.BRILLO_CARTA) { Tamaño = new(ANCHO + 46, ALTO + 50), Activo = false });
         grafica = Añadir(new CartaGrafica("Cara"));
         grafica.Tamaño = Tamaño;
-        imgFuerza = Añadir(new Imagen("Fuerza", Graficos.ICONO_PUNYO) { Ancla = new(0.5f, 0), Posicion = new(0, 4), Tamaño = new(92, 92), PreservarAspecto = true });
+        imgFuerza = Añadir(new Imagen("Fuerza", Graficos.ICONO_PUNYO) { Ancla = new(0.5f, 0), Posicion = new(0, -6), Tamaño = new(112, 112), PreservarAspecto = true });
         txtFuerza = imgFuerza.Añadir(new Texto("Texto", "0")
         {
-            Tamaño = new(92, 80), TamañoFuente = 58, Fuente = FuenteTexto.Titulo, Enriquecido = false, Ajustar = false,
+            Tamaño = new(112, 96), TamañoFuente = 70, Fuente = FuenteTexto.Titulo, Enriquecido = false, Ajustar = false,
             Color = Color.Blanco, ColorSombra = new Color(0, 0, 0, 0.95f),
         });
-        marcaSacrificio = Añadir(new Imagen("Sacrificio", Graficos.ICONO_HERIDA) { Ancla = new(1, 1), Posicion = new(-18, -18), Tamaño = new(64, 64), PreservarAspecto = true, Activo = false });
+        marcaSacrificio = Añadir(new Imagen("Sacrificio", Graficos.ICONO_HERIDA) { Ancla = new(1, 1), Posicion = new(-24, -24), Tamaño = new(76, 76), PreservarAspecto = true, Activo = false });
         RecibePuntero = true;
     }
 
@@ -50,8 +53,10 @@ public sealed class CartaCombatiente : Nodo
     public void EstablecerVasallo(int id, bool golpea)
     {
         idVasallo = id;
-        grafica.Establecer(CartaDatosV.cartas[id], false, false, false);
+        var v = CartaDatosV.cartas[id];
+        grafica.Establecer(v, false, false, false);
         grafica.imgAtaque.Activo = false;
+        if (v.tipoPersonaje1 > 0) grafica.txtDescripcion.Contenido = Juego.Textos?.Texto("char.type." + v.tipoPersonaje1) ?? "";
         Preparar(Militar?.fuerza ?? 0, golpea);
     }
 
@@ -71,7 +76,6 @@ public sealed class CartaCombatiente : Nodo
         Alfa = 1;
         grafica.Alfa = 1;
         grafica.Color = Color.Blanco;
-        grafica.MostrarBrillo(false, false);
         marcaSacrificio.Activo = false;
         imgFuerza.Sprite = golpea ? Graficos.ICONO_PUNYO : Graficos.ICONO_ESCUDO;
         EstablecerFuerza(valor, false);
@@ -90,7 +94,7 @@ public sealed class CartaCombatiente : Nodo
         modoSeleccion = si;
         receptor = panel;
         seleccionable = si && Seleccionable;
-        grafica.MostrarBrillo(seleccionable, false);
+        resalte.Activo = seleccionable;
         grafica.conParpadeo = !seleccionada;
         grafica.Alfa = si && !Seleccionable ? 0.6f : 1;
     }
@@ -106,15 +110,27 @@ public sealed class CartaCombatiente : Nodo
         if (m != null) EstablecerFuerza(si ? m.sacrificio : m.fuerza, true);
     }
 
-    /// <summary>The card has no strength left: it fades.</summary>
+    /// <summary>The card has no strength left: it dims.</summary>
     public void Gastar()
     {
         gastada = true;
-        grafica.FadeOut();
         imgFuerza.Activo = false;
+        if (Juego.Motor != null) Juego.Motor.Tweens.Valor(this, 1, 0.28f, 0.4f, a => grafica.Alfa = a, Curva.Lineal, "gastar");
+        else grafica.Alfa = 0.28f;
     }
 
     public void Reponer() => imgFuerza.Activo = true;
+
+    /// <summary>A spent card stays on the field, dim, so the fight can be read at its end.</summary>
+    public void Retirar()
+    {
+        grafica.Alfa = 0.28f;
+    }
+
+    public override void Actualizar(float dt)
+    {
+        if (resalte.Activo) resalte.Color = seleccionada ? Globales.colorResaltadoSinParpadeo : Globales.ColorResaltadoActual;
+    }
 
     public override bool Maneja(TipoEventoPuntero tipo) => tipo == TipoEventoPuntero.Click || base.Maneja(tipo);
 

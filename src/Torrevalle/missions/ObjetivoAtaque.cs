@@ -8,13 +8,13 @@ namespace Torrevalle.Misiones;
 /// <summary>One enemy stronghold in the battle panel: its name, defenders, lives and the points it is worth.</summary>
 public sealed class ObjetivoAtaque : Boton
 {
-    public const float ANCHO = 236, ALTO = 330;
+    public const float ANCHO = 240, ALTO = 350;
     static readonly Color tinta = new(0.17f, 0.11f, 0.08f);
     static readonly Color oro = new(0.96f, 0.86f, 0.55f);
 
     public int id;
     public PanelBatallas objMensaje;
-    public readonly Texto txtNombre, txtUnidades, txtVidas, txtPuntos;
+    public readonly Texto txtNombre, txtUnidades, txtVidas, txtPuntos, txtArrasada;
     public readonly Imagen imgRetrato, imgVidas, imgPuntos, imgUnidades;
     public bool morir;
     public int vidas;
@@ -25,27 +25,32 @@ public sealed class ObjetivoAtaque : Boton
         EscalaEncima = 1.03f;
         txtNombre = Añadir(new Texto("Nombre")
         {
-            Ancla = new(0.5f, 1), Posicion = new(0, -36), Tamaño = new(210, 56), TamañoFuente = 30, TamañoMinimo = 16,
+            Ancla = new(0.5f, 1), Posicion = new(0, -58), Tamaño = new(196, 64), TamañoFuente = 28, TamañoMinimo = 16,
             Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false,
         });
-        imgRetrato = Añadir(new Imagen("Retrato") { Posicion = new(0, 18), Tamaño = new(170, 170), PreservarAspecto = true });
-        imgUnidades = Añadir(new Imagen("Unidades", Graficos.ICONO_ESCUDO) { Ancla = new(0, 0), Posicion = new(46, 56), Tamaño = new(52, 52), PreservarAspecto = true });
+        imgRetrato = Añadir(new Imagen("Retrato") { Posicion = new(0, 8), Tamaño = new(160, 160), PreservarAspecto = true });
+        imgUnidades = Añadir(new Imagen("Unidades", Graficos.ICONO_ESCUDO) { Ancla = new(0, 0), Posicion = new(48, 62), Tamaño = new(52, 52), PreservarAspecto = true });
         txtUnidades = imgUnidades.Añadir(new Texto("Texto")
         {
             Ancla = new(1, 0.5f), Pivote = new(0, 0.5f), Posicion = new(2, 0), Tamaño = new(80, 48), TamañoFuente = 32, AlineacionH = 0,
             Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false, Ajustar = false,
         });
-        imgVidas = Añadir(new Imagen("Vidas", "IconoVida") { Ancla = new(1, 0), Posicion = new(-58, 56), Tamaño = new(58, 58), PreservarAspecto = true });
+        imgVidas = Añadir(new Imagen("Vidas", "IconoVida") { Ancla = new(1, 0), Posicion = new(-60, 62), Tamaño = new(58, 58), PreservarAspecto = true });
         txtVidas = imgVidas.Añadir(new Texto("Texto")
         {
             Tamaño = new(58, 50), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = Color.Blanco, ColorSombra = new Color(0, 0, 0, 0.9f),
             Enriquecido = false, Ajustar = false,
         });
-        imgPuntos = Añadir(new Imagen("Puntos", Graficos.TOKEN_UN_PV) { Ancla = new(1, 1), Posicion = new(-30, -96), Tamaño = new(62, 62), PreservarAspecto = true });
+        imgPuntos = Añadir(new Imagen("Puntos", Graficos.TOKEN_UN_PV) { Ancla = new(1, 1), Posicion = new(-44, -120), Tamaño = new(62, 62), PreservarAspecto = true });
         txtPuntos = imgPuntos.Añadir(new Texto("Texto")
         {
             Tamaño = new(62, 50), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = oro, ColorSombra = new Color(0, 0, 0, 0.9f),
             Enriquecido = false, Ajustar = false,
+        });
+        txtArrasada = Añadir(new Texto("Arrasada")
+        {
+            Posicion = new(0, 8), Rotacion = 14, Tamaño = new(230, 70), TamañoFuente = 40, TamañoMinimo = 18, Fuente = FuenteTexto.Titulo,
+            Color = new Color(0.62f, 0.1f, 0.08f), ColorSombra = new Color(1, 0.95f, 0.85f, 0.9f), Enriquecido = false, Ajustar = false, Activo = false,
         });
         Pulsado += OnClick;
     }
@@ -88,6 +93,8 @@ public sealed class ObjetivoAtaque : Boton
     {
         imgVidas.Activo = false;
         morir = true;
+        txtArrasada.Contenido = Juego.Textos?.Texto("lbl.razed") ?? "";
+        txtArrasada.Activo = true;
     }
 
     public bool Destruida => morir;

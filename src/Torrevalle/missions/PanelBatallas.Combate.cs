@@ -15,7 +15,7 @@ namespace Torrevalle.Misiones;
 /// </summary>
 public sealed partial class PanelBatallas
 {
-    const float ANCHO_BANDO = 760, X_BANDO = 450, Y_CARTAS = 90;
+    const float ANCHO_BANDO = 780, X_BANDO = 440, Y_CARTAS = 70;
 
     public Nodo cartasJugador, cartasEnemigo, heridasJugador, heridasEnemigo;
     public CartaCombatiente cartaEmpalizada, cartaFortificador;
@@ -31,7 +31,7 @@ public sealed partial class PanelBatallas
         var v = vistaCombate;
         txtResultado = v.Añadir(new Texto("Resultado")
         {
-            Ancla = new(0.5f, 1), Posicion = new(0, -150), Tamaño = new(1300, 80), TamañoFuente = 58, TamañoMinimo = 28,
+            Ancla = new(0.5f, 1), Posicion = new(0, -165), Tamaño = new(1300, 76), TamañoFuente = 54, TamañoMinimo = 28,
             Fuente = FuenteTexto.Titulo, Color = rojo, Ajustar = false, Activo = false,
         });
         txtBandoJugador = v.Añadir(Rotulo("BandoJugador", -X_BANDO));
@@ -41,17 +41,17 @@ public sealed partial class PanelBatallas
         // the siege work and the master stand first, behind the troops: they meet the enemy last
         cartaEmpalizada = cartasJugador.Añadir(new CartaCombatiente("CartaEmpalizada") { Activo = false });
         cartaFortificador = cartasJugador.Añadir(new CartaCombatiente("CartaFortificador") { Activo = false });
-        heridasJugador = v.Añadir(new Nodo("HeridasJugador") { Tamaño = new(ANCHO_BANDO, 80), Posicion = new(-X_BANDO, -110) });
-        heridasEnemigo = v.Añadir(new Nodo("HeridasEnemigo") { Tamaño = new(ANCHO_BANDO, 80), Posicion = new(X_BANDO, -110) });
+        heridasJugador = v.Añadir(new Nodo("HeridasJugador") { Tamaño = new(ANCHO_BANDO, 100), Posicion = new(-X_BANDO, -160) });
+        heridasEnemigo = v.Añadir(new Nodo("HeridasEnemigo") { Tamaño = new(ANCHO_BANDO, 100), Posicion = new(X_BANDO, -160) });
         imgFlecha = v.Añadir(new Imagen("Flecha", Graficos.FLECHA_BATALLA) { Posicion = new(0, Y_CARTAS), Tamaño = new(130, 96), PreservarAspecto = true, Activo = false });
-        imgVidas = v.Añadir(new Imagen("Vidas", "IconoVida") { Posicion = new(0, -60), Tamaño = new(96, 96), PreservarAspecto = true, Activo = false });
+        imgVidas = v.Añadir(new Imagen("Vidas", "IconoVida") { Posicion = new(0, -110), Tamaño = new(96, 96), PreservarAspecto = true, Activo = false });
         txtVidas = imgVidas.Añadir(Numero("Texto", 50));
-        imgIconoJugador = v.Añadir(new Imagen("IconoJugador", Graficos.ICONO_PUNYO) { Posicion = new(-X_BANDO, -220), Tamaño = new(110, 110), PreservarAspecto = true, Activo = false });
+        imgIconoJugador = v.Añadir(new Imagen("IconoJugador", Graficos.ICONO_PUNYO) { Posicion = new(-X_BANDO, -280), Tamaño = new(110, 110), PreservarAspecto = true, Activo = false });
         txtIconoJugador = imgIconoJugador.Añadir(Numero("Texto", 60));
-        imgIconoEnemigo = v.Añadir(new Imagen("IconoEnemigo", Graficos.ICONO_ESCUDO) { Posicion = new(X_BANDO, -220), Tamaño = new(110, 110), PreservarAspecto = true, Activo = false });
+        imgIconoEnemigo = v.Añadir(new Imagen("IconoEnemigo", Graficos.ICONO_ESCUDO) { Posicion = new(X_BANDO, -280), Tamaño = new(110, 110), PreservarAspecto = true, Activo = false });
         txtIconoEnemigo = imgIconoEnemigo.Añadir(Numero("Texto", 60));
-        txtAyudaSacrificio = v.Añadir(new Texto("AyudaSacrificio") { Posicion = new(0, -320), Tamaño = new(1100, 60), TamañoFuente = 30, TamañoMinimo = 16, Color = tinta, Activo = false });
-        saqueo = v.Añadir(new Nodo("Saqueo") { Posicion = new(0, -280), Tamaño = new(900, 90), Activo = false });
+        txtAyudaSacrificio = v.Añadir(new Texto("AyudaSacrificio") { Posicion = new(0, -355), Tamaño = new(1100, 60), TamañoFuente = 30, TamañoMinimo = 16, Color = tinta, Activo = false });
+        saqueo = v.Añadir(new Nodo("Saqueo") { Posicion = new(0, -300), Tamaño = new(900, 90), Activo = false });
         saqueo.Añadir(new Texto("Rotulo") { Posicion = new(-240, 0), Tamaño = new(300, 60), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = rojo, AlineacionH = 1, Ajustar = false }).Contenido = "";
         costeSaqueo = saqueo.Añadir(new Coste("CosteSaqueo", Costes.PARTES, 64) { Posicion = new(90, 0), Prefijo = "-" });
         btnEmpezarCombate = marco.Añadir(PanelPeticion.BotonTexto("EmpezarCombate", "btn.fight", new Vector2(300, 96)));
@@ -63,7 +63,7 @@ public sealed partial class PanelBatallas
 
     static Texto Rotulo(string nombre, float x) => new(nombre)
     {
-        Posicion = new(x, Y_CARTAS + CartaCombatiente.ALTO / 2 + 36), Tamaño = new(ANCHO_BANDO, 50), TamañoFuente = 36, TamañoMinimo = 18,
+        Posicion = new(x, Y_CARTAS + CartaCombatiente.ALTO / 2 + 30), Tamaño = new(ANCHO_BANDO, 50), TamañoFuente = 36, TamañoMinimo = 18,
         Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false,
     };
 
@@ -109,11 +109,11 @@ public sealed partial class PanelBatallas
     public void AñadirDaño(Nodo heridas)
     {
         var h = heridas.Hijos.OfType<Imagen>().FirstOrDefault(x => !x.Activo)
-                ?? heridas.Añadir(new Imagen("Herida", Graficos.ICONO_HERIDA) { Tamaño = new(76, 76), PreservarAspecto = true });
+                ?? heridas.Añadir(new Imagen("Herida", Graficos.ICONO_HERIDA) { Tamaño = new(96, 96), PreservarAspecto = true });
         h.Activo = true;
         h.Escala = Vector2.One;
         var activas = heridas.Hijos.Where(x => x.Activo).ToList();
-        float paso = MathF.Min(84, ANCHO_BANDO / Math.Max(1, activas.Count));
+        float paso = MathF.Min(102, ANCHO_BANDO / Math.Max(1, activas.Count));
         for (int i = 0; i < activas.Count; i++) activas[i].Posicion = new((i - (activas.Count - 1) / 2f) * paso, 0);
         Globales.Punch(h);
         daño++;
@@ -227,11 +227,11 @@ public sealed partial class PanelBatallas
             if (gastadaA || gastadaD)
             {
                 yield return Esperar.Segundos(0.5f);
-                if (gastadaA) { A[i].Activo = false; i--; }
+                if (gastadaA) { A[i].Retirar(); i--; }
                 if (gastadaD)
                 {
                     if (D[k] == cartaEmpalizada) dañoEmpalizada++;
-                    D[k].Activo = false;
+                    D[k].Retirar();
                     k--;
                 }
             }
@@ -286,6 +286,7 @@ public sealed partial class PanelBatallas
                 btnEmpezarCombate.Activo = false;
                 panelAtaque.Activo = true;
                 imgPuñoObjetivo.Activo = false;
+                txtAyudaAtaque.Activo = false;
                 var e = M.enemigos[objetivoSeleccionado];
                 daño = Math.Min(daño, e.vida);
                 e.vida -= daño;

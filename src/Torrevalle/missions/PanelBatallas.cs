@@ -63,41 +63,42 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         marco = Añadir(new Imagen("Marco", Graficos.PANEL) { Tamaño = new(ANCHO_MARCO, ALTO_MARCO), RecibePuntero = true });
         txtTitulo = marco.Añadir(new Texto("Titulo")
         {
-            Ancla = new(0.5f, 1), Posicion = new(0, -58), Tamaño = new(1300, 80), TamañoFuente = 56, TamañoMinimo = 28,
+            Ancla = new(0.5f, 1), Posicion = new(0, -92), Tamaño = new(1300, 80), TamañoFuente = 56, TamañoMinimo = 28,
             Fuente = FuenteTexto.Titulo, Color = rojo, Ajustar = false,
         });
 
         // the strongholds
         panelAtaque = marco.Añadir(new Nodo("PanelAtaque") { Tamaño = new(1700, 420), Posicion = new(0, 215) });
-        filaObjetivos = panelAtaque.Añadir(new Nodo("Objetivos") { Tamaño = new(1700, ObjetivoAtaque.ALTO), Posicion = new(0, -10) });
+        filaObjetivos = panelAtaque.Añadir(new Nodo("Objetivos") { Tamaño = new(1600, ObjetivoAtaque.ALTO), Posicion = new(0, -25) });
         imgPuñoObjetivo = panelAtaque.Añadir(new Imagen("PuñoObjetivo", Graficos.ICONO_PUNYO) { Tamaño = new(100, 100), PreservarAspecto = true, Activo = false });
-        txtAyudaAtaque = panelAtaque.Añadir(new Texto("Ayuda") { Ancla = new(0.5f, 0), Posicion = new(0, 14), Tamaño = new(1400, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
+        txtAyudaAtaque = panelAtaque.Añadir(new Texto("Ayuda") { Posicion = new(0, -212), Tamaño = new(1400, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
 
         // the attacking band
-        panelDefensa = marco.Añadir(new Nodo("PanelDefensa") { Tamaño = new(1700, 380), Posicion = new(0, 230) });
-        imgAtacantes = panelDefensa.Añadir(new Nodo("Atacantes") { Tamaño = new(1200, 200), Posicion = new(-80, 20) });
-        imgFuerzaAtaque = panelDefensa.Añadir(new Imagen("FuerzaAtaque", Graficos.ICONO_PUNYO) { Posicion = new(700, 20), Tamaño = new(130, 130), PreservarAspecto = true });
+        panelDefensa = marco.Añadir(new Nodo("PanelDefensa") { Tamaño = new(1700, 380), Posicion = new(0, 190) });
+        imgAtacantes = panelDefensa.Añadir(new Nodo("Atacantes") { Tamaño = new(1100, 220), Posicion = new(-60, 0) });
+        imgFuerzaAtaque = panelDefensa.Añadir(new Imagen("FuerzaAtaque", Graficos.ICONO_PUNYO) { Tamaño = new(130, 130), PreservarAspecto = true });
         txtFuerzaAtaque = imgFuerzaAtaque.Añadir(Numero("Texto", 76));
 
         // the troop choice
         panelSeleccion = marco.Añadir(new Nodo("PanelSeleccion") { Tamaño = new(1700, 560), Posicion = new(0, -210) });
-        txtAyudaTropas = panelSeleccion.Añadir(new Texto("Ayuda") { Ancla = new(0.5f, 1), Posicion = new(0, -10), Tamaño = new(1100, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
-        lugarMano = panelSeleccion.Añadir(new Nodo("LugarMano") { Tamaño = new(1000, 300), Posicion = new(-20, -20) });
-        imgFuerzaJugador = panelSeleccion.Añadir(new Imagen("FuerzaJugador", Graficos.ICONO_PUNYO) { Posicion = new(-720, 40), Tamaño = new(140, 140), PreservarAspecto = true });
-        txtFuerzaJugador = imgFuerzaJugador.Añadir(Numero("Texto", 66));
-        txtFuerzaJugador.Tamaño = new(220, 90);
+        txtAyudaTropas = panelSeleccion.Añadir(new Texto("Ayuda") { Posicion = new(0, 160), Tamaño = new(1100, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
+        lugarMano = panelSeleccion.Añadir(new Nodo("LugarMano") { Tamaño = new(1000, 300), Posicion = new(-30, -50) });
+        imgFuerzaJugador = panelSeleccion.Añadir(new Imagen("FuerzaJugador", Graficos.ICONO_PUNYO) { Posicion = new(-760, 30), Tamaño = new(120, 120), PreservarAspecto = true });
+        txtFuerzaJugador = imgFuerzaJugador.Añadir(Numero("Texto", 72));
+        (txtFuerzaJugador.Ancla, txtFuerzaJugador.Pivote, txtFuerzaJugador.Posicion) = (new(1, 0.5f), new(0, 0.5f), new(8, 0));
+        (txtFuerzaJugador.Tamaño, txtFuerzaJugador.AlineacionH, txtFuerzaJugador.Color, txtFuerzaJugador.ColorSombra) = (new(200, 90), 0, tinta, Color.Transparente);
         tglCatapulta = panelSeleccion.Añadir(new Interruptor("Catapulta")
         {
-            Sprite = Graficos.BOTON, SpriteApagado = Graficos.BOTON, SpriteEncendido = Graficos.BOTON_ACTIVO, Posicion = new(-720, -140), Tamaño = new(250, 76),
+            Sprite = Graficos.BOTON, SpriteApagado = Graficos.BOTON, SpriteEncendido = Graficos.BOTON_ACTIVO, Posicion = new(-700, -130), Tamaño = new(250, 76),
         });
         txtCatapulta = tglCatapulta.Añadir(new Texto("Texto") { Tamaño = new(230, 66), TamañoFuente = 30, TamañoMinimo = 14, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
         tglCatapulta.Cambiado += _ => OnCatapultaPulsada();
-        txtImpedimento = panelSeleccion.Añadir(new Texto("Impedimento") { Posicion = new(700, 110), Tamaño = new(320, 80), TamañoFuente = 28, TamañoMinimo = 16, Color = rojo });
+        txtImpedimento = panelSeleccion.Añadir(new Texto("Impedimento") { Posicion = new(670, 110), Tamaño = new(300, 80), TamañoFuente = 28, TamañoMinimo = 16, Color = rojo });
         btnCombatir = panelSeleccion.Añadir(PanelPeticion.BotonTexto("Combatir", "btn.fight", new Vector2(290, 96)));
-        btnCombatir.Posicion = new(700, 20);
+        btnCombatir.Posicion = new(670, 20);
         btnCombatir.Pulsado += OnCombatirPulsado;
         btnConceder = panelSeleccion.Añadir(PanelPeticion.BotonTexto("Conceder", "btn.surrender", new Vector2(250, 80)));
-        btnConceder.Posicion = new(700, -100);
+        btnConceder.Posicion = new(670, -110);
         btnConceder.Pulsado += OnRendirsePulsado;
 
         vistaCombate = marco.Añadir(new Nodo("VistaCombate") { Tamaño = new(ANCHO_MARCO, ALTO_MARCO), Activo = false });
@@ -153,6 +154,10 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         tglCatapulta.EstablecerSinAviso(tglCatapulta.Activo);
         tglCatapulta.Interactuable = true;
         txtCatapulta.Contenido = T.Texto("lbl.use_catapult") + " (" + catapultas + ")";
+        // the list alone needs a smaller frame
+        marco.Tamaño = seleccion ? new(ANCHO_MARCO, ALTO_MARCO) : new(ANCHO_MARCO, 680);
+        panelAtaque.Posicion = new(0, seleccion ? 215 : 20);
+        txtAyudaAtaque.Activo = true;
         Disponer();
         if (atacando && cartaInicial == null) return;
         MeterMano(true);
@@ -214,17 +219,24 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         yield return Esperar.Segundos(0.1f);
         imgFuerzaJugador.Sprite = Graficos.ICONO_ESCUDO;
         dañoEmpalizada = 0;
-        var retratos = imgAtacantes.Hijos.OfType<Imagen>().ToList();
-        while (retratos.Count < idsAtacantes.Length)
-            retratos.Add(imgAtacantes.Añadir(new Imagen("Atacante", null) { Tamaño = new(150, 150), PreservarAspecto = true }));
-        float paso = MathF.Min(170, imgAtacantes.Tamaño.X / Math.Max(1, idsAtacantes.Length));
-        for (int i = 0; i < retratos.Count; i++)
+        var marcos = imgAtacantes.Hijos.OfType<Imagen>().ToList();
+        while (marcos.Count < idsAtacantes.Length)
         {
-            retratos[i].Activo = i < idsAtacantes.Length;
-            if (i >= idsAtacantes.Length) continue;
-            retratos[i].Sprite = Graficos.GetRetratoVasallo(idsAtacantes[i]);
-            retratos[i].Posicion = new((i - (idsAtacantes.Length - 1) / 2f) * paso, 0);
+            var m = imgAtacantes.Añadir(new Imagen("Atacante", Graficos.PANEL_OSCURO) { Tamaño = new(190, 200) });
+            m.Añadir(new Imagen("Retrato") { Tamaño = new(164, 164), PreservarAspecto = true });
+            marcos.Add(m);
         }
+        int n = idsAtacantes.Length;
+        float paso = MathF.Min(205, imgAtacantes.Tamaño.X / Math.Max(1, n));
+        for (int i = 0; i < marcos.Count; i++)
+        {
+            marcos[i].Activo = i < n;
+            if (i >= n) continue;
+            marcos[i].Buscar<Imagen>("Retrato").Sprite = Graficos.GetRetratoVasallo(idsAtacantes[i]);
+            marcos[i].Posicion = new((i - (n - 1) / 2f) * paso, 0);
+        }
+        // the band's strength stands right after it
+        imgFuerzaAtaque.Posicion = imgAtacantes.Posicion + new Vector2((n - 1) / 2f * paso + 190, 0);
         txtFuerzaAtaque.Contenido = idsAtacantes.Sum(id => CartaDatosV.cartas[id].datosMilitar?.fuerza ?? 0).ToString();
     }
 
