@@ -46,9 +46,9 @@ public class BatallasPruebas
     {
         var b = B(p);
         p.Host.Click(rendirse ? b.btnConceder : b.btnCombatir);
-        for (int f = 0; f < 2000 && !(b.claveResultado != null && b.btnEmpezarCombate.ActivoEnJerarquia); f++)
+        for (int f = 0; f < 2000 && !b.EsperandoResultado; f++)
         {
-            if (b.btnEmpezarCombate.ActivoEnJerarquia && b.claveResultado == null)
+            if (b.EsperandoSacrificio)
             {
                 foreach (var c in b.CartasBando(b.cartasJugador).Where(c => sacrificar.Contains(c.idVasallo)).ToList()) p.Host.Click(c);
                 p.Host.Click(b.btnEmpezarCombate);
@@ -247,7 +247,10 @@ public class BatallasPruebas
         Assert.True(b.Activo && b.panelAtaque.Activo);
         Assert.False(b.panelSeleccion.Activo);
         Assert.All(b.objetivos, o => Assert.True(o.Activo));
-        Assert.All(b.objetivos, o => Assert.False(o.Interactuable));
+        // looked at, not chosen
+        p.Host.Click(b.objetivos[1]);
+        Assert.Equal(-1, b.objetivoSeleccionado);
+        Assert.False(b.imgPuñoObjetivo.Activo);
         Assert.Equal(new[] { "5", "8", "5", "1", "3" }, b.objetivos.Take(5).Select(o => o.txtVidas.Contenido));
         Assert.True(b.objetivos[5].Destruida);
         // a stronghold worth one half point shows the half token alone; others their points

@@ -75,17 +75,13 @@ sealed class MesaDePrueba
         Host.Click(r.btnPagar);
     }
 
-    /// <summary>An enemy band at the gates: fight with every military card in hand, or surrender with none; then go on.</summary>
+    /// <summary>An enemy band at the gates: surrender, so the hand stays for the turn; then go on.</summary>
     public void Defenderse()
     {
         var b = J.panelBatallas;
         if (!b.Activo || b.atacando) return;
-        if (b.estadoSeleccionInicial)
-        {
-            foreach (var c in I.mano.cartas.Where(c => c.carta.datosMilitar != null && !c.seleccionada).ToList()) Host.Click(c);
-            Host.Click(b.btnCombatir.Interactuable ? b.btnCombatir : b.btnConceder);
-        }
-        else if (b.btnEmpezarCombate.ActivoEnJerarquia && b.btnEmpezarCombate.Interactuable) Host.Click(b.btnEmpezarCombate);
+        if (b.EligiendoTropas) Host.Click(b.btnConceder);
+        else if ((b.EsperandoSacrificio || b.EsperandoResultado) && b.btnEmpezarCombate.Interactuable) Host.Click(b.btnEmpezarCombate);
     }
 
     public void TerminarTurno()

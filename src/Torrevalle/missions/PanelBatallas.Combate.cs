@@ -20,7 +20,10 @@ public sealed partial class PanelBatallas
     public Nodo cartasJugador, cartasEnemigo, heridasJugador, heridasEnemigo;
     public CartaCombatiente cartaEmpalizada, cartaFortificador;
     public Imagen imgFlecha, imgVidas, imgIconoJugador, imgIconoEnemigo;
-    public Texto txtVidas, txtIconoJugador, txtIconoEnemigo, txtResultado, txtAyudaSacrificio, txtBandoJugador, txtBandoEnemigo;
+    public Texto txtVidas, txtIconoJugador, txtIconoEnemigo, txtResultado, txtAyudaSacrificio, txtBandoJugador, txtBandoEnemigo, txtSinTropas;
+    /// <summary>The lives the fight costs, shown with its result under the side that pays them.</summary>
+    public Imagen imgPerdida;
+    public Texto txtPerdida;
     public Coste costeSaqueo;
     public Nodo saqueo;
     /// <summary>The key of the result shown, once there is one.</summary>
@@ -50,8 +53,15 @@ public sealed partial class PanelBatallas
         txtIconoJugador = imgIconoJugador.Añadir(Numero("Texto", 60));
         imgIconoEnemigo = v.Añadir(new Imagen("IconoEnemigo", Graficos.ICONO_ESCUDO) { Posicion = new(X_BANDO, -280), Tamaño = new(110, 110), PreservarAspecto = true, Activo = false });
         txtIconoEnemigo = imgIconoEnemigo.Añadir(Numero("Texto", 60));
+        txtSinTropas = v.Añadir(new Texto("SinTropas") { Posicion = new(-X_BANDO, Y_CARTAS), Tamaño = new(600, 70), TamañoFuente = 40, TamañoMinimo = 20, Fuente = FuenteTexto.Titulo, Color = new Color(0.17f, 0.11f, 0.08f, 0.45f), Activo = false });
+        imgPerdida = v.Añadir(new Imagen("Perdida", "IconoVida") { Tamaño = new(100, 100), PreservarAspecto = true, Activo = false });
+        txtPerdida = imgPerdida.Añadir(new Texto("Texto")
+        {
+            Ancla = new(1, 0.5f), Pivote = new(0, 0.5f), Posicion = new(10, 0), Tamaño = new(160, 80), TamañoFuente = 60, AlineacionH = 0,
+            Fuente = FuenteTexto.Titulo, Color = rojo, Enriquecido = false, Ajustar = false,
+        });
         txtAyudaSacrificio = v.Añadir(new Texto("AyudaSacrificio") { Posicion = new(0, -355), Tamaño = new(1100, 60), TamañoFuente = 30, TamañoMinimo = 16, Color = tinta, Activo = false });
-        saqueo = v.Añadir(new Nodo("Saqueo") { Posicion = new(0, -300), Tamaño = new(900, 90), Activo = false });
+        saqueo = v.Añadir(new Nodo("Saqueo") { Posicion = new(60, -290), Tamaño = new(900, 90), Activo = false });
         saqueo.Añadir(new Texto("Rotulo") { Posicion = new(-240, 0), Tamaño = new(300, 60), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = rojo, AlineacionH = 1, Ajustar = false }).Contenido = "";
         costeSaqueo = saqueo.Añadir(new Coste("CosteSaqueo", Costes.PARTES, 64) { Posicion = new(90, 0), Prefijo = "-" });
         btnEmpezarCombate = marco.Añadir(PanelPeticion.BotonTexto("EmpezarCombate", "btn.fight", new Vector2(300, 96)));
@@ -160,6 +170,9 @@ public sealed partial class PanelBatallas
             m.EstablecerFuerza(1, false);
         }
         Disponer();
+        txtSinTropas.Contenido = T.Texto("lbl.no_troops");
+        txtSinTropas.Activo = CartasBando(cartasJugador).Count == 0;
+        imgPerdida.Activo = false;
 
         var jugador = CartasBando(cartasJugador).Where(c => !c.EsMaquina).ToList();
         if (sacrificio && (atacando || FuerzaBando(cartasJugador) < FuerzaBando(cartasEnemigo)))
@@ -239,12 +252,24 @@ public sealed partial class PanelBatallas
 
         if (claveResultado == null)
             MostrarResultado(atacando ? daño < 1 ? "msg.attack_lost" : "msg.attack_win" : daño < 1 ? "msg.defense_win" : "msg.defense_lost");
+        MostrarPerdida();
         PanelPeticion.Rotular(btnEmpezarCombate, T.Texto("btn.ok"));
         btnEmpezarCombate.Activo = true;
         if (!atacando && daño > 0) Saquear();
         pausado = true;
         while (pausado) yield return null;
         Juego.Motor.Iniciar(this, FinalBatalla(), "FinalBatalla");
+    }
+
+    /// <summary>Under the side that pays: the lives the wounds will take.</summary>
+    void MostrarPerdida()
+    {
+        int vidas = atacando ? Math.Min(daño, M.enemigos[objetivoSeleccionado].vida) : daño;
+        imgPerdida.Activo = vidas > 0;
+        if (vidas <= 0) return;
+        imgPerdida.Posicion = new(atacando ? X_BANDO - 60 : -X_BANDO - 60, -290);
+        txtPerdida.Contenido = "-" + vidas;
+        Globales.Punch(imgPerdida);
     }
 
     /// <summary>The band carries off up to one resource per wound from one fief.</summary>

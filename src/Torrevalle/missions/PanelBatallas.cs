@@ -40,7 +40,7 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
     public readonly Texto txtAyudaAtaque;
     public readonly Nodo imgAtacantes;
     public readonly Imagen imgFuerzaAtaque;
-    public readonly Texto txtFuerzaAtaque;
+    public readonly Texto txtFuerzaAtaque, txtAyudaDefensa;
     public readonly Nodo lugarMano;
     public readonly Imagen imgFuerzaJugador;
     public readonly Texto txtFuerzaJugador, txtImpedimento, txtAyudaTropas;
@@ -78,6 +78,7 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         imgAtacantes = panelDefensa.Añadir(new Nodo("Atacantes") { Tamaño = new(1100, 220), Posicion = new(-60, 0) });
         imgFuerzaAtaque = panelDefensa.Añadir(new Imagen("FuerzaAtaque", Graficos.ICONO_PUNYO) { Tamaño = new(130, 130), PreservarAspecto = true });
         txtFuerzaAtaque = imgFuerzaAtaque.Añadir(Numero("Texto", 76));
+        txtAyudaDefensa = panelDefensa.Añadir(new Texto("Ayuda") { Posicion = new(0, -150), Tamaño = new(1400, 80), TamañoFuente = 30, TamañoMinimo = 16, Color = tinta });
 
         // the troop choice
         panelSeleccion = marco.Añadir(new Nodo("PanelSeleccion") { Tamaño = new(1700, 560), Posicion = new(0, -210) });
@@ -147,6 +148,7 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         txtTitulo.Contenido = T.Texto(!atacando ? "lbl.battle_defense" : seleccion ? "lbl.battle_attack" : "lbl.battle_strongholds");
         txtAyudaAtaque.Contenido = T.Texto(seleccion ? "lbl.choose_stronghold" : "lbl.strongholds_info");
         txtAyudaTropas.Contenido = T.Texto("lbl.choose_troops");
+        txtAyudaDefensa.Contenido = T.Parseado("lbl.defense_hint");
         cartaEmpalizada.EstablecerCarta(atacando ? CartaDatosO.cartas[CartaDatosO.CARTA_CATAPULTA] : CartaDatosO.cartas[CartaDatosO.CARTA_EMPALIZADA], atacando);
         cartaFortificador.EstablecerCarta(atacando ? CartaDatosM.cartas[CartaDatosM.CARTA_ASEDIADOR] : CartaDatosM.cartas[CartaDatosM.CARTA_FORTIFICADOR], atacando);
         int catapultas = JuegoManager._instancia?.Catapultas ?? 0;
@@ -194,8 +196,11 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         for (int i = 0; i < objetivos.Length; i++)
         {
             objetivos[i].Activo = i >= 3 || exterioresCaidas || cartaInicial == null;
-            // the list alone is for looking, not choosing
-            objetivos[i].Interactuable = cartaInicial != null && !objetivos[i].Destruida;
+            // the list alone is for looking, not choosing: nothing answers the pointer there
+            var o = objetivos[i];
+            o.Interactuable = !o.Destruida;
+            o.BrilloEncima = cartaInicial != null ? 0.16f : 0;
+            o.EscalaEncima = cartaInicial != null ? 1.03f : 1;
         }
         DisponerObjetivos();
         imgPuñoObjetivo.Activo = false;
@@ -406,13 +411,21 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         return true;
     }
 
-    /// <summary>Enter or Space press the fight's continue button when it shows.</summary>
+    /// <summary>Enter or Space fight with the chosen troops, or press the fight's continue button, when they can be pressed.</summary>
     public bool PulsarContinuar()
     {
         if (!Activo) return false;
-        if (btnEmpezarCombate.ActivoEnJerarquia && btnEmpezarCombate.Interactuable) btnEmpezarCombate.Pulsar();
+        if (estadoSeleccionInicial && btnCombatir.ActivoEnJerarquia && btnCombatir.Interactuable) btnCombatir.Pulsar();
+        else if (btnEmpezarCombate.ActivoEnJerarquia && btnEmpezarCombate.Interactuable) btnEmpezarCombate.Pulsar();
         return true;
     }
+
+    /// <summary>The troops are being chosen (the hand cards and the fight button answer).</summary>
+    public bool EligiendoTropas => Activo && estadoSeleccionInicial;
+    /// <summary>The fight waits for sacrifices to be picked on the player's cards and the continue button.</summary>
+    public bool EsperandoSacrificio => Activo && !estadoSeleccionInicial && pausado && claveResultado == null && btnEmpezarCombate.ActivoEnJerarquia;
+    /// <summary>The result is shown and waits for the continue button.</summary>
+    public bool EsperandoResultado => Activo && pausado && claveResultado != null && btnEmpezarCombate.ActivoEnJerarquia;
 
     public override void Actualizar(float dt)
     {
