@@ -62,8 +62,9 @@ public sealed partial class PanelBatallas
         });
         txtAyudaSacrificio = v.Añadir(new Texto("AyudaSacrificio") { Posicion = new(0, -355), Tamaño = new(1100, 60), TamañoFuente = 30, TamañoMinimo = 16, Color = tinta, Activo = false });
         saqueo = v.Añadir(new Nodo("Saqueo") { Posicion = new(60, -290), Tamaño = new(900, 90), Activo = false });
-        saqueo.Añadir(new Texto("Rotulo") { Posicion = new(-240, 0), Tamaño = new(300, 60), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = rojo, AlineacionH = 1, Ajustar = false }).Contenido = "";
-        costeSaqueo = saqueo.Añadir(new Coste("CosteSaqueo", Costes.PARTES, 64) { Posicion = new(90, 0), Prefijo = "-" });
+        saqueo.Añadir(new Texto("Rotulo") { Posicion = new(-130, 0), Tamaño = new(260, 60), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = rojo, AlineacionH = 1, Ajustar = false });
+        costeSaqueo = saqueo.Añadir(new Coste("CosteSaqueo", Costes.PARTES, 72) { Posicion = new(110, 0), Prefijo = "-" });
+        foreach (var t in costeSaqueo.Descendientes().OfType<Texto>()) (t.Color, t.ColorSombra) = (rojo, Color.Transparente);
         btnEmpezarCombate = marco.Añadir(PanelPeticion.BotonTexto("EmpezarCombate", "btn.fight", new Vector2(300, 96)));
         btnEmpezarCombate.Ancla = new(0.5f, 0);
         btnEmpezarCombate.Posicion = new(0, 80);
