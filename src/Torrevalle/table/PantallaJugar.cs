@@ -32,6 +32,8 @@ public sealed class PantallaJugar : Pantalla
         PanelPagos._instancia = interfaz.pagos;
         PanelInfoComprar._instancia = interfaz.panelInfoComprar;
         PanelInfoUsar._instancia = interfaz.panelInfoUsar;
+        var registro = RegistroPartida.Actual = new RegistroPartida();
+        interfaz.panelRegistro.Conectar(registro);
         var mm = Raiz.Añadir(new MisionesManager { panelPremio = interfaz.panelPremio });
         mm.cine = Estirado(new Cinematica());
         MisionesManager._instancia = mm;
@@ -54,6 +56,7 @@ public sealed class PantallaJugar : Pantalla
         {
             Juego.Textos.IdiomaCambiado -= interfaz.RefrescarTextos;
             if (InterfazJugar._instancia == interfaz) InterfazJugar._instancia = null;
+            if (RegistroPartida.Actual == registro) RegistroPartida.Actual = null;
             if (AccionesManager._instancia == interfaz.acciones) AccionesManager._instancia = null;
             if (PanelPagos._instancia == interfaz.pagos) PanelPagos._instancia = null;
             if (PanelInfoComprar._instancia == interfaz.panelInfoComprar) PanelInfoComprar._instancia = null;
