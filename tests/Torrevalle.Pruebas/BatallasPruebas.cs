@@ -166,6 +166,39 @@ public class BatallasPruebas
     }
 
     [Fact]
+    public void MastersInBurghsFightBesideTheTroops()
+    {
+        var p = new Partida("campaign:15");
+        var f = p.I.feudos[0];
+        f.SubirDeNivel();
+        f.SubirDeNivel();
+        f.UsarBurgo(CartaDatosM.CARTA_FORTIFICADOR, -1);
+        f.UsarBurgo(CartaDatosM.CARTA_ASEDIADOR, -1);
+        p.Mano(17, 3);
+        Defender(p, 19, 19, 19);
+        Tocar(p, p.I.mano.cartas[0]);
+        Assert.Equal("2-3", B(p).txtFuerzaJugador.Contenido);
+        Assert.Equal(1, Combatir(p, new int[0]));
+        Assert.True(B(p).cartaFortificador.Activo);
+        Terminar(p);
+
+        // the siege master joins only the assault on the walls, once the outworks 0, 1 and 3 are down
+        var e = MisionesManager.misionActual.enemigos;
+        foreach (var k in new[] { 0, 1 }) e[k].vida = 0;
+        (e[2].defensa_min, e[2].defensa_max) = (1, 1);
+        Atacar(p, -1, 17);
+        Assert.Equal("1-2", B(p).txtFuerzaJugador.Contenido);
+        p.Host.Click(B(p).btnCerrar);
+        foreach (var k in new[] { 3, 4, 5 }) e[k].vida = 0;
+        Atacar(p, 2, 17);
+        Assert.True(B(p).isAtacandoMurallas());
+        Assert.Equal("2-3", B(p).txtFuerzaJugador.Contenido);
+        Assert.Equal(1, Combatir(p, new int[0]));
+        Terminar(p);
+        Assert.Equal(4, e[2].vida);
+    }
+
+    [Fact]
     public void TheFirstCampaignMissionsHoldSacrificesBack()
     {
         var p = new Partida("campaign:1");
