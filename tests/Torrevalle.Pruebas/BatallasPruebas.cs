@@ -38,7 +38,7 @@ public class BatallasPruebas
     {
         B(p).Activo = true;
         Juego.Motor.Iniciar(B(p), B(p).Defender(banda), "Defender");
-        p.Host.Segundos(0.2f);
+        p.Host.Segundos(0.6f);   // the hand spreads out in the panel
     }
 
     /// <summary>Fights: picks the sacrifices when asked, and steps until the result waits for its button. The wounds dealt.</summary>

@@ -71,7 +71,7 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         panelAtaque = marco.Añadir(new Nodo("PanelAtaque") { Tamaño = new(1700, 420), Posicion = new(0, 215) });
         filaObjetivos = panelAtaque.Añadir(new Nodo("Objetivos") { Tamaño = new(1600, ObjetivoAtaque.ALTO), Posicion = new(0, -25) });
         imgPuñoObjetivo = panelAtaque.Añadir(new Imagen("PuñoObjetivo", Graficos.ICONO_PUNYO) { Tamaño = new(100, 100), PreservarAspecto = true, Activo = false });
-        txtAyudaAtaque = panelAtaque.Añadir(new Texto("Ayuda") { Posicion = new(0, -212), Tamaño = new(1400, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
+        txtAyudaAtaque = panelAtaque.Añadir(new Texto("Ayuda") { Posicion = new(0, -224), Tamaño = new(1400, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
 
         // the attacking band
         panelDefensa = marco.Añadir(new Nodo("PanelDefensa") { Tamaño = new(1700, 380), Posicion = new(0, 190) });
@@ -82,7 +82,7 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
 
         // the troop choice
         panelSeleccion = marco.Añadir(new Nodo("PanelSeleccion") { Tamaño = new(1700, 560), Posicion = new(0, -210) });
-        txtAyudaTropas = panelSeleccion.Añadir(new Texto("Ayuda") { Posicion = new(0, 160), Tamaño = new(1100, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
+        txtAyudaTropas = panelSeleccion.Añadir(new Texto("Ayuda") { Posicion = new(0, 150), Tamaño = new(1100, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
         lugarMano = panelSeleccion.Añadir(new Nodo("LugarMano") { Tamaño = new(1000, 300), Posicion = new(-30, -50) });
         imgFuerzaJugador = panelSeleccion.Añadir(new Imagen("FuerzaJugador", Graficos.ICONO_PUNYO) { Posicion = new(-760, 30), Tamaño = new(120, 120), PreservarAspecto = true });
         txtFuerzaJugador = imgFuerzaJugador.Añadir(Numero("Texto", 72));
@@ -375,24 +375,28 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
 
     // ---- the hand in the panel ----
 
-    (Nodo padre, int indice, Vector2 ancla, Vector2 posicion, Vector2 escala)? manoFuera;
+    (Nodo padre, int indice, Vector2 ancla, Vector2 posicion, Vector2 escala, float spacing)? manoFuera;
 
     void MeterMano(bool dentro)
     {
         var mano = I.mano;
         if (dentro && manoFuera == null)
         {
-            manoFuera = (mano.Padre, mano.IndiceHermano, mano.Ancla, mano.Posicion, mano.Escala);
+            manoFuera = (mano.Padre, mano.IndiceHermano, mano.Ancla, mano.Posicion, mano.Escala, mano.spacing);
             mano.EstablecerPadre(lugarMano);
             mano.Ancla = new(0.5f, 0.5f);
             mano.Posicion = Vector2.Zero;
             mano.Escala = new(0.82f, 0.82f);
+            // spread out, so every card can be told apart and tapped
+            mano.spacing = MathF.Min(205, 1000 / Math.Max(1, mano.cartas.Count));
+            mano.DistribuirEnAbanico();
         }
         else if (!dentro && manoFuera is { } f)
         {
             mano.EstablecerPadre(f.padre, f.indice);
-            (mano.Ancla, mano.Posicion, mano.Escala) = (f.ancla, f.posicion, f.escala);
+            (mano.Ancla, mano.Posicion, mano.Escala, mano.spacing) = (f.ancla, f.posicion, f.escala, f.spacing);
             manoFuera = null;
+            mano.DistribuirEnAbanico();
         }
     }
 
