@@ -106,7 +106,13 @@ public class BatallasPruebas
         Assert.Equal(heridas, Combatir(p, sacrificar, rendirse: tropas.Length == 0));
         Assert.Equal(resultado, b.claveResultado);
         var saqueado = b.costeSaqueo.coste.Sum();
+        int escritas = RegistroPartida.Actual.Entradas.Count;
         Terminar(p);
+
+        // the chronicle tells the fight and what the band carried off
+        var lineas = RegistroPartida.Actual.Entradas.Skip(escritas).Select(x => x.ClaveTexto).ToList();
+        Assert.Equal(ataque ? "log.attack" : "log.defense", lineas.FirstOrDefault());
+        Assert.Equal(!ataque && saqueado > 0, lineas.Contains("log.plunder"));
 
         Assert.Equal(tropas.Length - perdidas, p.I.pilaAcciones.cartas.Count);
         Assert.All(tropas, id => Assert.DoesNotContain(p.I.mano.cartas, c => c.carta.id == id));

@@ -291,10 +291,27 @@ public sealed partial class PanelBatallas
         Globales.Punch(costeSaqueo);
     }
 
+    /// <summary>The chronicle's lines for the fight just seen.</summary>
+    void AnotarBatalla()
+    {
+        var resultado = ("resultado", (object)new RegistroPartida.Clave(claveResultado ?? "msg.attack_lost"));
+        if (atacando)
+        {
+            int heridas = daño > 0 ? Math.Min(daño, M.enemigos[objetivoSeleccionado].vida) : 0;
+            RegistroPartida.Anotar("log.attack", ("objetivo", objetivos[objetivoSeleccionado].txtNombre.Contenido), resultado, ("n", heridas));
+        }
+        else
+        {
+            RegistroPartida.Anotar("log.defense", resultado, ("n", Math.Max(0, daño)));
+            if (saqueo.Activo) RegistroPartida.Anotar("log.plunder", ("coste", new RegistroPartida.Cantidades((int[])costeSaqueo.coste.Clone())));
+        }
+    }
+
     public IEnumerator FinalBatalla()
     {
         bool vivo = true;
         var j = JuegoManager._instancia;
+        AnotarBatalla();
         if (!atacando)
         {
             if (daño > 0)
