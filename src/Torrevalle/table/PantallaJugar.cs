@@ -16,6 +16,8 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
 
+    public override string FondoVentana => "FondoMesa";
+
     T Estirado<T>(T n) where T : Nodo
     {
         Raiz.Añadir(n).Estirar(true, true);
@@ -41,10 +43,11 @@ public sealed class PantallaJugar : Pantalla
         {
             interfaz = interfaz,
             panelRecaudador = Estirado(new PanelRecaudador()),
-            panelBatallas = Raiz.Añadir(new PanelBatallas()),
+            panelBatallas = Estirado(new PanelBatallas()),
             panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
+        PanelBatallas._instancia = jm.panelBatallas;
         Coste.Mesa = jm;
         MaestrosManager.mazoMaestros = new();
         Descuento.disponibles.Clear();
@@ -63,6 +66,7 @@ public sealed class PantallaJugar : Pantalla
             CartaMano.cartaArrastrada = null;
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
+            if (PanelBatallas._instancia == jm.panelBatallas) PanelBatallas._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;
             Hueco.capaSuperior = null;
         });
