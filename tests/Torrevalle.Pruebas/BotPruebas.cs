@@ -13,6 +13,7 @@ public class BotPruebas
     [InlineData("book:0", 2)]
     [InlineData("random:2", 3)]
     [InlineData("campaign:12", 1)]   // rivals race for the objectives
+    [InlineData("campaign:2", 1)]    // strongholds to attack, bands at the gates
     public void TheBotPlaysAMissionToItsEndPanelWithNothingBroken(string mision, int semilla)
     {
         var sim = new Simulador();
@@ -21,7 +22,9 @@ public class BotPruebas
         Assert.True(r.Terminada, $"{mision} ended at turn {r.Turnos} without its end panel");
         Assert.True(InterfazJugar._instancia.panelFinal.Mostrando);
         Assert.True(r.Turnos >= 2);
-        if (MisionesManager.misionActual.limiteTurnos == 0) Assert.True(r.Ganada);
+        var m = MisionesManager.misionActual;
+        if (m.limiteTurnos == 0 && m.limiteVidas == 0) Assert.True(r.Ganada);
+        if (m.enemigos != null || m.ataques_turno_inicio > 0) Assert.True(r.Combates > 0, "no battle was fought");
     }
 
     [Fact]

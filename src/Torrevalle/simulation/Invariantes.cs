@@ -15,7 +15,7 @@ public sealed class Invariantes
     public readonly List<string> Rotas = new();
     int vasallosEsperados = -1, maestrosEsperados = -1, turnoAnterior;
     readonly List<CartaMano> pendientes = new();
-    public int Ataques { get; private set; }
+    public int Combates { get; private set; }
     string contexto = "";
 
     static InterfazJugar I => InterfazJugar._instancia;
@@ -51,7 +51,8 @@ public sealed class Invariantes
 
     public void Entra(int n) => vasallosEsperados += n;
     public void Sale(int n) => vasallosEsperados -= n;
-    public void Ataque(int atacantes) => Ataques++;
+    /// <summary>A battle was fought (troops chosen, or a defence conceded).</summary>
+    public void Combate() => Combates++;
 
     /// <summary>A card whose action takes a card out of the game: counted if it has left the hand once the action is over.</summary>
     public void SaleSiSeJuega(CartaMano c) => pendientes.Add(c);

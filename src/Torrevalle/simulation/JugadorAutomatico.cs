@@ -8,7 +8,11 @@ using Torrevalle.Plataforma;
 namespace Torrevalle.Simulacion;
 
 /// <summary>How a mission ended for the bot. Not ended and not stuck: the turn cap of a mission without a turn limit was reached.</summary>
-public sealed record ResultadoPartida(string Mision, int Semilla, bool Terminada, bool Ganada, int Final, int Puntos, int Turnos, long Fotogramas, bool Atascada = false);
+public sealed record ResultadoPartida(string Mision, int Semilla, bool Terminada, bool Ganada, int Final, int Puntos, int Turnos, long Fotogramas, bool Atascada = false)
+{
+    /// <summary>Battles fought: attacks on strongholds and defences against bands.</summary>
+    public int Combates { get; init; }
+}
 
 /// <summary>
 /// A player that plays a whole mission on the headless host. It reads the table as it is shown
@@ -141,7 +145,8 @@ public sealed class JugadorAutomatico
     {
         var i = I;
         if (i.panelFinal.Mostrando) return false;
-        if (i.panelMensaje.Activo && i.panelMensaje.btnCerrar.Activo) return AtenderBatalla() || Pulsar(i.panelMensaje.btnCerrar);
+        if (J.panelBatallas.Activo && AtenderBatalla()) return true;
+        if (i.panelMensaje.Activo && i.panelMensaje.btnCerrar.Activo) return Pulsar(i.panelMensaje.btnCerrar);
         // a scene may stand over a reward panel: whichever continue button shows on top
         if (i.panelPremio.Activo && AtenderPremio()) return true;
         var cine = MisionesManager._instancia?.cine;
@@ -163,21 +168,83 @@ public sealed class JugadorAutomatico
         return false;
     }
 
-    /// <summary>An attack is told in a message today; the bot reads it and goes on.</summary>
+    // ---- battles ----
+
+    /// <summary>
+    /// The battle panel, attacking or defending: the stronghold with the fewest defenders, every troop
+    /// in the hand, a fight only when the troops can match what stands against them (a defence with
+    /// no troops is conceded), sacrifices while the enemy is the stronger, then the result's button.
+    /// </summary>
     bool AtenderBatalla()
     {
-        if (!J.panelBatallas.Activo) return false;
-        Observador?.Ataque(J.panelBatallas.ultimosAtacantes.Length);
-        return Pulsar(I.panelMensaje.btnCerrar);
+        var b = J.panelBatallas;
+        if (b.EligiendoTropas)
+        {
+            if (b.atacando && b.objetivoSeleccionado < 0)
+            {
+                var objetivo = b.objetivos?.Where(o => o.Activo && o.Interactuable && !o.Destruida && Alcanzable(o))
+                    .OrderBy(o => Defensores(o).max).FirstOrDefault();
+                if (objetivo != null && Pulsar(objetivo)) return true;
+                return Pulsar(b.btnCerrar);
+            }
+            var tropa = I.mano.cartas.FirstOrDefault(c => c.modoSeleccion && c.RecibePuntero && !c.seleccionada && c.carta.datosMilitar != null);
+            if (tropa != null && PulsarBorde(tropa)) return true;
+            int fuerza = int.TryParse(b.txtFuerzaJugador.Contenido?.Split('-').Last(), out var f) ? f : 0;
+            if (b.atacando)
+            {
+                var (min, max) = Defensores(b.objetivos[b.objetivoSeleccionado]);
+                bool vale = fuerza > (min + max) / 2 && b.btnCombatir.Interactuable;
+                if (vale) Observador?.Combate();
+                return vale ? Pulsar(b.btnCombatir) : Pulsar(b.btnCerrar);
+            }
+            Observador?.Combate();
+            return b.btnCombatir.Interactuable ? Pulsar(b.btnCombatir) : Pulsar(b.btnConceder);
+        }
+        if (b.EsperandoSacrificio)
+        {
+            bool debil = b.FuerzaBando(b.cartasJugador) <= b.FuerzaBando(b.cartasEnemigo);
+            var victima = b.CartasBando(b.cartasJugador).FirstOrDefault(c => c.seleccionable && !c.seleccionada && Alcanzable(c));
+            if (debil && victima != null && Pulsar(victima)) return true;
+            int sacrificadas = b.CartasBando(b.cartasJugador).Count(c => c.seleccionada);
+            if (!Pulsar(b.btnEmpezarCombate)) return false;
+            Observador?.Sale(sacrificadas);
+            return true;
+        }
+        if (b.EsperandoResultado) return Pulsar(b.btnEmpezarCombate);
+        return false;
     }
 
-    /// <summary>The end panel: what it says the mission came to.</summary>
+    /// <summary>The defenders a stronghold shows, as "min-max".</summary>
+    static (int min, int max) Defensores(ObjetivoAtaque o)
+    {
+        var p = o.txtUnidades.Contenido?.Split('-');
+        return p is { Length: 2 } && int.TryParse(p[0], out var a) && int.TryParse(p[1], out var z) ? (a, z) : (9, 9);
+    }
+
+    /// <summary>Taps a hand card near its left edge, the part a fan leaves uncovered.</summary>
+    bool PulsarBorde(CartaMano c)
+    {
+        var punto = Vector2.Transform(new Vector2(c.Minimo.X + c.Tamaño.X * 0.12f, (c.Minimo.Y + c.Maximo.Y) / 2), c.MatrizMundo);
+        bool propio = false;
+        for (var d = Host.Motor.Impacto(punto); d != null && !propio; d = d.Padre) propio = d == c;
+        if (!propio) return Pulsar(c);
+        Host.MoverA(punto);
+        Host.Bajar(punto);
+        Host.Subir(punto);
+        return true;
+    }
+
+    /// <summary>
+    /// The end panel: its closing count-up runs until the way back shows, and what it says the
+    /// mission came to. A mission without a points target is won by lasting to its last turn.
+    /// </summary>
     ResultadoPartida AtenderFinal(string mision, int semilla, long inicio)
     {
         var p = I.panelFinal;
+        for (int k = 0; k < 3000 && !p.Terminada; k++) Host.Fotograma();
         var m = MisionesManager.misionActual;
-        bool ganada = p.final == 1 || (p.final == 2 && m.PV_objetivo <= 0);
-        return new ResultadoPartida(mision, semilla, true, ganada, p.final, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio);
+        bool ganada = p.Completada || (p.final == PanelFinal.FINAL_TIEMPO && m.PV_objetivo <= 0);
+        return new ResultadoPartida(mision, semilla, true, ganada, p.final, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio, !p.Terminada);
     }
 
     bool AtenderPremio()
@@ -432,7 +499,9 @@ public sealed class JugadorAutomatico
                 if (o.puntuacion > 0) return 10 + 3 * o.puntuacion + azar.NextDouble();
                 return o.id switch
                 {
-                    CartaDatosO.CARTA_REPARAR_MUROS => I.vidas.Activo && I.vidas.Valor <= 3 ? 14 : 3,
+                    CartaDatosO.CARTA_REPARAR_MUROS => I.vidas.Activo && I.vidas.Valor <= Math.Max(3, m.limiteVidas / 2) ? 14 : 3,
+                    // bands come to the gates: the palisade stands in the defence
+                    CartaDatosO.CARTA_EMPALIZADA => I.holderEmpalizada.Activo ? (J.Empalizada < 2 ? 12 : 4) : 6,
                     CartaDatosO.CARTA_CASA => I.mazoRobo.cartas.Concat(I.mazoDescartes.cartas).Contains(CartaDatosV.CARTA_MENDIGO_APP) ? 4 : 3,
                     // what a rival race or an objective chain asks for opens the next pile
                     _ => 6 + azar.NextDouble(),
@@ -440,7 +509,11 @@ public sealed class JugadorAutomatico
             case CartaDatosM:
                 return 8 + azar.NextDouble();
             case CartaDatosV v:
-                if (vasallosComprados >= 4 || v.id == CartaDatosV.CARTA_RECAUDADOR) return 0;
+                if (v.id == CartaDatosV.CARTA_RECAUDADOR) return 0;
+                // troops for the bands that come, while the lives count down
+                bool asedio = I.holderEmpalizada.Activo && I.vidas.Activo;
+                if (asedio && v.datosMilitar is { fuerza: > 0 } && vasallosComprados < 6) return 7 + azar.NextDouble();
+                if (vasallosComprados >= 4) return 0;
                 // money the savings would halve anyway, on a vassal that fits this table
                 bool util = v.tipoCampo == 0 || I.feudos.Any(f => f.tipoRecurso == v.tipoCampo) || v.ingresos >= 2 || v.tipoInfluencia1 > 0;
                 return util && I.tesoreria.dinero >= 8 ? 2 + azar.NextDouble() : 0;
@@ -491,7 +564,7 @@ public sealed class JugadorAutomatico
                 if (fallidos.Contains(Clave("jugar " + c.carta.id + ":" + kind))) continue;
                 double v = ValorAccion(c.carta, a, kind, necesidad);
                 // now and then any allowed action, so the rarer ones get played too
-                if (kind != AccionCarta.ATAQUE && azar.NextDouble() < Exploracion) v += 20 * azar.NextDouble();
+                if (azar.NextDouble() < Exploracion) v += 20 * azar.NextDouble();
                 Traza?.Invoke($"  option {c.carta.id} kind {kind} value {v:F2}");
                 if (v > 0 && (mejor == null || v > mejor.Value.valor)) mejor = (v, c, kind);
             }
@@ -556,8 +629,13 @@ public sealed class JugadorAutomatico
             }
             case AccionCarta.MEJORAR:
                 return I.tesoreria.dinero >= 4 ? 1.0 + ruido * 3 : 0;
+            case AccionCarta.ATAQUE:
+            {
+                // worth it with a few troops in hand; the panel shows whether they are enough
+                int tropas = I.mano.cartas.Count(c => c.carta.datosMilitar is { fuerza: > 0 });
+                return tropas >= 2 ? 2.5 + tropas * 0.5 + ruido : 0.8 + ruido;
+            }
             default:
-                // combat has no battle to open yet
                 return 0;
         }
     }

@@ -44,6 +44,7 @@ public sealed class Simulador
             r = new ResultadoPartida(mision, semilla, false, false, 0, 0, JuegoManager._instancia?.Turnos ?? 0, host.Motor.Fotogramas, true);
             obs.Rotas.Add($"{mision} seed {semilla}: {e.GetType().Name}: {e.Message} {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
         }
+        r = r with { Combates = obs.Combates };
         obs.Final(r);
         Resultados.Add(r);
         Rotas.AddRange(obs.Rotas);
@@ -68,14 +69,15 @@ public sealed class Simulador
     {
         var s = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
-        s.AppendLine("mission       games  wins  losses  at cap  avg points  avg turns");
+        s.AppendLine("mission       games  wins  losses  at cap  avg points  avg turns  avg battles");
         foreach (var g in Resultados.GroupBy(r => r.Mision))
         {
             int juegos = g.Count(), ganadas = g.Count(r => r.Ganada), perdidas = g.Count(r => r.Terminada && !r.Ganada), abiertas = g.Count(r => !r.Terminada);
-            s.AppendLine(string.Format(ci, "{0,-12} {1,6} {2,5} {3,7} {4,7} {5,11:F1} {6,10:F1}", g.Key, juegos, ganadas, perdidas, abiertas, g.Average(r => r.Puntos), g.Average(r => r.Turnos)));
+            s.AppendLine(string.Format(ci, "{0,-12} {1,6} {2,5} {3,7} {4,7} {5,11:F1} {6,10:F1} {7,12:F1}", g.Key, juegos, ganadas, perdidas, abiertas, g.Average(r => r.Puntos), g.Average(r => r.Turnos), g.Average(r => r.Combates)));
         }
-        s.AppendLine(string.Format(ci, "{0,-12} {1,6} {2,5} {3,7} {4,7} {5,11:F1} {6,10:F1}", "all", Resultados.Count, Resultados.Count(r => r.Ganada),
-            Resultados.Count(r => r.Terminada && !r.Ganada), Resultados.Count(r => !r.Terminada), Resultados.DefaultIfEmpty().Average(r => r?.Puntos ?? 0), Resultados.DefaultIfEmpty().Average(r => r?.Turnos ?? 0)));
+        s.AppendLine(string.Format(ci, "{0,-12} {1,6} {2,5} {3,7} {4,7} {5,11:F1} {6,10:F1} {7,12:F1}", "all", Resultados.Count, Resultados.Count(r => r.Ganada),
+            Resultados.Count(r => r.Terminada && !r.Ganada), Resultados.Count(r => !r.Terminada), Resultados.DefaultIfEmpty().Average(r => r?.Puntos ?? 0),
+            Resultados.DefaultIfEmpty().Average(r => r?.Turnos ?? 0), Resultados.DefaultIfEmpty().Average(r => r?.Combates ?? 0)));
         s.AppendLine($"at cap: a mission without a turn limit still short of its points at turn {MaxTurnos}");
         s.AppendLine(Rotas.Count == 0 ? "invariants: none broken" : $"invariants broken ({Rotas.Count}):");
         foreach (var r in Rotas.Take(50)) s.AppendLine("  " + r);
