@@ -18,5 +18,6 @@ internal static class Arranque
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
         Juego.AlReiniciar(() => Perfil.DatosJugador.datos = new Perfil.DatosJugador());
+        Juego.AlReiniciar(Menus.Musica_Singleton.Reiniciar);
     }
 }

@@ -48,7 +48,8 @@ public sealed class PanelFinal : Imagen
         Activo = true;
         AlFrente();
         i.BloquearInterfaz(true);
-        Juego.Audio?.ReproducirUnaVez("puntos");
+        Menus.Musica_Singleton.PararMusica();
+        Menus.SonidosManager.sonidoFanfarria();
         Juego.Motor?.Tweens.PunchEscala(titulo, new System.Numerics.Vector2(1.3f, 1.3f), 1f);
         return true;
     }

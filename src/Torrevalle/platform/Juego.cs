@@ -26,6 +26,7 @@ public static class Juego
     public static IAudio Audio { get; private set; } = new AudioGrabado();
     public static string CarpetaDatos { get; private set; }
     public static Analiticas Analiticas { get; private set; } = new();
+    public static IVentana Ventana { get; private set; } = new VentanaSinPantalla();
 
     static readonly List<Action> reinicios = new();
 
@@ -40,6 +41,7 @@ public static class Juego
         if (o.Idioma != null) Textos.EstablecerIdioma(o.Idioma);
         Azar = new Azar(o.Semilla);
         Audio = o.Audio ?? new AudioGrabado();
+        Ventana = new VentanaSinPantalla();
         Analiticas = new Analiticas();
         CarpetaDatos = o.CarpetaDatos;
         if (CarpetaDatos != null) Directory.CreateDirectory(CarpetaDatos);
@@ -49,6 +51,9 @@ public static class Juego
 
     /// <summary>Replaces the sound service (a host opens its device once it knows it will run).</summary>
     public static void UsarAudio(IAudio audio) => Audio = audio ?? new AudioGrabado();
+
+    /// <summary>Replaces the window service (the desktop host, once its window is open).</summary>
+    public static void UsarVentana(IVentana ventana) => Ventana = ventana ?? new VentanaSinPantalla();
 
     /// <summary>Puts every piece of process-wide state back to its start.</summary>
     public static void ReiniciarEstado()

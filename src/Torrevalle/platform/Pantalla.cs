@@ -10,6 +10,8 @@ public abstract class Pantalla
     public Nodo Raiz { get; internal set; }
     public Motor Motor { get; internal set; }
     readonly List<Action> limpiezas = new();
+    /// <summary>How fast the screen's updates, routines and tweens run (1 = normal).</summary>
+    public float EscalaTiempo = 1;
 
     /// <summary>Builds the screen's nodes under Raiz.</summary>
     protected internal abstract void Construir();

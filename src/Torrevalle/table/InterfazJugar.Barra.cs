@@ -45,7 +45,7 @@ public sealed partial class InterfazJugar
 
         // from the right, inside the right group
         float d = 0;
-        foreach (var b in new[] { btnRegistro, btnVerEnemigos })
+        foreach (var b in new[] { btnOpciones, btnRegistro, btnVerEnemigos })
         {
             if (b == null || !b.Activo) continue;
             b.Posicion = new(-d, 0);

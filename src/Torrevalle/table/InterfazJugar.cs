@@ -28,7 +28,7 @@ public sealed partial class InterfazJugar : Nodo
     public PanelPremio panelPremio;
     public PanelMensaje panelMensaje;
     public Imagen negro;
-    public Boton btnFinTurno, btnVerEnemigos, btnRegistro;
+    public Boton btnFinTurno, btnVerEnemigos, btnRegistro, btnOpciones;
     public PanelRegistro panelRegistro;
     public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
     public Nodo holderEmpalizada;
@@ -192,6 +192,8 @@ public sealed partial class InterfazJugar : Nodo
         btnRegistro = derecha.Añadir(new Boton("Registro", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
         Rotulo(btnRegistro.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.log");
         btnRegistro.Pulsado += () => panelRegistro.Alternar();
+        btnOpciones = derecha.Añadir(new Boton("Opciones", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
+        Rotulo(btnOpciones.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "opc.btn.options");
         DisponerBarra();
     }
 
@@ -276,8 +278,8 @@ public sealed partial class InterfazJugar : Nodo
         {
             bool cambio = antes != h / 2;
             if (cambio) Globales.Punch(txtPuntos);
-            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Juego.Audio?.ReproducirUnaVez("puntos"); }
-            else if (cambio) Juego.Audio?.ReproducirUnaVez("puntos");
+            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Menus.SonidosManager.sonidoPuntos(); }
+            else if (cambio) Menus.SonidosManager.sonidoPuntos();
         }
         var jm = JuegoManager._instancia;
         if (jm != null) Juego.Motor.Iniciar(jm, jm.OnPuntosActualizados(h / 2), "OnPuntosActualizados");
@@ -312,6 +314,20 @@ public sealed partial class InterfazJugar : Nodo
         if (panelInfoComprar.Activo) { panelInfoComprar.Cerrar(); return true; }
         if (pagos.PulsarEscape()) return true;
         return acciones.PulsarEscape();
+    }
+
+    /// <summary>No panel, request or scene is open over the table and it waits for the player.</summary>
+    public bool NadaAbierto
+    {
+        get
+        {
+            var jm = JuegoManager._instancia;
+            var cine = MisionesManager._instancia?.cine;
+            return !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo &&
+                   !acciones.panelInfoMejorar.Activo && !pagos.Ocupado && !acciones.Ocupado && !panelRegistro.Activo &&
+                   !panelMensaje.Activo && !panelPremio.Activo && !panelFinal.Mostrando && cine?.Activo != true &&
+                   jm?.panelRecaudador?.Activo != true && jm?.panelInicial?.Activo != true && jm?.panelBatallas?.Activo != true;
+        }
     }
 
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
