@@ -12,9 +12,11 @@ sealed class MesaDePrueba
     public InterfazJugar I => InterfazJugar._instancia;
     public JuegoManager J => JuegoManager._instancia;
 
-    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f)
+    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f, OpcionesJuego opciones = null)
     {
-        Host = new HostSinVentana(new OpcionesJuego { Semilla = semilla }) { Paso = paso };
+        opciones ??= new OpcionesJuego();
+        opciones.Semilla ??= semilla;
+        Host = new HostSinVentana(opciones) { Paso = paso };
         antes?.Invoke();
         Assert.True(MisionesManager.CargarPorNombre(mision, out var error), error);
         Host.Abrir(PantallaJugar.NOMBRE);

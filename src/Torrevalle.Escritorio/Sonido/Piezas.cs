@@ -8,13 +8,11 @@ public static class Piezas
 {
     public static readonly string[] Nombres = { "0_TorrevalleTabern_Velbrook", "1_WoodlandFantasy_Orsinmark", "2_IrelandsCoast_Orsinmark" };
 
-    public static Mezcla Pintar(string nombre) => Array.IndexOf(Nombres, nombre) switch
+    public static Mezcla Pintar(string nombre)
     {
-        0 => Taberna(),
-        1 => Bosque(),
-        2 => Costa(),
-        _ => null,
-    };
+        int i = Array.IndexOf(Nombres, nombre);
+        return i < 0 ? null : Arreglos[i].Pintar();
+    }
 
     /// <summary>"D5:1 F#5:0.5 r:1 …": a note (or r, a rest) and its length in beats.</summary>
     public static IEnumerable<(float inicio, int midi, float largo)> Leer(string melodia)
@@ -73,136 +71,127 @@ public static class Piezas
             Instrumentos.Bordon(mx, t, midi, LARGO, vol);
     }
 
-    // ---- 0: the tavern, a jig in D dorian ----
-
-    const string TABERNA_A =
-        "A4 D5 D5 F5 D5 D5 | A4 D5 D5 E5 F5 G5 | A5 G5 F5 E5 C5 A4 | G4 A4 C5 E5 D5 C5 |" +
-        "A4 D5 D5 F5 D5 D5 | A4 D5 D5 E5 F5 G5 | A5 G5 F5 E5 C5 E5 | D5:3 D5:2 r:1";
-    const string TABERNA_B =
-        "A5 B5 A5 G5 E5 C5 | G5 A5 G5 E5 C5 A4 | A5 B5 A5 G5 E5 G5 | A5:2 G5 A5:3 |" +
-        "C6 A5 G5 A5 F5 D5 | E5 F5 G5 E5 C5 A4 | A4 D5 D5 F5 E5 C5 | D5:3 D5:2 r:1";
-    const string TABERNA_RAICES_A = "D3 D3 A2 C3 D3 D3 A2 D3";
-    const string TABERNA_RAICES_B = "A2 C3 A2 A2 C3 C3 D3 D3";
-
-    static Mezcla Taberna()
+    /// <summary>
+    /// How a tune is played: its two strains, the bass roots of each bar, who plays the melody each
+    /// time round ("L" lute, "V" fiddle, "F" recorder, "+12" an octave up, ":0.8" shorter notes), the
+    /// lute's accompaniment, the drone, the drum and the hall.
+    /// </summary>
+    sealed class Arreglo
     {
-        var azar = new Random(11);
-        const float corchea = 0.215f; // a lively jig: two dotted beats a bar
-        const int VUELTAS = 3;
-        float compas = corchea * 6;
-        float parte = compas * 8;
-        var mx = new Mezcla(parte * 2 * VUELTAS, true);
-        Nota laud = (m, t, n, d) => Instrumentos.Laud(m, t, n, d, 0.32f, azar, 0.7f);
-        Nota viola = (m, t, n, d) => Instrumentos.Viola(m, t, n, d, 0.16f, azar);
-        Nota flauta = (m, t, n, d) => Instrumentos.Flauta(m, t, n, d, 0.12f, azar);
-        float t0 = 0;
-        for (int vuelta = 0; vuelta < VUELTAS; vuelta++)
+        public int semilla, pulsosCompas, vueltas = 2, bordon;
+        public float pulso, volLaud, volViola, volFlauta, volAcompañar, volBordon, sala, tamañoSala = 1, saturar = 1.1f, pico = 0.75f;
+        public string[] partes, raices, patrones;
+        public Func<int, int, string> voces;
+        /// <summary>The drum for one bar: the mix, the bar's number and start, the beat, the random source.</summary>
+        public Action<Mezcla, int, float, float, Random> tambor;
+
+        public Mezcla Pintar()
         {
-            // the lute leads the first time round; fiddle and recorder the second; all of them the third
-            Tocar(mx, TABERNA_A, t0, corchea, vuelta == 1 ? viola : laud);
-            if (vuelta > 0) Tocar(mx, TABERNA_A, t0, corchea, flauta, 12, 0.8f);
-            Acompañar(mx, TABERNA_RAICES_A, "0 r 7 0 r 7", t0, compas, azar, 0.2f);
-            t0 += parte;
-            Tocar(mx, TABERNA_B, t0, corchea, vuelta == 1 ? viola : laud);
-            Tocar(mx, TABERNA_B, t0, corchea, flauta, vuelta == 0 ? 0 : 12, 0.8f);
-            Acompañar(mx, TABERNA_RAICES_B, "0 r 7 0 r 7", t0, compas, azar, 0.2f);
-            t0 += parte;
+            var azar = new Random(semilla);
+            float compas = pulso * pulsosCompas, parte = compas * 8;
+            var mx = new Mezcla(parte * partes.Length * vueltas, true);
+            float t0 = 0;
+            for (int v = 0; v < vueltas; v++)
+                for (int p = 0; p < partes.Length; p++, t0 += parte)
+                {
+                    foreach (var voz in voces(v, p).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                        Tocar(mx, partes[p], t0, pulso, Instrumento(voz[0], azar), Transporte(voz), Legato(voz));
+                    Acompañar(mx, raices[p], patrones[p], t0, compas, azar, volAcompañar);
+                }
+            Bordones(mx, bordon, 0, mx.Largo / (float)Mezcla.FRECUENCIA, volBordon);
+            for (int b = 0; b < 8 * partes.Length * vueltas; b++) tambor(mx, b, b * compas, pulso, azar);
+            Instrumentos.Sala(mx, sala, tamañoSala);
+            mx.Saturar(saturar);
+            mx.Normalizar(pico);
+            return mx;
         }
-        Bordones(mx, 38, 0, mx.Largo / (float)Mezcla.FRECUENCIA, 0.05f);
-        for (int b = 0; b < 16 * VUELTAS; b++)
+
+        Nota Instrumento(char quien, Random azar) => quien switch
         {
-            float t = b * compas;
-            Instrumentos.Tambor(mx, t, true, 0.5f, azar);
-            Instrumentos.Tambor(mx, t + corchea * 2, false, 0.2f, azar);
-            Instrumentos.Tambor(mx, t + corchea * 3, b % 4 == 3, 0.35f, azar);
-            Instrumentos.Tambor(mx, t + corchea * 5, false, 0.25f, azar);
+            'L' => (m, t, n, d) => Instrumentos.Laud(m, t, n, d, volLaud, azar, 0.7f),
+            'V' => (m, t, n, d) => Instrumentos.Viola(m, t, n, d, volViola, azar),
+            _ => (m, t, n, d) => Instrumentos.Flauta(m, t, n, d, volFlauta, azar),
+        };
+
+        static int Transporte(string voz)
+        {
+            int i = voz.IndexOfAny(new[] { '+', '-' }), f = voz.IndexOf(':');
+            return i < 0 ? 0 : int.Parse(voz[i..(f < 0 ? voz.Length : f)]);
         }
-        Instrumentos.Sala(mx, 0.35f);
-        mx.Saturar(1.2f);
-        mx.Normalizar(0.8f);
-        return mx;
+
+        static float Legato(string voz)
+        {
+            int f = voz.IndexOf(':');
+            return f < 0 ? 0.95f : float.Parse(voz[(f + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
-    // ---- 1: the woodland, an air in A aeolian on the recorder ----
-
-    const string BOSQUE_A =
-        "E5 A5 B5 | C6:1.5 B5:0.5 A5 | G5 E5 D5 | E5:3 |" +
-        "A4 C5 D5 | E5:1.5 G5:0.5 E5 | D5 C5 B4 | A4:3";
-    const string BOSQUE_B =
-        "C5 E5 G5 | A5:2 G5 | E5 G5 A5 | B5:3 |" +
-        "C6 B5 A5 | G5:1.5 E5:0.5 D5 | E5 D5 B4 | A4:3";
-    const string BOSQUE_RAICES_A = "A2 F2 G2 E2 A2 C3 G2 A2";
-    const string BOSQUE_RAICES_B = "C3 F2 C3 G2 A2 E2 G2 A2";
-
-    static Mezcla Bosque()
+    static readonly Arreglo[] Arreglos =
     {
-        var azar = new Random(23);
-        const float negra = 60f / 84;
-        float compas = negra * 3, parte = compas * 8;
-        var mx = new Mezcla(parte * 4, true);
-        Nota flauta = (m, t, n, d) => Instrumentos.Flauta(m, t, n, d, 0.2f, azar);
-        Nota viola = (m, t, n, d) => Instrumentos.Viola(m, t, n, d, 0.12f, azar);
-        float t0 = 0;
-        for (int vuelta = 0; vuelta < 2; vuelta++)
+        // 0: the tavern, a jig in D dorian; the lute leads, then fiddle and recorder, then all of them
+        new()
         {
-            Tocar(mx, BOSQUE_A, t0, negra, flauta);
-            if (vuelta == 1) Tocar(mx, BOSQUE_A, t0, negra, viola, -12);
-            Acompañar(mx, BOSQUE_RAICES_A, "0 7 12 16 12 7", t0, compas, azar, 0.17f);
-            t0 += parte;
-            Tocar(mx, BOSQUE_B, t0, negra, flauta);
-            Tocar(mx, BOSQUE_B, t0, negra, viola, -12);
-            Acompañar(mx, BOSQUE_RAICES_B, "0 7 12 15 12 7", t0, compas, azar, 0.17f);
-            t0 += parte;
-        }
-        Bordones(mx, 33, 0, mx.Largo / (float)Mezcla.FRECUENCIA, 0.045f);
-        for (int b = 0; b < 32; b++)
-            if (b % 2 == 0) Instrumentos.Tambor(mx, b * compas, true, 0.3f, azar);
-            else Instrumentos.Tambor(mx, b * compas + negra * 2, false, 0.12f, azar);
-        Instrumentos.Sala(mx, 0.55f, 1.15f);
-        mx.Saturar(1.1f);
-        mx.Normalizar(0.75f);
-        return mx;
-    }
-
-    // ---- 2: the coast, a slow air in G mixolydian on the fiddle ----
-
-    const string COSTA_A =
-        "D5 G5:1.5 A5:0.5 B5 | A5 G5 E5 D5 | F5:1.5 E5:0.5 D5 C5 | D5:4 |" +
-        "D5 G5:1.5 A5:0.5 B5 | C6 B5 A5 G5 | A5 F5 E5 C5 | G5:4";
-    const string COSTA_B =
-        "B5 D6:1.5 C6:0.5 B5 | A5 G5 A5 B5 | C6:1.5 B5:0.5 A5 F5 | A5:4 |" +
-        "B5 G5 F5 D5 | E5:1.5 F5:0.5 G5 A5 | F5 E5 D5 B4 | G4:4";
-    const string COSTA_RAICES_A = "G2 C3 F2 D3 G2 C3 F2 G2";
-    const string COSTA_RAICES_B = "G2 D3 F2 D3 G2 C3 F2 G2";
-
-    static Mezcla Costa()
-    {
-        var azar = new Random(37);
-        const float negra = 60f / 72;
-        float compas = negra * 4, parte = compas * 8;
-        var mx = new Mezcla(parte * 4, true);
-        Nota viola = (m, t, n, d) => Instrumentos.Viola(m, t, n, d, 0.2f, azar);
-        Nota flauta = (m, t, n, d) => Instrumentos.Flauta(m, t, n, d, 0.16f, azar);
-        float t0 = 0;
-        for (int vuelta = 0; vuelta < 2; vuelta++)
+            semilla = 11, pulso = 0.215f, pulsosCompas = 6, vueltas = 3, bordon = 38,
+            volLaud = 0.32f, volViola = 0.16f, volFlauta = 0.12f, volAcompañar = 0.2f, volBordon = 0.05f, sala = 0.35f, saturar = 1.2f, pico = 0.8f,
+            partes = new[]
+            {
+                "A4 D5 D5 F5 D5 D5 | A4 D5 D5 E5 F5 G5 | A5 G5 F5 E5 C5 A4 | G4 A4 C5 E5 D5 C5 |" +
+                "A4 D5 D5 F5 D5 D5 | A4 D5 D5 E5 F5 G5 | A5 G5 F5 E5 C5 E5 | D5:3 D5:2 r:1",
+                "A5 B5 A5 G5 E5 C5 | G5 A5 G5 E5 C5 A4 | A5 B5 A5 G5 E5 G5 | A5:2 G5 A5:3 |" +
+                "C6 A5 G5 A5 F5 D5 | E5 F5 G5 E5 C5 A4 | A4 D5 D5 F5 E5 C5 | D5:3 D5:2 r:1",
+            },
+            raices = new[] { "D3 D3 A2 C3 D3 D3 A2 D3", "A2 C3 A2 A2 C3 C3 D3 D3" },
+            patrones = new[] { "0 r 7 0 r 7", "0 r 7 0 r 7" },
+            voces = (v, p) => (v == 1 ? "V" : "L") + (v > 0 ? " F+12:0.8" : p == 1 ? " F:0.8" : ""),
+            tambor = (mx, b, t, pulso, azar) =>
+            {
+                Instrumentos.Tambor(mx, t, true, 0.5f, azar);
+                Instrumentos.Tambor(mx, t + pulso * 2, false, 0.2f, azar);
+                Instrumentos.Tambor(mx, t + pulso * 3, b % 4 == 3, 0.35f, azar);
+                Instrumentos.Tambor(mx, t + pulso * 5, false, 0.25f, azar);
+            },
+        },
+        // 1: the woodland, an air in A aeolian on the recorder, the fiddle below it
+        new()
         {
-            Tocar(mx, COSTA_A, t0, negra, vuelta == 0 ? viola : flauta);
-            Acompañar(mx, COSTA_RAICES_A, "0 7 12 7", t0, compas, azar, 0.16f);
-            t0 += parte;
-            Tocar(mx, COSTA_B, t0, negra, viola);
-            if (vuelta == 1) Tocar(mx, COSTA_B, t0, negra, flauta, 12, 0.9f);
-            Acompañar(mx, COSTA_RAICES_B, "0 7 12 7", t0, compas, azar, 0.16f);
-            t0 += parte;
-        }
-        Bordones(mx, 31, 0, mx.Largo / (float)Mezcla.FRECUENCIA, 0.05f);
-        for (int b = 0; b < 32; b++)
+            semilla = 23, pulso = 60f / 84, pulsosCompas = 3, bordon = 33,
+            volViola = 0.12f, volFlauta = 0.2f, volAcompañar = 0.17f, volBordon = 0.045f, sala = 0.55f, tamañoSala = 1.15f,
+            partes = new[]
+            {
+                "E5 A5 B5 | C6:1.5 B5:0.5 A5 | G5 E5 D5 | E5:3 |" +
+                "A4 C5 D5 | E5:1.5 G5:0.5 E5 | D5 C5 B4 | A4:3",
+                "C5 E5 G5 | A5:2 G5 | E5 G5 A5 | B5:3 |" +
+                "C6 B5 A5 | G5:1.5 E5:0.5 D5 | E5 D5 B4 | A4:3",
+            },
+            raices = new[] { "A2 F2 G2 E2 A2 C3 G2 A2", "C3 F2 C3 G2 A2 E2 G2 A2" },
+            patrones = new[] { "0 7 12 16 12 7", "0 7 12 15 12 7" },
+            voces = (v, p) => v == 0 && p == 0 ? "F" : "F V-12",
+            tambor = (mx, b, t, pulso, azar) =>
+            {
+                if (b % 2 == 0) Instrumentos.Tambor(mx, t, true, 0.3f, azar);
+                else Instrumentos.Tambor(mx, t + pulso * 2, false, 0.12f, azar);
+            },
+        },
+        // 2: the coast, a slow air in G mixolydian on the fiddle, the recorder joining it
+        new()
         {
-            Instrumentos.Tambor(mx, b * compas, true, 0.28f, azar);
-            Instrumentos.Tambor(mx, b * compas + negra * 2.5f, true, 0.14f, azar);
-        }
-        Instrumentos.Sala(mx, 0.6f, 1.2f);
-        mx.Saturar(1.1f);
-        mx.Normalizar(0.75f);
-        return mx;
-    }
+            semilla = 37, pulso = 60f / 72, pulsosCompas = 4, bordon = 31,
+            volViola = 0.2f, volFlauta = 0.16f, volAcompañar = 0.16f, volBordon = 0.05f, sala = 0.6f, tamañoSala = 1.2f,
+            partes = new[]
+            {
+                "D5 G5:1.5 A5:0.5 B5 | A5 G5 E5 D5 | F5:1.5 E5:0.5 D5 C5 | D5:4 |" +
+                "D5 G5:1.5 A5:0.5 B5 | C6 B5 A5 G5 | A5 F5 E5 C5 | G5:4",
+                "B5 D6:1.5 C6:0.5 B5 | A5 G5 A5 B5 | C6:1.5 B5:0.5 A5 F5 | A5:4 |" +
+                "B5 G5 F5 D5 | E5:1.5 F5:0.5 G5 A5 | F5 E5 D5 B4 | G4:4",
+            },
+            raices = new[] { "G2 C3 F2 D3 G2 C3 F2 G2", "G2 D3 F2 D3 G2 C3 F2 G2" },
+            patrones = new[] { "0 7 12 7", "0 7 12 7" },
+            voces = (v, p) => p == 0 ? (v == 0 ? "V" : "F") : v == 0 ? "V" : "V F+12:0.9",
+            tambor = (mx, b, t, pulso, azar) =>
+            {
+                Instrumentos.Tambor(mx, t, true, 0.28f, azar);
+                Instrumentos.Tambor(mx, t + pulso * 2.5f, true, 0.14f, azar);
+            },
+        },
+    };
 }

@@ -28,27 +28,27 @@ public sealed class PanelOpciones : Nodo
     static readonly Color tinta = new(0.17f, 0.11f, 0.08f);
     static readonly Color pistaColor = new(0.35f, 0.25f, 0.17f, 0.9f);
     static readonly Color rellenoColor = new(0.78f, 0.58f, 0.2f);
-    const float ANCHO = 1040, ALTO = 880;
-    const float X_ROTULO = -470, X_CONTROL = -110;
+    const float ANCHO = 1200, ALTO = 980;
+    const float X_ROTULO = -480, X_CONTROL = -130;
 
     public PanelOpciones() : base(NOMBRE)
     {
         Activo = false;
         Estirar(true, true, new Vector2(-200, -200));
-        Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.6f), RecibePuntero = true }).Estirar(true, true);
+        Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.7f), RecibePuntero = true }).Estirar(true, true);
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO, ALTO), RecibePuntero = true });
-        titulo = Rotulo(ventana.Añadir(new Texto("Titulo") { Posicion = new(0, 365), Tamaño = new(700, 90), TamañoFuente = 60, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 30 }), "opc.title");
-        btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Posicion = new(ANCHO / 2 - 95, ALTO / 2 - 95), Tamaño = new(80, 80) });
+        titulo = Rotulo(ventana.Añadir(new Texto("Titulo") { Posicion = new(0, 385), Tamaño = new(700, 90), TamañoFuente = 60, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 30 }), "opc.title");
+        btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Posicion = new(ANCHO / 2 - 125, ALTO / 2 - 120), Tamaño = new(80, 80) });
         btnCerrar.Añadir(new Texto("Texto", "×") { Tamaño = new(70, 70), TamañoFuente = 52, Color = tinta, Enriquecido = false });
         btnCerrar.Pulsado += Cerrar;
 
-        float y = 250;
+        float y = 265;
         tglMuteMusic = Interruptor_(Fila("Musica", "opc.music", y), "TglMusica");
         sldMusica = DeslizadorEn(ventana, "VolumenMusica", y);
-        y -= 100;
+        y -= 105;
         tglMuteSound = Interruptor_(Fila("Sonido", "opc.sound", y), "TglSonido");
         sldSonido = DeslizadorEn(ventana, "VolumenSonido", y);
-        y -= 100;
+        y -= 105;
         Fila("Idioma", "opc.language", y);
         tglIdiomas = new Interruptor[Textos.Idiomas.Length];
         for (int i = 0; i < tglIdiomas.Length; i++)
@@ -58,23 +58,23 @@ public sealed class PanelOpciones : Nodo
             Rotulo(b.Buscar<Texto>("Texto"), "opc.lang." + idioma);
             b.Pulsado += () => OnSeleccionarIdiomaPulsado(idioma);
         }
-        y -= 100;
+        y -= 105;
         Fila("Velocidad", "opc.speed", y);
         tglVelocidades = new Interruptor[Ajustes.ESCALAS_VELOCIDAD.Length];
         for (int i = 0; i < tglVelocidades.Length; i++)
         {
             int v = i;
-            var b = tglVelocidades[i] = Opcion(ventana, "Velocidad" + i, new Vector2(X_CONTROL + 95 + i * 200, y), 190);
+            var b = tglVelocidades[i] = Opcion(ventana, "Velocidad" + i, new Vector2(X_CONTROL + 100 + i * 215, y), 205);
             Rotulo(b.Buscar<Texto>("Texto"), "opc.speed." + i);
             b.Pulsado += () => OnVelocidadPulsada(v);
         }
-        y -= 100;
+        y -= 105;
         tglPantallaCompleta = Interruptor_(Fila("PantallaCompleta", "opc.fullscreen", y), "TglPantallaCompleta");
 
-        btnVolver = ventana.Añadir(new Boton("Volver", Graficos.BOTON) { Posicion = new(-220, -320), Tamaño = new(400, 130) });
+        btnVolver = ventana.Añadir(new Boton("Volver", Graficos.BOTON) { Posicion = new(-230, -345), Tamaño = new(420, 130) });
         txtBtnVolver = Rotulo(btnVolver.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "btn.back");
         btnVolver.Pulsado += OnVolverPulsado;
-        btnSalir = ventana.Añadir(new Boton("Salir", Graficos.BOTON) { Posicion = new(220, -320), Tamaño = new(400, 130) });
+        btnSalir = ventana.Añadir(new Boton("Salir", Graficos.BOTON) { Posicion = new(230, -345), Tamaño = new(420, 130) });
         txtBtnSalir = Rotulo(btnSalir.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "opc.btn.exit");
         btnSalir.Pulsado += OnSalirPulsado;
 
@@ -180,13 +180,16 @@ public sealed class PanelOpciones : Nodo
     static string NombrePantalla => Juego.Motor?.Pantalla?.Nombre ?? "";
     static bool EnMesa => NombrePantalla.StartsWith(PANTALLA_MESA, StringComparison.OrdinalIgnoreCase);
 
-    public void Localize()
+    public void Localize() => Localize(NombrePantalla);
+
+    /// <summary>The captions as they read on the named screen.</summary>
+    public void Localize(string pantalla)
     {
         var t = Juego.Textos;
         foreach (var (texto, clave) in rotulos) texto.Contenido = t.Texto(clave);
         foreach (var s in new[] { tglMuteMusic, tglMuteSound, tglPantallaCompleta }) MostrarEstado(s);
         MarcarElegidos();
-        switch (NombrePantalla)
+        switch (pantalla)
         {
             case PANTALLA_INICIO:
                 btnVolver.Activo = false;
@@ -197,7 +200,7 @@ public sealed class PanelOpciones : Nodo
                 Caption(txtBtnSalir, t.Texto("opc.btn.exit"), 54);
                 break;
             default:
-                if (!EnMesa) break;
+                if (!pantalla.StartsWith(PANTALLA_MESA, StringComparison.OrdinalIgnoreCase)) break;
                 Caption(txtBtnVolver, t.Parseado("opc.btn.end_mission"), txtBtnVolver.TamañoFuente);
                 btnSalir.Activo = !MisionesManager.misionActual.EsCampañaInicial;
                 Caption(txtBtnSalir, t.Parseado("opc.btn.save_exit"), txtBtnSalir.TamañoFuente);

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Torrevalle.Menus;
+using Torrevalle.Mesa;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Pruebas;
+
+public sealed class OpcionesPruebas : IDisposable
+{
+    readonly string carpeta = Path.Combine(Path.GetTempPath(), "tv-opciones-" + Guid.NewGuid().ToString("N"));
+    string RutaPreferencias => Path.Combine(carpeta, "preferences.json");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(carpeta)) Directory.Delete(carpeta, true);
+    }
+
+    MesaDePrueba Mesa(string mision = "campaign:5") =>
+        new(mision, opciones: new OpcionesJuego { CarpetaDatos = carpeta, RutaPreferencias = RutaPreferencias });
+
+    /// <summary>The table waiting for the player, with the options panel opened by its button.</summary>
+    (MesaDePrueba mesa, PanelOpciones panel) MesaConOpciones(string mision = "campaign:5")
+    {
+        var mesa = Mesa(mision);
+        mesa.HastaTurnoDelJugador();
+        var panel = ((PantallaJugar)mesa.Host.Motor.Pantalla).Opciones;
+        Assert.False(panel.Abierto);
+        mesa.Host.Click(mesa.I.btnOpciones);
+        Assert.True(panel.Abierto);
+        return (mesa, panel);
+    }
+
+    static Vector2 PuntoDe(Deslizador d, float valor) =>
+        Vector2.Transform(d.PuntoNormalizado(new Vector2(valor, 0.5f)), d.MatrizMundo);
+
+    [Fact]
+    public void EveryOptionIsKeptAcrossARestart()
+    {
+        var (mesa, panel) = MesaConOpciones();
+        var h = mesa.Host;
+        h.Click(panel.tglMuteMusic);
+        h.Click(panel.tglMuteSound);
+        h.Arrastrar(HostSinVentana.Centro(panel.sldMusica.mando), PuntoDe(panel.sldMusica, 0.3f));   // drag the knob
+        h.Click(panel.sldSonido);                                                                      // a click on the track's middle
+        h.Click(panel.tglIdiomas[1]);
+        h.Click(panel.tglVelocidades[2]);
+        h.Click(panel.tglPantallaCompleta);
+        Assert.True(h.Audio.SilencioMusica && h.Audio.SilencioSonido);
+        Assert.Equal(0.3f, h.Audio.VolumenMusica, 2);
+        Assert.Equal(0.5f, h.Audio.VolumenSonido, 2);
+        Assert.True(Juego.Ventana.PantallaCompleta);
+
+        // the keys as they are written to the file
+        var guardadas = new Preferencias(RutaPreferencias);
+        Assert.Equal(1, guardadas.GetInt("mute_music"));
+        Assert.Equal(1, guardadas.GetInt("mute_sound"));
+        Assert.Equal("EN", guardadas.GetString("languaje"));
+
+        // a new process on the same data folder
+        (mesa, panel) = MesaConOpciones();
+        h = mesa.Host;
+        Assert.Equal("EN", Juego.Textos.Idioma);
+        Assert.False(panel.tglMuteMusic.Encendido);
+        Assert.False(panel.tglMuteSound.Encendido);
+        Assert.True(h.Audio.SilencioMusica && h.Audio.SilencioSonido);
+        Assert.Equal(0.3f, panel.sldMusica.Valor, 2);
+        Assert.Equal(0.5f, h.Audio.VolumenSonido, 2);
+        Assert.True(panel.tglIdiomas[1].Encendido && !panel.tglIdiomas[0].Encendido);
+        Assert.True(panel.tglVelocidades[2].Encendido);
+        Assert.Equal(Ajustes.ESCALAS_VELOCIDAD[2], h.Motor.Pantalla.EscalaTiempo);
+        Assert.True(Ajustes.PantallaCompleta);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void TheSwitchesShowTheStoredMutes(int musica, int sonido)
+    {
+        Directory.CreateDirectory(carpeta);
+        var p = new Preferencias(RutaPreferencias);
+        p.SetInt("mute_music", musica);
+        p.SetInt("mute_sound", sonido);
+        var (mesa, panel) = MesaConOpciones();
+        Assert.Equal(musica == 0, panel.tglMuteMusic.Encendido);
+        Assert.Equal(sonido == 0, panel.tglMuteSound.Encendido);
+        Assert.Equal(musica == 1, mesa.Host.Audio.SilencioMusica);
+        Assert.Equal(sonido == 1, mesa.Host.Audio.SilencioSonido);
+    }
+
+    [Fact]
+    public void TheTracksFollowEachOtherAndAMutedPlayerStaysOnItsTrack()
+    {
+        var mesa = Mesa();
+        var audio = mesa.Host.Audio;
+        audio.DuracionPistas = 2;
+        var pistas = Musica_Singleton.PISTAS;
+        Assert.Equal(pistas[0], audio.Musica);   // the table starts the music
+        var oidas = new List<string> { audio.Musica };
+        for (int i = 0; i < 400 && oidas.Count < 4; i++)
+        {
+            mesa.Host.Fotograma();
+            if (audio.Musica != oidas[^1]) oidas.Add(audio.Musica);
+        }
+        Assert.Equal(new[] { pistas[0], pistas[1], pistas[2], pistas[0] }, oidas);
+
+        SonidosManager.MuteMusic(true);
+        mesa.Host.Segundos(5);
+        Assert.Equal(pistas[0], audio.Musica);
+        SonidosManager.MuteMusic(false);
+        mesa.Host.Segundos(2.5f);
+        Assert.Equal(pistas[1], audio.Musica);
+    }
+
+    [Theory]
+    [InlineData("campaign:2", false)]
+    [InlineData("campaign:5", true)]
+    [InlineData("random:1", true)]
+    public void OnTheTableBackEndsTheMissionAndExitSavesAndQuitsExceptInTheFirstCampaignMissions(string mision, bool salir)
+    {
+        var mesa = Mesa(mision);
+        mesa.HastaTurnoDelJugador();
+        var panel = ((PantallaJugar)mesa.Host.Motor.Pantalla).Opciones;
+        mesa.Host.Escape();   // nothing else open: Escape shows the options
+        Assert.True(panel.Abierto);
+        Assert.Equal(Juego.Textos.Parseado("opc.btn.end_mission"), panel.txtBtnVolver.Contenido);
+        Assert.Equal(salir, panel.btnSalir.ActivoEnJerarquia);
+        if (salir) Assert.Equal(Juego.Textos.Parseado("opc.btn.save_exit"), panel.txtBtnSalir.Contenido);
+
+        mesa.Host.Click(panel.btnVolver);
+        Assert.False(panel.Abierto);
+        Assert.True(mesa.I.panelFinal.Mostrando);
+        Assert.Null(mesa.Host.Audio.Musica);   // the music stops for the fanfare
+        int i = mesa.Host.Audio.Reproducidos.LastIndexOf(SonidosManager.sndFanfarria);
+        Assert.Equal(0.5f, mesa.Host.Audio.Volumenes[i]);
+        if (!salir) return;
+        mesa.Host.Escape();   // the end panel is open: Escape does not bring the options back
+        Assert.False(panel.Abierto);
+        panel.Abrir();
+        mesa.Host.Click(panel.btnSalir);
+        Assert.True(mesa.Host.Motor.SalidaPedida);
+    }
+
+    [Theory]
+    [InlineData("01_Inicio", false, "opc.btn.exit")]
+    [InlineData("03_Mapa", true, "opc.btn.exit")]
+    public void TheMenuScreensCaptionTheButtonsTheirWay(string pantalla, bool volver, string salir)
+    {
+        new HostSinVentana().Abrir(PantallaGaleria.NOMBRE);
+        var panel = Juego.Motor.Raiz.Añadir(new PanelOpciones());
+        panel.Localize(pantalla);
+        Assert.Equal(volver, panel.btnVolver.Activo);
+        if (volver) Assert.Equal(Juego.Textos.Texto("opc.btn.home"), panel.txtBtnVolver.Contenido);
+        Assert.Equal(Juego.Textos.Texto(salir), panel.txtBtnSalir.Contenido);
+        Assert.Equal(54, panel.txtBtnSalir.TamañoFuente);
+    }
+
+    [Fact]
+    public void ChangingTheLanguageRewritesThePanelAndTheTableAtOnce()
+    {
+        var (mesa, panel) = MesaConOpciones();
+        Assert.Equal("Opciones", panel.Buscar<Texto>("Titulo").Contenido);
+        mesa.Host.Click(panel.tglIdiomas[1]);
+        Assert.Equal("Options", panel.Buscar<Texto>("Titulo").Contenido);
+        Assert.Equal("End\nthe mission", panel.txtBtnVolver.Contenido);
+        Assert.Equal("Save\nand quit", panel.txtBtnSalir.Contenido);
+        Assert.Equal("Music", panel.Buscar<Texto>("RotuloMusica").Contenido);
+        Assert.Equal("End turn", mesa.I.btnFinTurno.Buscar<Texto>("Texto").Contenido);
+        Assert.True(panel.tglIdiomas[1].Encendido && !panel.tglIdiomas[0].Encendido);
+        // a press on the chosen language keeps it chosen
+        mesa.Host.Click(panel.tglIdiomas[1]);
+        Assert.True(panel.tglIdiomas[1].Encendido);
+        Assert.Equal("EN", Juego.Preferencias.GetString("languaje"));
+    }
+
+    [Fact]
+    public void AFasterGameEndsATurnInFewerFrames()
+    {
+        long Frames(int velocidad)
+        {
+            var (mesa, panel) = MesaConOpciones();
+            mesa.Host.Click(panel.tglVelocidades[velocidad]);
+            mesa.Host.Click(panel.btnCerrar);
+            long antes = mesa.Host.Motor.Fotogramas;
+            mesa.TerminarTurno();
+            Assert.Equal(2, mesa.J.Turnos);
+            return mesa.Host.Motor.Fotogramas - antes;
+        }
+        long normal = Frames(Ajustes.VELOCIDAD_NORMAL), rapida = Frames(Ajustes.VELOCIDAD_RAPIDA), muyRapida = Frames(Ajustes.VELOCIDAD_MUY_RAPIDA);
+        Assert.True(rapida < normal * 0.7, $"fast {rapida} frames, normal {normal}");
+        Assert.True(muyRapida < normal * 0.45, $"very fast {muyRapida} frames, normal {normal}");
+    }
+}
