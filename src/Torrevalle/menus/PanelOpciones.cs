@@ -157,6 +157,14 @@ public sealed class PanelOpciones : Nodo
 
     void MostrarEstado(Interruptor t) => t.Buscar<Texto>("Texto").Contenido = Juego.Textos.Texto(t.Encendido ? "opc.on" : "opc.off");
 
+    public override void Actualizar(float dt)
+    {
+        // the full-screen key works while the panel is open too
+        if (tglPantallaCompleta.Encendido == Juego.Ventana.PantallaCompleta) return;
+        tglPantallaCompleta.EstablecerSinAviso(Juego.Ventana.PantallaCompleta);
+        MostrarEstado(tglPantallaCompleta);
+    }
+
     public bool Abierto => Activo;
 
     public void Abrir()
