@@ -126,6 +126,8 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         puntero = HostSinVentana.Centro(n);
         presionado = f == fotograma;
     }
+    foreach (var (puntos, f) in opciones.Puntos)
+        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(2 * puntos);
     var entrada = new Entrada
     {
         Puntero = puntero,

@@ -17,7 +17,17 @@ internal static class Arranque
         Pantallas.Registrar(Mesa.PantallaJugar.NOMBRE_2, () => new Mesa.PantallaJugar());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
-        Juego.AlReiniciar(() => Perfil.DatosJugador.datos = new Perfil.DatosJugador());
+        Juego.AlReiniciar(() => Perfil.DatosJugador.datos = Perfil.DatosJugador.Nuevo());
+        Juego.AlReiniciar(EnLinea.Servidor.Reiniciar);
+        Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);
         Juego.AlReiniciar(Menus.Musica_Singleton.Reiniciar);
+        Juego.AlReiniciar(() => Misiones.PanelFinal.tipoRecompensa = Misiones.PanelFinal.cantidadRecompensa = 0);
+        // the campaign results kept on this device, until a start screen loads them itself
+        Juego.AlIniciar(() =>
+        {
+            Perfil.DatosJugador.CargarLocal_Datos();
+            Perfil.DatosJugador.ActualizarPrestigioMisionesSolo();
+            Menus.Ajustes.AplicarAudio();
+        });
     }
 }

@@ -12,11 +12,9 @@ sealed class MesaDePrueba
     public InterfazJugar I => InterfazJugar._instancia;
     public JuegoManager J => JuegoManager._instancia;
 
-    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f, OpcionesJuego opciones = null)
+    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f, string preferencias = null)
     {
-        opciones ??= new OpcionesJuego();
-        opciones.Semilla ??= semilla;
-        Host = new HostSinVentana(opciones) { Paso = paso };
+        Host = new HostSinVentana(new OpcionesJuego { Semilla = semilla, RutaPreferencias = preferencias }) { Paso = paso };
         antes?.Invoke();
         Assert.True(MisionesManager.CargarPorNombre(mision, out var error), error);
         Host.Abrir(PantallaJugar.NOMBRE);

@@ -15,8 +15,7 @@ public sealed class OpcionesPruebas : IDisposable
         if (Directory.Exists(carpeta)) Directory.Delete(carpeta, true);
     }
 
-    MesaDePrueba Mesa(string mision = "campaign:5") =>
-        new(mision, opciones: new OpcionesJuego { CarpetaDatos = carpeta, RutaPreferencias = RutaPreferencias });
+    MesaDePrueba Mesa(string mision = "campaign:5") => new(mision, preferencias: RutaPreferencias);
 
     /// <summary>The table waiting for the player, with the options panel opened by its button.</summary>
     (MesaDePrueba mesa, PanelOpciones panel) MesaConOpciones(string mision = "campaign:5")

@@ -547,6 +547,9 @@ public class ReglasMesaPruebas
         mesa.Host.Fotogramas(3);
         Assert.True(mesa.I.panelFinal.Mostrando);
         Assert.Equal(1, mesa.I.panelFinal.final);
+        // the back button comes at the end of the closing animation
+        Assert.False(mesa.I.panelFinal.btnVolver.Activo);
+        mesa.Host.Segundos(4);
         mesa.Host.Click(mesa.I.panelFinal.btnVolver);
         mesa.Host.Segundos(1.5f);
         Assert.NotEqual(PantallaJugar.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);

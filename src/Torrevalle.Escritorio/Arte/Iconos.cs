@@ -29,6 +29,8 @@ public static class Iconos
         r.Añadir("TokenPVs", L, L, Trofeo);
         r.Añadir("IconoEscudo", L, L, Escudo);
         r.Añadir("IconoPunyo", L, L, Punyo);
+        r.Añadir("Estrella", L, L, p => EstrellaOro(p, C, C + 4, 58));
+        r.Añadir("EstrellaVacia", L, L, p => Estrella(p, PuntosEstrella(C, C + 4, 58, 26), V(C, C + 4), Apagado, Mezclar(Apagado, Tinta, 0.3f)));
 
         Action<Pincel>[] tipos = { p => Encajar(p, 0.9f, 0, 2, Martillo), Bolsa, Cruz, Corona, Espada, EstrellaMagica };
         r.Añadir("IcoTipoPersonaje_00", L, L, p => Disco(p, C, C, 22, PergaminoClaro));

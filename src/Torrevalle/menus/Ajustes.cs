@@ -5,8 +5,8 @@ namespace Torrevalle.Menus;
 /// <summary>The player's settings kept in the preferences store, and how they take effect.</summary>
 public static class Ajustes
 {
-    public const string MUTE_MUSIC = "mute_music";
-    public const string MUTE_SOUND = "mute_sound";
+    public const string MUTE_MUSIC = Perfil.DatosJugador.CLAVE_SILENCIO_MUSICA;
+    public const string MUTE_SOUND = Perfil.DatosJugador.CLAVE_SILENCIO_SONIDO;
     public const string VOLUMEN_MUSICA = "volumen_musica";
     public const string VOLUMEN_SONIDO = "volumen_sonido";
     public const string VELOCIDAD = "velocidad_juego";
@@ -35,10 +35,7 @@ public static class Ajustes
     public static void AplicarAudio()
     {
         if (P == null) return;
-        if (!P.HasKey(MUTE_MUSIC)) P.SetInt(MUTE_MUSIC, 0);
-        if (!P.HasKey(MUTE_SOUND)) P.SetInt(MUTE_SOUND, 0);
-        SonidosManager.MuteMusic(MusicaSilenciada);
-        SonidosManager.MuteSound(SonidoSilenciado);
+        Perfil.DatosJugador.AplicarSilencios();
         Juego.Audio.VolumenMusica = VolumenMusica / 100f;
         Juego.Audio.VolumenSonido = VolumenSonido / 100f;
     }

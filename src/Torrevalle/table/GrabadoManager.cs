@@ -13,5 +13,8 @@ public static class GrabadoManager
     public static void LimpiarEstados() => estadosAnotados = 0;
     public static void AnotarEstado() => estadosAnotados++;
     public static void GuardarPartida(int[] mejorasVasallos) { }
+
+    /// <summary>A finished mission cannot be continued.</summary>
+    public static void EliminarPartidaGuardada() => Misiones.MisionesManager.partidaGuardada = null;
     public static void RestaurarEstado(EstadoPartida estado) { }
 }

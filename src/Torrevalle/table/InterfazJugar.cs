@@ -307,6 +307,7 @@ public sealed partial class InterfazJugar : Nodo
     public bool PulsarEscape()
     {
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return true;
+        if (JuegoManager._instancia?.panelInicial?.PulsarEscape() == true) return true;
         if (panelMensaje.Activo && panelMensaje.btnCerrar.Activo) { panelMensaje.btnCerrar.Pulsar(); return true; }
         if (panelRegistro.Activo) { panelRegistro.btnCerrar.Pulsar(); return true; }
         if (vistaAmpliada.Activo) { CerrarCartaAmpliada(); return true; }

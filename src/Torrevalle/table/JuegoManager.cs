@@ -230,7 +230,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             I.vidas.Valor = m.limiteVidas;
         }
 
-        I.tiempo.Valor = m.EsCampañaInicial && DatosJugador.datos.misiones[m.escenario] <= 0 ? 0 : m.limiteTurnos - turnos;
+        I.tiempo.Valor = m.EsCampañaInicial && DatosJugador.datos.EstadoMision(m.escenario) <= 0 ? 0 : m.limiteTurnos - turnos;
         Globales.ultimoTipoMision = m.tipo;
         pausado = false;
     }
