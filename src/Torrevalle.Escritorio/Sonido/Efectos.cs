@@ -65,8 +65,7 @@ public static class Efectos
             case "recurso":
                 mx = new Mezcla(0.25f, false);
                 // a wooden block set down: two body modes and a soft thud
-                Parcial(mx, 0, 330, 0.6f, 38);
-                Parcial(mx, 0, 830, 0.35f, 55);
+                Parciales(mx, 0, 1, (330, 0.6f, 38), (830, 0.35f, 55));
                 Ruido(mx, 0, 0.04f, 500, 1, 0.7f, 70, azar);
                 break;
             case "trabajo_0":
@@ -86,23 +85,18 @@ public static class Efectos
                 mx = new Mezcla(0.45f, false);
                 // an axe biting wood: a sharp crack and the trunk's ring
                 Ruido(mx, 0, 0.02f, 3000, 1, 1, 200, azar);
-                Parcial(mx, 0, 420, 0.7f, 16);
-                Parcial(mx, 0, 1130, 0.35f, 30);
-                Parcial(mx, 0, 185, 0.5f, 12);
+                Parciales(mx, 0, 1, (420, 0.7f, 16), (1130, 0.35f, 30), (185, 0.5f, 12));
                 break;
             case "trabajo_3":
                 mx = new Mezcla(0.5f, false);
                 // a mason's hammer on stone: a bright ping and a gritty chip
-                Parcial(mx, 0, 2480, 0.45f, 22);
-                Parcial(mx, 0, 3710, 0.25f, 30);
-                Parcial(mx, 0, 5230, 0.15f, 40);
+                Parciales(mx, 0, 1, (2480, 0.45f, 22), (3710, 0.25f, 30), (5230, 0.15f, 40));
                 Ruido(mx, 0, 0.05f, 4200, 1.2f, 0.7f, 60, azar);
                 break;
             case "campana":
                 mx = new Mezcla(3.2f, false);
                 // a church bell's partials: hum, prime, minor third, fifth, nominal and above
-                foreach (var (r, a, d) in new[] { (0.5f, 0.5f, 0.9f), (1f, 0.7f, 1.4f), (1.19f, 0.45f, 1.8f), (1.5f, 0.3f, 2.2f), (2f, 0.4f, 2.6f), (2.52f, 0.2f, 3.5f), (3.01f, 0.12f, 4.5f) })
-                    Parcial(mx, 0, 294 * r, a, d);
+                Parciales(mx, 0, 294, (0.5f, 0.5f, 0.9f), (1f, 0.7f, 1.4f), (1.19f, 0.45f, 1.8f), (1.5f, 0.3f, 2.2f), (2f, 0.4f, 2.6f), (2.52f, 0.2f, 3.5f), (3.01f, 0.12f, 4.5f));
                 Ruido(mx, 0, 0.01f, 2500, 1, 0.3f, 300, azar);
                 Instrumentos.Sala(mx, 0.3f, 1.2f);
                 break;
@@ -134,9 +128,7 @@ public static class Efectos
                 int k = nombre[^1] - '0';
                 mx = new Mezcla(0.7f, false);
                 // steel on steel: inharmonic ringing partials and a scrape
-                float f = 1800 + 260 * k;
-                foreach (var (r, a, d) in new[] { (1f, 0.5f, 9f), (1.47f, 0.35f, 11f), (2.09f, 0.3f, 14f), (2.76f, 0.2f, 18f), (3.53f, 0.12f, 22f) })
-                    Parcial(mx, 0, f * r, a, d);
+                Parciales(mx, 0, 1800 + 260 * k, (1f, 0.5f, 9f), (1.47f, 0.35f, 11f), (2.09f, 0.3f, 14f), (2.76f, 0.2f, 18f), (3.53f, 0.12f, 22f));
                 Ruido(mx, 0, 0.08f, 5000, 0.7f, 0.6f, 40, azar);
                 Deslizar(mx, 0.02f, 0.12f + 0.04f * k, 6000, 2500, 0.25f, azar);
                 break;
@@ -172,6 +164,12 @@ public static class Efectos
         }
     }
 
+    /// <summary>Several partials: each a ratio of the base pitch, an amplitude and a decay.</summary>
+    static void Parciales(Mezcla mx, float t0, float baseHz, params (float ratio, float amp, float decae)[] parciales)
+    {
+        foreach (var (r, a, d) in parciales) Parcial(mx, t0, baseHz * r, a, d);
+    }
+
     /// <summary>Filtered noise: a burst of dur seconds around hz, then a decay (1/seconds).</summary>
     static void Ruido(Mezcla mx, float t0, float dur, float hz, float q, float amp, float decae, Random azar)
     {
@@ -201,8 +199,7 @@ public static class Efectos
     /// <summary>A coin: high inharmonic partials, quick to fade.</summary>
     static void Tintineo(Mezcla mx, float t0, float tono, float amp)
     {
-        foreach (var (hz, a, d) in new[] { (2637f, 0.5f, 12f), (3952f, 0.35f, 16f), (5274f, 0.25f, 22f), (6912f, 0.12f, 30f) })
-            Parcial(mx, t0, hz * tono, a * amp, d);
+        Parciales(mx, t0, tono, (2637f, 0.5f * amp, 12f), (3952f, 0.35f * amp, 16f), (5274f, 0.25f * amp, 22f), (6912f, 0.12f * amp, 30f));
     }
 
     /// <summary>A voiced sound through two formants ("o" or "a"), its pitch falling.</summary>
