@@ -41,12 +41,13 @@ public sealed class OpcionesPruebas : IDisposable
         h.Click(panel.tglMuteSound);
         h.Arrastrar(HostSinVentana.Centro(panel.sldMusica.mando), PuntoDe(panel.sldMusica, 0.3f));   // drag the knob
         h.Click(panel.sldSonido);                                                                      // a click on the track's middle
+        h.Rueda(HostSinVentana.Centro(panel.sldSonido), 1);                                             // and a nudge up
         h.Click(panel.tglIdiomas[1]);
         h.Click(panel.tglVelocidades[2]);
         h.Click(panel.tglPantallaCompleta);
         Assert.True(h.Audio.SilencioMusica && h.Audio.SilencioSonido);
         Assert.Equal(0.3f, h.Audio.VolumenMusica, 2);
-        Assert.Equal(0.5f, h.Audio.VolumenSonido, 2);
+        Assert.Equal(0.55f, h.Audio.VolumenSonido, 2);
         Assert.True(Juego.Ventana.PantallaCompleta);
 
         // the keys as they are written to the file
@@ -63,7 +64,7 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.False(panel.tglMuteSound.Encendido);
         Assert.True(h.Audio.SilencioMusica && h.Audio.SilencioSonido);
         Assert.Equal(0.3f, panel.sldMusica.Valor, 2);
-        Assert.Equal(0.5f, h.Audio.VolumenSonido, 2);
+        Assert.Equal(0.55f, h.Audio.VolumenSonido, 2);
         Assert.True(panel.tglIdiomas[1].Encendido && !panel.tglIdiomas[0].Encendido);
         Assert.True(panel.tglVelocidades[2].Encendido);
         Assert.Equal(Ajustes.ESCALAS_VELOCIDAD[2], h.Motor.Pantalla.EscalaTiempo);

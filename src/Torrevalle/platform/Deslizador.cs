@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Torrevalle.Plataforma;
 
 /// <summary>
-/// A horizontal slider from 0 to 1: a press on the track jumps the knob there, a drag moves it.
+/// A horizontal slider from 0 to 1: a press on the track jumps the knob there, a drag moves it, the
+/// wheel nudges it a step.
 /// Cambiado follows every move; Confirmado fires once the pointer lets go.
 /// </summary>
 public class Deslizador : Nodo
@@ -61,7 +62,7 @@ public class Deslizador : Nodo
 
     public override bool Maneja(TipoEventoPuntero tipo) =>
         tipo is TipoEventoPuntero.Bajar or TipoEventoPuntero.Subir or TipoEventoPuntero.InicioArrastre
-            or TipoEventoPuntero.Arrastre or TipoEventoPuntero.FinArrastre || base.Maneja(tipo);
+            or TipoEventoPuntero.Arrastre or TipoEventoPuntero.Rueda || base.Maneja(tipo);
 
     public override void Recibir(TipoEventoPuntero tipo, EventoPuntero e)
     {
@@ -72,6 +73,10 @@ public class Deslizador : Nodo
                 Valor = ValorEn(e.Posicion);
                 break;
             case TipoEventoPuntero.Subir:
+                Confirmado?.Invoke(valor);
+                break;
+            case TipoEventoPuntero.Rueda when e.Delta.Y != 0:
+                Valor += MathF.Sign(e.Delta.Y) * (Paso > 0 ? Paso : 0.05f);
                 Confirmado?.Invoke(valor);
                 break;
         }
