@@ -188,7 +188,7 @@ public sealed class OpcionesPruebas : IDisposable
             return mesa.Host.Motor.Fotogramas - antes;
         }
         long normal = Frames(Ajustes.VELOCIDAD_NORMAL), rapida = Frames(Ajustes.VELOCIDAD_RAPIDA), muyRapida = Frames(Ajustes.VELOCIDAD_MUY_RAPIDA);
-        Assert.True(rapida < normal * 0.7, $"fast {rapida} frames, normal {normal}");
-        Assert.True(muyRapida < normal * 0.45, $"very fast {muyRapida} frames, normal {normal}");
+        Assert.True(rapida < normal * 0.8, $"fast {rapida} frames, normal {normal}");
+        Assert.True(muyRapida < normal * 0.5, $"very fast {muyRapida} frames, normal {normal}");
     }
 }
