@@ -85,7 +85,7 @@ public sealed class AudioEscritorio : IAudio, IDisposable
     {
         try
         {
-            var pcm = CacheSonido.Obtener(nombre, pintar, carpeta);
+            var pcm = CacheSonido.Obtener(nombre, pintar, carpeta, errores.Enqueue);
             if (pcm != null) hechos.Enqueue((nombre, pcm, musica));
         }
         catch (Exception e)
@@ -146,7 +146,7 @@ public sealed class AudioEscritorio : IAudio, IDisposable
     public void Actualizar(float dt)
     {
         if (!listo) return;
-        while (errores.TryDequeue(out var e)) Registro.Log(e);
+        while (errores.TryDequeue(out var e)) Registro.LogUnaVez(e);
         while (hechos.TryDequeue(out var h))
         {
             if (h.musica)

@@ -1,5 +1,3 @@
-using Torrevalle.Plataforma;
-
 namespace Torrevalle.Escritorio.Sonido;
 
 /// <summary>
@@ -20,8 +18,11 @@ public static class CacheSonido
         return Path.Combine(baseDir, "torrevalle", "sonido-" + VERSION + "-" + Mezcla.FRECUENCIA);
     }
 
-    /// <summary>The clip's samples, read from the cache or made by pintar (and then stored).</summary>
-    public static short[] Obtener(string nombre, Func<Mezcla> pintar, string carpeta)
+    /// <summary>
+    /// The clip's samples, read from the cache or made by pintar (and then stored). Runs on worker
+    /// threads: what went wrong is told through aviso, for the main thread to log.
+    /// </summary>
+    public static short[] Obtener(string nombre, Func<Mezcla> pintar, string carpeta, Action<string> aviso)
     {
         var ruta = carpeta == null ? null : Path.Combine(carpeta, nombre + ".pcm");
         var leidas = ruta == null ? null : Leer(ruta);
@@ -29,7 +30,7 @@ public static class CacheSonido
         var mx = pintar();
         if (mx == null) return null;
         var pcm = mx.APcm();
-        if (ruta != null) Escribir(ruta, pcm);
+        if (ruta != null) Escribir(ruta, pcm, aviso);
         return pcm;
     }
 
@@ -52,7 +53,7 @@ public static class CacheSonido
         }
     }
 
-    static void Escribir(string ruta, short[] pcm)
+    static void Escribir(string ruta, short[] pcm, Action<string> aviso)
     {
         try
         {
@@ -68,7 +69,7 @@ public static class CacheSonido
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Registro.LogUnaVez("Sound cache not written (" + e.Message + ")");
+            aviso("Sound cache not written (" + e.Message + ")");
         }
     }
 }
