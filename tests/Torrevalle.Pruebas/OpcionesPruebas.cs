@@ -124,6 +124,9 @@ public sealed class OpcionesPruebas : IDisposable
         var panel = ((PantallaJugar)mesa.Host.Motor.Pantalla).Opciones;
         mesa.Host.Escape();   // nothing else open: Escape shows the options
         Assert.True(panel.Abierto);
+        mesa.I.PulsarTeclaFinTurno();   // the end-turn key does nothing under the panel
+        mesa.Host.Fotograma();
+        Assert.Equal(JuegoManager.FASE_PRINCIPAL, mesa.J.faseTurno);
         Assert.Equal(Juego.Textos.Parseado("opc.btn.end_mission"), panel.txtBtnVolver.Contenido);
         Assert.Equal(salir, panel.btnSalir.ActivoEnJerarquia);
         if (salir) Assert.Equal(Juego.Textos.Parseado("opc.btn.save_exit"), panel.txtBtnSalir.Contenido);

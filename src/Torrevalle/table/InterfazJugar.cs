@@ -334,6 +334,7 @@ public sealed partial class InterfazJugar : Nodo
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
+        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
         if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
         if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
