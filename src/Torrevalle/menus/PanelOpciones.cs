@@ -90,9 +90,19 @@ public sealed class PanelOpciones : Nodo
             SonidosManager.sonidoMonedas(); // a sample at the new level
         };
 
+        AlCambiarTamaño();
         Juego.Textos.IdiomaCambiado += Localize;
         LeerAjustes();
         Localize();
+    }
+
+    /// <summary>On a narrow or short screen the window shrinks to fit, whole.</summary>
+    protected override void AlCambiarTamaño()
+    {
+        if (ventana == null) return;
+        var visible = Tamaño - new Vector2(200 + 40, 200 + 40);
+        float k = MathF.Min(1, MathF.Min(visible.X / ANCHO, visible.Y / ALTO));
+        ventana.Escala = new Vector2(k, k);
     }
 
     protected override void AlDestruir()
