@@ -19,6 +19,8 @@ public sealed class AudioEscritorio : IAudio, IDisposable
     /// <summary>Copies of each clip, so the same sound can overlap itself.</summary>
     const int VOCES = 3;
     const float FUNDIDO = 0.25f;
+    /// <summary>The tunes sit under the table's sounds.</summary>
+    const float NIVEL_MUSICA = 0.6f;
 
     readonly bool listo;
     readonly Dictionary<string, Sound[]> clips = new();
@@ -97,7 +99,7 @@ public sealed class AudioEscritorio : IAudio, IDisposable
 
     void AplicarVolumenMusica()
     {
-        if (listo) Raylib.SetAudioStreamVolume(flujo, silencioMusica ? 0 : volumenMusica);
+        if (listo) Raylib.SetAudioStreamVolume(flujo, silencioMusica ? 0 : volumenMusica * NIVEL_MUSICA);
     }
 
     public void ReproducirUnaVez(string clip, float volumen = 1)
