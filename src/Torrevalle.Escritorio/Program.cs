@@ -52,7 +52,7 @@ var motor = Juego.Iniciar(new OpcionesJuego
 });
 
 // what to open is checked before any window shows
-var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
+var inicial = opciones.Pantalla ?? Torrevalle.Menus.InterfazInicio.NOMBRE;
 if (opciones.Mision != null)
 {
     if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
@@ -73,9 +73,9 @@ var audio = new AudioEscritorio();
 Juego.UsarAudio(audio);
 Marca("audio");
 var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
 Raylib.SetConfigFlags(banderas);
 Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
+if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
 Raylib.SetWindowMinSize(640, 360);
 Raylib.SetTargetFPS(60);
 Raylib.SetExitKey(KeyboardKey.Null);
@@ -176,7 +176,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
 
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));
-    renderizador.Dibujar(motor.Raiz, w, h);
+    renderizador.Dibujar(motor.Raiz, w, h, motor.Pantalla?.FondoVentana);
     if (precargaPendiente)
     {
         precargaPendiente = false;

@@ -9,6 +9,6 @@ public sealed class VentanaEscritorio : IVentana
     public bool PantallaCompleta
     {
         get => Raylib.IsWindowFullscreen();
-        set { if (value != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen(); }
+        set { if (value != Raylib.IsWindowFullscreen()) Escritorio.PantallaCompleta.Alternar(); }
     }
 }

@@ -145,18 +145,36 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.True(mesa.Host.Motor.SalidaPedida);
     }
 
-    [Theory]
-    [InlineData("01_Inicio", false, "opc.btn.exit")]
-    [InlineData("03_Mapa", true, "opc.btn.exit")]
-    public void TheMenuScreensCaptionTheButtonsTheirWay(string pantalla, bool volver, string salir)
+    [Fact]
+    public void OnTheStartScreenOnlyExitShowsAndQuits()
+    {
+        var host = new HostSinVentana { Paso = 0.05f };
+        host.Abrir(InterfazInicio.NOMBRE);
+        host.Segundos(4);
+        var inicio = InterfazInicio._instancia;
+        host.Click(inicio.btnOpciones);
+        var panel = inicio.opciones;
+        Assert.True(panel.Abierto);
+        Assert.False(panel.btnVolver.Activo);
+        Assert.Equal(Juego.Textos.Texto("opc.btn.exit"), panel.txtBtnSalir.Contenido);
+        Assert.Equal(54, panel.txtBtnSalir.TamañoFuente);
+        host.Escape();
+        Assert.False(panel.Abierto);
+        inicio.AbrirOpciones();
+        host.Click(panel.btnSalir);
+        Assert.True(host.Motor.SalidaPedida);
+    }
+
+    [Fact]
+    public void OnTheMapBackLeadsHomeBesideExit()
     {
         new HostSinVentana().Abrir(PantallaGaleria.NOMBRE);
         var panel = Juego.Motor.Raiz.Añadir(new PanelOpciones());
-        panel.Localize(pantalla);
-        Assert.Equal(volver, panel.btnVolver.Activo);
-        if (volver) Assert.Equal(Juego.Textos.Texto("opc.btn.home"), panel.txtBtnVolver.Contenido);
-        Assert.Equal(Juego.Textos.Texto(salir), panel.txtBtnSalir.Contenido);
-        Assert.Equal(54, panel.txtBtnSalir.TamañoFuente);
+        panel.Localize("03_Mapa");
+        Assert.True(panel.btnVolver.Activo);
+        Assert.Equal(Juego.Textos.Texto("opc.btn.home"), panel.txtBtnVolver.Contenido);
+        Assert.Equal(Juego.Textos.Texto("opc.btn.exit"), panel.txtBtnSalir.Contenido);
+        Assert.Equal(54, panel.txtBtnVolver.TamañoFuente);
     }
 
     [Fact]

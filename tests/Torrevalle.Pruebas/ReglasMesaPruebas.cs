@@ -365,7 +365,7 @@ public class ReglasMesaPruebas
         Assert.True(j.ComprobarRecibirAtaque());
         Assert.Equal(-0.3f, j.ataque_probabilidad, 4);
         Assert.Equal(2.5f, j.ataque_potencia, 4);
-        Assert.Equal(new[] { 19, 19 }, mesa.J.panelBatallas.ultimosAtacantes);   // bandits below mission 14
+        Assert.Equal(new[] { 19, 19 }, mesa.J.panelBatallas.idsEnemigos);   // bandits below mission 14
         mesa.HastaTurnoDelJugador();
         Turno(6, 0.99f);
         j.ComprobarRecibirAtaque();

@@ -418,8 +418,14 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
                 yield return AccionDeMejorarVasallo(carta);
                 break;
             case AccionCarta.ATAQUE:
-                // battles arrive with their own panel; until then the card stays in the hand
+            {
+                // the battle panel deals with the card and the turn record
+                var panel = PanelBatallas._instancia;
+                if (panel == null) break;
+                yield return panel.Atacar(carta);
+                while (panel.Activo) yield return null;
                 break;
+            }
             case AccionCarta.FEUDO1:
             case AccionCarta.FEUDO2:
             case AccionCarta.FEUDO3:

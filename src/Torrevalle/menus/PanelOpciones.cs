@@ -224,6 +224,9 @@ public sealed class PanelOpciones : Nodo
                 Caption(txtBtnSalir, t.Parseado("opc.btn.save_exit"), txtBtnSalir.TamañoFuente);
                 break;
         }
+        // a button alone stands in the middle
+        btnVolver.Posicion = new(btnSalir.Activo ? -230 : 0, btnVolver.Posicion.Y);
+        btnSalir.Posicion = new(btnVolver.Activo ? 230 : 0, btnSalir.Posicion.Y);
     }
 
     static void Caption(Texto t, string texto, float tamaño)

@@ -22,6 +22,20 @@ public static class EventosManager
         });
     }
 
+    /// <summary>Applies what a reply carries for the whole game: the player's record merged with the local one.</summary>
+    public static void Callback_Events(RespuestaServidor r)
+    {
+        if (r?.datos_jugador == null) return;
+        Perfil.DatosJugador.SincronizarMisionesLocales(r.datos_jugador);
+        Perfil.DatosJugador.SincronizarDatosConquista(r.datos_jugador);
+    }
+
+    public static void Submit_INIT(Action<RespuestaServidor> alResponder) =>
+        Enviar("INIT", alResponder, ("version", PortalServer.versionJuego));
+
+    public static void Submit_SOLO_RANKING_STARS(int puntosEstrellas) =>
+        Enviar("SOLO_RANKING_STARS", null, ("puntos_estrellas", puntosEstrellas));
+
     public static void Submit_COMPLETED_CAMPAIGN(int numMision, int puntos, int puntosRequeridos, int turnos, int daños, int calificacion, Action<RespuestaServidor> alResponder) =>
         Enviar("COMPLETED_CAMPAIGN", alResponder, ("numero", numMision), ("puntos", puntos), ("puntos_requeridos", puntosRequeridos),
             ("turnos", turnos), ("vidas", daños), ("calificacion", calificacion));

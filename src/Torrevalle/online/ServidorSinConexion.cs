@@ -4,7 +4,8 @@ namespace Torrevalle.EnLinea;
 
 /// <summary>
 /// No backend yet: every event is logged and kept in memory, and a waiting caller is answered at
-/// once with an empty reply, so what it shows comes from the local record.
+/// once with an empty reply, so what it shows comes from the local record. A login succeeds as a
+/// local player.
 /// </summary>
 public sealed class ServidorSinConexion : IServidor
 {

@@ -13,6 +13,9 @@ public abstract class Pantalla
     /// <summary>How fast the screen's updates, routines and tweens run (1 = normal).</summary>
     public float EscalaTiempo = 1;
 
+    /// <summary>The picture a host shows around the layout where the window is taller than it (none: the clear colour).</summary>
+    public virtual string FondoVentana => null;
+
     /// <summary>Builds the screen's nodes under Raiz.</summary>
     protected internal abstract void Construir();
 

@@ -17,4 +17,6 @@ public static class GrabadoManager
     /// <summary>A finished mission cannot be continued.</summary>
     public static void EliminarPartidaGuardada() => Misiones.MisionesManager.partidaGuardada = null;
     public static void RestaurarEstado(EstadoPartida estado) { }
+    public static PartidaGuardada CargarPartida() => null;
+    public static string UltimoErrorCarga => null;
 }

@@ -23,6 +23,8 @@ public sealed class PantallaJugar : Pantalla
         if (Interfaz.NadaAbierto) Opciones?.Abrir();
     }
 
+    public override string FondoVentana => "FondoMesa";
+
     T Estirado<T>(T n) where T : Nodo
     {
         Raiz.Añadir(n).Estirar(true, true);
@@ -48,10 +50,11 @@ public sealed class PantallaJugar : Pantalla
         {
             interfaz = interfaz,
             panelRecaudador = Estirado(new PanelRecaudador()),
-            panelBatallas = Raiz.Añadir(new PanelBatallas()),
+            panelBatallas = Estirado(new PanelBatallas()),
             panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
+        PanelBatallas._instancia = jm.panelBatallas;
         Coste.Mesa = jm;
         MaestrosManager.mazoMaestros = new();
         Descuento.disponibles.Clear();
@@ -74,6 +77,7 @@ public sealed class PantallaJugar : Pantalla
             CartaMano.cartaArrastrada = null;
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
+            if (PanelBatallas._instancia == jm.panelBatallas) PanelBatallas._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;
             Hueco.capaSuperior = null;
         });
