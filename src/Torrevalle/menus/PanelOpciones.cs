@@ -246,7 +246,6 @@ public sealed class PanelOpciones : Nodo
         SonidosManager.MuteMusic(!valor);
         Juego.Preferencias?.SetInt(Ajustes.MUTE_MUSIC, valor ? 0 : 1);
         MostrarEstado(tglMuteMusic);
-        if (valor) Musica_Singleton.ComprobarReanudarMusica();
     }
 
     public void OnActivarSonidoPulsado(bool valor)
