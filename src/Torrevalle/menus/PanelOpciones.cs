@@ -43,10 +43,10 @@ public sealed class PanelOpciones : Nodo
         btnCerrar.Pulsado += Cerrar;
 
         float y = 265;
-        tglMuteMusic = Interruptor_(Fila("Musica", "opc.music", y), "TglMusica");
+        tglMuteMusic = Opcion(ventana, "TglMusica", Fila("Musica", "opc.music", y), 160);
         sldMusica = DeslizadorEn(ventana, "VolumenMusica", y);
         y -= 105;
-        tglMuteSound = Interruptor_(Fila("Sonido", "opc.sound", y), "TglSonido");
+        tglMuteSound = Opcion(ventana, "TglSonido", Fila("Sonido", "opc.sound", y), 160);
         sldSonido = DeslizadorEn(ventana, "VolumenSonido", y);
         y -= 105;
         Fila("Idioma", "opc.language", y);
@@ -69,7 +69,7 @@ public sealed class PanelOpciones : Nodo
             b.Pulsado += () => OnVelocidadPulsada(v);
         }
         y -= 105;
-        tglPantallaCompleta = Interruptor_(Fila("PantallaCompleta", "opc.fullscreen", y), "TglPantallaCompleta");
+        tglPantallaCompleta = Opcion(ventana, "TglPantallaCompleta", Fila("PantallaCompleta", "opc.fullscreen", y), 160);
 
         btnVolver = ventana.Añadir(new Boton("Volver", Graficos.BOTON) { Posicion = new(-230, -345), Tamaño = new(420, 130) });
         txtBtnVolver = Rotulo(btnVolver.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "btn.back");
@@ -121,12 +121,6 @@ public sealed class PanelOpciones : Nodo
     {
         Rotulo(ventana.Añadir(new Texto("Rotulo" + nombre) { Posicion = new(X_ROTULO + 170, y), Tamaño = new(340, 80), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, AlineacionH = 0, Ajustar = false, TamañoMinimo = 20 }), clave);
         return new(X_CONTROL + 80, y);
-    }
-
-    Interruptor Interruptor_(Vector2 donde, string nombre)
-    {
-        var b = Opcion(ventana, nombre, donde, 160);
-        return b;
     }
 
     static Interruptor Opcion(Nodo padre, string nombre, Vector2 donde, float ancho)
