@@ -212,4 +212,28 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.True(rapida < normal * 0.8, $"fast {rapida} frames, normal {normal}");
         Assert.True(muyRapida < normal * 0.5, $"very fast {muyRapida} frames, normal {normal}");
     }
+
+    [Fact]
+    public void AClickWhileTheTurnEndsHurriesItUntilTheNextTurn()
+    {
+        long Frames(bool prisa)
+        {
+            var mesa = Mesa("campaign:5");
+            mesa.HastaTurnoDelJugador();
+            long antes = mesa.Host.Motor.Fotogramas;
+            mesa.Host.Click(mesa.I.btnFinTurno);
+            mesa.Host.Fotogramas(3);
+            if (prisa) mesa.Host.Click(mesa.I.bloqueoRaycast);
+            Assert.Equal(prisa, mesa.I.Apresurado);
+            mesa.HastaTurnoDelJugador();
+            long fotogramas = mesa.Host.Motor.Fotogramas - antes;
+            mesa.Host.Fotograma();
+            Assert.Equal(2, mesa.J.Turnos);
+            Assert.False(mesa.I.Apresurado);
+            Assert.Equal(1, mesa.Host.Motor.Pantalla.EscalaTiempo);
+            return fotogramas;
+        }
+        long normal = Frames(false), deprisa = Frames(true);
+        Assert.True(deprisa < normal * 0.5, $"hurried {deprisa} frames, normal {normal}");
+    }
 }

@@ -13,7 +13,11 @@ public sealed partial class InterfazJugar
 {
     const float HUECO_BARRA = 28, MARGEN_BARRA = 24;
 
-    public override void Actualizar(float dt) => DisponerBarra();
+    public override void Actualizar(float dt)
+    {
+        DisponerBarra();
+        ComprobarPrisa();
+    }
     Nodo barraSuperior, filaBarra, grupoPuntos, grupoDerecha;
 
     /// <summary>Left and right ends of the points group around its own origin.</summary>

@@ -86,6 +86,7 @@ public sealed partial class InterfazJugar : Nodo
             accionesMesa[k] = panelAccionesMesa.Añadir(new AccionCarta(k, 136));
 
         bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Color = Color.Transparente, RecibePuntero = true, Activo = false });
+        bloqueoRaycast.Al(TipoEventoPuntero.Click, _ => Apresurar());
         bloqueoRaycast.Estirar(true, true, new Vector2(-200, -200));
 
         capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
@@ -332,9 +333,37 @@ public sealed partial class InterfazJugar : Nodo
         }
     }
 
+    public const float PRISA = 4;
+    float escalaSinPrisa = 1;
+    public bool Apresurado { get; private set; }
+
+    /// <summary>A click or Space while the turn ends runs the rest of it faster, until the player acts again.</summary>
+    public void Apresurar()
+    {
+        var pantalla = Juego.Motor?.Pantalla;
+        if (Apresurado || pantalla == null || JuegoManager._instancia?.faseTurno != JuegoManager.FASE_FINAL) return;
+        escalaSinPrisa = pantalla.EscalaTiempo;
+        pantalla.EscalaTiempo = escalaSinPrisa * PRISA;
+        Apresurado = true;
+    }
+
+    /// <summary>The hurry ends when the player has something to do: the turn, the collector, a fight, a message.</summary>
+    void ComprobarPrisa()
+    {
+        if (!Apresurado) return;
+        var j = JuegoManager._instancia;
+        bool espera = j == null || j.faseTurno == JuegoManager.FASE_PRINCIPAL || panelMensaje.Activo || panelFinal.Mostrando ||
+            (j.panelRecaudador?.Activo ?? false) || (j.panelBatallas?.Activo ?? false) || (MisionesManager._instancia?.cine?.Activo ?? false);
+        if (!espera) return;
+        var pantalla = Juego.Motor?.Pantalla;
+        if (pantalla != null) pantalla.EscalaTiempo = escalaSinPrisa;
+        Apresurado = false;
+    }
+
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
+        if (JuegoManager._instancia?.faseTurno == JuegoManager.FASE_FINAL && bloqueoRaycast.Activo) { Apresurar(); return; }
         if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
         if (PanelBatallas._instancia?.PulsarContinuar() == true) return;
