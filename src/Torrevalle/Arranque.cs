@@ -17,6 +17,7 @@ internal static class Arranque
         Pantallas.Registrar(Mesa.PantallaJugar.NOMBRE_2, () => new Mesa.PantallaJugar());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
+        Juego.AlReiniciar(Mesa.GrabadoManager.Reiniciar);
         Juego.AlReiniciar(() => Perfil.DatosJugador.datos = new Perfil.DatosJugador());
     }
 }

@@ -40,6 +40,7 @@ public sealed class PanelFinal : Imagen
             : m.limiteTurnos >= 1 && i.tiempo.Valor <= 0 ? 2
             : m.limiteVidas >= 1 && i.vidas.Valor <= 0 ? 3 : 0;
         if (final == 0 && !forzado) return false;
+        GrabadoManager.EliminarPartidaGuardada();
         var t = Juego.Textos;
         titulo.Contenido = t.Texto(final switch { 1 => "end.objective", 2 => "end.time", 3 => "end.lives", _ => "lbl.mission_abort" });
         int jugados = (JuegoManager._instancia?.Turnos ?? 1);

@@ -15,6 +15,7 @@ public sealed class PantallaJugar : Pantalla
     public InterfazJugar Interfaz { get; private set; }
 
     protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
+    protected internal override void AlPulsarDeshacer() => Interfaz?.PulsarDeshacer();
 
     T Estirado<T>(T n) where T : Nodo
     {
@@ -24,6 +25,8 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void Construir()
     {
+        // a saved game to continue brings its own mission
+        if (MisionesManager.partidaGuardada is { } guardada) MisionesManager.PrepararPartidaGuardada(guardada);
         Globales.Crear(this);
         var interfaz = Raiz.Añadir(new InterfazJugar(Motor.Lienzo));
         interfaz.Estirar(true, true);
@@ -45,6 +48,7 @@ public sealed class PantallaJugar : Pantalla
             panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
+        var grabado = GrabadoManager._instancia = new GrabadoManager(interfaz.btnDeshacer, interfaz.txtDeshacer);
         Coste.Mesa = jm;
         MaestrosManager.mazoMaestros = new();
         Descuento.disponibles.Clear();
@@ -62,6 +66,7 @@ public sealed class PantallaJugar : Pantalla
             if (PanelInfoUsar._instancia == interfaz.panelInfoUsar) PanelInfoUsar._instancia = null;
             CartaMano.cartaArrastrada = null;
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
+            if (GrabadoManager._instancia == grabado) GrabadoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;
             Hueco.capaSuperior = null;
