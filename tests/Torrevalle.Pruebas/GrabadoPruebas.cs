@@ -299,10 +299,15 @@ public class GrabadoPruebas : IDisposable
         Assert.Null(GrabadoManager.UltimoErrorCarga);
     }
 
-    [Fact]
-    public void AContinuedGameComesBackAsTheTurnStartedAndTheEndOfTheMissionDeletesIt()
+    [Theory]
+    [InlineData("campaign:5")]
+    [InlineData("random:0")]
+    [InlineData("random:2")]
+    [InlineData("book:3")]
+    [InlineData("conquest:1")]
+    public void AContinuedGameComesBackAsTheTurnStartedAndTheEndOfTheMissionDeletesIt(string mision)
     {
-        var p = new Partida(datos: carpeta);
+        var p = new Partida(mision, datos: carpeta);
         p.I.feudos[1].EstablecerRecursos(0, 4, 0, 0, false);
         p.Host.Click(PagosPruebas.Pila(p, CartaDatosO.cartas[CartaDatosO.CARTA_ALFARERÍA]));
         p.Host.Click(p.I.panelInfoComprar.btnComprar);
@@ -317,9 +322,13 @@ public class GrabadoPruebas : IDisposable
         Assert.Null(MisionesManager.partidaGuardada);
         Assert.Equal(vista, Vista(mesa.I));
         Assert.Equal(3, mesa.J.Turnos);
-        // the mission ends: the saved game goes with it
-        mesa.I.tiempo.Valor = 1;
-        mesa.Host.Click(mesa.I.btnFinTurno);
+        // the mission ends, on its last turn or at its target: the saved game goes with it
+        if (MisionesManager.misionActual.limiteTurnos > 0)
+        {
+            mesa.I.tiempo.Valor = 1;
+            mesa.Host.Click(mesa.I.btnFinTurno);
+        }
+        else mesa.J.SumarMedioPunto(2 * MisionesManager.misionActual.PV_objetivo);
         mesa.Host.HastaQuieto(20);
         Assert.True(mesa.I.panelFinal.Mostrando);
         Assert.False(File.Exists(Ruta));

@@ -35,9 +35,12 @@ public sealed class GrabadoManager
         ActualizarBoton();
     }
 
-    void ActualizarBoton()
+    /// <summary>Pressable when undo is allowed and there is an action to take back; dim, like the end-turn button, while the table is locked.</summary>
+    public void ActualizarBoton()
     {
-        if (btnDeshacer != null) btnDeshacer.Interactuable = DeshacerPermitido() && estados.Count > 1;
+        if (btnDeshacer == null) return;
+        bool bloqueada = InterfazJugar._instancia?.bloqueoRaycast.Activo ?? false;
+        btnDeshacer.Interactuable = DeshacerPermitido() && estados.Count > 1 && !bloqueada;
     }
 
     // ---- the saved game's place, and what went wrong reading it (process-wide) ----
@@ -179,7 +182,8 @@ public sealed class GrabadoManager
         var m = MisionesManager.misionActual;
         j.faseTurno = e.faseTurno;
         j.Turnos = e.turnos;
-        i.vidas.Valor = e.vidas;
+        // counters punch when set: only what changes is set
+        if (i.vidas.Valor != e.vidas) i.vidas.Valor = e.vidas;
         j.mediosPuntos = e.mediosPuntos;
         i.tesoreria.EstablecerValor(e.dinero, true);
 
@@ -198,18 +202,17 @@ public sealed class GrabadoManager
             filas.Add(new PilaAcciones.Entrada(e.registroTurno[k, 0], e.registroTurno[k, 1], e.registroTurno[k, 2] == 1));
         i.pilaAcciones.Restaurar(e.cartaOcupandoInfluencia, e.indiceInfluencia, filas, e.CartasADescartar());
 
-        i.mano.LimpiarCartas();
-        var enMano = i.mano.PosicionMundo;
-        foreach (var id in e.cartasMano) i.mano.AñadirCarta(id, enMano);
+        i.mano.Restaurar(e.cartasMano, i.mano.PosicionMundo);
         i.mazoRobo.LimpiarCartas();
         foreach (var id in e.cartasMazoRobo) i.mazoRobo.AñadirCarta(id, true);
         i.mazoDescartes.LimpiarCartas();
         foreach (var id in e.cartasMazoDescarte) i.mazoDescartes.AñadirCarta(id, true);
         MaestrosManager.SetMaestrosMazo(e.cartasMazoMaestros);
 
-        j.Empalizada = e.empalizadas;
-        j.CasasLibres = e.casas;
-        j.Catapultas = e.catapultas;
+        if (j.Empalizada != e.empalizadas) j.Empalizada = e.empalizadas;
+        // these two also show their holder only while above 0
+        if (j.CasasLibres != e.casas || i.txtCasasLibres.Padre.Activo != e.casas > 0) j.CasasLibres = e.casas;
+        if (j.Catapultas != e.catapultas || i.txtCatapultas.Padre.Activo != e.catapultas > 0) j.Catapultas = e.catapultas;
         m.numObjetivoActual = e.numObjetivoActual;
         if (m.enemigos != null && e.vidasObjetivos != null)
             for (int k = 0; k < m.enemigos.Length && k < e.vidasObjetivos.Length; k++) m.enemigos[k].vida = e.vidasObjetivos[k];

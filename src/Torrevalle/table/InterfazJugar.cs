@@ -243,6 +243,7 @@ public sealed partial class InterfazJugar : Nodo
         if (bloquear) btnFinTurno.Interactuable = false;
         else if (bloqueoRaycast.Activo) btnFinTurno.Interactuable = finTurnoAntesDeBloquear;
         bloqueoRaycast.Activo = bloquear;
+        GrabadoManager._instancia?.ActualizarBoton();
         foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, panelRegistro, Notas.De(this), aviso, vistaAmpliada, panelPremio, panelMensaje, panelFinal, negro })
             p.AlFrente();
     }
