@@ -52,7 +52,7 @@ var motor = Juego.Iniciar(new OpcionesJuego
 });
 
 // what to open is checked before any window shows
-var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
+var inicial = opciones.Pantalla ?? Torrevalle.Menus.InterfazInicio.NOMBRE;
 if (opciones.Mision != null)
 {
     if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
@@ -73,9 +73,9 @@ var audio = new AudioEscritorio();
 Juego.UsarAudio(audio);
 Marca("audio");
 var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
 Raylib.SetConfigFlags(banderas);
 Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
+if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
 Raylib.SetWindowMinSize(640, 360);
 Raylib.SetTargetFPS(60);
 Raylib.SetExitKey(KeyboardKey.Null);
@@ -123,6 +123,8 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         puntero = HostSinVentana.Centro(n);
         presionado = f == fotograma;
     }
+    foreach (var (puntos, f) in opciones.Puntos)
+        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(2 * puntos);
     var entrada = new Entrada
     {
         Puntero = puntero,
@@ -136,7 +138,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     var chars = new System.Text.StringBuilder();
     for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
     entrada.Caracteres = chars.ToString();
-    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+    if (Raylib.IsKeyPressed(KeyboardKey.F11)) PantallaCompleta.Alternar();
 
     motor.Fotograma(dt, entrada);
     if (motor.Pantalla != pantallaPrecargada)
@@ -172,7 +174,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
 
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));
-    renderizador.Dibujar(motor.Raiz, w, h);
+    renderizador.Dibujar(motor.Raiz, w, h, motor.Pantalla?.FondoVentana);
     if (precargaPendiente)
     {
         precargaPendiente = false;

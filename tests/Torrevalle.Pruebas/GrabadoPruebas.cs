@@ -300,12 +300,13 @@ public class GrabadoPruebas : IDisposable
     }
 
     [Theory]
-    [InlineData("campaign:5")]
-    [InlineData("random:0")]
-    [InlineData("random:2")]
-    [InlineData("book:3")]
-    [InlineData("conquest:1")]
-    public void AContinuedGameComesBackAsTheTurnStartedAndTheEndOfTheMissionDeletesIt(string mision)
+    [InlineData("campaign:5", false)]
+    [InlineData("campaign:6", true)]
+    [InlineData("random:0", false)]
+    [InlineData("random:2", true)]
+    [InlineData("book:3", false)]
+    [InlineData("conquest:1", false)]
+    public void AContinuedGameComesBackAsTheTurnStartedAndTheEndOfTheMissionDeletesIt(string mision, bool desdeInicio)
     {
         var p = new Partida(mision, datos: carpeta);
         p.I.feudos[1].EstablecerRecursos(0, 4, 0, 0, false);
@@ -317,7 +318,20 @@ public class GrabadoPruebas : IDisposable
         Assert.True(File.Exists(Ruta));
 
         // a later run: the start screen reads the file and opens the table with it
-        var mesa = new MesaDePrueba(null, semilla: 99, datos: carpeta, antes: () => MisionesManager.partidaGuardada = GrabadoManager.CargarPartida());
+        MesaDePrueba mesa;
+        if (desdeInicio)
+        {
+            var host = new HostSinVentana(new OpcionesJuego { Semilla = 99, CarpetaDatos = carpeta }) { Paso = 0.05f };
+            host.Abrir(Menus.InterfazInicio.NOMBRE);
+            host.Segundos(4);
+            var inicio = Menus.InterfazInicio._instancia;
+            Assert.True(inicio.btnContinuar.ActivoEnJerarquia);
+            host.Click(inicio.btnContinuar);
+            host.Segundos(2);
+            Assert.Equal(PantallaJugar.NOMBRE, host.Motor.Pantalla.Nombre);
+            mesa = new MesaDePrueba(host);
+        }
+        else mesa = new MesaDePrueba(null, semilla: 99, datos: carpeta, antes: () => MisionesManager.partidaGuardada = GrabadoManager.CargarPartida());
         mesa.HastaTurnoDelJugador();
         Assert.Null(MisionesManager.partidaGuardada);
         Assert.Equal(vista, Vista(mesa.I));

@@ -45,6 +45,23 @@ public class RegistroPruebas
         Assert.False(panel.Activo);
     }
 
+    [Fact]
+    public void AnInfluenceIsWrittenWithWhatItGaveAndWhatItMoved()
+    {
+        var p = new Partida();
+        p.I.mazoDescartes.LimpiarCartas();
+        foreach (var id in new[] { CartaDatosV.CARTA_SIERVO, CartaDatosV.CARTA_MERCADER }) p.I.mazoDescartes.AñadirCarta(id, true);
+        p.Mano(CartaDatosV.CARTA_CURA);
+        int antes = RegistroPartida.Actual.Entradas.Count;
+        p.Usar(p.Carta(CartaDatosV.CARTA_CURA), AccionCarta.INFLUENCIA2);
+        p.Host.Click(p.A.contenedorPedirCarta.Hijos.OfType<CartaMano>().First(c => c.carta.id == CartaDatosV.CARTA_MERCADER));
+        p.Host.HastaQuieto(5);
+        var e = RegistroPartida.Actual.Entradas.Skip(antes).ToList();
+        Assert.Equal(new[] { "log.influence", "log.removed" }, e.Select(x => x.ClaveTexto));
+        Assert.Equal("Priest uses Excommunion.", Leer(e[0], "EN"));
+        Assert.Equal("Merchant leaves the game.", Leer(e[1], "EN"));
+    }
+
     static string Leer(RegistroPartida.Entrada e, string idioma)
     {
         var antes = Juego.Textos.Idioma;

@@ -39,7 +39,7 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
             pendienteImpuesto[i] = bandas[i].Añadir(new Coste("Pendiente" + i, Costes.PARTES, 54) { Posicion = new(0, -32) });
         }
         barra = Añadir(new Imagen("Barra", Graficos.PANEL) { Tamaño = new(1100, 170), RecibePuntero = true });
-        txtInfo = barra.Añadir(new Texto("Info") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(50, 0), Tamaño = new(700, 120), TamañoFuente = 32, TamañoMinimo = 18, Color = PanelPeticion.tinta, AlineacionH = 0 });
+        txtInfo = barra.Añadir(new Texto("Info") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(90, 0), Tamaño = new(660, 120), TamañoFuente = 32, TamañoMinimo = 18, Color = PanelPeticion.tinta, AlineacionH = 0 });
         panelPagarIngresos = barra.Añadir(new Nodo("PagarIngresos") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(760, 0), Tamaño = new(120, 120) });
         monedaImpuestos = panelPagarIngresos.Añadir(new Imagen("Moneda", Graficos.MONEDA) { Tamaño = new(96, 96), PreservarAspecto = true });
         txtMonedaImpuestos = monedaImpuestos.Añadir(new Texto("Texto", "0") { Tamaño = new(96, 80), TamañoFuente = 50, Fuente = FuenteTexto.Titulo, Enriquecido = false, Color = Color.Blanco, ColorSombra = new Color(0, 0, 0, 0.9f) });

@@ -12,7 +12,7 @@ namespace Torrevalle.Mesa;
 public sealed class GrabadoManager
 {
     public const string ARCHIVO = "savedGame.dat";
-    /// <summary>What the start screen tells the player when a saved game could not be read ("[archivo]": where it was put).</summary>
+    /// <summary>What the start screen tells the player when a saved game could not be read.</summary>
     public const string CLAVE_ERROR_CARGA = "msg.saved_game_unreadable";
 
     public static GrabadoManager _instancia;
@@ -302,8 +302,10 @@ public sealed class GrabadoManager
         }
     }
 
+    /// <summary>Deletes the saved game (a finished or discarded mission); none is left waiting to be continued.</summary>
     public static void EliminarPartidaGuardada()
     {
+        MisionesManager.partidaGuardada = null;
         enMemoria = null;
         var ruta = RutaPartidaGuardada;
         if (ruta == null) return;

@@ -313,6 +313,8 @@ public sealed partial class InterfazJugar : Nodo
     public bool PulsarEscape()
     {
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return true;
+        if (PanelBatallas._instancia?.PulsarEscape() == true) return true;
+        if (JuegoManager._instancia?.panelInicial?.PulsarEscape() == true) return true;
         if (panelMensaje.Activo && panelMensaje.btnCerrar.Activo) { panelMensaje.btnCerrar.Pulsar(); return true; }
         if (panelRegistro.Activo) { panelRegistro.btnCerrar.Pulsar(); return true; }
         if (vistaAmpliada.Activo) { CerrarCartaAmpliada(); return true; }
@@ -326,6 +328,7 @@ public sealed partial class InterfazJugar : Nodo
     public void PulsarTeclaFinTurno()
     {
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
+        if (PanelBatallas._instancia?.PulsarContinuar() == true) return;
         if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
         if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
         if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || !MesaLibre) return;
@@ -357,13 +360,8 @@ public sealed partial class InterfazJugar : Nodo
 
     void MostrarEnemigos()
     {
-        var m = MisionesManager.misionActual;
-        if (m.enemigos == null) return;
-        var t = Juego.Textos;
-        var lineas = m.enemigos.Select((e, i) => t.Texto("card.v" + e.idPersonaje.ToString("00") + ".name") + ": " +
-            t.Texto("lbl.lives") + " " + e.vida + ", " + t.Texto("lbl.defenders") + " " + e.defensa_min + "–" + e.defensa_max);
-        panelMensaje.MostrarMensajeParseado(t.Texto("btn.enemies") + "\n" + string.Join("\n", lineas), true);
-        panelMensaje.AlFrente();
+        if (MisionesManager.misionActual.enemigos == null || PanelBatallas._instancia is not { Activo: false } panel) return;
+        panel.MostrarObjetivos();
     }
 
     /// <summary>Campaign mission 0 shows a narrower discard pile.</summary>

@@ -17,6 +17,8 @@ public sealed class PantallaJugar : Pantalla
     protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
     protected internal override void AlPulsarDeshacer() => Interfaz?.PulsarDeshacer();
 
+    public override string FondoVentana => "FondoMesa";
+
     T Estirado<T>(T n) where T : Nodo
     {
         Raiz.Añadir(n).Estirar(true, true);
@@ -44,11 +46,12 @@ public sealed class PantallaJugar : Pantalla
         {
             interfaz = interfaz,
             panelRecaudador = Estirado(new PanelRecaudador()),
-            panelBatallas = Raiz.Añadir(new PanelBatallas()),
+            panelBatallas = Estirado(new PanelBatallas()),
             panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
         var grabado = GrabadoManager._instancia = new GrabadoManager(interfaz.btnDeshacer, interfaz.txtDeshacer);
+        PanelBatallas._instancia = jm.panelBatallas;
         Coste.Mesa = jm;
         MaestrosManager.mazoMaestros = new();
         Descuento.disponibles.Clear();
@@ -68,6 +71,7 @@ public sealed class PantallaJugar : Pantalla
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
             if (GrabadoManager._instancia == grabado) GrabadoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
+            if (PanelBatallas._instancia == jm.panelBatallas) PanelBatallas._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;
             Hueco.capaSuperior = null;
         });
