@@ -167,17 +167,20 @@ static void PagarTasa(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i, Torr
     var e = Torrevalle.Mesa.GrabadoManager.EstadoActual();
     int cartas = e.cartasMano.Length + e.cartasMazoRobo.Length + e.cartasMazoDescarte.Length + e.cartasUsadas.Length;
 
-    double Medir(int n, Action a)
+    var pared = new Dictionary<string, double>();
+    double Medir(int n, Action a, string nombre = null)
     {
         for (int k = 0; k < Math.Max(1, n / 10); k++) a();
         var cpu0 = CpuMs();
+        var reloj = Stopwatch.StartNew();
         for (int k = 0; k < n; k++) a();
+        if (nombre != null) pared[nombre] = reloj.Elapsed.TotalMilliseconds / n;
         return (CpuMs() - cpu0) / n;
     }
     var ruta = Torrevalle.Mesa.GrabadoManager.RutaPartidaGuardada;
     double tomar = Medir(5000, () => Torrevalle.Mesa.GrabadoManager.EstadoActual());
     double restaurar = Medir(500, () => Torrevalle.Mesa.GrabadoManager.RestaurarEstado(e));
-    double escribir = Medir(500, () => Torrevalle.Mesa.GrabadoManager.GuardarPartida(jm.idCartasMejoraDisponibles));
+    double escribir = Medir(500, () => Torrevalle.Mesa.GrabadoManager.GuardarPartida(jm.idCartasMejoraDisponibles), "escribir");
     double leer = Medir(500, () => Torrevalle.Mesa.GrabadoManager.CargarPartida());
     var partida = Torrevalle.Mesa.GrabadoManager.CargarPartida();
     var bytes = Torrevalle.Mesa.ArchivoPartida.Escribir(partida);
@@ -185,7 +188,7 @@ static void PagarTasa(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i, Torr
     double decodificar = Medir(5000, () => Torrevalle.Mesa.ArchivoPartida.Leer(bytes));
     Console.WriteLine($"snapshots and saved game, turn {jm.Turnos}: {cartas} vassal cards, {e.suministro.GetLength(0)} supply piles, savedGame.dat {new FileInfo(ruta).Length} bytes");
     Console.WriteLine($"  take a snapshot {tomar * 1000:F1} µs, restore it {restaurar * 1000:F1} µs; write the saved game {escribir * 1000:F1} µs, read it {leer * 1000:F1} µs (CPU)");
-    Console.WriteLine($"  of which encoding {codificar * 1000:F1} µs and decoding with its checks {decodificar * 1000:F1} µs; the rest of a write is the flushed temporary file and the rename");
+    Console.WriteLine($"  of which encoding {codificar * 1000:F1} µs and decoding with its checks {decodificar * 1000:F1} µs; the rest of a write is the flushed temporary file and the rename ({pared["escribir"] * 1000:F0} µs wall)");
     Directory.Delete(datos, true);
 }
 
