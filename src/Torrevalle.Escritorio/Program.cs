@@ -79,6 +79,9 @@ if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
 Raylib.SetWindowMinSize(640, 360);
 Raylib.SetTargetFPS(60);
 Raylib.SetExitKey(KeyboardKey.Null);
+Juego.UsarVentana(new VentanaEscritorio());
+// the full-screen setting kept from the last run, unless the command line chose
+if (!opciones.PantallaCompleta && Torrevalle.Menus.Ajustes.PantallaCompleta) Juego.Ventana.PantallaCompleta = true;
 
 Marca("window");
 var fuentes = new Fuentes(opciones.Fuente);
@@ -138,7 +141,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     var chars = new System.Text.StringBuilder();
     for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
     entrada.Caracteres = chars.ToString();
-    if (Raylib.IsKeyPressed(KeyboardKey.F11)) PantallaCompleta.Alternar();
+    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
 
     motor.Fotograma(dt, entrada);
     if (motor.Pantalla != pantallaPrecargada)
