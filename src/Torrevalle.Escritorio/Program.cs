@@ -136,6 +136,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         Retroceso = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
         Intro = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
         Escape = Raylib.IsKeyPressed(KeyboardKey.Escape),
+        Deshacer = Raylib.IsKeyPressed(KeyboardKey.Z) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)),
     };
     var chars = new System.Text.StringBuilder();
     for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
@@ -151,7 +152,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     }
 
     bool actividad = raton != ultimoRaton || entrada.Presionado || entrada.Rueda != 0 || entrada.Caracteres.Length > 0 ||
-                     entrada.Retroceso || entrada.Intro || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
+                     entrada.Retroceso || entrada.Intro || entrada.Deshacer || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
                      Raylib.IsWindowResized() || motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
     ultimoRaton = raton;
     if (actividad) quietoDesde = motor.Tiempo;

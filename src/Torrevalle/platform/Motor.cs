@@ -12,6 +12,8 @@ public struct Entrada
     public float Rueda;
     public string Caracteres;
     public bool Retroceso, Intro, Escape;
+    /// <summary>Ctrl+Z.</summary>
+    public bool Deshacer;
 }
 
 /// <summary>
@@ -141,6 +143,7 @@ public sealed class Motor
                 if (Foco != null && (!string.IsNullOrEmpty(entrada.Caracteres) || entrada.Retroceso || entrada.Intro))
                     Foco.Teclear(entrada.Caracteres ?? "", entrada.Retroceso, entrada.Intro);
                 if (entrada.Escape) Pantalla.AlPulsarEscape();
+                if (entrada.Deshacer) Pantalla.AlPulsarDeshacer();
                 ActualizarArbol(Raiz, dt);
             }
             Rutinas.Avanzar(dt);

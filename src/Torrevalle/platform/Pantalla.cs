@@ -22,6 +22,9 @@ public abstract class Pantalla
     /// <summary>The player pressed Escape (close what is open on top).</summary>
     protected internal virtual void AlPulsarEscape() { }
 
+    /// <summary>The player pressed Ctrl+Z (take the last action back).</summary>
+    protected internal virtual void AlPulsarDeshacer() { }
+
     /// <summary>The window's shape changed; Raiz already has the new canvas size.</summary>
     protected internal virtual void AlCambiarAspecto() { }
 
