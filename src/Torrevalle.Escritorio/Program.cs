@@ -79,6 +79,9 @@ if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
 Raylib.SetWindowMinSize(640, 360);
 Raylib.SetTargetFPS(60);
 Raylib.SetExitKey(KeyboardKey.Null);
+Juego.UsarVentana(new VentanaEscritorio());
+// the full-screen setting kept from the last run, unless the command line chose
+if (!opciones.PantallaCompleta && Torrevalle.Menus.Ajustes.PantallaCompleta) Juego.Ventana.PantallaCompleta = true;
 
 Marca("window");
 var fuentes = new Fuentes(opciones.Fuente);
@@ -133,11 +136,12 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         Retroceso = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
         Intro = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
         Escape = Raylib.IsKeyPressed(KeyboardKey.Escape),
+        Deshacer = Raylib.IsKeyPressed(KeyboardKey.Z) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)),
     };
     var chars = new System.Text.StringBuilder();
     for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
     entrada.Caracteres = chars.ToString();
-    if (Raylib.IsKeyPressed(KeyboardKey.F11)) PantallaCompleta.Alternar();
+    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
 
     motor.Fotograma(dt, entrada);
     if (motor.Pantalla != pantallaPrecargada)
@@ -148,7 +152,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     }
 
     bool actividad = raton != ultimoRaton || entrada.Presionado || entrada.Rueda != 0 || entrada.Caracteres.Length > 0 ||
-                     entrada.Retroceso || entrada.Intro || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
+                     entrada.Retroceso || entrada.Intro || entrada.Deshacer || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
                      Raylib.IsWindowResized() || motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
     ultimoRaton = raton;
     if (actividad) quietoDesde = motor.Tiempo;

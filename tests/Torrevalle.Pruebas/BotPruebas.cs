@@ -41,6 +41,20 @@ public class BotPruebas
     }
 
     [Fact]
+    public void TheBotClosesTheOptionsThatAnEscapeOpened()
+    {
+        var mesa = new MesaDePrueba("campaign:5");
+        mesa.HastaTurnoDelJugador();
+        mesa.Host.Escape();
+        var opciones = ((PantallaJugar)mesa.Host.Motor.Pantalla).Opciones;
+        Assert.True(opciones.Abierto);
+        var bot = new JugadorAutomatico(mesa.Host, 1);
+        Assert.True(bot.Atender());
+        Assert.False(opciones.Abierto);
+        Assert.False(bot.Atender());
+    }
+
+    [Fact]
     public void EveryResourceCubeOfAFiefCanBeTappedAtItsCentre()
     {
         // the upgrade button stands at the fief's top right, beside the stone cube

@@ -33,7 +33,7 @@ public sealed class HostSinVentana
         Motor.Fotograma(dt ?? Paso, entrada);
         entrada.Rueda = 0;
         entrada.Caracteres = null;
-        entrada.Retroceso = entrada.Intro = entrada.Escape = false;
+        entrada.Retroceso = entrada.Intro = entrada.Escape = entrada.Deshacer = false;
     }
 
     public void Fotogramas(int n) { for (int i = 0; i < n; i++) Fotograma(); }
@@ -91,4 +91,7 @@ public sealed class HostSinVentana
     public void Teclear(string texto) { entrada.Caracteres = texto; Fotograma(); }
 
     public void Escape() { entrada.Escape = true; Fotograma(); entrada.Escape = false; }
+
+    /// <summary>Ctrl+Z.</summary>
+    public void Deshacer() { entrada.Deshacer = true; Fotograma(); }
 }

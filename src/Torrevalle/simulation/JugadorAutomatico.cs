@@ -145,6 +145,9 @@ public sealed class JugadorAutomatico
     {
         var i = I;
         if (i.panelFinal.Mostrando) return false;
+        // an Escape with nothing to close opens the options: close them again
+        var opciones = (Host.Motor.Pantalla as PantallaJugar)?.Opciones;
+        if (opciones is { Abierto: true }) return Pulsar(opciones.confirmar.Activo ? opciones.confirmar.btnNo : opciones.btnCerrar) || Escape();
         if (J.panelBatallas.Activo && AtenderBatalla()) return true;
         if (i.panelMensaje.Activo && i.panelMensaje.btnCerrar.Activo) return Pulsar(i.panelMensaje.btnCerrar);
         // a scene may stand over a reward panel: whichever continue button shows on top

@@ -28,7 +28,9 @@ public sealed partial class InterfazJugar : Nodo
     public PanelPremio panelPremio;
     public PanelMensaje panelMensaje;
     public Imagen negro;
-    public Boton btnFinTurno, btnVerEnemigos, btnRegistro;
+    public Boton btnFinTurno, btnVerEnemigos, btnRegistro, btnOpciones, btnDeshacer;
+    /// <summary>The undo count, kept hidden.</summary>
+    public Texto txtDeshacer;
     public PanelRegistro panelRegistro;
     public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
     public Nodo holderEmpalizada;
@@ -80,12 +82,17 @@ public sealed partial class InterfazJugar : Nodo
         btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
         Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
+        // above the end-turn button, clear of the turn record and the hand
+        btnDeshacer = Añadir(new Boton("Deshacer", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 228), Tamaño = new(230, 76), Interactuable = false });
+        Rotulo(btnDeshacer.Añadir(new Texto("Texto") { Tamaño = new(210, 64), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 16 }), "btn.undo");
+        txtDeshacer = btnDeshacer.Añadir(new Texto("Cuenta") { Tamaño = new(60, 40), Ancla = new(1, 1), Activo = false });
 
         panelAccionesMesa = Añadir(new Nodo("PanelAccionesMesa") { Tamaño = new(760, 150), Activo = false });
         foreach (var k in new[] { AccionCarta.INGRESOS, AccionCarta.INFLUENCIA1, AccionCarta.INFLUENCIA2, AccionCarta.MEJORAR, AccionCarta.ATAQUE })
             accionesMesa[k] = panelAccionesMesa.Añadir(new AccionCarta(k, 136));
 
         bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Color = Color.Transparente, RecibePuntero = true, Activo = false });
+        bloqueoRaycast.Al(TipoEventoPuntero.Click, _ => Apresurar());
         bloqueoRaycast.Estirar(true, true, new Vector2(-200, -200));
 
         capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
@@ -119,6 +126,7 @@ public sealed partial class InterfazJugar : Nodo
         Explicar(mazoDescartes, "tip.discard_pile");
         Explicar(tesoreria, "tip.treasury");
         Explicar(pilaAcciones.primerHueco, "tip.influence");
+        Explicar(btnDeshacer, "tip.undo");
 
         // between the top bar and the end-turn button
         panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 42) });
@@ -192,6 +200,8 @@ public sealed partial class InterfazJugar : Nodo
         btnRegistro = derecha.Añadir(new Boton("Registro", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
         Rotulo(btnRegistro.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.log");
         btnRegistro.Pulsado += () => panelRegistro.Alternar();
+        btnOpciones = derecha.Añadir(new Boton("Opciones", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
+        Rotulo(btnOpciones.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "opc.btn.options");
         DisponerBarra();
     }
 
@@ -236,6 +246,7 @@ public sealed partial class InterfazJugar : Nodo
         if (bloquear) btnFinTurno.Interactuable = false;
         else if (bloqueoRaycast.Activo) btnFinTurno.Interactuable = finTurnoAntesDeBloquear;
         bloqueoRaycast.Activo = bloquear;
+        GrabadoManager._instancia?.ActualizarBoton();
         foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, panelRegistro, Notas.De(this), aviso, vistaAmpliada, panelPremio, panelMensaje, panelFinal, negro })
             p.AlFrente();
     }
@@ -276,8 +287,8 @@ public sealed partial class InterfazJugar : Nodo
         {
             bool cambio = antes != h / 2;
             if (cambio) Globales.Punch(txtPuntos);
-            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Juego.Audio?.ReproducirUnaVez("puntos"); }
-            else if (cambio) Juego.Audio?.ReproducirUnaVez("puntos");
+            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Menus.SonidosManager.sonidoPuntos(); }
+            else if (cambio) Menus.SonidosManager.sonidoPuntos();
         }
         var jm = JuegoManager._instancia;
         if (jm != null) Juego.Motor.Iniciar(jm, jm.OnPuntosActualizados(h / 2), "OnPuntosActualizados");
@@ -316,9 +327,52 @@ public sealed partial class InterfazJugar : Nodo
         return acciones.PulsarEscape();
     }
 
+    /// <summary>No panel, request or scene is open over the table and it waits for the player.</summary>
+    public bool NadaAbierto
+    {
+        get
+        {
+            var jm = JuegoManager._instancia;
+            var cine = MisionesManager._instancia?.cine;
+            return !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo &&
+                   !acciones.panelInfoMejorar.Activo && !pagos.Ocupado && !acciones.Ocupado && !panelRegistro.Activo &&
+                   !panelMensaje.Activo && !panelPremio.Activo && !panelFinal.Mostrando && cine?.Activo != true &&
+                   jm?.panelRecaudador?.Activo != true && jm?.panelInicial?.Activo != true && jm?.panelBatallas?.Activo != true;
+        }
+    }
+
+    public const float PRISA = 4;
+    float escalaSinPrisa = 1;
+    public bool Apresurado { get; private set; }
+
+    /// <summary>A click or Space while the turn ends runs the rest of it faster, until the player acts again.</summary>
+    public void Apresurar()
+    {
+        var pantalla = Juego.Motor?.Pantalla;
+        if (Apresurado || pantalla == null || JuegoManager._instancia?.faseTurno != JuegoManager.FASE_FINAL) return;
+        escalaSinPrisa = pantalla.EscalaTiempo;
+        pantalla.EscalaTiempo = escalaSinPrisa * PRISA;
+        Apresurado = true;
+    }
+
+    /// <summary>The hurry ends when the player has something to do: the turn, the collector, a fight, a message.</summary>
+    void ComprobarPrisa()
+    {
+        if (!Apresurado) return;
+        var j = JuegoManager._instancia;
+        bool espera = j == null || j.faseTurno == JuegoManager.FASE_PRINCIPAL || panelMensaje.Activo || panelFinal.Mostrando ||
+            (j.panelRecaudador?.Activo ?? false) || (j.panelBatallas?.Activo ?? false) || (MisionesManager._instancia?.cine?.Activo ?? false);
+        if (!espera) return;
+        var pantalla = Juego.Motor?.Pantalla;
+        if (pantalla != null) pantalla.EscalaTiempo = escalaSinPrisa;
+        Apresurado = false;
+    }
+
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
+        if (JuegoManager._instancia?.faseTurno == JuegoManager.FASE_FINAL && bloqueoRaycast.Activo) { Apresurar(); return; }
+        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
         if (PanelBatallas._instancia?.PulsarContinuar() == true) return;
         if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
@@ -326,6 +380,15 @@ public sealed partial class InterfazJugar : Nodo
         if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || vistaAmpliada.Activo ||
             panelInfoUsar.Activo || panelInfoComprar.Activo || pagos.Ocupado || acciones.Ocupado) return;
         JuegoManager._instancia?.OnFinTurnoPulsado();
+    }
+
+    /// <summary>Ctrl+Z: takes the last action back when the undo button could be pressed and nothing is open over the table.</summary>
+    public void PulsarDeshacer()
+    {
+        if (!btnDeshacer.Interactuable || !btnDeshacer.ActivoEnJerarquia || !NadaAbierto) return;
+        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
+        if (JuegoManager._instancia is not { faseTurno: JuegoManager.FASE_PRINCIPAL }) return;
+        GrabadoManager._instancia?.DeshacerUltimaAccion();
     }
 
     /// <summary>While the pointer rests on the node, a small note explains it, leaving the controls uncovered.</summary>

@@ -13,8 +13,16 @@ public sealed class PantallaJugar : Pantalla
 
     public JuegoManager JuegoManager { get; private set; }
     public InterfazJugar Interfaz { get; private set; }
+    public Menus.PanelOpciones Opciones { get; private set; }
 
-    protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
+    /// <summary>Escape closes what is open on top; with nothing open it shows the options.</summary>
+    protected internal override void AlPulsarEscape()
+    {
+        if (Opciones?.PulsarEscape() == true) return;
+        if (Interfaz == null || Interfaz.PulsarEscape()) return;
+        if (Interfaz.NadaAbierto) Opciones?.Abrir();
+    }
+    protected internal override void AlPulsarDeshacer() => Interfaz?.PulsarDeshacer();
 
     public override string FondoVentana => "FondoMesa";
 
@@ -26,6 +34,8 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void Construir()
     {
+        // a saved game to continue brings its own mission
+        if (MisionesManager.partidaGuardada is { } guardada) MisionesManager.PrepararPartidaGuardada(guardada);
         Globales.Crear(this);
         var interfaz = Raiz.Añadir(new InterfazJugar(Motor.Lienzo));
         interfaz.Estirar(true, true);
@@ -47,6 +57,7 @@ public sealed class PantallaJugar : Pantalla
             panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
+        var grabado = GrabadoManager._instancia = new GrabadoManager(interfaz.btnDeshacer, interfaz.txtDeshacer);
         PanelBatallas._instancia = jm.panelBatallas;
         Coste.Mesa = jm;
         MaestrosManager.mazoMaestros = new();
@@ -54,6 +65,10 @@ public sealed class PantallaJugar : Pantalla
         JuegoManager = jm;
         Interfaz = interfaz;
         Juego.Textos.IdiomaCambiado += interfaz.RefrescarTextos;
+        EscalaTiempo = Menus.Ajustes.EscalaVelocidad;
+        Opciones = Raiz.Añadir(new Menus.PanelOpciones());
+        interfaz.btnOpciones.Pulsado += Opciones.Abrir;
+        Menus.SonidosManager.IniciarMusica();
         AlDestruir(() =>
         {
             Juego.Textos.IdiomaCambiado -= interfaz.RefrescarTextos;
@@ -65,6 +80,7 @@ public sealed class PantallaJugar : Pantalla
             if (PanelInfoUsar._instancia == interfaz.panelInfoUsar) PanelInfoUsar._instancia = null;
             CartaMano.cartaArrastrada = null;
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
+            if (GrabadoManager._instancia == grabado) GrabadoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
             if (PanelBatallas._instancia == jm.panelBatallas) PanelBatallas._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;
