@@ -16,6 +16,8 @@ public sealed class Opciones
     public int Fotogramas = 60;
     public string Fuente;
     public string Filtro;
+    /// <summary>File to append developer trace lines to (turn changes, the end-turn button's place).</summary>
+    public string Rastro;
     public bool Ayuda;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
     public readonly List<(string nodo, int fotograma)> Clics = new();
@@ -33,6 +35,7 @@ public sealed class Opciones
   --font FILE          TTF font to use instead of the one found on the system
   --filter PREFIX      on the pictures screen, show only names starting with PREFIX
   --click NAME@FRAME   click the node called NAME at frame FRAME (repeatable; for checks)
+  --trace-file FILE    append ""turn N"" and the end-turn button's window position to FILE (for checks)
   --help               show this text";
 
     /// <summary>Reads the arguments; on a mistake returns none and a message.</summary>
@@ -77,6 +80,7 @@ public sealed class Opciones
                         break;
                     case "--font": o.Fuente = Valor(); break;
                     case "--filter": o.Filtro = Valor(); break;
+                    case "--trace-file": o.Rastro = Valor(); break;
                     case "--click":
                         var c = Valor().Split('@');
                         if (c.Length != 2 || c[0].Length == 0 || !int.TryParse(c[1], out var f) || f < 1)

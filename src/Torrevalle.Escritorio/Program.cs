@@ -72,12 +72,14 @@ Marca("services");
 var audio = new AudioEscritorio();
 Juego.UsarAudio(audio);
 Marca("audio");
-var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+// no vsync: a swap that blocks for the screen's refresh would hold back the input polls
+var banderas = ConfigFlags.ResizableWindow;
 if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
 Raylib.SetConfigFlags(banderas);
 Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
 Raylib.SetWindowMinSize(640, 360);
-Raylib.SetTargetFPS(60);
+// the frame rate is kept by our own wait, which polls the input meanwhile
+Raylib.SetTargetFPS(0);
 Raylib.SetExitKey(KeyboardKey.Null);
 
 Marca("window");
@@ -89,6 +91,23 @@ var renderizador = new Renderizador(texturas, fuentes);
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
 motor.CambiarPantalla(inicial);
 
+var reloj = Stopwatch.StartNew();
+var lector = new EntradaEscritorio();
+var rastro = opciones.Rastro != null ? new Rastro(opciones.Rastro) : null;
+// Waits for the next frame's time, polling the input about every millisecond so that a quick
+// click (press and release between two frames) is seen as both. An idle wait ends at the first event.
+void Esperar(double hasta, bool hastaEvento)
+{
+    while (true)
+    {
+        Raylib.PollInputEvents();
+        lector.Recoger();
+        double falta = hasta - reloj.Elapsed.TotalSeconds;
+        if (falta <= 0 || Raylib.WindowShouldClose() || (hastaEvento && lector.Entrada.Eventos.Count > 0)) return;
+        Thread.Sleep(1);
+    }
+}
+
 int fotograma = 0;
 bool primero = true;
 // When nothing moves for a while the frame rate drops, so an idle table costs little even on software GL.
@@ -99,7 +118,6 @@ double primerFotogramaMs = 0;
 TimeSpan cpuInicio = TimeSpan.Zero;
 // the runtime keeps compiling hot code for a few seconds after start: measure after that
 const int FOTOGRAMAS_CALENTAMIENTO = 300;
-var reloj = Stopwatch.StartNew();
 Pantalla pantallaPrecargada = null;
 bool precargaPendiente = false;
 double ultimoInstante = 0, ultimoCuadroReal = -1;
@@ -111,33 +129,21 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     double ahora = reloj.Elapsed.TotalSeconds;
     float dt = fotograma == 0 ? 1f / 60f : (float)Math.Min(ahora - ultimoInstante, 0.1);
     ultimoInstante = ahora;
-    var raton = Raylib.GetMousePosition();
-    var puntero = renderizador.ALienzo(raton);
-    bool presionado = Raylib.IsMouseButtonDown(MouseButton.Left);
+    var entrada = lector.Entrada;
     // a scripted click presses on this frame and releases on the next, at the node's centre
     foreach (var (nombreNodo, f) in opciones.Clics)
     {
         if (f != fotograma && f + 1 != fotograma) continue;
         var n = motor.Raiz?.Buscar(nombreNodo);
         if (n == null) { if (f == fotograma) Registro.Log("--click: no node called " + nombreNodo); continue; }
-        puntero = HostSinVentana.Centro(n);
-        presionado = f == fotograma;
+        if (f == fotograma) entrada.Bajar(HostSinVentana.Centro(n)); else entrada.Subir(HostSinVentana.Centro(n));
     }
-    var entrada = new Entrada
-    {
-        Puntero = puntero,
-        Presionado = presionado,
-        Rueda = Raylib.GetMouseWheelMove(),
-        Retroceso = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
-        Intro = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
-        Escape = Raylib.IsKeyPressed(KeyboardKey.Escape),
-    };
-    var chars = new System.Text.StringBuilder();
-    for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
-    entrada.Caracteres = chars.ToString();
-    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+    if (lector.Pulsada(Tecla.F11)) Raylib.ToggleFullscreen();
+    var raton = lector.Raton;
+    bool actividad = raton != ultimoRaton || entrada.Eventos.Count > 0;
 
     motor.Fotograma(dt, entrada);
+    entrada.Eventos.Clear();
     if (motor.Pantalla != pantallaPrecargada)
     {
         // the pictures on screen are asked for first, as the frame is drawn; hidden ones queue behind
@@ -145,26 +151,19 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         precargaPendiente = true;
     }
 
-    bool actividad = raton != ultimoRaton || entrada.Presionado || entrada.Rueda != 0 || entrada.Caracteres.Length > 0 ||
-                     entrada.Retroceso || entrada.Intro || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
-                     Raylib.IsWindowResized() || motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
+    actividad |= motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 || Raylib.IsWindowResized() ||
+                 motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
     ultimoRaton = raton;
     if (actividad) quietoDesde = motor.Tiempo;
-    bool quieto = motor.Tiempo - quietoDesde > 1.5 && opciones.Captura == null;
-    if (quieto != lento)
-    {
-        lento = quieto;
-        Raylib.SetTargetFPS(lento ? 20 : 60);
-    }
+    lento = motor.Tiempo - quietoDesde > 1.5 && opciones.Captura == null;
 
     // Nothing visible changed: keep the window as it is, only read input and wait for the next frame.
     // A real frame is still shown now and then, in case the window was uncovered.
     if (opciones.Captura == null && !primero && texturas.Pendientes == 0 && motor.Tiempo - ultimoCuadroReal < 0.5 &&
         renderizador.SinCambios(motor.Raiz, w, h))
     {
-        Raylib.PollInputEvents();
-        Raylib.WaitTime(lento ? 1.0 / 20 : 1.0 / 60);
         fotograma++;
+        Esperar(ahora + (lento ? 1.0 / 20 : 1.0 / 60), lento);
         continue;
     }
     ultimoCuadroReal = motor.Tiempo;
@@ -193,6 +192,8 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         break;
     }
     Raylib.EndDrawing();
+    lector.Recoger();
+    rastro?.Fotograma(motor, renderizador);
     if (primero)
     {
         primero = false;
@@ -201,6 +202,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     }
     if (fotograma == FOTOGRAMAS_CALENTAMIENTO) cpuInicio = Process.GetCurrentProcess().TotalProcessorTime;
     if (fotograma % 600 == 0) renderizador.Limpiar();
+    Esperar(ahora + (lento ? 1.0 / 20 : 1.0 / 60), lento);
 }
 
 if (estadisticas)

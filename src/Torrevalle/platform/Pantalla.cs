@@ -17,6 +17,9 @@ public abstract class Pantalla
     /// <summary>The player pressed Escape (close what is open on top).</summary>
     protected internal virtual void AlPulsarEscape() { }
 
+    /// <summary>The player pressed a key (Escape too, after AlPulsarEscape), unless a text box took it.</summary>
+    protected internal virtual void AlPulsarTecla(Tecla tecla, Modificadores modificadores) { }
+
     /// <summary>The window's shape changed; Raiz already has the new canvas size.</summary>
     protected internal virtual void AlCambiarAspecto() { }
 

@@ -16,6 +16,11 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
 
+    protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores)
+    {
+        if (tecla is Tecla.Espacio or Tecla.Intro && modificadores == Modificadores.Ninguno) Interfaz?.PulsarTeclaFinTurno();
+    }
+
     protected internal override void Construir()
     {
         Globales.Crear(this);

@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Escritorio;
+
+/// <summary>
+/// Turns what raylib holds after each poll into ordered input events. Raylib keeps only the state
+/// at the last poll for the mouse buttons, so the host polls about every millisecond between frames
+/// and each change becomes a press or a release at the pointer's position then. Keys come from
+/// raylib's key queue, which keeps a tap that began and ended between two polls.
+/// </summary>
+sealed class EntradaEscritorio
+{
+    public readonly Entrada Entrada = new();
+    /// <summary>The pointer in window pixels at the last poll.</summary>
+    public Vector2 Raton { get; private set; }
+    bool botonAbajo;
+    readonly List<KeyboardKey> abajo = new();
+    readonly StringBuilder caracteres = new();
+
+    static readonly Dictionary<KeyboardKey, Tecla> teclas = new()
+    {
+        [KeyboardKey.Escape] = Tecla.Escape,
+        [KeyboardKey.Space] = Tecla.Espacio,
+        [KeyboardKey.Enter] = Tecla.Intro,
+        [KeyboardKey.KpEnter] = Tecla.Intro,
+        [KeyboardKey.Backspace] = Tecla.Retroceso,
+        [KeyboardKey.F11] = Tecla.F11,
+        [KeyboardKey.Z] = Tecla.Z,
+    };
+
+    /// <summary>Window pixels to canvas units, for the window's current size.</summary>
+    public static Vector2 ALienzo(Vector2 px)
+    {
+        float w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
+        float escala = h / Motor.ALTO;
+        return new((px.X - w / 2) / escala, (h / 2 - px.Y) / escala);
+    }
+
+    static Modificadores Modificadores()
+    {
+        var m = Plataforma.Modificadores.Ninguno;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) m |= Plataforma.Modificadores.Ctrl;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) m |= Plataforma.Modificadores.Mayus;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) m |= Plataforma.Modificadores.Alt;
+        return m;
+    }
+
+    /// <summary>Reads the changes since the previous poll; call it after every poll (EndDrawing polls too).</summary>
+    public void Recoger()
+    {
+        Raton = Raylib.GetMousePosition();
+        var p = ALienzo(Raton);
+        Entrada.Puntero = p;
+        bool boton = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (boton != botonAbajo)
+        {
+            botonAbajo = boton;
+            if (boton) Entrada.Bajar(p); else Entrada.Subir(p);
+        }
+        float rueda = Raylib.GetMouseWheelMove();
+        if (rueda != 0) Entrada.Rueda(p, rueda);
+
+        var mods = Modificadores();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (!teclas.TryGetValue(k, out var t)) continue;
+            Entrada.TeclaAbajo(t, mods);
+            if (!abajo.Contains(k)) abajo.Add(k);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Entrada.TeclaAbajo(Tecla.Retroceso, mods, repeticion: true);
+        caracteres.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) caracteres.Append(char.ConvertFromUtf32(c));
+        Entrada.Escribir(caracteres.ToString());
+        // a key released by now, also one pressed and released between two polls
+        for (int i = abajo.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsKeyDown(abajo[i])) continue;
+            Entrada.TeclaArriba(teclas[abajo[i]], mods);
+            abajo.RemoveAt(i);
+        }
+    }
+
+    public bool Pulsada(Tecla t) => Entrada.Eventos.Any(e => e.Tipo == TipoEntrada.TeclaAbajo && e.Tecla == t && !e.Repeticion);
+}
