@@ -49,6 +49,7 @@ public sealed class Opciones
             string Valor()
             {
                 if (i + 1 >= args.Length) throw new FormatException(a + " needs a value");
+                if (args[i + 1].Length == 0) throw new FormatException(a + " needs a value, not an empty one");
                 return args[++i];
             }
             try

@@ -24,22 +24,25 @@ double DesdeElInicio() => (DateTime.Now - Process.GetCurrentProcess().StartTime)
 void Marca(string que) { if (estadisticas) Console.WriteLine($"mark {que} {DesdeElInicio():F0}"); }
 Marca("main");
 
-var carpetaDatos = opciones.Datos != null ? Path.GetFullPath(opciones.Datos) : Archivos.CarpetaDatosPorDefecto();
-StreamWriter log;
-try
+int Fallar(string mensaje)
 {
-    Directory.CreateDirectory(carpetaDatos);
-    log = new StreamWriter(Path.Combine(carpetaDatos, "torrevalle.log"), append: false) { AutoFlush = true };
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-{
-    Console.Error.WriteLine("torrevalle: cannot use the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
+    Console.Error.WriteLine("torrevalle: " + mensaje);
     return 2;
 }
-Registro.Salida = linea => { log.WriteLine(linea); Console.Error.WriteLine(linea); };
-var rutaPreferencias = opciones.Datos != null
-    ? Path.Combine(carpetaDatos, "preferences.json")
-    : Path.Combine(Archivos.CarpetaConfiguracionPorDefecto(), "preferences.json");
+
+var carpetaDatos = Preparacion.CarpetaDatos(opciones.Datos, out error);
+if (carpetaDatos == null) return Fallar(error);
+var rutaPreferencias = Preparacion.RutaPreferencias(opciones.Datos, carpetaDatos, out error);
+if (rutaPreferencias == null) return Fallar(error);
+var rutaCaptura = opciones.Captura == null ? null : Preparacion.RutaCaptura(opciones.Captura, out error);
+if (opciones.Captura != null && rutaCaptura == null) return Fallar(error);
+Action<string> archivoLog;
+try { archivoLog = Registro.AbrirArchivo(Path.Combine(carpetaDatos, "torrevalle.log")); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    return Fallar("cannot write the log in the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
+}
+Registro.Salida = Registro.Todas(archivoLog, linea => Console.Error.WriteLine(linea));
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
@@ -57,16 +60,17 @@ if (opciones.Mision != null)
 {
     if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
     {
-        Console.Error.WriteLine("torrevalle: --mission " + opciones.Mision + ": " + errorMision);
-        return 2;
+        return Fallar("--mission " + opciones.Mision + ": " + errorMision);
     }
     inicial = opciones.Pantalla ?? Torrevalle.Mesa.PantallaJugar.NOMBRE;
 }
 if (!Pantallas.Existe(inicial))
 {
-    Console.Error.WriteLine("torrevalle: unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");
-    return 2;
+    return Fallar("unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");
 }
+
+var sinPantalla = Preparacion.ComprobarPantalla(TimeSpan.FromSeconds(5));
+if (sinPantalla != null) return Fallar(sinPantalla);
 
 Marca("services");
 var audio = new AudioEscritorio();
@@ -183,12 +187,10 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        var ruta = Path.GetFullPath(opciones.Captura);
-        Directory.CreateDirectory(Path.GetDirectoryName(ruta)!);
-        bool ok = Raylib.ExportImage(img, ruta);
+        bool ok = Raylib.ExportImage(img, rutaCaptura);
         Raylib.UnloadImage(img);
         Raylib.EndDrawing();
-        if (!ok) { Console.Error.WriteLine("torrevalle: could not write " + ruta); return 1; }
+        if (!ok) { Console.Error.WriteLine("torrevalle: could not write " + rutaCaptura); return 1; }
         break;
     }
     Raylib.EndDrawing();
