@@ -39,6 +39,12 @@ public sealed class AudioEscritorio : IAudio, IDisposable
         Añadir("trabajo_0", Tono(0.3f, t => Ruido(t) * MathF.Sin(MathF.Min(1, t / 0.3f) * MathF.PI) * 0.25f));
         Añadir("trabajo_1", Tono(0.2f, t => (Ruido(t) * 0.4f + Onda(140, t) * 0.5f) * MathF.Exp(-t * 18)));
         Añadir("trabajo_2", Tono(0.25f, t => (Onda(180, t) + Ruido(t) * 0.6f) * MathF.Exp(-t * 25) * 0.6f));
+        // a church bell: a low partial with its inharmonic overtones, ringing out
+        Añadir("campana", Tono(1.4f, t => (Onda(392, t) + 0.6f * Onda(392 * 2.4f, t) + 0.35f * Onda(392 * 3.1f, t)) * MathF.Exp(-t * 2.6f) * MathF.Min(1, t * 300) * 0.35f));
+        // the tax collector: a purse shaken, coins clinking
+        Añadir("recaudador", Tono(0.6f, t => (Onda(2093 + 300 * MathF.Sin(t * 40), t) * 0.3f + Ruido(t) * 0.2f) * MathF.Max(0, MathF.Sin(t * 9 * MathF.PI)) * Caida(t, 0.6f)));
+        // a refused move: two short low notes falling
+        Añadir("error", Tono(0.22f, t => Onda(t < 0.1f ? 311 : 233, t) * MathF.Exp(-(t % 0.11f) * 18) * 0.45f));
         Añadir("trabajo_3", Tono(0.3f, t => (Onda(1250, t) * 0.6f + Onda(1870, t) * 0.3f) * MathF.Exp(-t * 20) * 0.6f));
     }
 

@@ -59,7 +59,7 @@ public sealed class Renderizador
         huellaCalculada = null;
         (anchoCuadro, altoCuadro) = (ancho, alto);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Recorrer(raiz, Matrix3x2.Identity, 1f);
+        Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
         Raylib.EndBlendMode();
         if (recortes.Count > 0) Raylib.EndScissorMode();
     }
@@ -67,12 +67,29 @@ public sealed class Renderizador
     public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
     public Vector2 ALienzo(Vector2 pantalla) => new((pantalla.X - centro.X) / escala, (centro.Y - pantalla.Y) / escala);
 
-    void Recorrer(Nodo nodo, Matrix3x2 padre, float alfaPadre)
+    /// <summary>What the buttons above a node add to its look: a colour multiplied in and light added.</summary>
+    readonly record struct Tinte(PColor color, float brillo)
+    {
+        public static readonly Tinte Neutro = new(PColor.Blanco, 0);
+        public PColor Sobre(PColor c) => new(c.r * color.r, c.g * color.g, c.b * color.b, c.a);
+    }
+
+    void Recorrer(Nodo nodo, Matrix3x2 padre, float alfaPadre, Tinte tinte)
     {
         if (!nodo.Activo) return;
         float alfa = alfaPadre * nodo.Alfa;
+        Matrix3x2 local;
+        if (nodo is Boton b)
+        {
+            // the button's state shows on it and on everything it holds
+            var t = b.TinteEstado;
+            alfa *= t.a;
+            tinte = new Tinte(tinte.Sobre(t.ConAlfa(1)), MathF.Max(tinte.brillo, b.BrilloEstado));
+            local = b.MatrizDibujo;
+        }
+        else local = nodo.MatrizLocal;
         if (alfa <= 0.002f) return;
-        var m = nodo.MatrizLocal * padre;
+        var m = local * padre;
 
         if (nodo.ContieneHijos || nodo.Recorta || nodo.Hijos.Count == 0 || nodo.CacheDibujo)
         {
@@ -80,13 +97,13 @@ public sealed class Renderizador
             if (!Cruza(caja, recorte) && !(nodo is Linea)) return;
         }
 
-        if (nodo.CacheDibujo && enCache == null && DibujarDesdeCache(nodo, m, alfa)) return;
-        DibujarCompleto(nodo, m, alfa);
+        if (nodo.CacheDibujo && enCache == null && DibujarDesdeCache(nodo, m, alfa, tinte)) return;
+        DibujarCompleto(nodo, m, alfa, tinte);
     }
 
-    void DibujarCompleto(Nodo nodo, Matrix3x2 m, float alfa)
+    void DibujarCompleto(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinte)
     {
-        DibujarNodo(nodo, m, alfa);
+        DibujarNodo(nodo, m, alfa, tinte);
 
         bool recorta = nodo.Recorta;
         if (recorta)
@@ -97,7 +114,7 @@ public sealed class Renderizador
             Raylib.BeginScissorMode((int)caja.X, (int)caja.Y, (int)MathF.Ceiling(caja.Width), (int)MathF.Ceiling(caja.Height));
         }
         var hijos = nodo.Hijos;
-        for (int i = 0; i < hijos.Count; i++) Recorrer(hijos[i], m, alfa);
+        for (int i = 0; i < hijos.Count; i++) Recorrer(hijos[i], m, alfa, tinte);
         if (recorta)
         {
             recorte = recortes.Pop();
@@ -125,7 +142,7 @@ public sealed class Renderizador
     /// Draws a seldom-changing subtree as one picture, painted again only when something in it
     /// changed or its size on screen did. Software GL pays per draw call, so this saves a lot.
     /// </summary>
-    bool DibujarDesdeCache(Nodo nodo, Matrix3x2 m, float alfa)
+    bool DibujarDesdeCache(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinteArriba)
     {
         var g = Geometria(nodo, m);
         float k = g.alto / MathF.Max(1e-3f, nodo.Tamaño.Y);
@@ -151,12 +168,18 @@ public sealed class Renderizador
             c.huella = huella;
             CachesRehechas++;
         }
-        var tinte = Premultiplicado(PColor.Blanco, alfa);
+        var tinte = Premultiplicado(tinteArriba.color, alfa);
         var origen = new Vector2(nodo.Pivote.X * g.ancho, (1 - nodo.Pivote.Y) * g.alto);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
         if (g.espejoY) src.Width = -src.Width;
-        Raylib.DrawTexturePro(c.rt.Texture, src, new Rectangle(g.pivote.X, g.pivote.Y, g.ancho, g.alto), origen, g.rotacion, tinte);
+        var destino = new Rectangle(g.pivote.X, g.pivote.Y, g.ancho, g.alto);
+        Raylib.DrawTexturePro(c.rt.Texture, src, destino, origen, g.rotacion, tinte);
         Dibujados++;
+        if (tinteArriba.brillo > 0)
+        {
+            Raylib.DrawTexturePro(c.rt.Texture, src, destino, origen, g.rotacion, Luz(tinteArriba.brillo, alfa));
+            Dibujados++;
+        }
         return true;
     }
 
@@ -169,14 +192,14 @@ public sealed class Renderizador
         Raylib.BeginTextureMode(c.rt);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // the node's rectangle fills the picture; its own transform and opacity apply when the picture is drawn
+        // the node's rectangle fills the picture; its own transform, opacity and button tint apply when the picture is drawn
         escala = c.alto / nodo.Tamaño.Y;
         centro = new Vector2(-nodo.Minimo.X * escala, nodo.Maximo.Y * escala);
         recorte = new Rectangle(0, 0, c.ancho, c.alto);
         var pilaAnterior = recortes.ToArray();
         recortes.Clear();
         enCache = nodo;
-        try { DibujarCompleto(nodo, Matrix3x2.Identity, 1f); }
+        try { DibujarCompleto(nodo, Matrix3x2.Identity, 1f, Tinte.Neutro); }
         finally
         {
             enCache = null;
@@ -194,7 +217,9 @@ public sealed class Renderizador
     int Huella(Nodo n)
     {
         if (!n.Activo) return 0;
-        return HashCode.Combine(n.Posicion, n.Escala, n.Rotacion, n.Alfa, n.Ancla, Contenido(n));
+        // a button's state is drawn over its picture, like its transform, so a cached button keeps its picture
+        int estado = n is Boton b ? (int)b.Estado : -1;
+        return HashCode.Combine(n.Posicion, n.Escala, n.Rotacion, n.Alfa, n.Ancla, estado, Contenido(n));
     }
 
     // prints of cached subtrees taken while printing the whole tree, so drawing them need not take them again
@@ -219,7 +244,7 @@ public sealed class Renderizador
             case Imagen i:
                 h.Add(i.Sprite); h.Add(i.Relleno); h.Add(i.PreservarAspecto); h.Add(i.Cubrir); h.Add(i.TipoRelleno);
                 if (i.Sprite != null) h.Add(texturas.TryGet(i.Sprite, out _));
-                if (i is Boton b) { h.Add(b.Interactuable); h.Add(b.Presionado); h.Add(b.Encima); }
+                if (i is Boton b) { h.Add(b.ColorDeshabilitado); h.Add(b.ColorPresionado); h.Add(b.BrilloEncima); h.Add(b.EscalaEncima); h.Add(b.EscalaPresionado); }
                 break;
         }
         foreach (var hijo in n.Hijos) h.Add(Huella(hijo));
@@ -297,25 +322,29 @@ public sealed class Renderizador
         return (pivote, n.Tamaño.X * sx * escala, n.Tamaño.Y * sy * escala, -rot, false, det < 0);
     }
 
-    void DibujarNodo(Nodo nodo, Matrix3x2 m, float alfa)
+    void DibujarNodo(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinte)
     {
         switch (nodo)
         {
-            case Texto t: DibujarTexto(t, m, alfa); break;
+            case Texto t: DibujarTexto(t, m, alfa, tinte); break;
             case Linea l: DibujarLinea(l, m, alfa); break;
-            case Imagen img: DibujarImagen(img, m, alfa); break;
+            case Imagen img: DibujarImagen(img, m, alfa, tinte); break;
         }
     }
 
-    void DibujarImagen(Imagen img, Matrix3x2 m, float alfa)
+    /// <summary>
+    /// A tint that adds light in proportion to the picture's own colours: with premultiplied
+    /// blending a zero alpha leaves what is behind and adds the colour.
+    /// </summary>
+    static RColor Luz(float brillo, float alfa)
     {
-        var color = img.Color;
-        if (img is Boton b)
-        {
-            if (!b.Interactuable) color *= b.ColorDeshabilitado;
-            else if (b.Presionado) color *= new PColor(0.8f, 0.8f, 0.8f, 1);
-            else if (b.Encima) color = new PColor(MathF.Min(1, color.r * 1.12f), MathF.Min(1, color.g * 1.12f), MathF.Min(1, color.b * 1.12f), color.a);
-        }
+        byte v = (byte)(Math.Clamp(brillo * alfa, 0, 1) * 255);
+        return new RColor(v, v, v, (byte)0);
+    }
+
+    void DibujarImagen(Imagen img, Matrix3x2 m, float alfa, Tinte tinteArriba)
+    {
+        var color = tinteArriba.Sobre(img.Color);
         if (color.a * alfa <= 0.002f || img.Relleno <= 0) return;
         var g = Geometria(img, m);
         if (g.ancho < 0.5f || g.alto < 0.5f) return;
@@ -331,6 +360,11 @@ public sealed class Renderizador
             else if (img.TipoRelleno == TipoRelleno.Vertical) { h0 *= relleno; origen0.Y -= g.alto * (1 - relleno); }
             Raylib.DrawRectanglePro(new Rectangle(g.pivote.X, g.pivote.Y, w0, h0), origen0, g.rotacion, tinte);
             Dibujados++;
+            if (tinteArriba.brillo > 0)
+            {
+                Raylib.DrawRectanglePro(new Rectangle(g.pivote.X, g.pivote.Y, w0, h0), origen0, g.rotacion, Luz(tinteArriba.brillo, alfa * color.a));
+                Dibujados++;
+            }
             return;
         }
 
@@ -371,6 +405,11 @@ public sealed class Renderizador
         if (g.espejoY) src.Width = -src.Width;
         Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, tinte);
         Dibujados++;
+        if (tinteArriba.brillo > 0)
+        {
+            Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, Luz(tinteArriba.brillo, alfa * color.a));
+            Dibujados++;
+        }
     }
 
     void DibujarLinea(Linea l, Matrix3x2 m, float alfa)
@@ -498,7 +537,7 @@ public sealed class Renderizador
         return cabe;
     }
 
-    void DibujarTexto(Texto t, Matrix3x2 m, float alfa)
+    void DibujarTexto(Texto t, Matrix3x2 m, float alfa, Tinte tinte)
     {
         if (string.IsNullOrEmpty(t.Contenido) || t.Color.a * alfa <= 0.002f) return;
         var d = Disponer(t);
@@ -524,6 +563,7 @@ public sealed class Renderizador
             }
             var color = p.color ?? t.Color;
             if (p.color.HasValue) color = color.ConAlfa(color.a * t.Color.a);
+            color = tinte.Sobre(color);
             var origen = new Vector2(-(cajaX + despX + p.x) * kx, -(cajaY + despY + p.y) * k);
             if (t.ColorSombra.a > 0)
             {

@@ -90,10 +90,59 @@ public class GaleriaPruebas
         Assert.NotEqual(antes, Galeria.Vista.PosicionNormalizada.Y);
     }
 
-    [Fact]
-    public void TheQuitButtonAsksTheProcessToEnd()
+    [Theory]
+    [InlineData("yes", true)]
+    [InlineData("no", false)]
+    [InlineData("escape", false)]
+    public void TheQuitButtonAsksBeforeTheProcessEnds(string respuesta, bool sale)
     {
         host.Click(host.Buscar("Salir"));
-        Assert.True(host.Motor.SalidaPedida);
+        Assert.True(Galeria.Confirmar.Abierto);
+        Assert.False(host.Motor.SalidaPedida);
+        // the dimmed cover takes the pointer: the cards under it do not open
+        host.Click(host.Buscar<CartaGrafica>("Carta_0_3"));
+        Assert.False(Galeria.Ampliada.ActivoEnJerarquia);
+        switch (respuesta)
+        {
+            case "yes": host.Click(Galeria.Confirmar.btnSi); break;
+            case "no": host.Click(Galeria.Confirmar.btnNo); break;
+            default: host.Escape(); break;
+        }
+        Assert.False(Galeria.Confirmar.Abierto);
+        Assert.Equal(sale, host.Motor.SalidaPedida);
+    }
+
+    [Fact]
+    public void TheLanguageInUseShowsOnItsButton()
+    {
+        Assert.Equal(Graficos.BOTON_ACTIVO, host.Buscar<Boton>("Idioma_ES").Sprite);
+        Assert.Equal(Graficos.BOTON, host.Buscar<Boton>("Idioma_EN").Sprite);
+        host.Click(host.Buscar("Idioma_EN"));
+        Assert.Equal(Graficos.BOTON, host.Buscar<Boton>("Idioma_ES").Sprite);
+        Assert.Equal(Graficos.BOTON_ACTIVO, host.Buscar<Boton>("Idioma_EN").Sprite);
+        host.Click(host.Buscar("Idioma_ES"));
+    }
+
+    [Fact]
+    public void TheLargeCardShowsItsPriceAndACostIconNamesItsPart()
+    {
+        var siervo = host.Buscar<CartaGrafica>("Carta_0_3");
+        var coste = siervo.Padre.Buscar<Coste>("Coste");
+        host.MoverA(HostSinVentana.Centro(coste.imgRecursos[Costes.DINERO]));
+        var globo = host.Buscar<Globo>(Globo.NOMBRE);
+        Assert.True(globo.Activo);
+        Assert.Equal("2 monedas", globo.texto.Contenido);
+        // the note stays inside the window
+        var (min, max) = Globo.Caja(globo);
+        var medio = host.Motor.Lienzo / 2;
+        Assert.True(min.X >= -medio.X && max.X <= medio.X && min.Y >= -medio.Y && max.Y <= medio.Y);
+
+        var caballero = host.Buscar<CartaGrafica>("Carta_0_18");
+        Galeria.Vista.PosicionNormalizada = new(0, 0.15f);
+        host.Click(caballero);
+        var grande = Galeria.Ampliada.Padre.Buscar<Coste>("Coste");
+        Assert.Equal(caballero.Carta.coste, grande.coste);
+        Assert.True(grande.ActivoEnJerarquia);
+        Assert.Contains(grande.imgRecursos, i => i.Activo);
     }
 }

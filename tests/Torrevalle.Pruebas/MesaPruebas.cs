@@ -27,11 +27,51 @@ sealed class MesaDePrueba
         {
             if (I.panelMensaje.Activo) Host.Click(I.panelMensaje.btnCerrar);
             if (I.panelPremio.Activo) Host.Click(I.panelPremio.btnContinuar);
+            var cine = MisionesManager._instancia?.cine;
+            if (cine != null && cine.btnContinuarExplicacion.ActivoEnJerarquia) Host.Click(cine.btnContinuarExplicacion);
+            ElegirMejoraInicial();
+            AceptarInicio();
+            PagarRecaudador();
             bool quieto = !Host.Motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
             if ((J.faseTurno == JuegoManager.FASE_PRINCIPAL && !I.bloqueoRaycast.Activo && quieto) || I.panelFinal.Mostrando) return;
             Host.Fotograma();
         }
         Assert.Fail($"the player never got the turn (phase {J.faseTurno}, state {J.estado})");
+    }
+
+    /// <summary>At mission start, each placeholder worker becomes the first card offered, as a player would choose.</summary>
+    public void ElegirMejoraInicial()
+    {
+        var mejora = I.acciones.panelInfoMejorar;
+        if (!mejora.Activo || !mejora.inicial) return;
+        if (mejora.elegida < 0) Host.Click(mejora.lugares[0]);
+        Host.Click(mejora.btnMejorar);
+    }
+
+    /// <summary>The mission overview: accept it, choosing the first land offered for every open fief.</summary>
+    public void AceptarInicio()
+    {
+        var p = J.panelInicial;
+        if (!p.Activo) return;
+        if (p.panelElegirTierra.Activo) { if (p.imgTierrasElegir[0].Interactuable) Host.Click(p.imgTierrasElegir[0]); return; }
+        if (p.btnAceptar.Activo) Host.Click(p.btnAceptar);
+    }
+
+    /// <summary>Pays the tax collector as a player would: taps resources of the owing fiefs, or gives cards with income.</summary>
+    public void PagarRecaudador()
+    {
+        var r = J.panelRecaudador;
+        if (!r.Activo || !I.feudos.All(f => f.ActivoEnJerarquia)) return;
+        for (int guarda = 0; guarda < 40 && !r.btnPagar.Activo; guarda++)
+        {
+            if (r.panelPagarRecursos.Activo)
+            {
+                var f = I.feudos.First(x => x.modoPago && x.costePendiente.coste[0] > 0);
+                Host.Click(f.imgRecursos.First(b => b.Activo));
+            }
+            else Host.Click(I.mano.cartas.First(c => c.carta.ingresos > 0 && !c.seleccionada));
+        }
+        Host.Click(r.btnPagar);
     }
 
     public void TerminarTurno()
@@ -105,7 +145,7 @@ public class MesaPruebas
         var fases = new List<int> { mesa.J.faseTurno };
         void Anotar(int f) { if (f != fases[^1]) fases.Add(f); }
         mesa.J.FaseCambiada += Anotar;
-        for (int f = 0; f < maxFotogramas && !hasta(); f++) mesa.Host.Fotograma();
+        for (int f = 0; f < maxFotogramas && !hasta(); f++) { mesa.ElegirMejoraInicial(); mesa.Host.Fotograma(); }
         mesa.J.FaseCambiada -= Anotar;
         return fases;
     }
@@ -219,17 +259,25 @@ public class MesaPruebas
     }
 
     [Fact]
-    public void TappingAHandCardShowsItLargeAndEscapeClosesIt()
+    public void TappingAHandCardOpensItsActionsAndEscapeClosesThem()
     {
         var mesa = new MesaDePrueba("campaign:5");
         mesa.HastaTurnoDelJugador();
         mesa.Host.Segundos(1);                      // the fan has settled
         var carta = mesa.I.mano.cartas[2];
         mesa.Host.Click(carta);
-        Assert.True(mesa.I.CartaAmpliadaVisible);
-        Assert.Equal(carta.grafica.txtNombre.Contenido, mesa.I.Buscar<Acciones.CartaGrafica>("CartaAmpliada").txtNombre.Contenido);
+        var usar = mesa.I.panelInfoUsar;
+        Assert.True(usar.Activo);
+        Assert.Same(carta, usar.cartaMano);
+        Assert.Equal(carta.grafica.txtNombre.Contenido, usar.cartaGrafica.txtNombre.Contenido);
         mesa.Host.Escape();
-        Assert.False(mesa.I.CartaAmpliadaVisible);
+        Assert.False(usar.Activo);
+        // a long press is not a tap
+        var c = HostSinVentana.Centro(carta);
+        mesa.Host.Bajar(c);
+        mesa.Host.Segundos(0.8f);
+        mesa.Host.Subir(c);
+        Assert.False(usar.Activo);
     }
 
     [Fact]

@@ -182,3 +182,24 @@ public class MisionesPruebas
         Assert.Equal(permitido, MisionesManager.FinTurnoPermitido(turno));
     }
 }
+
+public class FuerzaAtaquePruebas
+{
+    public FuerzaAtaquePruebas() { new HostSinVentana(new OpcionesJuego { Semilla = 1 }); }
+
+    // the strength grows a tenth of the increment per turn; counted in tenths it never loses one to rounding
+    [Theory]
+    [InlineData(14, 23, 5)]
+    [InlineData(15, 24, 3)]
+    public void TheAttackSendsEveryAttackerItsStrengthCounts(int mision, int turno, int atacantes)
+    {
+        MisionesManager.CargarMisiónDeCampaña(mision);
+        var m = MisionesManager.misionActual;
+        Assert.Equal(atacantes, JuegoManager.Atacantes(JuegoManager.PotenciaAtaque(m, turno)));
+        for (int t = m.ataques_turno_inicio; t < m.ataques_turno_inicio + 60; t++)
+        {
+            int decimas = (int)Math.Round(m.ataques_potencia_inicio * 10 + m.ataques_potencia_incremento * (t - m.ataques_turno_inicio));
+            Assert.Equal(Math.Min(decimas, m.ataques_potencia_maximo * 10) / 10, JuegoManager.Atacantes(JuegoManager.PotenciaAtaque(m, t)));
+        }
+    }
+}

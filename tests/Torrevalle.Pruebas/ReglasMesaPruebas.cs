@@ -127,8 +127,10 @@ public class ReglasMesaPruebas
         {
             mesa.Host.Click(i.feudos[0].btnMejorarFeudo);
             Assert.Equal(0, carta.numFeudo);
-            Assert.True(i.CartaAmpliadaVisible);
-            i.CerrarCartaAmpliada();
+            Assert.True(i.panelInfoComprar.Activo);
+            Assert.Same(carta, i.panelInfoComprar.compra);
+            mesa.Host.Escape();
+            Assert.False(i.panelInfoComprar.Activo);
             mesa.Host.Click(i.feudos[1].btnMejorarFeudo);
             Assert.Equal(1, carta.numFeudo);              // the last offer opened wins
         }
@@ -187,15 +189,20 @@ public class ReglasMesaPruebas
         var f = i.feudos[0];
         f.Inicializar(4, 0, 0, 0, 0, 0);
         i.tesoreria.EstablecerValor(0, false);
+        var accion = f.huecosCampos[0].accion;
         f.ConfigurarAccionesCampos(CartaDatosV.cartas[CartaDatosV.CARTA_SIERVO]);
-        Assert.False(f.huecosCampos[0].resaltado.Activo);
+        Assert.False(accion.permitido);
+        Assert.Equal("msg.no_money_stone", accion.claveMotivo);
         i.tesoreria.EstablecerValor(1, false);
         f.ConfigurarAccionesCampos(CartaDatosV.cartas[CartaDatosV.CARTA_SIERVO]);
-        Assert.True(f.huecosCampos[0].resaltado.Activo);
+        Assert.True(accion.permitido);
+        Assert.True(accion.costeActivacion.Activo);
         f.OcultarAccionesCampos();
+        Assert.False(accion.Activo);
         // a reaper works only wheat, unless the instructor stands somewhere
         f.ConfigurarAccionesCampos(CartaDatosV.cartas[CartaDatosV.CARTA_SEGADOR]);
-        Assert.False(f.huecosCampos[0].resaltado.Activo);
+        Assert.False(accion.permitido);
+        Assert.Equal("msg.wrong_land", accion.claveMotivo);
     }
 
     [Fact]
@@ -289,7 +296,7 @@ public class ReglasMesaPruebas
         Assert.Equal(12, i.tesoreria.dinero);
         Assert.False(i.tesoreria.Pagar(13));
         Assert.True(i.tesoreria.Pagar(12));
-        Assert.Equal("", i.tesoreria.monedas[0].Buscar<Texto>("Text").Contenido);
+        Assert.Equal("0", i.tesoreria.txtDinero.Contenido);
         // a marker sits on the least money that saves one more coin: coins 2, 5, 7, 9, 11 with a = 2
         Assert.Same(i.tesoreria.monedas[2], i.tesoreria.saquitos[0].Padre);
         Assert.Same(i.tesoreria.monedas[11], i.tesoreria.saquitos[4].Padre);
@@ -392,9 +399,11 @@ public class ReglasMesaPruebas
         azar.forzados.Enqueue(0.1f);
         Assert.True(j.ComprobarComprasDummy());
         Assert.Equal(antes - 1, pila.numRestante);
-        Assert.True(mesa.I.panelMensaje.Activo);         // the player is told
+        mesa.Host.Fotograma();
+        var cine = MisionesManager._instancia.cine;
+        Assert.True(cine.btnContinuarExplicacion.ActivoEnJerarquia);   // the player is told
         mesa.HastaTurnoDelJugador();
-        Assert.False(mesa.I.panelMensaje.Activo);
+        Assert.False(cine.Activo);
         // with no objective pile left the probability still drops
         foreach (var c in mesa.I.suministro.GetCartas().Where(c => c.carta is CartaDatosO)) c.Destruir();
         j.compras_dummy_probabilidad = 0.5f;
@@ -450,7 +459,8 @@ public class ReglasMesaPruebas
         MisionesManager.CargarMisiónDeConquista(tipo, 0, MisionesManager.ciudadesDeMuestra, null, null);
         mesa.Host.Abrir(PantallaJugar.NOMBRE);
         mesa.HastaTurnoDelJugador();
-        var todas = mesa.I.mano.cartas.Select(c => c.carta.id).Concat(mesa.I.mazoRobo.cartas).ToList();
+        // cards given to the tax collector wait in the turn record
+        var todas = mesa.I.mano.cartas.Select(c => c.carta.id).Concat(mesa.I.mazoRobo.cartas).Concat(mesa.I.pilaAcciones.cartas).ToList();
         Assert.Contains(esperado, todas);
         Assert.Contains(CartaDatosV.CARTA_SEÑOR_FEUDAL, todas);   // the lord stays a lord
     }

@@ -13,6 +13,8 @@ public static class Pinturas
         Iconos.Registrar(r);
         Mesa.Registrar(r);
         Compuestas.Registrar(r);
+        Botones.Registrar(r);
+        Indicadores.Registrar(r);
         return r;
     }
 }

@@ -1,24 +1,41 @@
+using System.Numerics;
 using Torrevalle.Cartas;
+using Torrevalle.Mesa;
+using Torrevalle.Misiones;
 using Torrevalle.Plataforma;
+using Color = Torrevalle.Plataforma.Color;
 
 namespace Torrevalle.Acciones;
 
 /// <summary>
-/// A vassal card in the hand: its face, and its selection mode. Pressing and dragging it to act
-/// come with the card actions.
+/// A vassal card in the hand (or in a card list). Pressing it shows the table's actions, dragging it
+/// draws a line to an action and dropping it there runs the action; a short tap opens the use panel.
+/// In selection mode a press selects or unselects it and tells the panel that asked.
 /// </summary>
 public sealed class CartaMano : Nodo
 {
     public const float ANCHO = 212, ALTO = 320;
+    public const float TIEMPO_TAP = 0.7f;
     public static readonly Color colorSeleccionada = new(0.9f, 0.4f, 0.4f, 1);
     public static readonly Color colorNormal = new(1, 1, 1, 1);
+    public static readonly Color colorInicioRojo = new(0.8f, 0, 0, 0.4f), colorFinRojo = new(1, 0.25f, 0, 1);
+    public static readonly Color colorInicioCampo = new(1, 0.25f, 0, 0.4f), colorFinCampo = new(1, 0.85f, 0, 1);
+    public static readonly Color colorInicioInfluencia = new(0, 0.3f, 0.8f, 0.4f), colorFinInfluencia = new(0.25f, 0.75f, 1, 1);
+
+    /// <summary>The card being dragged now, if any (the actions under the pointer report to it).</summary>
+    public static CartaMano cartaArrastrada;
 
     public CartaDatosV carta;
     public readonly CartaGrafica grafica;
+    public readonly Nodo centroIlustracion;
+    public AccionCarta accionSelec;
+    /// <summary>The action under the pointer during a drag, allowed or not.</summary>
+    public AccionCarta accionBajoPuntero;
     public bool modoSeleccion;
     public bool seleccionada;
     public IReceptorCarta objetoMensajeSeleccion;
     public float tiempoClick = -1;
+    bool encima;
 
     public CartaMano() : base("CartaMano")
     {
@@ -26,13 +43,11 @@ public sealed class CartaMano : Nodo
         ContieneHijos = true;
         grafica = Añadir(new CartaGrafica("Cara"));
         grafica.Tamaño = Tamaño;
+        centroIlustracion = Añadir(new Nodo("CentroIlustracion") { Ancla = new(0.5f, 0.68f) });
         RecibePuntero = true;
-        // until cards can be played, a tap shows the card large
-        Al(TipoEventoPuntero.Click, _ => { if (!modoSeleccion && carta != null) Mesa.InterfazJugar._instancia?.MostrarCartaAmpliada(carta); });
-        // the card under the pointer rises out of the fan
-        Al(TipoEventoPuntero.Entrar, _ => grafica.Posicion = new(0, 40));
-        Al(TipoEventoPuntero.Salir, _ => grafica.Posicion = default);
     }
+
+    static InterfazJugar I => InterfazJugar._instancia;
 
     public void EstablecerCarta(CartaDatosV Carta, bool conDescripcion, bool puñoInvertido)
     {
@@ -50,6 +65,8 @@ public sealed class CartaMano : Nodo
         grafica.conParpadeo = !seleccionada;
         RecibePuntero = Seleccionable || !ModoSeleccion;
         grafica.MostrarBrillo(ModoSeleccion && Seleccionable, enPuño);
+        // a card that cannot be chosen now is dimmed
+        grafica.Alfa = ModoSeleccion && !Seleccionable ? 0.55f : 1;
         ActualizarAspectoPorSeleccion();
     }
 
@@ -61,6 +78,157 @@ public sealed class CartaMano : Nodo
         grafica.imgRetrato.Color = grafica.Color;
     }
 
+    // ---- tutorial gates ----
+
+    static bool TutorialCampaña0(out int estado)
+    {
+        var m = MisionesManager.misionActual;
+        estado = MisionesManager._instancia?.estadoTutorial ?? 0;
+        return MisionesManager.tutorialDisponible && m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 0;
+    }
+
+    public static bool ArrastrarPermitidoPorTutorial() => !TutorialCampaña0(out int e) || e > 3;
+    public static bool PulsarPermitidoPorTutorial() => !TutorialCampaña0(out int e) || e != 8;
+
+    bool Permitida => carta != null && MisionesManager.CartaPermitida(carta.id);
+
+    // ---- pointer ----
+
+    public override bool Maneja(TipoEventoPuntero tipo) => tipo switch
+    {
+        TipoEventoPuntero.Bajar or TipoEventoPuntero.Subir or TipoEventoPuntero.Click or TipoEventoPuntero.Entrar or TipoEventoPuntero.Salir => true,
+        TipoEventoPuntero.InicioArrastre or TipoEventoPuntero.Arrastre or TipoEventoPuntero.FinArrastre => !modoSeleccion && EnMano,
+        _ => base.Maneja(tipo),
+    };
+
+    /// <summary>Whether the card stands in the table's hand (cards in a list or a peek are only chosen).</summary>
+    bool EnMano => Padre is ManoCartas m && m.cartas.Contains(this);
+
+    public override void Recibir(TipoEventoPuntero tipo, EventoPuntero e)
+    {
+        switch (tipo)
+        {
+            case TipoEventoPuntero.Entrar: Encima(true); break;
+            case TipoEventoPuntero.Salir: Encima(false); break;
+            case TipoEventoPuntero.Bajar: OnPulsar(); break;
+            case TipoEventoPuntero.Subir: OnSoltar(); break;
+            case TipoEventoPuntero.Click: OnTap(); break;
+            case TipoEventoPuntero.InicioArrastre: OnInicioArrastre(e.Posicion); break;
+            case TipoEventoPuntero.Arrastre: OnArrastre(e.Posicion); break;
+            case TipoEventoPuntero.FinArrastre: OnFinArrastre(); break;
+        }
+        base.Recibir(tipo, e);
+    }
+
+    /// <summary>The card under the pointer rises out of the fan and comes to the front.</summary>
+    void Encima(bool si)
+    {
+        if (encima == si) return;
+        encima = si;
+        if (!EnMano || cartaArrastrada == this) return;
+        grafica.Posicion = si ? new(0, 40) : default;
+        if (si) AlFrente();
+        else (Padre as ManoCartas)?.OrdenarDibujo();
+    }
+
+    void OnPulsar()
+    {
+        if (!Permitida) return;
+        if (modoSeleccion)
+        {
+            seleccionada = !seleccionada;
+            grafica.conParpadeo = !seleccionada;
+            ActualizarAspectoPorSeleccion();
+            Juego.Audio?.ReproducirUnaVez("click");
+            objetoMensajeSeleccion?.OnCartaSeleccionada(this);
+            return;
+        }
+        if (!EnMano) return;
+        tiempoClick = 0;
+        if (ArrastrarPermitidoPorTutorial()) I?.MostrarAcciones(carta, centroIlustracion.PosicionMundo);
+    }
+
+    void OnSoltar()
+    {
+        if (!EnMano || modoSeleccion) return;
+        I?.OcultarAcciones();
+    }
+
+    void OnTap()
+    {
+        if (!Permitida || !PulsarPermitidoPorTutorial()) { tiempoClick = -1; return; }
+        if (!modoSeleccion && EnMano && tiempoClick >= 0 && tiempoClick < TIEMPO_TAP)
+        {
+            PanelInfoUsar.MostrarCarta(this);
+            MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_PULSAR_CARTA);
+        }
+        tiempoClick = -1;
+    }
+
+    void OnInicioArrastre(Vector2 p)
+    {
+        if (!ArrastrarPermitidoPorTutorial() || !Permitida || I == null) return;
+        cartaArrastrada = this;
+        accionSelec = accionBajoPuntero = null;
+        tiempoClick = -1;
+        grafica.Posicion = new(0, 40);
+        grafica.Alfa = 0.7f;
+        var linea = I.lineaArrastre;
+        var icono = I.iconoArrastre;
+        bool negativa = carta.id is CartaDatosV.CARTA_MENDIGO_APP or CartaDatosV.CARTA_RECAUDADOR;
+        (linea.ColorInicio, linea.ColorFin) = negativa ? (colorInicioRojo, colorFinRojo)
+            : carta.tipoCampo >= 0 ? (colorInicioCampo, colorFinCampo) : (colorInicioInfluencia, colorFinInfluencia);
+        linea.Inicio = linea.Padre.MundoALocal(centroIlustracion.PosicionMundo);
+        linea.Activo = true;
+        linea.AlFrente();
+        icono.Activo = !negativa;
+        icono.Sprite = Graficos.GetRetratoVasallo(carta.id);
+        icono.Rotacion = 0;
+        icono.AlFrente();
+        OnArrastre(p);
+    }
+
+    void OnArrastre(Vector2 p)
+    {
+        if (cartaArrastrada != this || I == null) return;
+        var linea = I.lineaArrastre;
+        linea.Fin = linea.Padre.MundoALocal(p);
+        I.iconoArrastre.PosicionMundo = p;
+    }
+
+    void OnFinArrastre()
+    {
+        if (cartaArrastrada != this) return;
+        cartaArrastrada = null;
+        grafica.Alfa = 1;
+        grafica.Posicion = default;
+        encima = false;
+        (Padre as ManoCartas)?.OrdenarDibujo();
+        var i = I;
+        if (i != null)
+        {
+            i.lineaArrastre.Activo = false;
+            i.iconoArrastre.Activo = false;
+            i.OcultarAcciones();
+        }
+        if (!Permitida) return;
+        var accion = accionSelec;
+        var rechazada = accionBajoPuntero;
+        accionSelec = accionBajoPuntero = null;
+        if (accion != null && accion.permitido)
+        {
+            AccionesManager.EjecutarAccion(accion.tipoAccion, this);
+            return;
+        }
+        // dropped on an action that refuses the card: it goes back to the hand and says why
+        if (rechazada != null && rechazada.claveMotivo != null)
+        {
+            i?.MostrarAviso(Juego.Textos.Parseado(rechazada.claveMotivo), centroIlustracion.PosicionMundo + new Vector2(0, 170));
+            Juego.Audio?.ReproducirUnaVez("error");
+            Juego.Motor?.Tweens.PunchEscala(this, new Vector2(1.08f, 1.08f), 0.4f);
+        }
+    }
+
     public override void Actualizar(float dt)
     {
         if (tiempoClick >= 0) tiempoClick += dt;
@@ -68,6 +236,10 @@ public sealed class CartaMano : Nodo
 
     protected override void AlCambiarActivo(bool activo)
     {
-        if (!activo) grafica.Posicion = default;
+        if (activo) return;
+        grafica.Posicion = default;
+        grafica.Alfa = 1;
+        encima = false;
+        if (cartaArrastrada == this) cartaArrastrada = null;
     }
 }

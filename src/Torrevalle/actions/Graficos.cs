@@ -86,6 +86,8 @@ public static class Graficos
             if (v.tipoInfluencia1 > 0) yield return GetIconoAccion(i);
             if (v.tipoInfluencia2 > 0) yield return GetIconoAccion2(i);
         }
+        foreach (var n in new[] { "BotonAccion", "BotonAccionOver", "BotonAccionNo", "IconoMejorar", GetIconoAccion(4), GetIconoAccion(10) })
+            yield return n;
         foreach (var n in new[] { "FondoMesa", "HuecoBurgo", "HuecoInfluencia", "HuecoIngresos", "HuecoCombate", "IconoReloj", "IconoVida", "IconoCasa" })
             yield return n;
         foreach (var n in new[] { FONDO_VASALLO_CAMPO, FONDO_VASALLO_INFLUENCIA, FONDO_VASALLO_NEGATIVO, FONDO_MAESTRO,

@@ -20,27 +20,50 @@ public class Coste : Nodo
     public int[] coste;
     public float TamañoIcono = 64;
     public float Separacion = 6;
+    /// <summary>Written before each amount: a price shows "-2", a stock "2".</summary>
+    public string Prefijo = "-";
 
-    public Coste(string nombre = "Coste", int iconos = Costes.PARTES, float tamañoIcono = 64) : base(nombre)
+    public Coste(string nombre = "Coste", int iconos = Costes.PARTES, float tamañoIcono = 64, float proporcionCantidad = 0.8f) : base(nombre)
     {
         TamañoIcono = tamañoIcono;
         imgRecursos = new Imagen[iconos];
         for (int i = 0; i < iconos; i++)
         {
+            int parte = i;
             var icono = Añadir(new Imagen("Icono" + i, i == Costes.TIPO_PERSONAJE ? Graficos.GetIconoTipoPersonaje(0) : Graficos.GetCuboRecurso(i))
             {
                 Tamaño = new(tamañoIcono, tamañoIcono), Activo = false, PreservarAspecto = true,
             });
+            // the amount stands to the right of its icon, as tall as most of it
             if (i != Costes.TIPO_PERSONAJE)
                 icono.Añadir(new Texto("Cantidad")
                 {
-                    Tamaño = new(tamañoIcono * 1.4f, tamañoIcono * 0.7f), Ancla = new(0.5f, 0), Pivote = new(0.5f, 0.5f),
-                    TamañoFuente = tamañoIcono * 0.62f, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false,
+                    Tamaño = new(tamañoIcono * 1.6f, tamañoIcono), Ancla = new(1, 0.5f), Pivote = new(0, 0.5f), Posicion = new(HOLGURA_CANTIDAD * tamañoIcono, 0),
+                    TamañoFuente = tamañoIcono * proporcionCantidad, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, AlineacionH = 0,
                     Color = colorOk, ColorSombra = new Color(0, 0, 0, 0.8f),
                 });
+            Notas.Explicar(icono, () => Nombrar(parte));
             imgRecursos[i] = icono;
         }
         Tamaño = new(tamañoIcono, tamañoIcono);
+    }
+
+    const float HOLGURA_CANTIDAD = 0.04f;
+
+    /// <summary>The widest and tallest the cost may be; a larger one is drawn smaller (0: no limit).</summary>
+    public float AnchoMaximo, AltoMaximo;
+    /// <summary>Parts per row; more go on further rows (0: one row).</summary>
+    public int PorFila;
+    Vector2 escalaBase = Vector2.One;
+
+    /// <summary>What a part of the cost is, in words ("2 de madera").</summary>
+    public string Nombrar(int parte)
+    {
+        var t = Juego.Textos;
+        int v = Costes.Parte(coste, parte);
+        if (parte == Costes.TIPO_PERSONAJE) return t.Texto("cost.vassal").Replace("[TIPO]", t.Texto("char.type." + v));
+        if (parte == Costes.DINERO && v == 1) return t.Texto("cost.part.5.one");
+        return t.Texto("cost.part." + parte).Replace("[N]", v.ToString());
     }
 
     Texto Cantidad(int i) => imgRecursos[i].Buscar<Texto>("Cantidad");
@@ -61,7 +84,8 @@ public class Coste : Nodo
         if (ajustarEscala)
         {
             int partes = Coste?.Count(v => v > 0) ?? 0;
-            Escala = partes > 4 ? Globales.escalaPequeña : Vector2.One;
+            escalaBase = partes > 4 ? Globales.escalaPequeña : Vector2.One;
+            Disponer();
         }
         return !ComprobarLiquidez || CompruebaLiquidez(liquidez);
     }
@@ -87,21 +111,43 @@ public class Coste : Nodo
         int v = coste[tipoRecurso];
         icono.Activo = v > 0;
         if (tipoRecurso == Costes.TIPO_PERSONAJE) icono.Sprite = Graficos.GetIconoTipoPersonaje(Math.Max(0, v));
-        else Cantidad(tipoRecurso).Contenido = "-" + v;
+        else Cantidad(tipoRecurso).Contenido = Prefijo + v;
         Disponer();
     }
 
-    /// <summary>Lays the shown icons out in a row, centred.</summary>
+    /// <summary>Lays the shown icons out in rows, each with its amount to its right, centred.</summary>
     void Disponer()
     {
         var visibles = imgRecursos.Where(i => i.Activo).ToList();
-        float ancho = visibles.Count * TamañoIcono + Math.Max(0, visibles.Count - 1) * Separacion;
-        float x = -ancho / 2 + TamañoIcono / 2;
-        foreach (var i in visibles)
+        float Ancho(Imagen i)
         {
-            i.Posicion = new(x, 0);
-            x += TamañoIcono + Separacion;
+            var t = i.Buscar<Texto>("Cantidad");
+            if (t == null) return TamañoIcono;
+            // the title face's digits are about 0.6 of its size wide, the minus about 0.35
+            float letras = t.Contenido.Sum(ch => ch == '-' ? 0.35f : 0.6f);
+            return TamañoIcono * (1 + HOLGURA_CANTIDAD) + letras * t.TamañoFuente;
         }
+        int porFila = PorFila > 0 ? PorFila : Math.Max(1, visibles.Count);
+        var filas = visibles.Chunk(porFila).ToList();
+        float AnchoFila(Imagen[] f) => f.Sum(Ancho) + (f.Length - 1) * Separacion;
+        float ancho = filas.Count == 0 ? 0 : filas.Max(AnchoFila);
+        float alto = filas.Count * TamañoIcono + Math.Max(0, filas.Count - 1) * Separacion;
+        float y = alto / 2 - TamañoIcono / 2;
+        foreach (var f in filas)
+        {
+            float x = -AnchoFila(f) / 2;
+            foreach (var i in f)
+            {
+                i.Posicion = new(x + TamañoIcono / 2, y);
+                x += Ancho(i) + Separacion;
+            }
+            y -= TamañoIcono + Separacion;
+        }
+        Tamaño = new(MathF.Max(ancho, TamañoIcono), MathF.Max(alto, TamañoIcono));
+        float k = 1;
+        if (AnchoMaximo > 0 && ancho > AnchoMaximo) k = AnchoMaximo / ancho;
+        if (AltoMaximo > 0 && alto > AltoMaximo) k = MathF.Min(k, AltoMaximo / alto);
+        Escala = escalaBase * k;
     }
 
     /// <summary>True when the liquidity (or the table's) and the hand cover every part with an icon.</summary>

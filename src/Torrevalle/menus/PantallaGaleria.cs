@@ -19,9 +19,12 @@ public sealed class PantallaGaleria : Pantalla
 
     public VistaDesplazable Vista { get; private set; }
     /// <summary>The card shown large over the gallery, when one was clicked.</summary>
-    public CartaGrafica Ampliada { get; private set; }
-    Imagen fondoAmpliada;
+    public CartaGrafica Ampliada => vistaAmpliada.carta;
+    VistaAmpliada vistaAmpliada;
+    /// <summary>Asks before the game quits.</summary>
+    public PanelConfirmar Confirmar { get; private set; }
     public readonly List<CartaGrafica> Caras = new();
+    readonly List<(Boton boton, string idioma)> botonesIdioma = new();
 
     readonly List<(Texto texto, string clave)> rotulos = new();
 
@@ -33,17 +36,24 @@ public sealed class PantallaGaleria : Pantalla
         AlDestruir(() => Juego.Textos.IdiomaCambiado -= Refrescar);
     }
 
-    protected internal override void AlPulsarEscape() => fondoAmpliada.Activo = false;
+    protected internal override void AlPulsarEscape()
+    {
+        if (Confirmar.Abierto) Confirmar.Cerrar();
+        else vistaAmpliada.Cerrar();
+    }
 
     /// <summary>A new window shape lays the grid out again, keeping the scroll.</summary>
     protected internal override void AlCambiarAspecto()
     {
         var posicion = Vista.PosicionNormalizada;
+        bool preguntando = Confirmar.Abierto;
         foreach (var h in Raiz.Hijos.ToList()) if (h is not Globales) h.Destruir();
         Caras.Clear();
         rotulos.Clear();
+        botonesIdioma.Clear();
         Montar();
         Vista.PosicionNormalizada = posicion;
+        if (preguntando) PreguntarSalir();
     }
 
     void Montar()
@@ -59,11 +69,13 @@ public sealed class PantallaGaleria : Pantalla
             var b = barra.Añadir(new Boton("Idioma_" + idioma, Graficos.BOTON) { Tamaño = new(120, 70), Ancla = new(0.5f, 0.5f), Posicion = new(x, 0) });
             b.Añadir(new Texto("Texto", idioma) { Tamaño = new(110, 60), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
             b.Pulsado += () => Juego.Textos.EstablecerIdioma(idioma);
+            botonesIdioma.Add((b, idioma));
             x -= 140;
         }
+        MarcarIdioma();
         var salir = barra.Añadir(new Boton("Salir", Graficos.BOTON) { Tamaño = new(200, 70), Posicion = new(-lienzo.X / 2 + 130, 0) });
         Rotulo(salir.Añadir(new Texto("Texto") { Tamaño = new(190, 60), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 20 }), "btn.quit");
-        salir.Pulsado += () => Motor.Salir();
+        salir.Pulsado += PreguntarSalir;
 
         Vista = Raiz.Añadir(new VistaDesplazable("Vista")
         {
@@ -87,10 +99,11 @@ public sealed class PantallaGaleria : Pantalla
             for (int i = 0; i < cartas.Count; i++)
             {
                 int c = i % columnas, f = i / columnas;
-                var celda = Vista.Contenido.Añadir(new Nodo("Celda")
+                // the whole cell is the card's button: it lights and grows under the pointer, a click shows it large
+                var celda = Vista.Contenido.Añadir(new Boton("Celda")
                 {
                     Ancla = new(0, 1), Pivote = new(0.5f, 1), Posicion = new(margen + (c + 0.5f) * CELDA_X, y - f * CELDA_Y),
-                    Tamaño = new(CELDA_X, CELDA_Y), ContieneHijos = true,
+                    Tamaño = new(CELDA_X - 16, CELDA_Y - 40), ContieneHijos = true, Color = Color.Transparente, EscalaEncima = 1.03f, EscalaPresionado = 0.98f,
                 });
                 AñadirCarta(celda, cartas[i]);
             }
@@ -103,20 +116,28 @@ public sealed class PantallaGaleria : Pantalla
         Seccion(CartaDatos.TIPO_CARTA_FEUDO, CartaDatosF.cartas.Cast<CartaDatosF>().OrderBy(f => f.nivel).ThenBy(f => f.tipoRecurso).ToList());
         Vista.Contenido.Tamaño = new(lienzo.X, -y);
 
-        fondoAmpliada = Raiz.Añadir(new Imagen("FondoAmpliada") { Color = new Color(0, 0, 0, 0.7f), RecibePuntero = true, Activo = false });
-        fondoAmpliada.Estirar(true, true, new Vector2(-100, -100));
-        fondoAmpliada.Al(TipoEventoPuntero.Click, _ => fondoAmpliada.Activo = false);
-        Ampliada = fondoAmpliada.Añadir(new CartaGrafica("CartaAmpliada"));
-        Ampliada.Tamaño = new(583, 880);
+        vistaAmpliada = Raiz.Añadir(new VistaAmpliada(new(550, 830), 80));
+        vistaAmpliada.Estirar(true, true, new Vector2(-100, -100));
+        Confirmar = Raiz.Añadir(new PanelConfirmar());
     }
 
-    /// <summary>Shows a card large; a click anywhere closes it.</summary>
+    /// <summary>Shows a card large with its price; a click anywhere closes it.</summary>
     void Ampliar(CartaGrafica cara)
     {
-        if (cara.Carta is CartaDatosF f) Ampliada.EstablecerFeudo(f, true);
-        else if (cara.Carta != null) Ampliada.Establecer(cara.Carta, true, false, false);
-        fondoAmpliada.Activo = true;
-        fondoAmpliada.AlFrente();
+        if (cara.Carta != null) vistaAmpliada.Mostrar(cara.Carta);
+    }
+
+    void PreguntarSalir() => Confirmar.Preguntar("confirm.quit", Motor.Salir);
+
+    /// <summary>The language in use shows on its button: the lit plate, and the other one's label dimmed.</summary>
+    void MarcarIdioma()
+    {
+        foreach (var (b, idioma) in botonesIdioma)
+        {
+            bool actual = idioma == Juego.Textos.Idioma;
+            b.Sprite = actual ? Graficos.BOTON_ACTIVO : Graficos.BOTON;
+            b.Buscar<Texto>("Texto").Color = actual ? tinta : tinta.ConAlfa(0.55f);
+        }
     }
 
     void Rotulo(Texto t, string clave)
@@ -125,18 +146,18 @@ public sealed class PantallaGaleria : Pantalla
         rotulos.Add((t, clave));
     }
 
-    void AñadirCarta(Nodo celda, CartaDatos carta)
+    void AñadirCarta(Boton celda, CartaDatos carta)
     {
         var cara = celda.Añadir(new CartaGrafica("Carta") { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(0, 0) });
         cara.Tamaño = new(ANCHO_CARTA, ALTO_CARTA);
         if (carta is CartaDatosF f) cara.EstablecerFeudo(f, true);
         else cara.Establecer(carta, true, false, false);
         Caras.Add(cara);
-        cara.Al(TipoEventoPuntero.Click, _ => Ampliar(cara));
-        var coste = celda.Añadir(new Coste("Coste", Costes.PARTES, 54) { Ancla = new(0.5f, 0), Posicion = new(0, 52) });
+        celda.Pulsado += () => Ampliar(cara);
+        var coste = celda.Añadir(new Coste("Coste", Costes.PARTES, 54) { Ancla = new(0.5f, 0), Posicion = new(0, 30), AnchoMaximo = ANCHO_CARTA });
         coste.Establecer(carta.coste, false, null, false);
         if (carta.coste.All(v => v == 0))
-            Rotulo(celda.Añadir(new Texto("Gratis") { Ancla = new(0.5f, 0), Posicion = new(0, 52), Tamaño = new(300, 50), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = new Color(0.95f, 0.85f, 0.55f), Ajustar = false }), "lbl.free");
+            Rotulo(celda.Añadir(new Texto("Gratis") { Ancla = new(0.5f, 0), Posicion = new(0, 30), Tamaño = new(300, 50), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = new Color(0.95f, 0.85f, 0.55f), Ajustar = false }), "lbl.free");
         cara.Nombre = "Carta_" + carta.tipoCarta + "_" + (carta is CartaDatosF ff ? ff.tipoRecurso * 10 + ff.nivel : carta.id);
     }
 
@@ -144,5 +165,6 @@ public sealed class PantallaGaleria : Pantalla
     {
         foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Texto(clave);
         foreach (var c in Caras) c.Refrescar();
+        MarcarIdioma();
     }
 }

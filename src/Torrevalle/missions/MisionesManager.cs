@@ -47,6 +47,7 @@ public sealed class MisionesManager : Nodo
     public static int[] misiones_premio => CatalogoMisiones.misiones_premio;
 
     public PanelPremio panelPremio;
+    public Cinematica cine;
     public bool pausado;
     public bool pausado_anterior;
     public bool pausadoCinematica;
@@ -259,21 +260,31 @@ public sealed class MisionesManager : Nodo
     public void OnContinuarPulsado() => pausado = false;
     public void OnContinuarCinematica() => pausadoCinematica = false;
 
+    /// <summary>Shows the overlay with nothing on it yet and holds the flow.</summary>
+    public void IniciarCinematica()
+    {
+        if (cine != null)
+        {
+            cine.Activo = true;
+            cine.AlFrente();
+            cine.OcultarTodo();
+        }
+        pausado = true;
+    }
+
     /// <summary>A rival bought an objective: tell the player, then start the next turn.</summary>
     public IEnumerator CinematicaCompraDummy(CartaSuministro cartaComprada)
     {
+        IniciarCinematica();
         var textos = Juego.Textos;
         var texto = textos.Parseado("msg.dummy_build")
             .Replace("[titulo]", textos.Texto("card.o" + cartaComprada.carta.id.ToString("00") + ".name"))
             .Replace("[numero]", cartaComprada.numRestante.ToString());
-        pausadoCinematica = true;
-        var panel = InterfazJugar._instancia?.panelMensaje;
-        if (panel != null)
-        {
-            panel.MostrarMensajeParseado(texto, true);
-            while (pausadoCinematica && panel.Activo) yield return null;
-        }
-        pausadoCinematica = false;
+        cine?.MostrarExplicacionTextual(texto, true, true, 0);
+        pausadoCinematica = cine != null;
+        while (pausadoCinematica) yield return null;
+        if (cine != null) { cine.OcultarTodo(); cine.Activo = false; }
+        pausado = false;
         JuegoManager._instancia?.ComenzarFaseInicial(false);
     }
 }

@@ -2,17 +2,60 @@ using System.Numerics;
 
 namespace Torrevalle.Plataforma;
 
-/// <summary>A pressable picture. Click fires Pulsado only while Interactuable.</summary>
+public enum EstadoBoton { Normal, Encima, Presionado, Deshabilitado }
+
+/// <summary>
+/// A pressable picture. Click fires Pulsado only while Interactuable. Its state shows on the button
+/// and everything on it: lighter and a little larger under the pointer, darker and a little smaller
+/// while pressed, dim while it cannot be pressed. The game's own Color stays as it was set; hosts
+/// multiply the state's tint over it and scale the drawing about the button's centre (the area that
+/// takes the pointer does not change).
+/// </summary>
 public class Boton : Imagen
 {
     public bool Interactuable = true;
     public event Action Pulsado;
     public bool Encima { get; private set; }
     public bool Presionado { get; private set; }
-    public Color ColorDeshabilitado = new(0.55f, 0.55f, 0.55f, 1f);
+    public Color ColorDeshabilitado = new(0.55f, 0.55f, 0.55f, 0.8f);
+    public Color ColorPresionado = new(0.78f, 0.78f, 0.78f, 1f);
+    /// <summary>Light added over the button under the pointer (0 to 1 of its own colours).</summary>
+    public float BrilloEncima = 0.16f;
+    public float EscalaEncima = 1.05f, EscalaPresionado = 0.96f;
     public string SonidoClick = "click";
 
     public Boton(string nombre = null, string sprite = null) : base(nombre, sprite) { RecibePuntero = true; }
+
+    public EstadoBoton Estado =>
+        !Interactuable ? EstadoBoton.Deshabilitado : Presionado ? EstadoBoton.Presionado : Encima ? EstadoBoton.Encima : EstadoBoton.Normal;
+
+    /// <summary>Multiplies the colours and opacity of the button and its subtree.</summary>
+    public Color TinteEstado => Estado switch
+    {
+        EstadoBoton.Deshabilitado => ColorDeshabilitado,
+        EstadoBoton.Presionado => ColorPresionado,
+        _ => Color.Blanco,
+    };
+
+    public float BrilloEstado => Estado == EstadoBoton.Encima ? BrilloEncima : 0;
+
+    public float EscalaEstado => Estado switch
+    {
+        EstadoBoton.Encima => EscalaEncima,
+        EstadoBoton.Presionado => EscalaPresionado,
+        _ => 1,
+    };
+
+    /// <summary>The local transform to draw with: MatrizLocal scaled by the state about the rectangle's centre.</summary>
+    public Matrix3x2 MatrizDibujo
+    {
+        get
+        {
+            float k = EscalaEstado;
+            var local = MatrizLocal;
+            return k == 1 ? local : Matrix3x2.CreateScale(k, (Minimo + Maximo) / 2) * local;
+        }
+    }
 
     public override bool Maneja(TipoEventoPuntero tipo) =>
         tipo is TipoEventoPuntero.Click or TipoEventoPuntero.Bajar or TipoEventoPuntero.Subir

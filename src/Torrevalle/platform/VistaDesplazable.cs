@@ -40,11 +40,30 @@ public class VistaDesplazable : Imagen
         }
     }
 
-    public void Desplazar(Vector2 delta)
+    public void Desplazar(Vector2 delta) => Contenido.Posicion = Limitar(Contenido.Posicion + delta);
+
+    Vector2 Limitar(Vector2 p)
     {
         var h = Holgura;
-        var p = Contenido.Posicion + new Vector2(Horizontal ? delta.X : 0, Vertical ? delta.Y : 0);
-        Contenido.Posicion = new(Math.Clamp(p.X, -h.X, 0), Math.Clamp(p.Y, 0, h.Y));
+        if (!Horizontal) p.X = Contenido.Posicion.X;
+        if (!Vertical) p.Y = Contenido.Posicion.Y;
+        return new(Math.Clamp(p.X, -h.X, 0), Math.Clamp(p.Y, 0, h.Y));
+    }
+
+    Vector2? destino;
+
+    /// <summary>Moves the content by delta over a few frames (the arrows' scroll).</summary>
+    public void DesplazarAnimado(Vector2 delta)
+    {
+        destino = Limitar((destino ?? Contenido.Posicion) + delta);
+        velocidad = Vector2.Zero;
+    }
+
+    /// <summary>How far from each end the view is: (from the start, to the end), in content units.</summary>
+    public Vector2 Restante(bool horizontal)
+    {
+        var h = Holgura;
+        return horizontal ? new(-Contenido.Posicion.X, h.X + Contenido.Posicion.X) : new(Contenido.Posicion.Y, h.Y - Contenido.Posicion.Y);
     }
 
     public override bool Maneja(TipoEventoPuntero tipo) =>
@@ -55,7 +74,7 @@ public class VistaDesplazable : Imagen
     {
         switch (tipo)
         {
-            case TipoEventoPuntero.InicioArrastre: arrastrando = true; velocidad = Vector2.Zero; break;
+            case TipoEventoPuntero.InicioArrastre: arrastrando = true; velocidad = Vector2.Zero; destino = null; break;
             case TipoEventoPuntero.Arrastre:
                 Desplazar(e.Delta);
                 velocidad = Vector2.Lerp(velocidad, e.Delta * 60f, 0.5f);
@@ -66,6 +85,7 @@ public class VistaDesplazable : Imagen
                 var paso = -e.Delta.Y * PasoRueda;
                 Desplazar(Vertical ? new Vector2(0, paso) : new Vector2(-paso, 0));
                 velocidad = Vector2.Zero;
+                destino = null;
                 break;
         }
         base.Recibir(tipo, e);
@@ -73,6 +93,13 @@ public class VistaDesplazable : Imagen
 
     public override void Actualizar(float dt)
     {
+        if (destino is { } d)
+        {
+            var p = Vector2.Lerp(Contenido.Posicion, d, 1 - MathF.Pow(0.0002f, dt));
+            if (Vector2.Distance(p, d) < 1) { p = d; destino = null; }
+            Contenido.Posicion = Limitar(p);
+            return;
+        }
         if (arrastrando || velocidad == Vector2.Zero) return;
         Desplazar(velocidad * dt);
         velocidad *= MathF.Pow(0.02f, dt);

@@ -9,6 +9,8 @@ namespace Torrevalle.Mesa;
 public sealed class CartaSuministro : Boton
 {
     public const float ANCHO = 132, ALTO = 184;
+    /// <summary>The square picture at the top, and the inside edge of the painted frame.</summary>
+    const float LADO_ILUSTRACION = 100, MARCO = 10;
 
     public CartaDatos carta;
     public int numRestante;
@@ -24,13 +26,18 @@ public sealed class CartaSuministro : Boton
     {
         Tamaño = new(ANCHO, ALTO);
         CacheDibujo = true;
-        ilustracion = Añadir(new Imagen("Ilustracion") { Tamaño = new(ANCHO - 22, ANCHO - 22), Ancla = new(0.5f, 1), Posicion = new(0, -(ANCHO - 22) / 2 - 12) });
+        ilustracion = Añadir(new Imagen("Ilustracion") { Tamaño = new(LADO_ILUSTRACION, LADO_ILUSTRACION), Ancla = new(0.5f, 1), Posicion = new(0, -LADO_ILUSTRACION / 2 - 10) });
         ribete = Añadir(new Imagen("Ribete", "Ribete_0") { Tamaño = Tamaño });
         iconoIzquierda = Añadir(new Imagen("IconoIzquierda") { Tamaño = new(42, 42), Ancla = new(0, 1), Posicion = new(16, -16), PreservarAspecto = true, Activo = false });
         iconoDerecha = Añadir(new Imagen("IconoDerecha", Graficos.INSIGNIA) { Tamaño = new(46, 46), Ancla = new(1, 1), Posicion = new(-16, -16), Activo = false });
         textoIconoDerecha = iconoDerecha.Añadir(new Texto("Texto") { Tamaño = new(60, 40), TamañoFuente = 26, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f) });
         txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(ANCHO - 12, 36), Ancla = new(0.5f, 0), Posicion = new(0, 60), TamañoFuente = 24, TamañoMinimo = 14, Fuente = FuenteTexto.Titulo, Ajustar = false, Color = new Color(0.17f, 0.11f, 0.08f), Activo = false });
-        coste = Añadir(new Coste("Coste", Costes.PARTES, 34) { Ancla = new(0.5f, 0), Posicion = new(0, 24) });
+        // the price fills the band under the picture, inside the frame: two parts a row, larger costs drawn smaller
+        float banda = ALTO - LADO_ILUSTRACION - 10 - MARCO;
+        coste = Añadir(new Coste("Coste", Costes.PARTES, 28, 1f)
+        {
+            Ancla = new(0.5f, 0), Posicion = new(0, MARCO + banda / 2), PorFila = 2, Separacion = 4, AnchoMaximo = ANCHO - 2 * MARCO - 4, AltoMaximo = banda - 4,
+        });
         Pulsado += OnPulsado;
     }
 
@@ -96,6 +103,6 @@ public sealed class CartaSuministro : Boton
         return false;
     }
 
-    /// <summary>Opens the card large; buying comes with the buy panel.</summary>
-    public void OnPulsado() => InterfazJugar._instancia?.MostrarCartaAmpliada(carta);
+    /// <summary>Opens the buy panel on this pile's card.</summary>
+    public void OnPulsado() => PanelInfoComprar.MostrarCarta(carta);
 }

@@ -161,7 +161,13 @@ public sealed class Feudo : Nodo, IReceptorHueco
         Juego.Audio?.ReproducirUnaVez("trabajo_" + (tipoRecurso - 1));
     }
 
-    public void UsarCampo(int idVasallo)
+    public void UsarCampo(int idVasallo) => UsarCampo(idVasallo, -1);
+
+    /// <summary>
+    /// A vassal takes the first free field. The wife joins the field she was dropped on when it holds a
+    /// worker without a wife, else the first such field.
+    /// </summary>
+    public void UsarCampo(int idVasallo, int campoPreferido)
     {
         if (idVasallo != CartaDatosV.CARTA_ESPOSA)
         {
@@ -171,18 +177,21 @@ public sealed class Feudo : Nodo, IReceptorHueco
                 campos[c] = idVasallo;
                 huecosCampos[c].imgIconoRetrato.Sprite = idVasallo == HUECO_OCUPADO ? Graficos.ICONO_PROHIBIDO : Graficos.GetRetratoVasallo(idVasallo);
                 huecosCampos[c].imgIconoRetrato.Activo = true;
+                Globales.Punch(huecosCampos[c].imgIconoRetrato);
                 return;
             }
             return;
         }
-        for (int c = 0; c < 2; c++)
-        {
-            if (!CampoContieneVasallo(c) || huecosCampos[c].imgSecundario.Activo) continue;
-            huecosCampos[c].imgSecundario.Sprite = Graficos.GetRetratoVasallo(CartaDatosV.CARTA_ESPOSA);
-            huecosCampos[c].imgSecundario.Activo = true;
-            return;
-        }
+        int elegido = campoPreferido is 0 or 1 && AdmiteEsposa(campoPreferido) ? campoPreferido : AdmiteEsposa(0) ? 0 : AdmiteEsposa(1) ? 1 : -1;
+        if (elegido < 0) return;
+        huecosCampos[elegido].imgSecundario.Sprite = Graficos.GetRetratoVasallo(CartaDatosV.CARTA_ESPOSA);
+        huecosCampos[elegido].imgSecundario.Activo = true;
+        Globales.Punch(huecosCampos[elegido].imgSecundario);
     }
+
+    /// <summary>The field holds a worker and no wife yet.</summary>
+    public bool AdmiteEsposa(int c) =>
+        CampoContieneVasallo(c) && !huecosCampos[c].imgSecundario.Activo && CartaDatosV.cartas[campos[c]].tipoPersonaje1 % 10 == CartaDatos.TIPO_TRABAJADOR;
 
     public void QuitarVasalloDeCampo(int campo)
     {
@@ -222,22 +231,33 @@ public sealed class Feudo : Nodo, IReceptorHueco
     public bool CampoContieneEsposa(int numCampo) => campos[numCampo] >= 0 && huecosCampos[numCampo].imgSecundario.Activo;
     public int NumeroCampos() => nivel == 2 ? 2 : 1;
 
+    /// <summary>
+    /// While a card that can work fields is dragged, every field slot shows what dropping it there does:
+    /// the slots that take it light up, the others show why not.
+    /// </summary>
     public void ConfigurarAccionesCampos(CartaDatosV carta)
     {
-        if (carta.tipoCampo != 0 && carta.tipoCampo != tipoRecurso && !MaestrosManager.TieneMaestro(CartaDatosM.CARTA_INSTRUCTOR, -1)) return;
-        if (carta.id == CartaDatosV.CARTA_ESPOSA)
+        for (int s = 0; s < 2; s++)
         {
-            ModoSeleccionHuecos(true, CartaDatos.TIPO_TRABAJADOR, null);
-            return;
+            var a = huecosCampos[s].accion;
+            if (a == null) continue;
+            bool existe = campos[s] != HUECO_NO_EXISTENTE && huecosCampos[s].Activo;
+            if (!existe || carta.tipoCampo < 0) { a.Activo = false; continue; }
+            a.ConfigurarAccion(carta, true, null);
+            a.Activo = true;
+            a.Resaltar(a.permitido);
+            // the wife only shows where she can join a worker; occupied fields say nothing to others
+            if (!a.permitido && carta.id == CartaDatosV.CARTA_ESPOSA && !CampoContieneVasallo(s)) a.Activo = false;
+            a.AlFrente();
         }
-        bool sinDinero = (InterfazJugar._instancia?.tesoreria.dinero ?? 0) <= 0;
-        if (carta.tipoPersonaje1 % 10 == CartaDatos.TIPO_TRABAJADOR && tipoRecurso == 4 && sinDinero &&
-            !MaestrosManager.TieneMaestro(CartaDatosM.CARTA_POCERO, -1))
-            return;
-        ModoSeleccionHuecos(true, -1, null);
     }
 
-    public void OcultarAccionesCampos() => DesactivarModoSeleccionHuecos();
+    public void OcultarAccionesCampos()
+    {
+        foreach (var h in huecosCampos)
+            if (h.accion != null) { h.accion.Activo = false; h.accion.Escala = Vector2.One; }
+        DesactivarModoSeleccionHuecos();
+    }
 
     public void OcultarHuecosCampos(bool ocultar)
     {
@@ -270,11 +290,11 @@ public sealed class Feudo : Nodo, IReceptorHueco
 
     public bool BurgoLibre() => burgos[0] == HUECO_LIBRE || burgos[1] == HUECO_LIBRE;
 
-    /// <summary>A burgh holding a master opens its card; the use panel comes with the card actions.</summary>
+    /// <summary>A burgh holding a master opens its card in the use panel.</summary>
     public void OnBurgoPulsado(int idBurgo)
     {
         if (burgos[idBurgo] < 0 || burgos[idBurgo] >= HUECO_OCUPADO) return;
-        InterfazJugar._instancia?.MostrarCartaAmpliada(CartaDatosM.cartas[burgos[idBurgo]]);
+        PanelInfoUsar.MostrarCarta(CartaDatosM.cartas[burgos[idBurgo]]);
     }
 
     // ---- selection ----
@@ -393,7 +413,7 @@ public sealed class Feudo : Nodo, IReceptorHueco
         if (nivel >= 2) return;
         var carta = CartaDatosF.cartas[tipoRecurso - 1, nivel];
         carta.numFeudo = NumFeudo;
-        InterfazJugar._instancia?.MostrarCartaAmpliada(carta);
+        PanelInfoComprar.MostrarCarta(carta);
     }
 
     public void SubirDeNivel()

@@ -13,8 +13,17 @@ public sealed class Hueco : Imagen
     /// <summary>The fief's resource type for a field, −1 for a burgh.</summary>
     public int tipoHueco = -1;
     public int idHueco;
-    /// <summary>The action kind of working this field (slot × 10 + fief id + 1); 0 for burghs.</summary>
-    public int tipoAccion;
+    /// <summary>The action of working this field while a card is dragged (kind slot × 10 + fief id + 1); none for burghs.</summary>
+    public AccionCarta accion;
+    public int tipoAccion
+    {
+        get => accion?.tipoAccion ?? 0;
+        set
+        {
+            accion ??= Añadir(new AccionCarta(value, MathF.Min(Tamaño.X, Tamaño.Y) * 0.95f, "ResaltadoAccion") { Activo = false });
+            accion.tipoAccion = value;
+        }
+    }
 
     /// <summary>Where highlights go while they can be chosen, so nothing covers them.</summary>
     public static Nodo capaSuperior;

@@ -9,7 +9,7 @@ using Color = Torrevalle.Plataforma.Color;
 namespace Torrevalle.Mesa;
 
 /// <summary>The mission table: fiefs, hand, piles, supply, treasury, turn record and counters.</summary>
-public sealed class InterfazJugar : Nodo
+public sealed partial class InterfazJugar : Nodo
 {
     public static InterfazJugar _instancia;
 
@@ -32,11 +32,22 @@ public sealed class InterfazJugar : Nodo
     public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
     public Nodo holderEmpalizada;
     public Nodo capaSuperior;
-    CartaGrafica cartaAmpliada;
-    Imagen globo;
-    Texto txtGlobo;
+    /// <summary>The request, payment and card panels, above the input blocker; nodes the player must reach while it blocks are raised here.</summary>
+    public Nodo capaAcciones;
+    public AccionesManager acciones;
+    public PanelPagos pagos;
+    public PanelInfoComprar panelInfoComprar;
+    public PanelInfoUsar panelInfoUsar;
+    public Linea lineaArrastre;
+    public Imagen iconoArrastre;
+    /// <summary>The table's action panel, shown above a pressed hand card.</summary>
+    public Nodo panelAccionesMesa;
+    public readonly AccionCarta[] accionesMesa = new AccionCarta[8];
+    Imagen aviso;
+    Texto txtAviso;
+    readonly Dictionary<Nodo, (Nodo padre, int indice)> elevados = new();
     readonly Nodo filaFeudos;
-    Imagen fondoAmpliada;
+    readonly VistaAmpliada vistaAmpliada;
     readonly List<(Texto t, string clave)> rotulos = new();
 
     static readonly Color tinta = new(0.17f, 0.11f, 0.08f);
@@ -51,7 +62,8 @@ public sealed class InterfazJugar : Nodo
         filaFeudos = Añadir(new Nodo("Feudos") { Tamaño = new(3 * Feudo.ANCHO + 80, Feudo.ALTO), Posicion = new(0, 75) });
         AjustarFeudos();
         for (int i = 0; i < 3; i++) feudos[i] = filaFeudos.Añadir(new Feudo(i) { Posicion = new((i - 1) * (Feudo.ANCHO + 40), 0) });
-        tesoreria = Añadir(new Tesoreria { Posicion = new(-330, -137) });
+        // the coins end where they always did, short of the influence slot; the amount and the sacks take room left of them and under them
+        tesoreria = Añadir(new Tesoreria { Pivote = new(1, 0.5f), Posicion = new(BORDE_TESORERIA, -137 - Tesoreria.ALTO_SACOS / 2) });
         pilaAcciones = Añadir(new PilaAcciones { Pivote = new(0, 0.5f), Posicion = new(40, -137) });
 
         mazoRobo = Añadir(new Mazo("MazoRobo", 130, 196) { Ancla = new(0, 0), Posicion = new(95, 170) });
@@ -68,20 +80,34 @@ public sealed class InterfazJugar : Nodo
         Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
 
-        capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
-        Hueco.capaSuperior = capaSuperior;
+        panelAccionesMesa = Añadir(new Nodo("PanelAccionesMesa") { Tamaño = new(760, 150), Activo = false });
+        foreach (var k in new[] { AccionCarta.INGRESOS, AccionCarta.INFLUENCIA1, AccionCarta.INFLUENCIA2, AccionCarta.MEJORAR, AccionCarta.ATAQUE })
+            accionesMesa[k] = panelAccionesMesa.Añadir(new AccionCarta(k, 136));
 
         bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Color = Color.Transparente, RecibePuntero = true, Activo = false });
         bloqueoRaycast.Estirar(true, true, new Vector2(-200, -200));
 
-        fondoAmpliada = Añadir(new Imagen("FondoAmpliada") { Color = new Color(0, 0, 0, 0.6f), RecibePuntero = true, Activo = false });
-        fondoAmpliada.Estirar(true, true, new Vector2(-200, -200));
-        fondoAmpliada.Al(TipoEventoPuntero.Click, _ => fondoAmpliada.Activo = false);
-        cartaAmpliada = fondoAmpliada.Añadir(new CartaGrafica("CartaAmpliada"));
-        cartaAmpliada.Tamaño = new(477, 720);
+        capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
+        capaSuperior.Estirar(true, true);
+        Hueco.capaSuperior = capaSuperior;
+        lineaArrastre = capaSuperior.Añadir(new Linea("LineaArrastre") { Grosor = 10, Activo = false });
+        iconoArrastre = capaSuperior.Añadir(new Imagen("IconoArrastre") { Tamaño = new(150, 150), PreservarAspecto = true, Activo = false });
 
-        globo = Añadir(new Imagen("Globo", Graficos.PANEL) { Tamaño = new(420, 110), Activo = false });
-        txtGlobo = globo.Añadir(new Texto("Texto") { Tamaño = new(390, 90), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
+        capaAcciones = Añadir(new Nodo("CapaAcciones") { Tamaño = lienzo });
+        capaAcciones.Estirar(true, true);
+        acciones = capaAcciones.Añadir(new AccionesManager(lienzo));
+        acciones.Estirar(true, true);
+        pagos = capaAcciones.Añadir(new PanelPagos());
+        panelInfoComprar = capaAcciones.Añadir(new PanelInfoComprar());
+        panelInfoComprar.Estirar(true, true);
+        panelInfoUsar = capaAcciones.Añadir(new PanelInfoUsar());
+        panelInfoUsar.Estirar(true, true);
+
+        vistaAmpliada = Añadir(new VistaAmpliada(new(477, 720), 64));
+        vistaAmpliada.Estirar(true, true, new Vector2(-200, -200));
+
+        aviso = Añadir(new Imagen("Aviso", Graficos.PANEL_OSCURO) { Tamaño = new(640, 120), Activo = false });
+        txtAviso = aviso.Añadir(new Texto("Texto") { Tamaño = new(600, 100), TamañoFuente = 32, TamañoMinimo = 18, Color = new Color(1, 0.85f, 0.8f) });
         Explicar(tiempo, "tip.turns_left");
         Explicar(vidas, "tip.lives");
         Explicar(txtPuntos.Padre, "tip.points");
@@ -100,12 +126,15 @@ public sealed class InterfazJugar : Nodo
         negro.Estirar(true, true, new Vector2(-200, -200));
     }
 
-    /// <summary>The three fiefs, and the hand with them, shrink together on narrow windows.</summary>
+    const float BORDE_TESORERIA = 9;
+
+    /// <summary>The three fiefs, and the hand with them, shrink together on narrow windows; so does the treasury, to stay inside.</summary>
     void AjustarFeudos()
     {
         float k = MathF.Min(1, (Tamaño.X - 40) / filaFeudos.Tamaño.X);
         filaFeudos.Escala = Vector2.One * k;
         if (mano != null) mano.Escala = Vector2.One * MathF.Max(0.8f, k);
+        if (tesoreria != null) tesoreria.Escala = Vector2.One * MathF.Min(1, (Tamaño.X / 2 + BORDE_TESORERIA - 20) / tesoreria.Tamaño.X);
     }
 
     protected override void AlCambiarTamaño()
@@ -125,31 +154,37 @@ public sealed class InterfazJugar : Nodo
         Color = oro, ColorSombra = new Color(0, 0, 0, 0.9f),
     });
 
+    static Texto NumeroAlLado(Nodo icono, string nombre) => IconoContador.AlLado(Numero(icono, nombre));
+
     void ConstruirBarra(Vector2 lienzo)
     {
         var barra = Añadir(new Imagen("Barra", Graficos.PANEL_OSCURO) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Tamaño = new(lienzo.X + 16, 86), Posicion = new(0, 6) });
         barra.Estirar(true, false, new Vector2(-16, 0));
-        txtTurno = barra.Añadir(new Texto("Turno") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(30, 0), Tamaño = new(260, 70), TamañoFuente = 44, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 0, Ajustar = false, ColorSombra = new Color(0, 0, 0, 0.8f) });
-        tiempo = barra.Añadir(new IconoContador("TurnosRestantes", "IconoReloj") { Ancla = new(0, 0.5f), Posicion = new(340, 0), Tamaño = new(76, 76) });
-        vidas = barra.Añadir(new IconoContador("Vidas", "IconoVida") { Ancla = new(0, 0.5f), Posicion = new(450, 0), Tamaño = new(76, 76) });
+        barraSuperior = barra;
+        var fila = filaBarra = barra.Añadir(new Nodo("Fila") { Tamaño = barra.Tamaño });
+        txtTurno = fila.Añadir(new Texto("Turno") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(30, 0), Tamaño = new(260, 70), TamañoFuente = 44, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 0, Ajustar = false, ColorSombra = new Color(0, 0, 0, 0.8f) });
+        tiempo = fila.Añadir(new IconoContador("TurnosRestantes", "IconoReloj") { Ancla = new(0, 0.5f), Posicion = new(340, 0), Tamaño = new(76, 76) });
+        vidas = fila.Añadir(new IconoContador("Vidas", "IconoVida") { Ancla = new(0, 0.5f), Posicion = new(450, 0), Tamaño = new(76, 76) });
 
-        var puntos = barra.Añadir(new Nodo("Puntos") { Tamaño = new(420, 90) });
+        var puntos = grupoPuntos = fila.Añadir(new Nodo("Puntos") { Tamaño = new(420, 90) });
         puntos.Añadir(new Imagen("Icono", Graficos.TOKEN_PVS) { Tamaño = new(80, 80), Posicion = new(-150, 0), PreservarAspecto = true });
         txtPuntos = Numero(puntos, "Valor", 60);
         txtPuntos.Posicion = new(-60, 0);
         medioPunto = puntos.Añadir(new Imagen("MedioPunto", Graficos.TOKEN_MEDIO_PV) { Tamaño = new(54, 54), Posicion = new(0, 0), PreservarAspecto = true, Activo = false });
         txtObjetivo = puntos.Añadir(new Texto("Objetivo") { Tamaño = new(200, 60), Posicion = new(130, 0), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 0, Ajustar = false });
 
-        var derecha = barra.Añadir(new Nodo("Contadores") { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-20, 0), Tamaño = new(620, 90) });
+        var derecha = grupoDerecha = fila.Añadir(new Nodo("Contadores") { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-20, 0), Tamaño = new(620, 90) });
         holderEmpalizada = derecha.Añadir(new Imagen("Empalizada", Graficos.ICONO_ESCUDO) { Ancla = new(0, 0.5f), Posicion = new(50, 0), Tamaño = new(70, 70), PreservarAspecto = true });
-        txtVidaEmpalizada = Numero(holderEmpalizada, "Texto");
-        var casas = derecha.Añadir(new Imagen("CasasLibres", "IconoCasa") { Ancla = new(0, 0.5f), Posicion = new(170, 0), Tamaño = new(70, 70), PreservarAspecto = true });
-        txtCasasLibres = Numero(casas, "Texto");
+        txtVidaEmpalizada = NumeroAlLado(holderEmpalizada, "Texto");
+        // shown once there are free houses
+        var casas = derecha.Añadir(new Imagen("CasasLibres", "IconoCasa") { Ancla = new(0, 0.5f), Posicion = new(170, 0), Tamaño = new(70, 70), PreservarAspecto = true, Activo = false });
+        txtCasasLibres = NumeroAlLado(casas, "Texto");
         var catapultas = derecha.Añadir(new Imagen("Catapultas", Graficos.ICONO_PUNYO) { Ancla = new(0, 0.5f), Posicion = new(290, 0), Tamaño = new(70, 70), PreservarAspecto = true });
-        txtCatapultas = Numero(catapultas, "Texto");
+        txtCatapultas = NumeroAlLado(catapultas, "Texto");
         btnVerEnemigos = derecha.Añadir(new Boton("Enemigos", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(220, 70) });
         Rotulo(btnVerEnemigos.Añadir(new Texto("Texto") { Tamaño = new(200, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.enemies");
         btnVerEnemigos.Pulsado += MostrarEnemigos;
+        DisponerBarra();
     }
 
     void ConstruirSuministro(Vector2 lienzo)
@@ -183,11 +218,42 @@ public sealed class InterfazJugar : Nodo
 
     // ---- operations ----
 
+    bool finTurnoAntesDeBloquear = true;
+
+    /// <summary>Blocks the table's input; while blocked the end-turn button shows it cannot be pressed.</summary>
     public void BloquearInterfaz(bool bloquear)
     {
+        if (bloquear && !bloqueoRaycast.Activo) finTurnoAntesDeBloquear = btnFinTurno.Interactuable;
+        if (bloquear) btnFinTurno.Interactuable = false;
+        else if (bloqueoRaycast.Activo) btnFinTurno.Interactuable = finTurnoAntesDeBloquear;
         bloqueoRaycast.Activo = bloquear;
-        bloqueoRaycast.AlFrente();
-        foreach (var p in new Nodo[] { fondoAmpliada, panelPremio, panelMensaje, panelFinal, negro }) p.AlFrente();
+        foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, Notas.De(this), aviso, vistaAmpliada, panelPremio, panelMensaje, panelFinal, negro })
+            p.AlFrente();
+    }
+
+    /// <summary>Raises a node above the input blocker, under the panels (or over them), and puts it back.</summary>
+    void Elevar(Nodo n, bool si, bool encima)
+    {
+        if (si)
+        {
+            if (!elevados.ContainsKey(n)) elevados[n] = (n.Padre, n.IndiceHermano);
+            n.EstablecerPadre(capaAcciones, encima ? capaAcciones.Hijos.Count : 0);
+            if (encima) { pagos.AlFrente(); panelInfoComprar.AlFrente(); panelInfoUsar.AlFrente(); }
+        }
+        else if (elevados.Remove(n, out var antes)) n.EstablecerPadre(antes.padre, antes.indice);
+    }
+
+    /// <summary>The hand over the request backdrop, for choosing a card of it.</summary>
+    public void ElevarMano(bool si) => Elevar(mano, si, true);
+    /// <summary>The fiefs over the blocker, for tapping their resources while a price is paid.</summary>
+    public void ElevarFeudos(bool si) => Elevar(filaFeudos, si, false);
+    /// <summary>The supply over the blocker, for choosing a master to hire.</summary>
+    public void ElevarSuministro(bool si) => Elevar(suministro.Padre, si, false);
+
+    public void ActivarSoloSeccionSuministro(int seccion)
+    {
+        for (int k = 0; k < 3; k++) tglVerSuministro[k].EstablecerSinAviso(k == seccion);
+        OnVerSeccionSuministroPulsado(seccion);
     }
 
     public void ActualizarPuntuacion(bool Efecto)
@@ -221,49 +287,44 @@ public sealed class InterfazJugar : Nodo
         suministro.Disponer();
     }
 
-    /// <summary>Shows a card large over the table; a click anywhere closes it.</summary>
-    public void MostrarCartaAmpliada(CartaDatos carta)
-    {
-        if (carta is CartaDatosF f) cartaAmpliada.EstablecerFeudo(f, true);
-        else cartaAmpliada.Establecer(carta, true, false, false);
-        fondoAmpliada.Activo = true;
-        fondoAmpliada.AlFrente();
-    }
+    /// <summary>Shows a card large over the table with its price; a click anywhere closes it.</summary>
+    public void MostrarCartaAmpliada(CartaDatos carta) => vistaAmpliada.Mostrar(carta);
 
-    public void CerrarCartaAmpliada() => fondoAmpliada.Activo = false;
+    public void CerrarCartaAmpliada() => vistaAmpliada.Cerrar();
 
     /// <summary>Escape: closes or cancels what is open on top, as its own control would. True when something was.</summary>
     public bool PulsarEscape()
     {
-        if (!fondoAmpliada.Activo) return false;
-        CerrarCartaAmpliada();
-        return true;
+        if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return true;
+        if (panelMensaje.Activo && panelMensaje.btnCerrar.Activo) { panelMensaje.btnCerrar.Pulsar(); return true; }
+        if (vistaAmpliada.Activo) { CerrarCartaAmpliada(); return true; }
+        if (panelInfoUsar.Activo) { panelInfoUsar.Cerrar(); return true; }
+        if (panelInfoComprar.Activo) { panelInfoComprar.Cerrar(); return true; }
+        if (pagos.PulsarEscape()) return true;
+        return acciones.PulsarEscape();
     }
 
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
-        if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || fondoAmpliada.Activo) return;
+        if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
+        if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
+        if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
+        if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || vistaAmpliada.Activo ||
+            panelInfoUsar.Activo || panelInfoComprar.Activo || pagos.Ocupado || acciones.Ocupado) return;
         JuegoManager._instancia?.OnFinTurnoPulsado();
     }
 
-    /// <summary>While the pointer rests on the node, a small note explains it.</summary>
+    /// <summary>While the pointer rests on the node, a small note explains it, leaving the controls uncovered.</summary>
     void Explicar(Nodo nodo, string clave)
     {
-        nodo.Al(TipoEventoPuntero.Entrar, _ =>
-        {
-            txtGlobo.Contenido = Juego.Textos.Parseado(clave);
-            var p = nodo.PosicionMundo;
-            // below the node in the top half of the table, above it in the bottom half
-            float dy = p.Y > 0 ? -(nodo.Tamaño.Y / 2 + 70) : nodo.Tamaño.Y / 2 + 70;
-            globo.PosicionMundo = new(Math.Clamp(p.X, -Tamaño.X / 2 + 220, Tamaño.X / 2 - 220), p.Y + dy);
-            globo.Activo = true;
-            globo.AlFrente();
-        });
-        nodo.Al(TipoEventoPuntero.Salir, _ => globo.Activo = false);
+        Notas.Explicar(nodo, clave);
+        var g = Notas.De(this);
+        foreach (var t in tglVerSuministro) g.Evitar(t);
+        g.Evitar(btnFinTurno);
     }
 
-    public bool CartaAmpliadaVisible => fondoAmpliada.Activo;
+    public bool CartaAmpliadaVisible => vistaAmpliada.Activo;
 
     void MostrarEnemigos()
     {
@@ -279,15 +340,100 @@ public sealed class InterfazJugar : Nodo
     /// <summary>Campaign mission 0 shows a narrower discard pile.</summary>
     public void EstrecharDescartes() => mazoDescartes.Escala = new Vector2(0.92f, 1);
 
+    /// <summary>Shows the pressed card's actions above it, and on the fields what dropping it there does.</summary>
     public void MostrarAcciones(CartaDatosV carta, Vector2 posicion)
     {
+        var visibles = new List<AccionCarta>();
+        foreach (var a in accionesMesa)
+        {
+            if (a == null) continue;
+            a.ConfigurarAccion(carta, true, null);
+            a.Escala = Vector2.One;
+            a.Resaltar(a.Activo && a.permitido);
+            if (a.Activo) visibles.Add(a);
+        }
+        const float paso = 160;
+        for (int i = 0; i < visibles.Count; i++) visibles[i].Posicion = new((i - (visibles.Count - 1) / 2f) * paso, 0);
+        float medio = visibles.Count * paso / 2 + 20;
+        var p = MundoALocal(posicion) + new Vector2(0, 215);
+        panelAccionesMesa.Posicion = new(Math.Clamp(p.X, -Tamaño.X / 2 + medio, Tamaño.X / 2 - medio), p.Y);
+        panelAccionesMesa.Activo = visibles.Count > 0;
+        panelAccionesMesa.AlFrente();
+        BloquearInterfaz(bloqueoRaycast.Activo);
         foreach (var f in feudos) f.ConfigurarAccionesCampos(carta);
     }
 
     public void OcultarAcciones()
     {
+        panelAccionesMesa.Activo = false;
+        foreach (var a in accionesMesa) if (a != null) a.Escala = Vector2.One;
         foreach (var f in feudos) f.OcultarAccionesCampos();
+        OcultarNotaAccion(null);
     }
+
+    /// <summary>While a dragged card rests on an action, a note says what it does, or why not.</summary>
+    public void MostrarNotaAccion(AccionCarta a)
+    {
+        if (string.IsNullOrEmpty(a.Explicacion)) return;
+        Notas.De(this).Mostrar(a, a.Explicacion);
+    }
+
+    public void OcultarNotaAccion(AccionCarta a) => Notas.De(this).Ocultar(a);
+
+    /// <summary>A short message near a point that fades away by itself.</summary>
+    public void MostrarAviso(string texto, Vector2 posicionMundo)
+    {
+        txtAviso.Contenido = texto;
+        var p = MundoALocal(posicionMundo);
+        aviso.Posicion = new(Math.Clamp(p.X, -Tamaño.X / 2 + 340, Tamaño.X / 2 - 340), Math.Clamp(p.Y, -Tamaño.Y / 2 + 80, Tamaño.Y / 2 - 80));
+        aviso.Activo = true;
+        aviso.Alfa = 1;
+        aviso.AlFrente();
+        Juego.Motor.Rutinas.DetenerDe(aviso);
+        Juego.Motor.Iniciar(aviso, Desvanecer(aviso, 1.6f, 0.5f), "Aviso");
+    }
+
+    static IEnumerator Desvanecer(Nodo n, float espera, float duracion)
+    {
+        yield return Esperar.Segundos(espera);
+        for (float t = 0; t < duracion; t += Juego.Motor.TiempoFotograma)
+        {
+            n.Alfa = 1 - t / duracion;
+            yield return null;
+        }
+        n.Activo = false;
+        n.Alfa = 1;
+    }
+
+    /// <summary>A picture flies from one point to another over the table, then goes.</summary>
+    void Volar(string sprite, Vector2 desde, Vector2 hasta, float tam, float retraso = 0)
+    {
+        var img = capaSuperior.Añadir(new Imagen("Vuelo", sprite) { Tamaño = new(tam, tam), PreservarAspecto = true });
+        img.PosicionMundo = desde;
+        img.Activo = retraso <= 0;
+        Juego.Motor.Iniciar(img, Vuelo(img, hasta, retraso), "Vuelo");
+    }
+
+    static IEnumerator Vuelo(Imagen img, Vector2 hasta, float retraso)
+    {
+        if (retraso > 0) { yield return Esperar.Segundos(retraso); img.Activo = true; }
+        Juego.Motor.Tweens.MoverA(img, hasta, 0.45f, Curva.SalidaCuadratica, mundo: true);
+        yield return Esperar.Segundos(0.45f);
+        img.Destruir();
+    }
+
+    public void VolarMonedas(Vector2 desde, int n)
+    {
+        int hasta = Math.Clamp(tesoreria.dinero, 1, Tesoreria.MAXIMO);
+        for (int i = 0; i < Math.Min(n, 6); i++)
+            Volar(Graficos.MONEDA, desde, tesoreria.monedas[Math.Max(0, hasta - 1 - i)].PosicionMundo, 56, i * 0.08f);
+    }
+
+    public void VolarRetrato(int idVasallo, Vector2 desde, Feudo feudo) =>
+        Volar(Graficos.GetRetratoVasallo(idVasallo), desde, feudo.PosicionMundo, 120);
+
+    public void VolarRecurso(int tipo, Vector2 desde, Feudo feudo) =>
+        Volar(Graficos.GetCuboRecurso(tipo), desde, feudo.imgRecursos[tipo - 1].PosicionMundo, 70);
 
     public void OnClickVolver(string siguienteEscena) => Juego.Motor.Iniciar(this, Volver(siguienteEscena), "Volver");
 

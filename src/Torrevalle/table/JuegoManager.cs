@@ -127,7 +127,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             compras_dummy_probabilidad = guardada.probCompraDummy;
             if (m.ataques_turno_inicio > 0 && turnos >= m.ataques_turno_inicio)
             {
-                ataque_potencia = Math.Min(m.ataques_potencia_incremento * (turnos - m.ataques_turno_inicio) / 10 + m.ataques_potencia_inicio, m.ataques_potencia_maximo);
+                ataque_potencia = PotenciaAtaque(m, turnos);
                 ataque_probabilidad = guardada.probAtaque;
             }
             if (m.tipo == Mision.TIPO_ALEATORIA && m.escenario == 0) m.AjustarEventosYObjetivos(guardada);
@@ -190,12 +190,20 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
 
             MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_INICIO);
             while (MisionesManager._instancia is { pausado: true }) yield return null;
+            var trabajador = CartaDatosV.cartas[CartaDatosV.CARTA_TRABAJADOR];
             for (int pos; (pos = I.mazoRobo.cartas.IndexOf(CartaDatosV.CARTA_TRABAJADOR)) >= 0;)
             {
+                var panel = AccionesManager._instancia?.panelInfoMejorar;
+                // with nothing to become, the placeholder is a serf
+                if (panel == null || !AccionCarta.MejorasDe(trabajador).Any())
+                {
+                    I.mazoRobo.cartas[pos] = CartaDatosV.CARTA_SIERVO;
+                    continue;
+                }
                 pausado = true;
-                PanelInfoMejorar.MostrarMejoras(CartaDatosV.cartas[CartaDatosV.CARTA_TRABAJADOR], true);
+                panel.MostrarMejoras(trabajador, true);
                 while (pausado) yield return null;
-                I.mazoRobo.cartas[pos] = PanelInfoComprar.compra.id;
+                I.mazoRobo.cartas[pos] = panel.Elegida?.id ?? CartaDatosV.CARTA_SIERVO;
             }
             I.BloquearInterfaz(true);
             foreach (var e in m.eventos)
@@ -451,12 +459,12 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
         else if (t > m.ataques_turno_inicio)
         {
             ataque_probabilidad += m.ataques_frecuencia / 10f;
-            if (ataque_potencia < m.ataques_potencia_maximo) ataque_potencia += m.ataques_potencia_incremento / 10f;
+            ataque_potencia = PotenciaAtaque(m, t);
         }
         float r = Juego.Azar.Valor();
         if (!(r < ataque_probabilidad)) return false;
         ataque_probabilidad -= 1;
-        int n = (int)ataque_potencia;
+        int n = Atacantes(ataque_potencia);
         int atacante = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario < 14 ? CartaDatosV.CARTA_BANDIDO : CartaDatosV.CARTA_SOLDADO;
         var ids = Enumerable.Repeat(atacante, n).ToArray();
         I.BloquearInterfaz(false);
@@ -464,6 +472,20 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
         Juego.Motor.Iniciar(panelBatallas, panelBatallas.Defender(ids), "Defender");
         return true;
     }
+
+    /// <summary>
+    /// The attack strength at a turn, from the number of tenths added since the attacks began, so a
+    /// continued game and an uninterrupted one agree.
+    /// </summary>
+    public static float PotenciaAtaque(Mision m, int turno)
+    {
+        int k = Math.Max(0, turno - m.ataques_turno_inicio);
+        double p = m.ataques_potencia_inicio + (double)m.ataques_potencia_incremento * k / 10.0;
+        return (float)Math.Min(p, m.ataques_potencia_maximo);
+    }
+
+    /// <summary>Attackers sent for a strength; a sum that lands a hair under a whole number counts as it.</summary>
+    public static int Atacantes(float potencia) => (int)Math.Floor(potencia + 1e-4);
 
     /// <summary>True when a rival bought an objective.</summary>
     public bool ComprobarComprasDummy()

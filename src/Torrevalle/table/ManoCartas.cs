@@ -193,6 +193,12 @@ public sealed class ManoCartas : Nodo
         return (x0 + spacing * d, -a, -f);
     }
 
+    /// <summary>Cards are drawn in fan order, the rightmost on top.</summary>
+    public void OrdenarDibujo()
+    {
+        foreach (var c in cartas) c.AlFrente();
+    }
+
     public void DistribuirEnAbanico()
     {
         int n = cartas.Count;

@@ -3,15 +3,20 @@ using Torrevalle.Plataforma;
 
 namespace Torrevalle.Mesa;
 
-/// <summary>A pile of vassal ids (index 0 is the top), shown as a card back with its count.</summary>
+/// <summary>
+/// A pile of vassal ids (index 0 is the top), shown as a card back with its count above it; an
+/// empty pile leaves the outline of its slot.
+/// </summary>
 public sealed class Mazo : Nodo
 {
     public const int ESTADO_ESPERANDO = 0;
     public const int ESTADO_RELLENANDO = 1;
     public const float INTERVALO_RELLENO = 0.15f;
+    public const string SPRITE_HUECO = "HuecoMazo";
 
     public readonly Texto texto;
     readonly Nodo vista;
+    public readonly Imagen hueco;
     public List<int> cartas = new();
     public int estado = ESTADO_ESPERANDO;
     public float tiempoEstado;
@@ -21,22 +26,31 @@ public sealed class Mazo : Nodo
     public Mazo(string nombre, float ancho, float alto) : base(nombre)
     {
         Tamaño = new(ancho, alto);
+        hueco = Añadir(new Imagen("Hueco", SPRITE_HUECO) { Tamaño = Tamaño });
         vista = Añadir(new Nodo("Vista") { Tamaño = Tamaño });
         vista.Añadir(new Imagen("Sombra", Graficos.TRASERA_CARTA) { Tamaño = Tamaño, Posicion = new(6, -6), Color = new Color(0, 0, 0, 0.45f) });
         vista.Añadir(new Imagen("Trasera", Graficos.TRASERA_CARTA) { Tamaño = Tamaño });
-        texto = vista.Añadir(new Texto("Cantidad", "0")
+        texto = Añadir(new Texto("Cantidad", "0")
         {
-            Tamaño = new(ancho, 70), TamañoFuente = 58, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false,
-            ColorSombra = new Color(0, 0, 0, 0.9f), Color = new Color(1, 0.95f, 0.8f),
+            Tamaño = new(ancho, 60), Ancla = new(0.5f, 1), Pivote = new(0.5f, 0), Posicion = new(0, 10), TamañoFuente = 50,
+            Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f), Color = new Color(1, 0.95f, 0.8f),
         });
         ActualizarCantidad(0);
     }
 
     public void ActualizarCantidad(int cantidad)
     {
-        vista.Activo = cantidad > 0;
+        MostrarCartas(cantidad > 0);
         texto.Contenido = cantidad.ToString();
     }
+
+    void MostrarCartas(bool mostrar)
+    {
+        vista.Activo = mostrar;
+        hueco.Activo = !mostrar;
+    }
+
+    public bool Vacio => hueco.Activo;
 
     void Refrescar() => ActualizarCantidad(cartas.Count);
 
@@ -81,7 +95,7 @@ public sealed class Mazo : Nodo
 
     public void RellenarDesdeDescartes()
     {
-        vista.Activo = true;
+        MostrarCartas(true);
         estado = ESTADO_RELLENANDO;
         tiempoEstado = 0;
         Juego.Audio?.ReproducirUnaVez("barajar");

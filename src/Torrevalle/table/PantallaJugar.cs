@@ -21,20 +21,31 @@ public sealed class PantallaJugar : Pantalla
         if (tecla is Tecla.Espacio or Tecla.Intro && modificadores == Modificadores.Ninguno) Interfaz?.PulsarTeclaFinTurno();
     }
 
+    T Estirado<T>(T n) where T : Nodo
+    {
+        Raiz.Añadir(n).Estirar(true, true);
+        return n;
+    }
+
     protected internal override void Construir()
     {
         Globales.Crear(this);
         var interfaz = Raiz.Añadir(new InterfazJugar(Motor.Lienzo));
         interfaz.Estirar(true, true);
         InterfazJugar._instancia = interfaz;
+        AccionesManager._instancia = interfaz.acciones;
+        PanelPagos._instancia = interfaz.pagos;
+        PanelInfoComprar._instancia = interfaz.panelInfoComprar;
+        PanelInfoUsar._instancia = interfaz.panelInfoUsar;
         var mm = Raiz.Añadir(new MisionesManager { panelPremio = interfaz.panelPremio });
+        mm.cine = Estirado(new Cinematica());
         MisionesManager._instancia = mm;
         var jm = Raiz.Añadir(new JuegoManager
         {
             interfaz = interfaz,
-            panelRecaudador = Raiz.Añadir(new PanelRecaudador()),
+            panelRecaudador = Estirado(new PanelRecaudador()),
             panelBatallas = Raiz.Añadir(new PanelBatallas()),
-            panelInicial = Raiz.Añadir(new PanelInicial()),
+            panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
         Coste.Mesa = jm;
@@ -47,6 +58,11 @@ public sealed class PantallaJugar : Pantalla
         {
             Juego.Textos.IdiomaCambiado -= interfaz.RefrescarTextos;
             if (InterfazJugar._instancia == interfaz) InterfazJugar._instancia = null;
+            if (AccionesManager._instancia == interfaz.acciones) AccionesManager._instancia = null;
+            if (PanelPagos._instancia == interfaz.pagos) PanelPagos._instancia = null;
+            if (PanelInfoComprar._instancia == interfaz.panelInfoComprar) PanelInfoComprar._instancia = null;
+            if (PanelInfoUsar._instancia == interfaz.panelInfoUsar) PanelInfoUsar._instancia = null;
+            CartaMano.cartaArrastrada = null;
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;

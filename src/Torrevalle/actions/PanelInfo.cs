@@ -1,0 +1,135 @@
+using System.Numerics;
+using Torrevalle.Cartas;
+using Torrevalle.Mesa;
+using Torrevalle.Plataforma;
+using Color = Torrevalle.Plataforma.Color;
+
+namespace Torrevalle.Acciones;
+
+/// <summary>
+/// Shows a card large (a vassal, a master, an objective or a fief card) with its name, face and
+/// action blocks, over a dark backdrop. The buy and use panels build on it.
+/// </summary>
+public class PanelInfo : Nodo
+{
+    public static readonly Color tinta = PanelPeticion.tinta;
+    public readonly Imagen fondo;
+    public readonly Imagen ventana;
+    public readonly CartaGrafica cartaGrafica;
+    public readonly AccionCarta[] acciones = new AccionCarta[8];
+    readonly Nodo[] bloques = new Nodo[8];
+    public readonly Texto txtTrabajarCampo;
+    public readonly Texto textoNombre;
+    public readonly Texto textoDescripcion;
+    public readonly Nodo areaAcciones;
+    public readonly Boton btnCerrar;
+    /// <summary>How tall the action area is; the buy panel keeps room below it for the price.</summary>
+    protected float altoAcciones = 640;
+
+    public PanelInfo(string nombre) : base(nombre)
+    {
+        Activo = false;
+        fondo = Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.62f), RecibePuntero = true });
+        fondo.Estirar(true, true, new Vector2(-200, -200));
+        fondo.Al(TipoEventoPuntero.Click, _ => Cerrar());
+        ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(1340, 880), RecibePuntero = true });
+        cartaGrafica = ventana.Añadir(new CartaGrafica("Carta") { Posicion = new(-400, 20) });
+        cartaGrafica.Tamaño = new(440, 664);
+        textoNombre = ventana.Añadir(new Texto("Nombre")
+        {
+            Posicion = new(230, 360), Tamaño = new(740, 70), TamañoFuente = 46, TamañoMinimo = 24, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false,
+        });
+        textoDescripcion = ventana.Añadir(new Texto("Descripcion")
+        {
+            Ancla = new(0.5f, 0.5f), Pivote = new(0.5f, 1), Posicion = new(230, 300), Tamaño = new(740, 440), TamañoFuente = 34, TamañoMinimo = 18,
+            Color = tinta, AlineacionH = 0, AlineacionV = 1,
+        });
+        areaAcciones = ventana.Añadir(new Nodo("Acciones") { Pivote = new(0.5f, 1), Posicion = new(230, 310), Tamaño = new(760, 640) });
+        bloques[1] = Bloque("BloqueCampo");
+        for (int k = 1; k <= 3; k++)
+        {
+            acciones[k] = bloques[1].Añadir(new AccionCarta(k, 84) { Ancla = new(0, 0.5f), Posicion = new(50 + (k - 1) * 92, 0) });
+            acciones[k].textoIcono = null;
+        }
+        txtTrabajarCampo = bloques[1].Añadir(new Texto("Texto")
+        {
+            Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(290, 0), Tamaño = new(470, 96), TamañoFuente = 27, TamañoMinimo = 15, Color = tinta, AlineacionH = 0,
+        });
+        foreach (var k in new[] { 0, 4, 5, 6, 7 })
+        {
+            bloques[k] = Bloque("Bloque" + k);
+            acciones[k] = bloques[k].Añadir(new AccionCarta(k, 84) { Ancla = new(0, 0.5f), Posicion = new(50, 0) });
+            acciones[k].textoDescripcion = bloques[k].Añadir(new Texto("Texto")
+            {
+                Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(110, 0), Tamaño = new(650, 100), TamañoFuente = 27, TamañoMinimo = 15, Color = tinta, AlineacionH = 0,
+            });
+        }
+        btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Ancla = new(1, 1), Posicion = new(-60, -56), Tamaño = new(84, 84) });
+        btnCerrar.Añadir(new Texto("X", "X") { Tamaño = new(70, 70), TamañoFuente = 46, Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false });
+        btnCerrar.Pulsado += Cerrar;
+    }
+
+    Nodo Bloque(string nombre) => areaAcciones.Añadir(new Nodo(nombre) { Ancla = new(0.5f, 1), Tamaño = new(760, 100) });
+
+    protected static Textos T => Juego.Textos;
+    protected static string NN(int id) => id.ToString("00");
+
+    /// <summary>The backdrop, the close button and Escape close the panel.</summary>
+    public virtual void Cerrar() => Activo = false;
+
+    public virtual void Mostrar(string imagen, string nombre, string descripcion)
+    {
+        Activo = true;
+        AlFrente();
+    }
+
+    /// <summary>Stacks the shown action blocks from the top of the area.</summary>
+    protected void DisponerBloques()
+    {
+        var visibles = bloques.Where(b => b != null && b.Activo).Distinct().ToList();
+        float h = visibles.Count == 0 ? 100 : MathF.Min(112, altoAcciones / visibles.Count);
+        for (int i = 0; i < visibles.Count; i++) visibles[i].Posicion = new(0, -h * (i + 0.5f));
+    }
+
+    protected void MostrarBloque(int k, bool si) => bloques[k].Activo = si;
+
+    public virtual void MostrarCartaFeudo(CartaDatosF carta)
+    {
+        cartaGrafica.Activo = true;
+        cartaGrafica.EstablecerFeudo(carta, true);
+        areaAcciones.Activo = false;
+        textoDescripcion.Activo = true;
+        var k = carta.ClaveTexto;
+        textoNombre.Contenido = T.Texto(k + ".name");
+        textoDescripcion.Contenido = T.Parseado(k + ".desc");
+        Mostrar(Graficos.GetCartaFeudo(carta.tipoRecurso, carta.nivel), null, null);
+    }
+
+    public virtual void MostrarCartaVasallo(CartaDatosV carta)
+    {
+        cartaGrafica.Activo = true;
+        cartaGrafica.Establecer(carta, true, false, false);
+        areaAcciones.Activo = true;
+        textoDescripcion.Activo = false;
+        textoNombre.Contenido = T.Texto(carta.ClaveTexto + ".name");
+        MostrarBloque(6, true);
+        MostrarBloque(1, carta.tipoCampo >= 0);
+        MostrarBloque(4, carta.tipoInfluencia1 > 0);
+        MostrarBloque(5, carta.tipoInfluencia2 > 0);
+        MostrarBloque(0, true);
+        // every fighter shows its combat block, the templar too
+        MostrarBloque(7, carta.datosMilitar is { fuerza: > 0 });
+        Mostrar(Graficos.GetCartaVasallo(carta.id), null, null);
+    }
+
+    public virtual void MostrarCartaMaestro(CartaDatosM carta)
+    {
+        cartaGrafica.Activo = true;
+        cartaGrafica.Establecer(carta, true, true, false);
+        areaAcciones.Activo = false;
+        textoDescripcion.Activo = true;
+        textoNombre.Contenido = T.Parseado("card.m" + NN(carta.id) + ".name");
+        textoDescripcion.Contenido = T.Parseado("card.m" + NN(carta.id) + ".desc");
+        Mostrar(Graficos.GetCartaMaestro(carta.id), null, null);
+    }
+}

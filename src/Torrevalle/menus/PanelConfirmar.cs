@@ -1,0 +1,51 @@
+using Torrevalle.Acciones;
+using Torrevalle.Plataforma;
+using Color = Torrevalle.Plataforma.Color;
+
+namespace Torrevalle.Menus;
+
+/// <summary>A question with Yes and No over a dimmed screen; only Yes runs the action.</summary>
+public sealed class PanelConfirmar : Imagen
+{
+    static readonly Color tinta = new(0.17f, 0.11f, 0.08f);
+
+    public readonly Texto txtPregunta;
+    public readonly Boton btnSi, btnNo;
+    readonly Texto txtSi, txtNo;
+    Action alAceptar;
+
+    public PanelConfirmar(string nombre = "PanelConfirmar") : base(nombre)
+    {
+        Color = new Color(0, 0, 0, 0.6f);
+        RecibePuntero = true;
+        Activo = false;
+        Estirar(true, true, new(-100, -100));
+        var panel = Añadir(new Imagen("Panel", Graficos.PANEL) { Tamaño = new(620, 300), RecibePuntero = true });
+        txtPregunta = panel.Añadir(new Texto("Pregunta") { Tamaño = new(520, 120), Posicion = new(0, 50), TamañoFuente = 40, TamañoMinimo = 22, Fuente = FuenteTexto.Titulo, Color = tinta });
+        btnSi = panel.Añadir(new Boton("Si", Graficos.BOTON) { Tamaño = new(200, 76), Ancla = new(0.5f, 0), Posicion = new(-120, 70) });
+        txtSi = btnSi.Añadir(new Texto("Texto") { Tamaño = new(180, 64), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 18 });
+        btnNo = panel.Añadir(new Boton("No", Graficos.BOTON) { Tamaño = new(200, 76), Ancla = new(0.5f, 0), Posicion = new(120, 70) });
+        txtNo = btnNo.Añadir(new Texto("Texto") { Tamaño = new(180, 64), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 18 });
+        btnSi.Pulsado += () => { var a = alAceptar; Cerrar(); a?.Invoke(); };
+        btnNo.Pulsado += Cerrar;
+    }
+
+    public bool Abierto => Activo;
+
+    public void Preguntar(string clavePregunta, Action siAcepta)
+    {
+        alAceptar = siAcepta;
+        txtPregunta.Contenido = Juego.Textos.Texto(clavePregunta);
+        txtSi.Contenido = Juego.Textos.Texto("btn.yes");
+        txtNo.Contenido = Juego.Textos.Texto("btn.no");
+        Activo = true;
+        AlFrente();
+    }
+
+    /// <summary>Closes without running the action (No, or Escape).</summary>
+    public void Cerrar()
+    {
+        alAceptar = null;
+        Activo = false;
+    }
+}
