@@ -9,16 +9,21 @@ namespace Torrevalle.Escritorio;
 /// Turns what raylib holds after each poll into ordered input events. Raylib keeps only the state
 /// at the last poll for the mouse buttons, so the host polls about every millisecond between frames
 /// and each change becomes a press or a release at the pointer's position then. Keys come from
-/// raylib's key queue, which keeps a tap that began and ended between two polls.
+/// raylib's key queue, which keeps a tap that began and ended between two polls. A press and its
+/// release read in one poll never show in raylib's state; on X the raw press reports recover them.
 /// </summary>
 sealed class EntradaEscritorio
 {
     public readonly Entrada Entrada = new();
     /// <summary>The pointer in window pixels at the last poll.</summary>
     public Vector2 Raton { get; private set; }
-    bool botonAbajo;
+    readonly PulsacionesX11 x11 = PulsacionesX11.Abrir();
+    readonly EmparejadorPulsaciones boton;
+    readonly System.Diagnostics.Stopwatch reloj = System.Diagnostics.Stopwatch.StartNew();
     readonly List<KeyboardKey> abajo = new();
     readonly StringBuilder caracteres = new();
+
+    public EntradaEscritorio() => boton = new EmparejadorPulsaciones(x11 != null);
 
     static readonly Dictionary<KeyboardKey, Tecla> teclas = new()
     {
@@ -54,12 +59,9 @@ sealed class EntradaEscritorio
         Raton = Raylib.GetMousePosition();
         var p = ALienzo(Raton);
         Entrada.Puntero = p;
-        bool boton = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (boton != botonAbajo)
-        {
-            botonAbajo = boton;
-            if (boton) Entrada.Bajar(p); else Entrada.Subir(p);
-        }
+        int crudas = x11?.Leer() ?? 0;
+        bool dentro = crudas > 0 && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
+        boton.Leer(Entrada, p, Raylib.IsMouseButtonDown(MouseButton.Left), crudas, dentro, reloj.Elapsed.TotalSeconds);
         float rueda = Raylib.GetMouseWheelMove();
         if (rueda != 0) Entrada.Rueda(p, rueda);
 

@@ -16,7 +16,7 @@ public sealed class Opciones
     public int Fotogramas = 60;
     public string Fuente;
     public string Filtro;
-    /// <summary>File to append developer trace lines to (turn changes, the end-turn button's place).</summary>
+    /// <summary>File to append developer trace lines to (turn changes, the end-turn button's place, start panels).</summary>
     public string Rastro;
     public bool Ayuda;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
@@ -35,7 +35,8 @@ public sealed class Opciones
   --font FILE          TTF font to use instead of the one found on the system
   --filter PREFIX      on the pictures screen, show only names starting with PREFIX
   --click NAME@FRAME   click the node called NAME at frame FRAME (repeatable; for checks)
-  --trace-file FILE    append ""turn N"" and the end-turn button's window position to FILE (for checks)
+  --trace-file FILE    append turn changes, the end-turn button's window position and what a start
+                       panel waits on to FILE (for checks)
   --help               show this text";
 
     /// <summary>Reads the arguments; on a mistake returns none and a message.</summary>

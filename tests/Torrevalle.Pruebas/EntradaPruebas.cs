@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torrevalle.Escritorio;
 using Torrevalle.Mesa;
 using Torrevalle.Plataforma;
 
@@ -119,5 +120,37 @@ public class TeclasMesaPruebas
         mesa.Host.Segundos(2);
         Assert.Equal(JuegoManager.FASE_PRINCIPAL, mesa.J.faseTurno);
         Assert.Equal(1, mesa.J.Turnos);
+    }
+}
+
+/// <summary>The desktop host's left button: its state at each poll beside the X server's raw press reports.</summary>
+public class EmparejadorPulsacionesPruebas
+{
+    /// <summary>
+    /// Polls as "STATE[RAW][x]@MS": d or u for the button down or up, how many raw presses arrived
+    /// since the last poll, x when the pointer was off the window, and the time in milliseconds.
+    /// The result is the events given, B for a press and S for a release.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "u@0 d@1 d@20 u@21", "BS")]                   // no raw reports: the state alone
+    [InlineData(true, "u@0 d1@1 d@20 u@21", "BS")]                   // a press shown as it is reported
+    [InlineData(true, "u1@0 d@1 u@30", "BS")]                        // reported a poll before it shows
+    [InlineData(true, "u1@0 u@1 u@2 u@4 u@30", "BS")]                // press and release in one batch
+    [InlineData(true, "u1@0 u@5 u@6 d@7 u@30", "BS")]                // shown after it was given as a click
+    [InlineData(true, "u1@0 u@5 u@6 d@700 u@730", "BSBS")]           // a later press with no report of its own
+    [InlineData(true, "u@0 d@1 u@30", "BS")]                         // no report at all (no raw events there)
+    [InlineData(true, "u1x@0 u@5 u@6 u@30", "")]                     // a batch off the window
+    [InlineData(true, "u5@0 u@5 u@6 u@30", "BSBS")]                  // no more than a double click at once
+    public void EachPressBecomesOneClick(bool conCrudas, string lecturas, string esperado)
+    {
+        var emparejador = new EmparejadorPulsaciones(conCrudas);
+        var entrada = new Entrada();
+        foreach (var l in lecturas.Split(' '))
+        {
+            var (estado, ms) = (l[..l.IndexOf('@')], double.Parse(l[(l.IndexOf('@') + 1)..]));
+            int crudas = estado.Length > 1 && char.IsDigit(estado[1]) ? estado[1] - '0' : 0;
+            emparejador.Leer(entrada, Vector2.Zero, estado[0] == 'd', crudas, !estado.EndsWith('x'), ms / 1000);
+        }
+        Assert.Equal(esperado, string.Concat(entrada.Eventos.Select(e => e.Tipo == TipoEntrada.Bajar ? "B" : "S")));
     }
 }
