@@ -49,11 +49,27 @@ static (HostSinVentana host, Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.In
 static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
 {
     var mejora = i.acciones.panelInfoMejorar;
+    var cine = Torrevalle.Misiones.MisionesManager._instancia?.cine;
+    var tasa = Torrevalle.Mesa.JuegoManager._instancia?.panelRecaudador;
     if (i.panelMensaje.Activo) host.Click(i.panelMensaje.btnCerrar);
     else if (i.panelPremio.Activo) host.Click(i.panelPremio.btnContinuar);
     else if (mejora.Activo) { host.Click(mejora.lugares[0]); host.Click(mejora.btnMejorar); }
+    else if (cine != null && cine.btnContinuarExplicacion.ActivoEnJerarquia) host.Click(cine.btnContinuarExplicacion);
+    else if (tasa != null && tasa.Activo && i.feudos.All(f => f.ActivoEnJerarquia)) PagarTasa(host, i, tasa);
     else return false;
     return true;
+}
+
+// the tax as a player pays it: taps resources of the owing fiefs, or gives cards with income
+static void PagarTasa(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i, Torrevalle.Acciones.PanelRecaudador r)
+{
+    for (int guarda = 0; guarda < 40 && !r.btnPagar.Activo; guarda++)
+    {
+        if (r.panelPagarRecursos.Activo)
+            host.Click(i.feudos.First(x => x.modoPago && x.costePendiente.coste[0] > 0).imgRecursos.First(b => b.Activo));
+        else host.Click(i.mano.cartas.First(c => c.carta.ingresos > 0 && !c.seleccionada));
+    }
+    host.Click(r.btnPagar);
 }
 
 // ---- headless turns ----

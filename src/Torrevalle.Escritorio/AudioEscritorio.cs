@@ -45,6 +45,12 @@ public sealed class AudioEscritorio : IAudio, IDisposable
         Añadir("recaudador", Tono(0.6f, t => (Onda(2093 + 300 * MathF.Sin(t * 40), t) * 0.3f + Ruido(t) * 0.2f) * MathF.Max(0, MathF.Sin(t * 9 * MathF.PI)) * Caida(t, 0.6f)));
         // a refused move: two short low notes falling
         Añadir("error", Tono(0.22f, t => Onda(t < 0.1f ? 311 : 233, t) * MathF.Exp(-(t % 0.11f) * 18) * 0.45f));
+        // steel on steel, and a heavy blow that wounds
+        Añadir("ataque", Tono(0.35f, t => (Onda(1480, t) * 0.4f + Onda(2210, t) * 0.25f + Ruido(t) * 0.35f) * MathF.Exp(-t * 14) * MathF.Min(1, t * 600)));
+        Añadir("herida", Tono(0.4f, t => (Onda(90 - 40 * t, t) * 0.7f + Ruido(t) * 0.4f * MathF.Exp(-t * 30)) * MathF.Exp(-t * 9) * MathF.Min(1, t * 400)));
+        // the end of a mission: a rising call of three notes and a held chord
+        Añadir("fanfarria", Tono(1.6f, t => (t < 0.45f ? Onda(t < 0.15f ? 392 : t < 0.3f ? 523 : 659, t) * MathF.Exp(-(t % 0.15f) * 6)
+            : (Onda(523, t) + Onda(659, t) + Onda(784, t)) * 0.5f * MathF.Max(0, 1 - (t - 0.45f) / 1.15f)) * 0.4f));
         Añadir("trabajo_3", Tono(0.3f, t => (Onda(1250, t) * 0.6f + Onda(1870, t) * 0.3f) * MathF.Exp(-t * 20) * 0.6f));
     }
 

@@ -21,6 +21,8 @@ public sealed class Opciones
     public bool Ayuda;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
     public readonly List<(string nodo, int fotograma)> Clics = new();
+    /// <summary>Points given to the table at a frame, for checking the end of a mission with screenshots.</summary>
+    public readonly List<(int puntos, int fotograma)> Puntos = new();
 
     public const string USO = @"Usage: torrevalle [options]
   --screen NAME        open this screen (gallery, pictures, ...)
@@ -35,6 +37,7 @@ public sealed class Opciones
   --font FILE          TTF font to use instead of the one found on the system
   --filter PREFIX      on the pictures screen, show only names starting with PREFIX
   --click NAME@FRAME   click the node called NAME at frame FRAME (repeatable; for checks)
+  --points N@FRAME     give the table N points at frame FRAME (for checks)
   --trace-file FILE    append turn changes, the end-turn button's window position and what a start
                        panel waits on to FILE (for checks)
   --help               show this text";
@@ -88,6 +91,12 @@ public sealed class Opciones
                         if (c.Length != 2 || c[0].Length == 0 || !int.TryParse(c[1], out var f) || f < 1)
                             throw new FormatException("--click takes NAME@FRAME, for example FinTurno@120");
                         o.Clics.Add((c[0], f));
+                        break;
+                    case "--points":
+                        var pp = Valor().Split('@');
+                        if (pp.Length != 2 || !int.TryParse(pp[0], out var n) || n < 1 || !int.TryParse(pp[1], out var fp) || fp < 1)
+                            throw new FormatException("--points takes N@FRAME, for example 10@200");
+                        o.Puntos.Add((n, fp));
                         break;
                     case "--help": case "-h": o.Ayuda = true; break;
                     default: throw new FormatException("unknown option " + a);

@@ -55,7 +55,7 @@ var motor = Juego.Iniciar(new OpcionesJuego
 });
 
 // what to open is checked before any window shows
-var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
+var inicial = opciones.Pantalla ?? Torrevalle.Menus.InterfazInicio.NOMBRE;
 if (opciones.Mision != null)
 {
     if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
@@ -78,9 +78,9 @@ Juego.UsarAudio(audio);
 Marca("audio");
 // no vsync: a swap that blocks for the screen's refresh would hold back the input polls
 var banderas = ConfigFlags.ResizableWindow;
-if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
 Raylib.SetConfigFlags(banderas);
 Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
+if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
 Raylib.SetWindowMinSize(640, 360);
 // the frame rate is kept by our own wait, which polls the input meanwhile
 Raylib.SetTargetFPS(0);
@@ -142,7 +142,9 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         if (n == null) { if (f == fotograma) Registro.Log("--click: no node called " + nombreNodo); continue; }
         if (f == fotograma) entrada.Bajar(HostSinVentana.Centro(n)); else entrada.Subir(HostSinVentana.Centro(n));
     }
-    if (lector.Pulsada(Tecla.F11)) Raylib.ToggleFullscreen();
+    foreach (var (puntos, f) in opciones.Puntos)
+        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(2 * puntos);
+    if (lector.Pulsada(Tecla.F11)) PantallaCompleta.Alternar();
     var raton = lector.Raton;
     bool actividad = raton != ultimoRaton || entrada.Eventos.Count > 0;
 
@@ -174,7 +176,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
 
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 14, 255));
-    renderizador.Dibujar(motor.Raiz, w, h);
+    renderizador.Dibujar(motor.Raiz, w, h, motor.Pantalla?.FondoVentana);
     if (precargaPendiente)
     {
         precargaPendiente = false;

@@ -45,10 +45,18 @@ public sealed class Renderizador
     /// <summary>The tree's print taken by SinCambios this frame, so that drawing need not take it again.</summary>
     (int huella, long fotograma)? huellaCalculada;
 
-    public void Dibujar(Nodo raiz, int ancho, int alto)
+    /// <summary>Stands behind the canvas where the window is taller than the layout.</summary>
+    readonly Imagen relleno = new("RellenoVentana") { Cubrir = true };
+
+    /// <summary>
+    /// Draws the canvas centred, as large as fits: a window narrower than the layout shows it whole
+    /// with the picture fondo (or the clear colour) above and below it.
+    /// </summary>
+    public void Dibujar(Nodo raiz, int ancho, int alto, string fondo = null)
     {
         anchoPx = ancho; altoPx = alto;
         escala = alto / Motor.ALTO;
+        if (raiz != null && raiz.Tamaño.X > 0) escala = MathF.Min(escala, ancho / raiz.Tamaño.X);
         centro = new Vector2(ancho / 2f, alto / 2f);
         recorte = new Rectangle(0, 0, ancho, alto);
         recortes.Clear();
@@ -59,6 +67,12 @@ public sealed class Renderizador
         huellaCalculada = null;
         (anchoCuadro, altoCuadro) = (ancho, alto);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (fondo != null && alto > raiz.Tamaño.Y * escala + 1)
+        {
+            relleno.Sprite = fondo;
+            relleno.Tamaño = new(ancho / escala, alto / escala);
+            Recorrer(relleno, Matrix3x2.Identity, 1f, Tinte.Neutro);
+        }
         Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
         Raylib.EndBlendMode();
         if (recortes.Count > 0) Raylib.EndScissorMode();

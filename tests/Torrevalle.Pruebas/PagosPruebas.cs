@@ -112,7 +112,7 @@ public class PagosPruebas
 
     // ---- buying ----
 
-    static CartaSuministro Pila(Partida p, CartaDatos c, int cantidad = 3)
+    internal static CartaSuministro Pila(Partida p, CartaDatos c, int cantidad = 3)
     {
         p.I.suministro.AñadirCarta(c, cantidad);
         p.I.OnVerSeccionSuministroPulsado(0);

@@ -280,6 +280,7 @@ public sealed class MisionesManager : Nodo
         var texto = textos.Parseado("msg.dummy_build")
             .Replace("[titulo]", textos.Texto("card.o" + cartaComprada.carta.id.ToString("00") + ".name"))
             .Replace("[numero]", cartaComprada.numRestante.ToString());
+        RegistroPartida.Anotar("log.dummy", ("carta", RegistroPartida.Carta(cartaComprada.carta)));
         cine?.MostrarExplicacionTextual(texto, true, true, 0);
         pausadoCinematica = cine != null;
         while (pausadoCinematica) yield return null;

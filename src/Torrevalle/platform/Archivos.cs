@@ -45,6 +45,8 @@ public static class Archivos
         var carpeta = Path.GetDirectoryName(Path.GetFullPath(ruta));
         if (!string.IsNullOrEmpty(carpeta)) Directory.CreateDirectory(carpeta);
         var temporal = ruta + ".tmp";
+        // whatever a crash left there (even a pipe, which would block the open) is replaced
+        File.Delete(temporal);
         using (var f = new FileStream(temporal, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             f.Write(contenido);

@@ -28,9 +28,13 @@ public static class Juego
     public static Analiticas Analiticas { get; private set; } = new();
 
     static readonly List<Action> reinicios = new();
+    static readonly List<Action> inicios = new();
 
     /// <summary>Registers how a piece of process-wide state is reset.</summary>
     public static void AlReiniciar(Action reinicio) { lock (reinicios) reinicios.Add(reinicio); }
+
+    /// <summary>Registers what runs once the services are up (reads the player's stored progress).</summary>
+    public static void AlIniciar(Action inicio) { lock (inicios) inicios.Add(inicio); }
 
     public static Motor Iniciar(OpcionesJuego o)
     {
@@ -44,11 +48,19 @@ public static class Juego
         CarpetaDatos = o.CarpetaDatos;
         if (CarpetaDatos != null) Directory.CreateDirectory(CarpetaDatos);
         Motor = new Motor();
+        foreach (var i in inicios.ToArray()) i();
         return Motor;
     }
 
     /// <summary>Replaces the sound service (a host opens its device once it knows it will run).</summary>
-    public static void UsarAudio(IAudio audio) => Audio = audio ?? new AudioGrabado();
+    public static void UsarAudio(IAudio audio)
+    {
+        audio ??= new AudioGrabado();
+        // the mute switches already read from the preferences carry over
+        audio.SilencioMusica = Audio.SilencioMusica;
+        audio.SilencioSonido = Audio.SilencioSonido;
+        Audio = audio;
+    }
 
     /// <summary>Puts every piece of process-wide state back to its start.</summary>
     public static void ReiniciarEstado()

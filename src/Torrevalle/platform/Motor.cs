@@ -30,9 +30,12 @@ public sealed class Motor
 
     public Nodo Raiz => Pantalla?.Raiz;
 
+    /// <summary>The narrowest layout: a window taller than this shows it whole, with room above and below.</summary>
+    public const float ASPECTO_MINIMO = 4f / 3f;
+
     public void EstablecerAspecto(float aspecto)
     {
-        aspecto = Math.Clamp(aspecto, 0.5f, 4f);
+        aspecto = Math.Clamp(aspecto, ASPECTO_MINIMO, 4f);
         if (MathF.Abs(aspecto - Aspecto) < 1e-4f) return;
         Aspecto = aspecto;
         if (Raiz == null) return;
@@ -50,6 +53,8 @@ public sealed class Motor
     /// <summary>Fades a black cover in (+0.1 opacity every 0.1 s), then switches.</summary>
     public void CambiarPantallaConFundido(string nombre)
     {
+        // an unknown screen would leave the cover black for good
+        if (!Pantallas.Existe(nombre)) { Registro.Log("ERROR unknown screen: " + nombre); return; }
         if (Raiz == null) { CambiarPantalla(nombre); return; }
         var negro = Raiz.Añadir(new Imagen("FundidoSalida") { Color = Color.Negro, Alfa = 0, RecibePuntero = true, Tamaño = Lienzo * 1.2f });
         Iniciar(negro, Fundir(negro, nombre));

@@ -11,6 +11,9 @@ public abstract class Pantalla
     public Motor Motor { get; internal set; }
     readonly List<Action> limpiezas = new();
 
+    /// <summary>The picture a host shows around the layout where the window is taller than it (none: the clear colour).</summary>
+    public virtual string FondoVentana => null;
+
     /// <summary>Builds the screen's nodes under Raiz.</summary>
     protected internal abstract void Construir();
 

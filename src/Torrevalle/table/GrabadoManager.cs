@@ -13,5 +13,10 @@ public static class GrabadoManager
     public static void LimpiarEstados() => estadosAnotados = 0;
     public static void AnotarEstado() => estadosAnotados++;
     public static void GuardarPartida(int[] mejorasVasallos) { }
+
+    /// <summary>A finished mission cannot be continued.</summary>
+    public static void EliminarPartidaGuardada() => Misiones.MisionesManager.partidaGuardada = null;
     public static void RestaurarEstado(EstadoPartida estado) { }
+    public static PartidaGuardada CargarPartida() => null;
+    public static string UltimoErrorCarga => null;
 }

@@ -45,10 +45,11 @@ public sealed partial class InterfazJugar
 
         // from the right, inside the right group
         float d = 0;
-        if (btnVerEnemigos.Activo)
+        foreach (var b in new[] { btnRegistro, btnVerEnemigos })
         {
-            btnVerEnemigos.Posicion = Vector2.Zero;
-            d = btnVerEnemigos.Tamaño.X + HUECO_BARRA;
+            if (b == null || !b.Activo) continue;
+            b.Posicion = new(-d, 0);
+            d += b.Tamaño.X + HUECO_BARRA;
         }
         foreach (var (icono, numero) in new[] { (txtCatapultas.Padre, txtCatapultas), (txtCasasLibres.Padre, txtCasasLibres), (holderEmpalizada, txtVidaEmpalizada) })
         {

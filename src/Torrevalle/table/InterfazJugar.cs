@@ -28,7 +28,8 @@ public sealed partial class InterfazJugar : Nodo
     public PanelPremio panelPremio;
     public PanelMensaje panelMensaje;
     public Imagen negro;
-    public Boton btnFinTurno, btnVerEnemigos;
+    public Boton btnFinTurno, btnVerEnemigos, btnRegistro;
+    public PanelRegistro panelRegistro;
     public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
     public Nodo holderEmpalizada;
     public Nodo capaSuperior;
@@ -119,6 +120,10 @@ public sealed partial class InterfazJugar : Nodo
         Explicar(tesoreria, "tip.treasury");
         Explicar(pilaAcciones.primerHueco, "tip.influence");
 
+        // between the top bar and the end-turn button
+        panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 42) });
+        panelRegistro.Estirar(false, true, new Vector2(0, 276));
+
         panelPremio = Añadir(new PanelPremio());
         panelMensaje = Añadir(new PanelMensaje());
         panelFinal = Añadir(new PanelFinal());
@@ -184,6 +189,9 @@ public sealed partial class InterfazJugar : Nodo
         btnVerEnemigos = derecha.Añadir(new Boton("Enemigos", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(220, 70) });
         Rotulo(btnVerEnemigos.Añadir(new Texto("Texto") { Tamaño = new(200, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.enemies");
         btnVerEnemigos.Pulsado += MostrarEnemigos;
+        btnRegistro = derecha.Añadir(new Boton("Registro", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
+        Rotulo(btnRegistro.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.log");
+        btnRegistro.Pulsado += () => panelRegistro.Alternar();
         DisponerBarra();
     }
 
@@ -211,6 +219,7 @@ public sealed partial class InterfazJugar : Nodo
     {
         foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Texto(clave);
         foreach (var f in feudos) f.EscribirTextos();
+        panelRegistro.Reconstruir();
         var jm = JuegoManager._instancia;
         if (jm != null) jm.Turnos = jm.Turnos;
         txtObjetivo.Contenido = Juego.Textos.Texto("lbl.of_pv").Replace("[PV]", MisionesManager.misionActual.PV_objetivo.ToString());
@@ -227,7 +236,7 @@ public sealed partial class InterfazJugar : Nodo
         if (bloquear) btnFinTurno.Interactuable = false;
         else if (bloqueoRaycast.Activo) btnFinTurno.Interactuable = finTurnoAntesDeBloquear;
         bloqueoRaycast.Activo = bloquear;
-        foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, Notas.De(this), aviso, vistaAmpliada, panelPremio, panelMensaje, panelFinal, negro })
+        foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, panelRegistro, Notas.De(this), aviso, vistaAmpliada, panelPremio, panelMensaje, panelFinal, negro })
             p.AlFrente();
     }
 
@@ -296,7 +305,10 @@ public sealed partial class InterfazJugar : Nodo
     public bool PulsarEscape()
     {
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return true;
+        if (PanelBatallas._instancia?.PulsarEscape() == true) return true;
+        if (JuegoManager._instancia?.panelInicial?.PulsarEscape() == true) return true;
         if (panelMensaje.Activo && panelMensaje.btnCerrar.Activo) { panelMensaje.btnCerrar.Pulsar(); return true; }
+        if (panelRegistro.Activo) { panelRegistro.btnCerrar.Pulsar(); return true; }
         if (vistaAmpliada.Activo) { CerrarCartaAmpliada(); return true; }
         if (panelInfoUsar.Activo) { panelInfoUsar.Cerrar(); return true; }
         if (panelInfoComprar.Activo) { panelInfoComprar.Cerrar(); return true; }
@@ -308,6 +320,7 @@ public sealed partial class InterfazJugar : Nodo
     public void PulsarTeclaFinTurno()
     {
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
+        if (PanelBatallas._instancia?.PulsarContinuar() == true) return;
         if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
         if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
         if (FinTurnoPulsable) JuegoManager._instancia.OnFinTurnoPulsado();
@@ -331,13 +344,8 @@ public sealed partial class InterfazJugar : Nodo
 
     void MostrarEnemigos()
     {
-        var m = MisionesManager.misionActual;
-        if (m.enemigos == null) return;
-        var t = Juego.Textos;
-        var lineas = m.enemigos.Select((e, i) => t.Texto("card.v" + e.idPersonaje.ToString("00") + ".name") + ": " +
-            t.Texto("lbl.lives") + " " + e.vida + ", " + t.Texto("lbl.defenders") + " " + e.defensa_min + "–" + e.defensa_max);
-        panelMensaje.MostrarMensajeParseado(t.Texto("btn.enemies") + "\n" + string.Join("\n", lineas), true);
-        panelMensaje.AlFrente();
+        if (MisionesManager.misionActual.enemigos == null || PanelBatallas._instancia is not { Activo: false } panel) return;
+        panel.MostrarObjetivos();
     }
 
     /// <summary>Campaign mission 0 shows a narrower discard pile.</summary>

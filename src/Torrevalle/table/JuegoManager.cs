@@ -98,7 +98,8 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
         I.txtObjetivo.Activo = M.PV_objetivo > 0;
         I.txtObjetivo.Contenido = Juego.Textos.Texto("lbl.of_pv").Replace("[PV]", M.PV_objetivo.ToString());
         I.btnVerEnemigos.Activo = M.enemigos is { Length: > 0 };
-        I.txtCatapultas.Padre.Activo = M.tipo == Mision.TIPO_CONQUISTA;
+        // catapults are sold outside conquest too: the counter shows in any mission while there are some
+        I.txtCatapultas.Padre.Activo = catapultas > 0;
         I.holderEmpalizada.Activo = M.ataques_frecuencia > 0 && M.tipo != Mision.TIPO_CONQUISTA;
     }
 
@@ -230,7 +231,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             I.vidas.Valor = m.limiteVidas;
         }
 
-        I.tiempo.Valor = m.EsCampañaInicial && DatosJugador.datos.misiones[m.escenario] <= 0 ? 0 : m.limiteTurnos - turnos;
+        I.tiempo.Valor = m.EsCampañaInicial && DatosJugador.datos.EstadoMision(m.escenario) <= 0 ? 0 : m.limiteTurnos - turnos;
         Globales.ultimoTipoMision = m.tipo;
         pausado = false;
     }

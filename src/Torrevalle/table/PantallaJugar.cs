@@ -21,6 +21,8 @@ public sealed class PantallaJugar : Pantalla
         if (tecla is Tecla.Espacio or Tecla.Intro && modificadores == Modificadores.Ninguno) Interfaz?.PulsarTeclaFinTurno();
     }
 
+    public override string FondoVentana => "FondoMesa";
+
     T Estirado<T>(T n) where T : Nodo
     {
         Raiz.Añadir(n).Estirar(true, true);
@@ -37,6 +39,8 @@ public sealed class PantallaJugar : Pantalla
         PanelPagos._instancia = interfaz.pagos;
         PanelInfoComprar._instancia = interfaz.panelInfoComprar;
         PanelInfoUsar._instancia = interfaz.panelInfoUsar;
+        var registro = RegistroPartida.Actual = new RegistroPartida();
+        interfaz.panelRegistro.Conectar(registro);
         var mm = Raiz.Añadir(new MisionesManager { panelPremio = interfaz.panelPremio });
         mm.cine = Estirado(new Cinematica());
         MisionesManager._instancia = mm;
@@ -44,10 +48,11 @@ public sealed class PantallaJugar : Pantalla
         {
             interfaz = interfaz,
             panelRecaudador = Estirado(new PanelRecaudador()),
-            panelBatallas = Raiz.Añadir(new PanelBatallas()),
+            panelBatallas = Estirado(new PanelBatallas()),
             panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
+        PanelBatallas._instancia = jm.panelBatallas;
         Coste.Mesa = jm;
         MaestrosManager.mazoMaestros = new();
         Descuento.disponibles.Clear();
@@ -58,6 +63,7 @@ public sealed class PantallaJugar : Pantalla
         {
             Juego.Textos.IdiomaCambiado -= interfaz.RefrescarTextos;
             if (InterfazJugar._instancia == interfaz) InterfazJugar._instancia = null;
+            if (RegistroPartida.Actual == registro) RegistroPartida.Actual = null;
             if (AccionesManager._instancia == interfaz.acciones) AccionesManager._instancia = null;
             if (PanelPagos._instancia == interfaz.pagos) PanelPagos._instancia = null;
             if (PanelInfoComprar._instancia == interfaz.panelInfoComprar) PanelInfoComprar._instancia = null;
@@ -65,6 +71,7 @@ public sealed class PantallaJugar : Pantalla
             CartaMano.cartaArrastrada = null;
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
+            if (PanelBatallas._instancia == jm.panelBatallas) PanelBatallas._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;
             Hueco.capaSuperior = null;
         });
