@@ -85,6 +85,9 @@ Raylib.SetWindowMinSize(640, 360);
 // the frame rate is kept by our own wait, which polls the input meanwhile
 Raylib.SetTargetFPS(0);
 Raylib.SetExitKey(KeyboardKey.Null);
+Juego.UsarVentana(new VentanaEscritorio());
+// the full-screen setting kept from the last run, unless the command line chose
+if (!opciones.PantallaCompleta && Torrevalle.Menus.Ajustes.PantallaCompleta) Juego.Ventana.PantallaCompleta = true;
 
 Marca("window");
 var fuentes = new Fuentes(opciones.Fuente);
@@ -144,7 +147,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     }
     foreach (var (puntos, f) in opciones.Puntos)
         if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(2 * puntos);
-    if (lector.Pulsada(Tecla.F11)) PantallaCompleta.Alternar();
+    if (lector.Pulsada(Tecla.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
     var raton = lector.Raton;
     bool actividad = raton != ultimoRaton || entrada.Eventos.Count > 0;
 

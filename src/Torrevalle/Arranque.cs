@@ -23,6 +23,7 @@ internal static class Arranque
         Juego.AlReiniciar(() => Perfil.DatosJugador.datos = Perfil.DatosJugador.Nuevo());
         Juego.AlReiniciar(EnLinea.Servidor.Reiniciar);
         Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);
+        Juego.AlReiniciar(Menus.Musica_Singleton.Reiniciar);
         Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
         Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
         Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
@@ -32,7 +33,7 @@ internal static class Arranque
         {
             Perfil.DatosJugador.CargarLocal_Datos();
             Perfil.DatosJugador.ActualizarPrestigioMisionesSolo();
-            Perfil.DatosJugador.AplicarSilencios();
+            Menus.Ajustes.AplicarAudio();
         });
     }
 }

@@ -219,7 +219,7 @@ public sealed partial class AccionesManager
         foreach (var f in I.feudos)
             for (int s = 0; s < 2; s++)
                 if (f.CampoContieneVasallo(s) && EsTrabajador(f.campos[s])) CampoAMano(f, s, true);
-        Juego.Audio?.ReproducirUnaVez("campana");
+        Menus.SonidosManager.sonidoCampana();
     }
 
     void CampoAMano(Feudo f, int s, bool conEsposa)

@@ -150,7 +150,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
                 I.mazoDescartes.AñadirCarta(v.id, true);
                 Globales.Punch(I.mazoDescartes);
                 if (!mejora) GrabadoManager.AnotarEstado();
-                Juego.Audio?.ReproducirUnaVez("carta");
+                Menus.SonidosManager.sonidoCogerCarta();
                 MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_CONTRATAR_VASALLO);
                 break;
             case CartaDatosO o:

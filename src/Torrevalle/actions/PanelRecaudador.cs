@@ -68,7 +68,7 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
 
     public IEnumerator AccionDeRecaudador()
     {
-        Juego.Audio?.ReproducirUnaVez("recaudador");
+        Menus.SonidosManager.sonidoRecaudador();
         MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_RECAUDADOR);
         btnPagar.Activo = false;
         // the payment panel's whole cost is the reference a unit taken back returns to: all of it in "any resource"

@@ -43,6 +43,7 @@ public sealed class InterfazInicio : Nodo
     public readonly Texto[] titulosEscenarios = new Texto[NUM_ESCENARIOS];
     public readonly PanelMisiones panelMisiones;
     public readonly PanelConfirmar confirmar;
+    public readonly PanelOpciones opciones;
     readonly List<(Texto t, string clave)> rotulos = new();
 
     public InterfazInicio(Vector2 lienzo) : base("InterfazInicio")
@@ -134,6 +135,7 @@ public sealed class InterfazInicio : Nodo
         cerrarAviso.Pulsado += () => panelAviso.Activo = false;
 
         confirmar = Añadir(new PanelConfirmar());
+        opciones = Añadir(new PanelOpciones());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
         negro.Estirar(true, true, new(-300, -300));
         AlCambiarTamaño();
@@ -266,7 +268,7 @@ public sealed class InterfazInicio : Nodo
         estado = 4;
     }
 
-    static void IniciarMusica() => Juego.Audio?.ReproducirMusica(MUSICA_INICIO);
+    static void IniciarMusica() => SonidosManager.IniciarMusica();
 
     /// <summary>Offers the saved game read at opening: continue it or discard it.</summary>
     public void MostrarContinuar()
@@ -409,7 +411,7 @@ public sealed class InterfazInicio : Nodo
     public void ClickOnSalir() => confirmar.Preguntar("confirm.quit", () => Juego.Motor.Salir());
 
     /// <summary>Opens the options.</summary>
-    public void AbrirOpciones() { }
+    public void AbrirOpciones() => opciones.Abrir();
 
     void MostrarAviso(string texto)
     {
@@ -422,7 +424,8 @@ public sealed class InterfazInicio : Nodo
     /// <summary>Escape closes what is open on top.</summary>
     public void PulsarEscape()
     {
-        if (confirmar.Abierto) confirmar.Cerrar();
+        if (opciones.PulsarEscape()) { }
+        else if (confirmar.Abierto) confirmar.Cerrar();
         else if (panelAviso.Activo) panelAviso.Activo = false;
         else if (panelMisiones.PulsarEscape()) { }
         else if (panelEscenarios.Activo) panelEscenarios.Activo = false;

@@ -212,7 +212,7 @@ public sealed partial class PanelBatallas
         while (i >= 0)
         {
             yield return Esperar.Segundos(0.5f);
-            Juego.Audio?.ReproducirUnaVez("ataque");
+            Menus.SonidosManager.sonidoAtaque();
             Globales.Punch(A[i].imgFuerza);
             A[i].Embestir(haciaEnemigo(BandoAtacante));
             bool herida = k < 0;
@@ -227,7 +227,7 @@ public sealed partial class PanelBatallas
                 if (!atacando && claveResultado == null) MostrarResultado("msg.defense_lost");
             }
             yield return Esperar.Segundos(0.2f);
-            Juego.Audio?.ReproducirUnaVez(herida ? "herida" : "ataque");
+            if (herida) Menus.SonidosManager.sonidoHerida(); else Menus.SonidosManager.sonidoAtaque();
             yield return Esperar.Segundos(0.6f);
             A[i].EstablecerFuerza(A[i].fuerza - 1, true);
             bool gastadaA = A[i].fuerza <= 0, gastadaD = false;
@@ -334,7 +334,7 @@ public sealed partial class PanelBatallas
                 daño = Math.Min(daño, e.vida);
                 e.vida -= daño;
                 objetivos[objetivoSeleccionado].AjustarVida(e.vida, true);
-                Juego.Audio?.ReproducirUnaVez("herida");
+                Menus.SonidosManager.sonidoHerida();
                 yield return Esperar.Segundos(e.vida > 0 ? 1 : 0.5f);
                 if (e.vida <= 0)
                 {

@@ -180,8 +180,8 @@ public sealed class PanelFinal : Imagen
 
     IEnumerator AnimacionFinal()
     {
-        Juego.Audio?.DetenerMusica();
-        Juego.Audio?.ReproducirUnaVez("fanfarria");
+        Menus.Musica_Singleton.PararMusica();
+        Menus.SonidosManager.sonidoFanfarria();
         yield return Esperar.Segundos(0.5f);
         if (final != FINAL_NINGUNO)
         {

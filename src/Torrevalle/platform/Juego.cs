@@ -26,6 +26,7 @@ public static class Juego
     public static IAudio Audio { get; private set; } = new AudioGrabado();
     public static string CarpetaDatos { get; private set; }
     public static Analiticas Analiticas { get; private set; } = new();
+    public static IVentana Ventana { get; private set; } = new VentanaSinPantalla();
 
     static readonly List<Action> reinicios = new();
     static readonly List<Action> inicios = new();
@@ -44,6 +45,7 @@ public static class Juego
         if (o.Idioma != null) Textos.EstablecerIdioma(o.Idioma);
         Azar = new Azar(o.Semilla);
         Audio = o.Audio ?? new AudioGrabado();
+        Ventana = new VentanaSinPantalla();
         Analiticas = new Analiticas();
         CarpetaDatos = o.CarpetaDatos;
         if (CarpetaDatos != null) Directory.CreateDirectory(CarpetaDatos);
@@ -56,11 +58,16 @@ public static class Juego
     public static void UsarAudio(IAudio audio)
     {
         audio ??= new AudioGrabado();
-        // the mute switches already read from the preferences carry over
+        // the mute switches and volumes already read from the preferences carry over
         audio.SilencioMusica = Audio.SilencioMusica;
         audio.SilencioSonido = Audio.SilencioSonido;
+        audio.VolumenMusica = Audio.VolumenMusica;
+        audio.VolumenSonido = Audio.VolumenSonido;
         Audio = audio;
     }
+
+    /// <summary>Replaces the window service (the desktop host, once its window is open).</summary>
+    public static void UsarVentana(IVentana ventana) => Ventana = ventana ?? new VentanaSinPantalla();
 
     /// <summary>Puts every piece of process-wide state back to its start.</summary>
     public static void ReiniciarEstado()

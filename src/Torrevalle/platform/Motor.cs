@@ -19,8 +19,12 @@ public sealed class Motor
     public Tweens Tweens { get; private set; } = new();
     public float Aspecto { get; private set; } = 16f / 9f;
     public Vector2 Lienzo => new(ALTO * Aspecto, ALTO);
+    /// <summary>The current frame's time for the game: the host's frame time times the screen's time scale.</summary>
     public float TiempoFotograma { get; private set; }
+    /// <summary>Real seconds run (not scaled).</summary>
     public double Tiempo { get; private set; }
+    /// <summary>Runs every frame with the real frame time, whatever screen is open.</summary>
+    public event Action<float> CadaFotograma;
     public long Fotogramas { get; private set; }
     public bool SalidaPedida { get; private set; }
     public CajaTexto Foco { get; private set; }
@@ -113,9 +117,12 @@ public sealed class Motor
         enFotograma = true;
         try
         {
-            TiempoFotograma = dt;
             Tiempo += dt;
             Fotogramas++;
+            Juego.Audio?.Actualizar(dt);
+            CadaFotograma?.Invoke(dt);
+            dt *= Pantalla?.EscalaTiempo ?? 1;
+            TiempoFotograma = dt;
             if (Raiz != null)
             {
                 foreach (var e in entrada.Eventos) Atender(e);

@@ -10,6 +10,8 @@ public abstract class Pantalla
     public Nodo Raiz { get; internal set; }
     public Motor Motor { get; internal set; }
     readonly List<Action> limpiezas = new();
+    /// <summary>How fast the screen's updates, routines and tweens run (1 = normal).</summary>
+    public float EscalaTiempo = 1;
 
     /// <summary>The picture a host shows around the layout where the window is taller than it (none: the clear colour).</summary>
     public virtual string FondoVentana => null;

@@ -140,7 +140,7 @@ public sealed class Feudo : Nodo, IReceptorHueco
     {
         int t = TipoRecurso == 0 ? tipoRecurso : TipoRecurso;
         EstablecerRecurso(t, recursos[t - 1] + Cantidad, true);
-        if (conSonido) Juego.Audio?.ReproducirUnaVez("recurso");
+        if (conSonido) Menus.SonidosManager.sonidoDejarObjeto();
     }
 
     // ---- fields ----
@@ -158,7 +158,7 @@ public sealed class Feudo : Nodo, IReceptorHueco
     public void Trabajar(int idVasallo)
     {
         AñadirRecurso(tipoRecurso, CantidadAProducir(idVasallo), false);
-        Juego.Audio?.ReproducirUnaVez("trabajo_" + (tipoRecurso - 1));
+        Menus.SonidosManager.sonidoTrabajarCampo(tipoRecurso - 1);
     }
 
     public void UsarCampo(int idVasallo) => UsarCampo(idVasallo, -1);

@@ -28,7 +28,7 @@ public sealed partial class InterfazJugar : Nodo
     public PanelPremio panelPremio;
     public PanelMensaje panelMensaje;
     public Imagen negro;
-    public Boton btnFinTurno, btnVerEnemigos, btnRegistro;
+    public Boton btnFinTurno, btnVerEnemigos, btnRegistro, btnOpciones;
     public PanelRegistro panelRegistro;
     public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
     public Nodo holderEmpalizada;
@@ -86,6 +86,7 @@ public sealed partial class InterfazJugar : Nodo
             accionesMesa[k] = panelAccionesMesa.Añadir(new AccionCarta(k, 136));
 
         bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Color = Color.Transparente, RecibePuntero = true, Activo = false });
+        bloqueoRaycast.Al(TipoEventoPuntero.Click, _ => Apresurar());
         bloqueoRaycast.Estirar(true, true, new Vector2(-200, -200));
 
         capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
@@ -192,6 +193,8 @@ public sealed partial class InterfazJugar : Nodo
         btnRegistro = derecha.Añadir(new Boton("Registro", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
         Rotulo(btnRegistro.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.log");
         btnRegistro.Pulsado += () => panelRegistro.Alternar();
+        btnOpciones = derecha.Añadir(new Boton("Opciones", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
+        Rotulo(btnOpciones.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "opc.btn.options");
         DisponerBarra();
     }
 
@@ -276,8 +279,8 @@ public sealed partial class InterfazJugar : Nodo
         {
             bool cambio = antes != h / 2;
             if (cambio) Globales.Punch(txtPuntos);
-            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Juego.Audio?.ReproducirUnaVez("puntos"); }
-            else if (cambio) Juego.Audio?.ReproducirUnaVez("puntos");
+            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Menus.SonidosManager.sonidoPuntos(); }
+            else if (cambio) Menus.SonidosManager.sonidoPuntos();
         }
         var jm = JuegoManager._instancia;
         if (jm != null) Juego.Motor.Iniciar(jm, jm.OnPuntosActualizados(h / 2), "OnPuntosActualizados");
@@ -316,9 +319,52 @@ public sealed partial class InterfazJugar : Nodo
         return acciones.PulsarEscape();
     }
 
+    /// <summary>No panel, request or scene is open over the table and it waits for the player.</summary>
+    public bool NadaAbierto
+    {
+        get
+        {
+            var jm = JuegoManager._instancia;
+            var cine = MisionesManager._instancia?.cine;
+            return !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo &&
+                   !acciones.panelInfoMejorar.Activo && !pagos.Ocupado && !acciones.Ocupado && !panelRegistro.Activo &&
+                   !panelMensaje.Activo && !panelPremio.Activo && !panelFinal.Mostrando && cine?.Activo != true &&
+                   jm?.panelRecaudador?.Activo != true && jm?.panelInicial?.Activo != true && jm?.panelBatallas?.Activo != true;
+        }
+    }
+
+    public const float PRISA = 4;
+    float escalaSinPrisa = 1;
+    public bool Apresurado { get; private set; }
+
+    /// <summary>A click or Space while the turn ends runs the rest of it faster, until the player acts again.</summary>
+    public void Apresurar()
+    {
+        var pantalla = Juego.Motor?.Pantalla;
+        if (Apresurado || pantalla == null || JuegoManager._instancia?.faseTurno != JuegoManager.FASE_FINAL) return;
+        escalaSinPrisa = pantalla.EscalaTiempo;
+        pantalla.EscalaTiempo = escalaSinPrisa * PRISA;
+        Apresurado = true;
+    }
+
+    /// <summary>The hurry ends when the player has something to do: the turn, the collector, a fight, a message.</summary>
+    void ComprobarPrisa()
+    {
+        if (!Apresurado) return;
+        var j = JuegoManager._instancia;
+        bool espera = j == null || j.faseTurno == JuegoManager.FASE_PRINCIPAL || panelMensaje.Activo || panelFinal.Mostrando ||
+            (j.panelRecaudador?.Activo ?? false) || (j.panelBatallas?.Activo ?? false) || (MisionesManager._instancia?.cine?.Activo ?? false);
+        if (!espera) return;
+        var pantalla = Juego.Motor?.Pantalla;
+        if (pantalla != null) pantalla.EscalaTiempo = escalaSinPrisa;
+        Apresurado = false;
+    }
+
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
+        if (JuegoManager._instancia?.faseTurno == JuegoManager.FASE_FINAL && bloqueoRaycast.Activo) { Apresurar(); return; }
+        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
         if (PanelBatallas._instancia?.PulsarContinuar() == true) return;
         if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;

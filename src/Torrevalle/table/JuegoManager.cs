@@ -262,7 +262,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
     public void GanarIngresos(int cantidad)
     {
         I.tesoreria.EstablecerValor(I.tesoreria.dinero + cantidad, true);
-        Juego.Audio?.ReproducirUnaVez("moneda");
+        Menus.SonidosManager.sonidoMonedas();
     }
 
     public bool PerderVida(int cantidad)
@@ -289,7 +289,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             {
                 case CartaDatosO.CARTA_CASA: CasasLibres++; break;
                 case CartaDatosO.CARTA_EMPALIZADA: Empalizada++; break;
-                case CartaDatosO.CARTA_REPARAR_MUROS: I.vidas.Valor++; Juego.Audio?.ReproducirUnaVez("puntos"); break;
+                case CartaDatosO.CARTA_REPARAR_MUROS: I.vidas.Valor++; Menus.SonidosManager.sonidoPuntos(); break;
                 case CartaDatosO.CARTA_CATAPULTA: Catapultas++; break;
             }
         }

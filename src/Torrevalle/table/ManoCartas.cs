@@ -55,7 +55,7 @@ public sealed class ManoCartas : Nodo
             yield return Robar(r);
             if (r[0] < 0) break;
             AñadirCarta(r[0], origenCartas());
-            Juego.Audio?.ReproducirUnaVez("carta");
+            Menus.SonidosManager.sonidoRobarCarta();
             yield return Esperar.Segundos(ESPERA_CARTA);
         }
         Juego_?.OnManoRobado();
@@ -68,7 +68,7 @@ public sealed class ManoCartas : Nodo
         if (r[0] >= 0)
         {
             AñadirCarta(r[0], origenCartas());
-            Juego.Audio?.ReproducirUnaVez("carta");
+            Menus.SonidosManager.sonidoRobarCarta();
         }
         yield return Esperar.Segundos(ESPERA_CARTA);
         Juego_?.OnManoRobado();
@@ -88,7 +88,7 @@ public sealed class ManoCartas : Nodo
         c.PosicionMundo = mundo;
         cartasMiradas[indice] = c;
         Juego.Motor.Tweens.MoverA(c, Vector2.Zero, 0.5f);
-        Juego.Audio?.ReproducirUnaVez("carta");
+        Menus.SonidosManager.sonidoRobarCarta();
         yield return Esperar.Segundos(ESPERA_CARTA);
     }
 

@@ -13,8 +13,15 @@ public sealed class PantallaJugar : Pantalla
 
     public JuegoManager JuegoManager { get; private set; }
     public InterfazJugar Interfaz { get; private set; }
+    public Menus.PanelOpciones Opciones { get; private set; }
 
-    protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
+    /// <summary>Escape closes what is open on top; with nothing open it shows the options.</summary>
+    protected internal override void AlPulsarEscape()
+    {
+        if (Opciones?.PulsarEscape() == true) return;
+        if (Interfaz == null || Interfaz.PulsarEscape()) return;
+        if (Interfaz.NadaAbierto) Opciones?.Abrir();
+    }
 
     protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores)
     {
@@ -59,6 +66,10 @@ public sealed class PantallaJugar : Pantalla
         JuegoManager = jm;
         Interfaz = interfaz;
         Juego.Textos.IdiomaCambiado += interfaz.RefrescarTextos;
+        EscalaTiempo = Menus.Ajustes.EscalaVelocidad;
+        Opciones = Raiz.Añadir(new Menus.PanelOpciones());
+        interfaz.btnOpciones.Pulsado += Opciones.Abrir;
+        Menus.SonidosManager.IniciarMusica();
         AlDestruir(() =>
         {
             Juego.Textos.IdiomaCambiado -= interfaz.RefrescarTextos;
