@@ -34,9 +34,9 @@ Console.WriteLine("Torrevalle benchmarks");
 }
 
 // A campaign mission without a turn limit or target, opened on the headless host.
-static (HostSinVentana host, Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.InterfazJugar i) AbrirMesa(int semilla)
+static (HostSinVentana host, Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.InterfazJugar i) AbrirMesa(int semilla, string datos = null)
 {
-    var host = new HostSinVentana(new OpcionesJuego { Semilla = semilla }) { Paso = 0.1f };
+    var host = new HostSinVentana(new OpcionesJuego { Semilla = semilla, CarpetaDatos = datos }) { Paso = 0.1f };
     Torrevalle.Misiones.MisionesManager.CargarMisiónDeCampaña(8);
     var m = Torrevalle.Misiones.MisionesManager.misionActual;
     m.limiteTurnos = 0;
@@ -58,6 +58,27 @@ static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
     else if (tasa != null && tasa.Activo && i.feudos.All(f => f.ActivoEnJerarquia)) PagarTasa(host, i, tasa);
     else return false;
     return true;
+}
+
+static bool Libre(Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.InterfazJugar i) =>
+    jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo && !i.acciones.Ocupado;
+
+// A hand card is tapped and one of its allowed actions clicked in the use panel (work a field, else
+// take income); false when no card in the hand has one.
+static bool JugarUnaCarta(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
+{
+    foreach (var c in i.mano.cartas.ToArray())
+    {
+        host.Click(c);
+        var usar = i.panelInfoUsar;
+        if (!usar.Activo) continue;
+        var a = new[] { 1, 2, 3, 0 }.Select(k => usar.acciones[k]).FirstOrDefault(x => x.Activo && x.permitido && (x.Clase == 0 || x.cartaMano.carta.id is not (4 or 10)));
+        if (a == null) { usar.Cerrar(); continue; }
+        host.Click(a);
+        host.HastaQuieto(5);
+        return true;
+    }
+    return false;
 }
 
 // the tax as a player pays it: taps resources of the owing fiefs, or gives cards with income
@@ -107,29 +128,68 @@ static void PagarTasa(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i, Torr
         while (jm.Turnos <= turnos && guarda++ < 1_000_000)
         {
             if (Atender(host, i)) continue;
-            bool libre = jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo && !i.acciones.Ocupado;
-            if (!libre) { host.Fotograma(); continue; }
-            bool jugo = false;
-            foreach (var c in i.mano.cartas.ToArray())
-            {
-                host.Click(c);
-                var usar = i.panelInfoUsar;
-                if (!usar.Activo) continue;
-                var a = new[] { 1, 2, 3, 0 }.Select(k => usar.acciones[k]).FirstOrDefault(x => x.Activo && x.permitido && (x.Clase == 0 || x.cartaMano.carta.id is not (4 or 10)));
-                if (a == null) { usar.Cerrar(); continue; }
-                host.Click(a);
-                host.HastaQuieto(5);
-                jugadas++;
-                jugo = true;
-                break;
-            }
-            if (!jugo) host.Click(i.btnFinTurno);
+            if (!Libre(jm, i)) { host.Fotograma(); continue; }
+            if (JugarUnaCarta(host, i)) jugadas++;
+            else host.Click(i.btnFinTurno);
         }
         return CpuMs() - cpu0;
     }
     Jugar(5, out _);
     var ms = Jugar(60, out var n);
     Console.WriteLine($"headless card plays: {n} plays in {ms:F0} ms CPU = {n / (ms / 1000):F0} card plays per CPU second (turn ends and draws included)");
+}
+
+// ---- snapshots and the saved game ----
+{
+    // A long mission: every turn the hand is played and a serf bought while the money lasts, so the
+    // deck and the discard pile grow; measured at the start of a late turn's main phase.
+    var datos = Directory.CreateTempSubdirectory("tv-bench-grabado").FullName;
+    var (host, jm, i) = AbrirMesa(9, datos);
+    var siervo = Torrevalle.Cartas.CartaDatosV.cartas[Torrevalle.Cartas.CartaDatosV.CARTA_SIERVO];
+    i.suministro.AñadirCarta(siervo, 0);
+    const int TURNOS = 80;
+    int guarda = 0;
+    while (jm.Turnos <= TURNOS && guarda++ < 1_000_000)
+    {
+        if (Atender(host, i)) continue;
+        if (!Libre(jm, i)) { host.Fotograma(); continue; }
+        if (JugarUnaCarta(host, i)) continue;
+        if (i.tesoreria.dinero >= 2)
+        {
+            Torrevalle.Acciones.PanelInfoComprar.MostrarCarta(siervo);
+            host.Click(i.panelInfoComprar.btnComprar);
+            host.HastaQuieto(5);
+            continue;
+        }
+        host.Click(i.btnFinTurno);
+    }
+    while (!Libre(jm, i) && guarda++ < 1_000_000) { if (!Atender(host, i)) host.Fotograma(); }
+    var e = Torrevalle.Mesa.GrabadoManager.EstadoActual();
+    int cartas = e.cartasMano.Length + e.cartasMazoRobo.Length + e.cartasMazoDescarte.Length + e.cartasUsadas.Length;
+
+    var pared = new Dictionary<string, double>();
+    double Medir(int n, Action a, string nombre = null)
+    {
+        for (int k = 0; k < Math.Max(1, n / 10); k++) a();
+        var cpu0 = CpuMs();
+        var reloj = Stopwatch.StartNew();
+        for (int k = 0; k < n; k++) a();
+        if (nombre != null) pared[nombre] = reloj.Elapsed.TotalMilliseconds / n;
+        return (CpuMs() - cpu0) / n;
+    }
+    var ruta = Torrevalle.Mesa.GrabadoManager.RutaPartidaGuardada;
+    double tomar = Medir(5000, () => Torrevalle.Mesa.GrabadoManager.EstadoActual());
+    double restaurar = Medir(500, () => Torrevalle.Mesa.GrabadoManager.RestaurarEstado(e));
+    double escribir = Medir(500, () => Torrevalle.Mesa.GrabadoManager.GuardarPartida(jm.idCartasMejoraDisponibles), "escribir");
+    double leer = Medir(500, () => Torrevalle.Mesa.GrabadoManager.CargarPartida());
+    var partida = Torrevalle.Mesa.GrabadoManager.CargarPartida();
+    var bytes = Torrevalle.Mesa.ArchivoPartida.Escribir(partida);
+    double codificar = Medir(5000, () => Torrevalle.Mesa.ArchivoPartida.Escribir(partida));
+    double decodificar = Medir(5000, () => Torrevalle.Mesa.ArchivoPartida.Leer(bytes));
+    Console.WriteLine($"snapshots and saved game, turn {jm.Turnos}: {cartas} vassal cards, {e.suministro.GetLength(0)} supply piles, savedGame.dat {new FileInfo(ruta).Length} bytes");
+    Console.WriteLine($"  take a snapshot {tomar * 1000:F1} µs, restore it {restaurar * 1000:F1} µs; write the saved game {escribir * 1000:F1} µs, read it {leer * 1000:F1} µs (CPU)");
+    Console.WriteLine($"  of which encoding {codificar * 1000:F1} µs and decoding with its checks {decodificar * 1000:F1} µs; the rest of a write is the flushed temporary file and the rename ({pared["escribir"] * 1000:F0} µs wall)");
+    Directory.Delete(datos, true);
 }
 
 // ---- desktop host ----

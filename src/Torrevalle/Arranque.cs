@@ -20,6 +20,7 @@ internal static class Arranque
         Pantallas.Registrar(Menus.InterfazCartas.NOMBRE, () => new Menus.InterfazCartas());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
+        Juego.AlReiniciar(Mesa.GrabadoManager.Reiniciar);
         Juego.AlReiniciar(() => Perfil.DatosJugador.datos = Perfil.DatosJugador.Nuevo());
         Juego.AlReiniciar(EnLinea.Servidor.Reiniciar);
         Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);

@@ -122,7 +122,7 @@ public class BatallasPruebas
             Assert.Equal(medios + (heridas > 0 ? 1 : 0), j.mediosPuntos);
             Assert.Equal(heridas > 0, b.objetivos[3].Destruida);
             Assert.Equal(0, j.Catapultas);
-            Assert.Equal(1, GrabadoManager.estadosAnotados);   // nothing to undo
+            Assert.Equal(1, GrabadoManager._instancia.Estados);   // nothing to undo
             Assert.Equal(vidas, p.I.vidas.Valor);
         }
         else

@@ -12,11 +12,12 @@ sealed class MesaDePrueba
     public InterfazJugar I => InterfazJugar._instancia;
     public JuegoManager J => JuegoManager._instancia;
 
-    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f, string preferencias = null)
+    /// <summary>Without a mission the table opens on what is current (a saved game set by antes).</summary>
+    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f, string preferencias = null, string datos = null)
     {
-        Host = new HostSinVentana(new OpcionesJuego { Semilla = semilla, RutaPreferencias = preferencias }) { Paso = paso };
+        Host = new HostSinVentana(new OpcionesJuego { Semilla = semilla, RutaPreferencias = preferencias, CarpetaDatos = datos }) { Paso = paso };
         antes?.Invoke();
-        Assert.True(MisionesManager.CargarPorNombre(mision, out var error), error);
+        if (mision != null) Assert.True(MisionesManager.CargarPorNombre(mision, out var error), error);
         Host.Abrir(PantallaJugar.NOMBRE);
     }
 

@@ -131,7 +131,14 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.Equal(salir, panel.btnSalir.ActivoEnJerarquia);
         if (salir) Assert.Equal(Juego.Textos.Parseado("opc.btn.save_exit"), panel.txtBtnSalir.Contenido);
 
+        // ending the mission asks first; No keeps it going
         mesa.Host.Click(panel.btnVolver);
+        Assert.True(panel.confirmar.Abierto);
+        mesa.Host.Click(panel.confirmar.btnNo);
+        Assert.True(panel.Abierto);
+        Assert.False(mesa.I.panelFinal.Mostrando);
+        mesa.Host.Click(panel.btnVolver);
+        mesa.Host.Click(panel.confirmar.btnSi);
         Assert.False(panel.Abierto);
         Assert.True(mesa.I.panelFinal.Mostrando);
         Assert.Null(mesa.Host.Audio.Musica);   // the music stops for the fanfare
@@ -142,6 +149,8 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.False(panel.Abierto);
         panel.Abrir();
         mesa.Host.Click(panel.btnSalir);
+        Assert.False(mesa.Host.Motor.SalidaPedida);
+        mesa.Host.Click(panel.confirmar.btnSi);
         Assert.True(mesa.Host.Motor.SalidaPedida);
     }
 
@@ -162,6 +171,11 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.False(panel.Abierto);
         inicio.AbrirOpciones();
         host.Click(panel.btnSalir);
+        host.Escape();   // Escape answers No
+        Assert.False(host.Motor.SalidaPedida);
+        Assert.True(panel.Abierto);
+        host.Click(panel.btnSalir);
+        host.Click(panel.confirmar.btnSi);
         Assert.True(host.Motor.SalidaPedida);
     }
 

@@ -17,6 +17,8 @@ public sealed class PanelOpciones : Nodo
     public const string PANTALLA_INICIO = "01_Inicio", PANTALLA_MAPA = "03_Mapa", PANTALLA_MESA = "04_Jugar";
 
     public readonly Interruptor tglMuteMusic, tglMuteSound, tglPantallaCompleta;
+    /// <summary>Ending the mission and leaving ask first.</summary>
+    public readonly PanelConfirmar confirmar;
     public readonly Deslizador sldMusica, sldSonido;
     public readonly Interruptor[] tglIdiomas, tglVelocidades;
     public readonly Texto txtBtnVolver, txtBtnSalir;
@@ -90,6 +92,7 @@ public sealed class PanelOpciones : Nodo
             SonidosManager.sonidoMonedas(); // a sample at the new level
         };
 
+        confirmar = Añadir(new PanelConfirmar());
         AlCambiarTamaño();
         Juego.Textos.IdiomaCambiado += Localize;
         LeerAjustes();
@@ -185,7 +188,8 @@ public sealed class PanelOpciones : Nodo
     public bool PulsarEscape()
     {
         if (!Activo) return false;
-        Cerrar();
+        if (confirmar.Abierto) confirmar.Cerrar();
+        else Cerrar();
         return true;
     }
 
@@ -259,14 +263,15 @@ public sealed class PanelOpciones : Nodo
     {
         if (NombrePantalla == PANTALLA_MAPA) Juego.Motor.CambiarPantallaConFundido(PANTALLA_INICIO);
         else if (EnMesa)
-        {
-            Cerrar();
-            TerminarMision();
-        }
+            confirmar.Preguntar("opc.confirm.end_mission", () =>
+            {
+                Cerrar();
+                TerminarMision();
+            });
     }
 
     /// <summary>Ends the mission on the table now, as if its end had come.</summary>
     static void TerminarMision() => Mesa.InterfazJugar._instancia?.panelFinal.ComprobarFinPartida(true);
 
-    public void OnSalirPulsado() => Juego.Motor?.Salir();
+    public void OnSalirPulsado() => confirmar.Preguntar(EnMesa ? "opc.confirm.save_exit" : "confirm.quit", () => Juego.Motor?.Salir());
 }

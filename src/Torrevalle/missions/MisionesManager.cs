@@ -116,21 +116,51 @@ public sealed class MisionesManager : Nodo
             error = "a mission is KIND:N, KIND one of " + string.Join(", ", tiposPorNombre.Keys);
             return false;
         }
-        switch (tipo)
+        if (!EscenarioValido(tipo, n))
         {
-            case Mision.TIPO_CAMPAÑA_SOLO when n < 0 || n > 15: error = "campaign missions are 0 to 15"; return false;
-            case Mision.TIPO_ALEATORIA when n < 0 || n > 3: error = "random missions are 0 to 3"; return false;
-            case Mision.TIPO_ESCENARIO when n < 0: error = "book scenarios start at 0"; return false;
-            case > Mision.TIPO_ALEATORIA when n < 0: error = "a city id is 0 or more"; return false;
+            error = tipo switch
+            {
+                Mision.TIPO_CAMPAÑA_SOLO => "campaign missions are 0 to 15",
+                Mision.TIPO_ALEATORIA => "random missions are 0 to 3",
+                Mision.TIPO_ESCENARIO => "book scenarios start at 0",
+                _ => "a city id is 0 or more",
+            };
+            return false;
         }
+        Cargar(tipo, n, ciudadesDeMuestra);
+        return true;
+    }
+
+    /// <summary>Whether a mission of this kind has this number.</summary>
+    public static bool EscenarioValido(int tipo, int n) => tipo switch
+    {
+        Mision.TIPO_CAMPAÑA_SOLO => n is >= 0 and <= 15,
+        Mision.TIPO_ALEATORIA => n is >= 0 and <= 3,
+        _ => n >= 0,
+    };
+
+    static void Cargar(int tipo, int n, IList<Ciudad> tierras)
+    {
         switch (tipo)
         {
             case Mision.TIPO_ESCENARIO: CargarEscenarioDelLibro(n); break;
             case Mision.TIPO_CAMPAÑA_SOLO: CargarMisiónDeCampaña(n); break;
             case Mision.TIPO_ALEATORIA: CargarMisiónAleatoria(n); break;
-            default: CargarMisiónDeConquista(tipo, n, ciudadesDeMuestra, null, null); break;
+            default: CargarMisiónDeConquista(tipo, n, tierras, null, null); break;
         }
-        return true;
+    }
+
+    /// <summary>
+    /// Gets a saved game ready to be continued: its mission is loaded again (unless it is already the
+    /// current one) with the saved lands, and the table opened next will restore it.
+    /// </summary>
+    public static void PrepararPartidaGuardada(PartidaGuardada p)
+    {
+        if (misionActual.tipo != p.tipoMision || misionActual.escenario != p.escenario)
+            // a conquest-map mission's lands are the saved ones; the rest of it comes from the snapshot
+            Cargar(p.tipoMision, p.escenario, p.tierras.Select((t, i) => new Ciudad(i, t, CartaDatosV.CARTA_SIERVO)).ToList());
+        p.tierras.CopyTo(misionActual.feudosTipo, 0);
+        partidaGuardada = p;
     }
 
     // ---- supply events ----

@@ -102,4 +102,7 @@ public sealed class HostSinVentana
     }
 
     public void Escape() => Tecla(Plataforma.Tecla.Escape);
+
+    /// <summary>Ctrl+Z.</summary>
+    public void Deshacer() => Tecla(Plataforma.Tecla.Z, Modificadores.Ctrl);
 }

@@ -161,6 +161,7 @@ public sealed class Motor
         }
         if (e.Repeticion) return;
         if (e.Tecla == Tecla.Escape) Pantalla.AlPulsarEscape();
+        if (e.Tecla == Tecla.Z && e.Modificadores == Modificadores.Ctrl) Pantalla.AlPulsarDeshacer();
         Pantalla.AlPulsarTecla(e.Tecla, e.Modificadores);
     }
 

@@ -25,6 +25,9 @@ public abstract class Pantalla
     /// <summary>The player pressed a key (Escape too, after AlPulsarEscape), unless a text box took it.</summary>
     protected internal virtual void AlPulsarTecla(Tecla tecla, Modificadores modificadores) { }
 
+    /// <summary>The player pressed Ctrl+Z (take the last action back).</summary>
+    protected internal virtual void AlPulsarDeshacer() { }
+
     /// <summary>The window's shape changed; Raiz already has the new canvas size.</summary>
     protected internal virtual void AlCambiarAspecto() { }
 

@@ -119,6 +119,37 @@ public sealed class Feudo : Nodo, IReceptorHueco
         EstablecerRecursos(Trigo, Arcilla, Madera, Piedra, false);
     }
 
+    /// <summary>
+    /// Lays the fief out again as a snapshot holds it: every master, vassal, blocked field and wife
+    /// back in the very slot it was in, and the upgrade offer shown or hidden as it was.
+    /// </summary>
+    public void Restaurar(int TipoRecurso, int[] stock, int Nivel, int[] burgosGuardados, int[] camposGuardados, bool[] esposas, bool conMejora)
+    {
+        Inicializar(TipoRecurso, stock[0], stock[1], stock[2], stock[3], Nivel);
+        for (int s = 0; s < 2; s++)
+        {
+            if (burgosGuardados[s] >= 0 && burgos[s] != HUECO_NO_EXISTENTE)
+            {
+                burgos[s] = burgosGuardados[s];
+                huecosBurgos[s].imgIconoRetrato.Sprite = Graficos.GetRetratoMaestro(burgos[s]);
+                huecosBurgos[s].imgIconoRetrato.Activo = true;
+            }
+            if (camposGuardados[s] >= 0 && campos[s] != HUECO_NO_EXISTENTE)
+            {
+                campos[s] = camposGuardados[s];
+                var h = huecosCampos[s];
+                h.imgIconoRetrato.Sprite = campos[s] == HUECO_OCUPADO ? Graficos.ICONO_PROHIBIDO : Graficos.GetRetratoVasallo(campos[s]);
+                h.imgIconoRetrato.Activo = true;
+                if (esposas[s] && CampoContieneVasallo(s))
+                {
+                    h.imgSecundario.Sprite = Graficos.GetRetratoVasallo(CartaDatosV.CARTA_ESPOSA);
+                    h.imgSecundario.Activo = true;
+                }
+            }
+        }
+        btnMejorarFeudo.Activo = conMejora && nivel < 2;
+    }
+
     public void EstablecerRecursos(int Trigo, int Arcilla, int Madera, int Piedra, bool efecto)
     {
         EstablecerRecurso(1, Trigo, efecto);

@@ -28,7 +28,9 @@ public sealed partial class InterfazJugar : Nodo
     public PanelPremio panelPremio;
     public PanelMensaje panelMensaje;
     public Imagen negro;
-    public Boton btnFinTurno, btnVerEnemigos, btnRegistro, btnOpciones;
+    public Boton btnFinTurno, btnVerEnemigos, btnRegistro, btnOpciones, btnDeshacer;
+    /// <summary>The undo count, kept hidden.</summary>
+    public Texto txtDeshacer;
     public PanelRegistro panelRegistro;
     public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
     public Nodo holderEmpalizada;
@@ -80,6 +82,10 @@ public sealed partial class InterfazJugar : Nodo
         btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
         Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
+        // above the end-turn button, clear of the turn record and the hand
+        btnDeshacer = Añadir(new Boton("Deshacer", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 228), Tamaño = new(230, 76), Interactuable = false });
+        Rotulo(btnDeshacer.Añadir(new Texto("Texto") { Tamaño = new(210, 64), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 16 }), "btn.undo");
+        txtDeshacer = btnDeshacer.Añadir(new Texto("Cuenta") { Tamaño = new(60, 40), Ancla = new(1, 1), Activo = false });
 
         panelAccionesMesa = Añadir(new Nodo("PanelAccionesMesa") { Tamaño = new(760, 150), Activo = false });
         foreach (var k in new[] { AccionCarta.INGRESOS, AccionCarta.INFLUENCIA1, AccionCarta.INFLUENCIA2, AccionCarta.MEJORAR, AccionCarta.ATAQUE })
@@ -120,6 +126,7 @@ public sealed partial class InterfazJugar : Nodo
         Explicar(mazoDescartes, "tip.discard_pile");
         Explicar(tesoreria, "tip.treasury");
         Explicar(pilaAcciones.primerHueco, "tip.influence");
+        Explicar(btnDeshacer, "tip.undo");
 
         // between the top bar and the end-turn button
         panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 42) });
@@ -239,6 +246,7 @@ public sealed partial class InterfazJugar : Nodo
         if (bloquear) btnFinTurno.Interactuable = false;
         else if (bloqueoRaycast.Activo) btnFinTurno.Interactuable = finTurnoAntesDeBloquear;
         bloqueoRaycast.Activo = bloquear;
+        GrabadoManager._instancia?.ActualizarBoton();
         foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, panelRegistro, Notas.De(this), aviso, vistaAmpliada, panelPremio, panelMensaje, panelFinal, negro })
             p.AlFrente();
     }
@@ -376,6 +384,15 @@ public sealed partial class InterfazJugar : Nodo
     public bool FinTurnoPulsable =>
         JuegoManager._instancia?.faseTurno == JuegoManager.FASE_PRINCIPAL && btnFinTurno.Interactuable && btnFinTurno.ActivoEnJerarquia &&
         !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo && !pagos.Ocupado && !acciones.Ocupado;
+
+    /// <summary>Ctrl+Z: takes the last action back when the undo button could be pressed and nothing is open over the table.</summary>
+    public void PulsarDeshacer()
+    {
+        if (!btnDeshacer.Interactuable || !btnDeshacer.ActivoEnJerarquia || !NadaAbierto) return;
+        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
+        if (JuegoManager._instancia is not { faseTurno: JuegoManager.FASE_PRINCIPAL }) return;
+        GrabadoManager._instancia?.DeshacerUltimaAccion();
+    }
 
     /// <summary>While the pointer rests on the node, a small note explains it, leaving the controls uncovered.</summary>
     void Explicar(Nodo nodo, string clave)

@@ -177,6 +177,35 @@ public sealed class ManoCartas : Nodo
         EliminarCarta(c);
     }
 
+    /// <summary>
+    /// The hand becomes exactly these cards, in order. Cards already in it stay where they are and the
+    /// others come in from a point, so an undo moves only what changed.
+    /// </summary>
+    public void Restaurar(IReadOnlyList<int> ids, Vector2 origen)
+    {
+        var libres = cartas.ToList();
+        var nuevas = new CartaMano[ids.Count];
+        for (int k = 0; k < ids.Count; k++)
+        {
+            nuevas[k] = libres.FirstOrDefault(c => c.carta.id == ids[k]);
+            if (nuevas[k] != null) libres.Remove(nuevas[k]);
+        }
+        foreach (var c in libres) c.Activo = false;
+        cartas.Clear();
+        for (int k = 0; k < ids.Count; k++)
+        {
+            var c = nuevas[k];
+            if (c == null)
+            {
+                c = TomarObjeto(origen);
+                c.EstablecerCarta(CartaDatosV.cartas[ids[k]], false, false);
+                c.ModoSeleccion(false, null, false, true, false);
+            }
+            cartas.Add(c);
+        }
+        DistribuirEnAbanico();
+    }
+
     public void LimpiarCartas()
     {
         foreach (var c in Hijos.OfType<CartaMano>()) c.Activo = false;

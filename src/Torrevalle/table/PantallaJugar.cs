@@ -22,6 +22,7 @@ public sealed class PantallaJugar : Pantalla
         if (Interfaz == null || Interfaz.PulsarEscape()) return;
         if (Interfaz.NadaAbierto) Opciones?.Abrir();
     }
+    protected internal override void AlPulsarDeshacer() => Interfaz?.PulsarDeshacer();
 
     protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores)
     {
@@ -38,6 +39,8 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void Construir()
     {
+        // a saved game to continue brings its own mission
+        if (MisionesManager.partidaGuardada is { } guardada) MisionesManager.PrepararPartidaGuardada(guardada);
         Globales.Crear(this);
         var interfaz = Raiz.Añadir(new InterfazJugar(Motor.Lienzo));
         interfaz.Estirar(true, true);
@@ -59,6 +62,7 @@ public sealed class PantallaJugar : Pantalla
             panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
+        var grabado = GrabadoManager._instancia = new GrabadoManager(interfaz.btnDeshacer, interfaz.txtDeshacer);
         PanelBatallas._instancia = jm.panelBatallas;
         Coste.Mesa = jm;
         MaestrosManager.mazoMaestros = new();
@@ -81,6 +85,7 @@ public sealed class PantallaJugar : Pantalla
             if (PanelInfoUsar._instancia == interfaz.panelInfoUsar) PanelInfoUsar._instancia = null;
             CartaMano.cartaArrastrada = null;
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
+            if (GrabadoManager._instancia == grabado) GrabadoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
             if (PanelBatallas._instancia == jm.panelBatallas) PanelBatallas._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;

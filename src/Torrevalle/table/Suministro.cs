@@ -31,6 +31,31 @@ public sealed class Suministro : FilaDesplazable
         Disponer();
     }
 
+    /// <summary>
+    /// The row becomes exactly these piles (card code, copies left), in this order. Piles of the same
+    /// card are kept and recounted; the others go; the scroll stays where it was.
+    /// </summary>
+    public void Restaurar(int[,] filas)
+    {
+        var posicion = vista.PosicionNormalizada;
+        var libres = GetCartas().ToList();
+        var orden = new List<CartaSuministro>();
+        for (int r = 0; r < filas.GetLength(0); r++)
+        {
+            var carta = CartaDatos.DesdeCodigo(filas[r, 0]);
+            if (carta == null) continue;
+            var pila = libres.FirstOrDefault(p => p.carta.tipoCarta == carta.tipoCarta && p.carta.id == carta.id);
+            if (pila != null) libres.Remove(pila);
+            else pila = contenedor.Añadir(new CartaSuministro());
+            pila.EstablecerCarta(carta, filas[r, 1], false);
+            orden.Add(pila);
+        }
+        foreach (var p in libres) p.Destruir();
+        for (int k = 0; k < orden.Count; k++) orden[k].EstablecerPadre(contenedor, k);
+        Disponer();
+        vista.PosicionNormalizada = posicion;
+    }
+
     public bool CartaComprada(CartaDatos cartaComprada)
     {
         var p = GetCartas().FirstOrDefault(x => x.carta.tipoCarta == cartaComprada.tipoCarta && x.carta.id == cartaComprada.id);
