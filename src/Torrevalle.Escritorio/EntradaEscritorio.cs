@@ -36,6 +36,16 @@ sealed class EntradaEscritorio
         [KeyboardKey.Z] = Tecla.Z,
     };
 
+    static readonly Dictionary<KeyboardKey, Modificadores> modificadores = new()
+    {
+        [KeyboardKey.LeftControl] = Plataforma.Modificadores.Ctrl,
+        [KeyboardKey.RightControl] = Plataforma.Modificadores.Ctrl,
+        [KeyboardKey.LeftShift] = Plataforma.Modificadores.Mayus,
+        [KeyboardKey.RightShift] = Plataforma.Modificadores.Mayus,
+        [KeyboardKey.LeftAlt] = Plataforma.Modificadores.Alt,
+        [KeyboardKey.RightAlt] = Plataforma.Modificadores.Alt,
+    };
+
     /// <summary>Window pixels to canvas units, for the window's current size.</summary>
     public static Vector2 ALienzo(Vector2 px)
     {
@@ -47,9 +57,7 @@ sealed class EntradaEscritorio
     static Modificadores Modificadores()
     {
         var m = Plataforma.Modificadores.Ninguno;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) m |= Plataforma.Modificadores.Ctrl;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) m |= Plataforma.Modificadores.Mayus;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) m |= Plataforma.Modificadores.Alt;
+        foreach (var (k, v) in modificadores) if (Raylib.IsKeyDown(k)) m |= v;
         return m;
     }
 
@@ -68,6 +76,8 @@ sealed class EntradaEscritorio
         var mods = Modificadores();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            // a modifier pressed before the key in this poll holds for it, even if let go by now
+            if (modificadores.TryGetValue(k, out var m)) mods |= m;
             if (!teclas.TryGetValue(k, out var t)) continue;
             Entrada.TeclaAbajo(t, mods);
             if (!abajo.Contains(k)) abajo.Add(k);
