@@ -50,13 +50,14 @@ public sealed class PanelMisiones : Imagen
         Estirar(true, true, new(-300, -300));
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO, ALTO), RecibePuntero = true });
         txtTitulo = Titulo(ventana, "Titulo", new(900, 80), 60, tinta);
-        txtTitulo.Posicion = new(0, ALTO / 2 - 70);
+        txtTitulo.Posicion = new(0, ALTO / 2 - 88);
         btnCerrar = Boton(ventana, "Cerrar", new(200, 74), 32);
-        btnCerrar.Posicion = new(ANCHO / 2 - 150, ALTO / 2 - 70);
+        btnCerrar.Posicion = new(ANCHO / 2 - 200, ALTO / 2 - 86);
         Rotulo(btnCerrar.Buscar<Texto>("Texto"), "btn.close");
         btnCerrar.Pulsado += Cerrar;
 
-        listaCampaña = ventana.Añadir(new Nodo("ListaCampaña") { Tamaño = new(ANCHO - 80, ALTO - 260), Posicion = new(0, 20) });
+        // the plates stand inside the parchment, clear of its rolled frame
+        listaCampaña = ventana.Añadir(new Nodo("ListaCampaña") { Tamaño = new(ANCHO - 80, ALTO - 260), Posicion = new(0, 14), Escala = new(0.91f, 0.91f) });
         // the button template: the list's buttons are made from it
         for (int i = 0; i < DatosJugador.NUM_MISIONES_CAMPAÑA; i++) NuevoBoton();
 
