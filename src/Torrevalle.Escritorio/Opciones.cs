@@ -16,6 +16,8 @@ public sealed class Opciones
     public int Fotogramas = 60;
     public string Fuente;
     public string Filtro;
+    /// <summary>File to append developer trace lines to (turn changes, the end-turn button's place, start panels).</summary>
+    public string Rastro;
     public bool Ayuda;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
     public readonly List<(string nodo, int fotograma)> Clics = new();
@@ -36,6 +38,8 @@ public sealed class Opciones
   --filter PREFIX      on the pictures screen, show only names starting with PREFIX
   --click NAME@FRAME   click the node called NAME at frame FRAME (repeatable; for checks)
   --points N@FRAME     give the table N points at frame FRAME (for checks)
+  --trace-file FILE    append turn changes, the end-turn button's window position and what a start
+                       panel waits on to FILE (for checks)
   --help               show this text";
 
     /// <summary>Reads the arguments; on a mistake returns none and a message.</summary>
@@ -49,6 +53,7 @@ public sealed class Opciones
             string Valor()
             {
                 if (i + 1 >= args.Length) throw new FormatException(a + " needs a value");
+                if (args[i + 1].Length == 0) throw new FormatException(a + " needs a value, not an empty one");
                 return args[++i];
             }
             try
@@ -80,6 +85,7 @@ public sealed class Opciones
                         break;
                     case "--font": o.Fuente = Valor(); break;
                     case "--filter": o.Filtro = Valor(); break;
+                    case "--trace-file": o.Rastro = Valor(); break;
                     case "--click":
                         var c = Valor().Split('@');
                         if (c.Length != 2 || c[0].Length == 0 || !int.TryParse(c[1], out var f) || f < 1)

@@ -24,22 +24,25 @@ double DesdeElInicio() => (DateTime.Now - Process.GetCurrentProcess().StartTime)
 void Marca(string que) { if (estadisticas) Console.WriteLine($"mark {que} {DesdeElInicio():F0}"); }
 Marca("main");
 
-var carpetaDatos = opciones.Datos != null ? Path.GetFullPath(opciones.Datos) : Archivos.CarpetaDatosPorDefecto();
-StreamWriter log;
-try
+int Fallar(string mensaje)
 {
-    Directory.CreateDirectory(carpetaDatos);
-    log = new StreamWriter(Path.Combine(carpetaDatos, "torrevalle.log"), append: false) { AutoFlush = true };
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-{
-    Console.Error.WriteLine("torrevalle: cannot use the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
+    Console.Error.WriteLine("torrevalle: " + mensaje);
     return 2;
 }
-Registro.Salida = linea => { log.WriteLine(linea); Console.Error.WriteLine(linea); };
-var rutaPreferencias = opciones.Datos != null
-    ? Path.Combine(carpetaDatos, "preferences.json")
-    : Path.Combine(Archivos.CarpetaConfiguracionPorDefecto(), "preferences.json");
+
+var carpetaDatos = Preparacion.CarpetaDatos(opciones.Datos, out error);
+if (carpetaDatos == null) return Fallar(error);
+var rutaPreferencias = Preparacion.RutaPreferencias(opciones.Datos, carpetaDatos, out error);
+if (rutaPreferencias == null) return Fallar(error);
+var rutaCaptura = opciones.Captura == null ? null : Preparacion.RutaCaptura(opciones.Captura, out error);
+if (opciones.Captura != null && rutaCaptura == null) return Fallar(error);
+Action<string> archivoLog;
+try { archivoLog = Registro.AbrirArchivo(Path.Combine(carpetaDatos, "torrevalle.log")); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    return Fallar("cannot write the log in the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
+}
+Registro.Salida = Registro.Todas(archivoLog, linea => Console.Error.WriteLine(linea));
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
@@ -57,27 +60,30 @@ if (opciones.Mision != null)
 {
     if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
     {
-        Console.Error.WriteLine("torrevalle: --mission " + opciones.Mision + ": " + errorMision);
-        return 2;
+        return Fallar("--mission " + opciones.Mision + ": " + errorMision);
     }
     inicial = opciones.Pantalla ?? Torrevalle.Mesa.PantallaJugar.NOMBRE;
 }
 if (!Pantallas.Existe(inicial))
 {
-    Console.Error.WriteLine("torrevalle: unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");
-    return 2;
+    return Fallar("unknown screen " + inicial + " (known: " + string.Join(", ", Pantallas.Nombres) + ")");
 }
+
+var sinPantalla = Preparacion.ComprobarPantalla(TimeSpan.FromSeconds(5));
+if (sinPantalla != null) return Fallar(sinPantalla);
 
 Marca("services");
 var audio = new AudioEscritorio();
 Juego.UsarAudio(audio);
 Marca("audio");
-var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+// no vsync: a swap that blocks for the screen's refresh would hold back the input polls
+var banderas = ConfigFlags.ResizableWindow;
 Raylib.SetConfigFlags(banderas);
 Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
 if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
 Raylib.SetWindowMinSize(640, 360);
-Raylib.SetTargetFPS(60);
+// the frame rate is kept by our own wait, which polls the input meanwhile
+Raylib.SetTargetFPS(0);
 Raylib.SetExitKey(KeyboardKey.Null);
 Juego.UsarVentana(new VentanaEscritorio());
 // the full-screen setting kept from the last run, unless the command line chose
@@ -92,6 +98,23 @@ var renderizador = new Renderizador(texturas, fuentes);
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
 motor.CambiarPantalla(inicial);
 
+var reloj = Stopwatch.StartNew();
+var lector = new EntradaEscritorio();
+var rastro = opciones.Rastro != null ? new Rastro(opciones.Rastro) : null;
+// Waits for the next frame's time, polling the input about every millisecond so that a quick
+// click (press and release between two frames) is seen as both. An idle wait ends at the first event.
+void Esperar(double hasta, bool hastaEvento)
+{
+    while (true)
+    {
+        Raylib.PollInputEvents();
+        lector.Recoger();
+        double falta = hasta - reloj.Elapsed.TotalSeconds;
+        if (falta <= 0 || Raylib.WindowShouldClose() || (hastaEvento && lector.Entrada.Eventos.Count > 0)) return;
+        Thread.Sleep(1);
+    }
+}
+
 int fotograma = 0;
 bool primero = true;
 // When nothing moves for a while the frame rate drops, so an idle table costs little even on software GL.
@@ -102,7 +125,6 @@ double primerFotogramaMs = 0;
 TimeSpan cpuInicio = TimeSpan.Zero;
 // the runtime keeps compiling hot code for a few seconds after start: measure after that
 const int FOTOGRAMAS_CALENTAMIENTO = 300;
-var reloj = Stopwatch.StartNew();
 Pantalla pantallaPrecargada = null;
 bool precargaPendiente = false;
 double ultimoInstante = 0, ultimoCuadroReal = -1;
@@ -114,36 +136,23 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     double ahora = reloj.Elapsed.TotalSeconds;
     float dt = fotograma == 0 ? 1f / 60f : (float)Math.Min(ahora - ultimoInstante, 0.1);
     ultimoInstante = ahora;
-    var raton = Raylib.GetMousePosition();
-    var puntero = renderizador.ALienzo(raton);
-    bool presionado = Raylib.IsMouseButtonDown(MouseButton.Left);
+    var entrada = lector.Entrada;
     // a scripted click presses on this frame and releases on the next, at the node's centre
     foreach (var (nombreNodo, f) in opciones.Clics)
     {
         if (f != fotograma && f + 1 != fotograma) continue;
         var n = motor.Raiz?.Buscar(nombreNodo);
         if (n == null) { if (f == fotograma) Registro.Log("--click: no node called " + nombreNodo); continue; }
-        puntero = HostSinVentana.Centro(n);
-        presionado = f == fotograma;
+        if (f == fotograma) entrada.Bajar(HostSinVentana.Centro(n)); else entrada.Subir(HostSinVentana.Centro(n));
     }
     foreach (var (puntos, f) in opciones.Puntos)
         if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(2 * puntos);
-    var entrada = new Entrada
-    {
-        Puntero = puntero,
-        Presionado = presionado,
-        Rueda = Raylib.GetMouseWheelMove(),
-        Retroceso = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
-        Intro = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
-        Escape = Raylib.IsKeyPressed(KeyboardKey.Escape),
-        Deshacer = Raylib.IsKeyPressed(KeyboardKey.Z) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)),
-    };
-    var chars = new System.Text.StringBuilder();
-    for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
-    entrada.Caracteres = chars.ToString();
-    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
+    if (lector.Pulsada(Tecla.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
+    var raton = lector.Raton;
+    bool actividad = raton != ultimoRaton || entrada.Eventos.Count > 0;
 
     motor.Fotograma(dt, entrada);
+    entrada.Eventos.Clear();
     if (motor.Pantalla != pantallaPrecargada)
     {
         // the pictures on screen are asked for first, as the frame is drawn; hidden ones queue behind
@@ -151,26 +160,19 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         precargaPendiente = true;
     }
 
-    bool actividad = raton != ultimoRaton || entrada.Presionado || entrada.Rueda != 0 || entrada.Caracteres.Length > 0 ||
-                     entrada.Retroceso || entrada.Intro || entrada.Deshacer || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
-                     Raylib.IsWindowResized() || motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
+    actividad |= motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 || Raylib.IsWindowResized() ||
+                 motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
     ultimoRaton = raton;
     if (actividad) quietoDesde = motor.Tiempo;
-    bool quieto = motor.Tiempo - quietoDesde > 1.5 && opciones.Captura == null;
-    if (quieto != lento)
-    {
-        lento = quieto;
-        Raylib.SetTargetFPS(lento ? 20 : 60);
-    }
+    lento = motor.Tiempo - quietoDesde > 1.5 && opciones.Captura == null;
 
     // Nothing visible changed: keep the window as it is, only read input and wait for the next frame.
     // A real frame is still shown now and then, in case the window was uncovered.
     if (opciones.Captura == null && !primero && texturas.Pendientes == 0 && motor.Tiempo - ultimoCuadroReal < 0.5 &&
         renderizador.SinCambios(motor.Raiz, w, h))
     {
-        Raylib.PollInputEvents();
-        Raylib.WaitTime(lento ? 1.0 / 20 : 1.0 / 60);
         fotograma++;
+        Esperar(ahora + (lento ? 1.0 / 20 : 1.0 / 60), lento);
         continue;
     }
     ultimoCuadroReal = motor.Tiempo;
@@ -190,15 +192,15 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        var ruta = Path.GetFullPath(opciones.Captura);
-        Directory.CreateDirectory(Path.GetDirectoryName(ruta)!);
-        bool ok = Raylib.ExportImage(img, ruta);
+        bool ok = Raylib.ExportImage(img, rutaCaptura);
         Raylib.UnloadImage(img);
         Raylib.EndDrawing();
-        if (!ok) { Console.Error.WriteLine("torrevalle: could not write " + ruta); return 1; }
+        if (!ok) { Console.Error.WriteLine("torrevalle: could not write " + rutaCaptura); return 1; }
         break;
     }
     Raylib.EndDrawing();
+    lector.Recoger();
+    rastro?.Fotograma(motor, renderizador);
     if (primero)
     {
         primero = false;
@@ -207,6 +209,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     }
     if (fotograma == FOTOGRAMAS_CALENTAMIENTO) cpuInicio = Process.GetCurrentProcess().TotalProcessorTime;
     if (fotograma % 600 == 0) renderizador.Limpiar();
+    Esperar(ahora + (lento ? 1.0 / 20 : 1.0 / 60), lento);
 }
 
 if (estadisticas)

@@ -3,19 +3,6 @@ using System.Numerics;
 
 namespace Torrevalle.Plataforma;
 
-/// <summary>What the host read from the player during a frame. Positions are canvas units.</summary>
-public struct Entrada
-{
-    public Vector2 Puntero;
-    public bool Presionado;
-    /// <summary>Wheel steps; positive is away from the player (up).</summary>
-    public float Rueda;
-    public string Caracteres;
-    public bool Retroceso, Intro, Escape;
-    /// <summary>Ctrl+Z.</summary>
-    public bool Deshacer;
-}
-
 /// <summary>
 /// Owns the current screen and runs a frame: input, per-frame updates, routines, tweens. A screen
 /// switch asked for during a frame happens at its end. The canvas is ALTO units tall, its width
@@ -138,12 +125,9 @@ public sealed class Motor
             TiempoFotograma = dt;
             if (Raiz != null)
             {
-                despachador.Procesar(this, Raiz, entrada);
-                if (Foco != null && (Foco.Destruido || !Foco.ActivoEnJerarquia)) Enfocar(null);
-                if (Foco != null && (!string.IsNullOrEmpty(entrada.Caracteres) || entrada.Retroceso || entrada.Intro))
-                    Foco.Teclear(entrada.Caracteres ?? "", entrada.Retroceso, entrada.Intro);
-                if (entrada.Escape) Pantalla.AlPulsarEscape();
-                if (entrada.Deshacer) Pantalla.AlPulsarDeshacer();
+                foreach (var e in entrada.Eventos) Atender(e);
+                // the tree may have moved under a still pointer
+                despachador.Mover(Raiz, entrada.Puntero);
                 ActualizarArbol(Raiz, dt);
             }
             Rutinas.Avanzar(dt);
@@ -151,6 +135,34 @@ public sealed class Motor
         }
         finally { enFotograma = false; }
         if (pantallaPedida != null) AplicarCambio();
+    }
+
+    void Atender(EventoEntrada e)
+    {
+        if (Foco != null && (Foco.Destruido || !Foco.ActivoEnJerarquia)) Enfocar(null);
+        switch (e.Tipo)
+        {
+            case TipoEntrada.Mover: despachador.Mover(Raiz, e.Posicion); break;
+            case TipoEntrada.Bajar: despachador.Bajar(this, Raiz, e.Posicion); break;
+            case TipoEntrada.Subir: despachador.Subir(Raiz, e.Posicion); break;
+            case TipoEntrada.Rueda: despachador.Rueda(Raiz, e.Posicion, e.Rueda); break;
+            case TipoEntrada.Caracteres: Foco?.Teclear(e.Texto, false, false); break;
+            case TipoEntrada.TeclaAbajo: PulsarTecla(e); break;
+        }
+    }
+
+    void PulsarTecla(EventoEntrada e)
+    {
+        // a focused text box takes the keys that edit or finish it; Space arrives there as a character
+        if (Foco != null && e.Tecla is Tecla.Retroceso or Tecla.Intro or Tecla.Espacio)
+        {
+            if (e.Tecla != Tecla.Espacio) Foco.Teclear("", e.Tecla == Tecla.Retroceso, e.Tecla == Tecla.Intro);
+            return;
+        }
+        if (e.Repeticion) return;
+        if (e.Tecla == Tecla.Escape) Pantalla.AlPulsarEscape();
+        if (e.Tecla == Tecla.Z && e.Modificadores == Modificadores.Ctrl) Pantalla.AlPulsarDeshacer();
+        Pantalla.AlPulsarTecla(e.Tecla, e.Modificadores);
     }
 
     static void ActualizarArbol(Nodo nodo, float dt)

@@ -22,6 +22,9 @@ public abstract class Pantalla
     /// <summary>The player pressed Escape (close what is open on top).</summary>
     protected internal virtual void AlPulsarEscape() { }
 
+    /// <summary>The player pressed a key (Escape too, after AlPulsarEscape), unless a text box took it.</summary>
+    protected internal virtual void AlPulsarTecla(Tecla tecla, Modificadores modificadores) { }
+
     /// <summary>The player pressed Ctrl+Z (take the last action back).</summary>
     protected internal virtual void AlPulsarDeshacer() { }
 

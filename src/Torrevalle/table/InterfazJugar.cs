@@ -377,10 +377,13 @@ public sealed partial class InterfazJugar : Nodo
         if (PanelBatallas._instancia?.PulsarContinuar() == true) return;
         if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
         if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
-        if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || vistaAmpliada.Activo ||
-            panelInfoUsar.Activo || panelInfoComprar.Activo || pagos.Ocupado || acciones.Ocupado) return;
-        JuegoManager._instancia?.OnFinTurnoPulsado();
+        if (FinTurnoPulsable) JuegoManager._instancia.OnFinTurnoPulsado();
     }
+
+    /// <summary>The end-turn button would end the turn now: the player's turn, and nothing open that waits.</summary>
+    public bool FinTurnoPulsable =>
+        JuegoManager._instancia?.faseTurno == JuegoManager.FASE_PRINCIPAL && btnFinTurno.Interactuable && btnFinTurno.ActivoEnJerarquia &&
+        !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo && !pagos.Ocupado && !acciones.Ocupado;
 
     /// <summary>Ctrl+Z: takes the last action back when the undo button could be pressed and nothing is open over the table.</summary>
     public void PulsarDeshacer()

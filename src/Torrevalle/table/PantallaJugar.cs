@@ -24,6 +24,11 @@ public sealed class PantallaJugar : Pantalla
     }
     protected internal override void AlPulsarDeshacer() => Interfaz?.PulsarDeshacer();
 
+    protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores)
+    {
+        if (tecla is Tecla.Espacio or Tecla.Intro && modificadores == Modificadores.Ninguno) Interfaz?.PulsarTeclaFinTurno();
+    }
+
     public override string FondoVentana => "FondoMesa";
 
     T Estirado<T>(T n) where T : Nodo
