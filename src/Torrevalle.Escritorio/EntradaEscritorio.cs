@@ -34,6 +34,7 @@ sealed class EntradaEscritorio
         [KeyboardKey.Backspace] = Tecla.Retroceso,
         [KeyboardKey.F11] = Tecla.F11,
         [KeyboardKey.Z] = Tecla.Z,
+        [KeyboardKey.L] = Tecla.L,
     };
 
     static readonly Dictionary<KeyboardKey, Modificadores> modificadores = new()

@@ -43,6 +43,11 @@ public class RegistroPruebas
         Assert.StartsWith("• El tesoro recibe 1 moneda", panel.Lineas.Last());
         p.Host.Escape();
         Assert.False(panel.Activo);
+        // the L key opens and closes it too
+        p.Host.Tecla(Tecla.L);
+        Assert.True(panel.Activo);
+        p.Host.Tecla(Tecla.L);
+        Assert.False(panel.Activo);
     }
 
     [Fact]

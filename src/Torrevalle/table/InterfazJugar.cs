@@ -126,6 +126,7 @@ public sealed partial class InterfazJugar : Nodo
         Explicar(mazoDescartes, "tip.discard_pile");
         Explicar(tesoreria, "tip.treasury");
         Explicar(pilaAcciones.primerHueco, "tip.influence");
+        Explicar(btnRegistro, "tip.chronicle");
         Explicar(btnDeshacer, "tip.undo");
 
         // between the top bar and the end-turn button

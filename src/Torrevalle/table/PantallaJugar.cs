@@ -27,6 +27,8 @@ public sealed class PantallaJugar : Pantalla
     protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores)
     {
         if (tecla is Tecla.Espacio or Tecla.Intro && modificadores == Modificadores.Ninguno) Interfaz?.PulsarTeclaFinTurno();
+        // L opens and closes the chronicle
+        if (tecla == Tecla.L && modificadores == Modificadores.Ninguno) Interfaz?.panelRegistro.Alternar();
     }
 
     public override string FondoVentana => "FondoMesa";
