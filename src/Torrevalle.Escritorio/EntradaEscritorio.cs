@@ -47,13 +47,10 @@ sealed class EntradaEscritorio
         [KeyboardKey.RightAlt] = Plataforma.Modificadores.Alt,
     };
 
-    /// <summary>Window pixels to canvas units, for the window's current size.</summary>
-    public static Vector2 ALienzo(Vector2 px)
-    {
-        float w = Raylib.GetScreenWidth(), h = Math.Max(1, Raylib.GetScreenHeight());
-        float escala = h / Motor.ALTO;
-        return new((px.X - w / 2) / escala, (h / 2 - px.Y) / escala);
-    }
+    /// <summary>Window pixels to canvas units, for the window's current size; a window taller than the
+    /// narrowest layout shows the canvas whole across its width, centred, as the renderer draws it.</summary>
+    public static Vector2 ALienzo(Vector2 px) =>
+        Encaje.ALienzo(px, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Juego.Motor?.Lienzo.X ?? 0);
 
     static Modificadores Modificadores()
     {
@@ -98,4 +95,18 @@ sealed class EntradaEscritorio
     }
 
     public bool Pulsada(Tecla t) => Entrada.Eventos.Any(e => e.Tipo == TipoEntrada.TeclaAbajo && e.Tecla == t && !e.Repeticion);
+}
+
+/// <summary>How the canvas sits in the window: as tall as the window, or as wide when the window is
+/// taller than the narrowest layout, centred either way.</summary>
+public static class Encaje
+{
+    public static Vector2 ALienzo(Vector2 px, float w, float h, float anchoLienzo)
+    {
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        float escala = h / Motor.ALTO;
+        if (anchoLienzo > 0) escala = MathF.Min(escala, w / anchoLienzo);
+        return new((px.X - w / 2) / escala, (h / 2 - px.Y) / escala);
+    }
 }

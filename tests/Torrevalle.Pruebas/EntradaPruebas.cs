@@ -154,3 +154,20 @@ public class EmparejadorPulsacionesPruebas
         Assert.Equal(esperado, string.Concat(entrada.Eventos.Select(e => e.Tipo == TipoEntrada.Bajar ? "B" : "S")));
     }
 }
+
+public class EncajePruebas
+{
+    // canvas 1080 units tall; a 16:9 window fits by height, a 800x1000 one shows the 1440-wide 4:3 canvas across its width
+    [Theory]
+    [InlineData(1280, 720, 1920, 640, 360, 0, 0)]
+    [InlineData(1280, 720, 1920, 1280, 0, 960, 540)]
+    [InlineData(800, 1000, 1440, 400, 500, 0, 0)]
+    [InlineData(800, 1000, 1440, 800, 200, 720, 540)]
+    [InlineData(800, 1000, 1440, 400, 800, 0, -540)]
+    public void WindowPixelsLandOnTheCanvasAsDrawn(float w, float h, float ancho, float px, float py, float x, float y)
+    {
+        var p = Encaje.ALienzo(new System.Numerics.Vector2(px, py), w, h, ancho);
+        Assert.Equal(x, p.X, 2);
+        Assert.Equal(y, p.Y, 2);
+    }
+}
