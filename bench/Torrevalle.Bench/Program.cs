@@ -2,11 +2,48 @@ using System.Diagnostics;
 using System.Numerics;
 using Torrevalle.Menus;
 using Torrevalle.Plataforma;
+using Torrevalle.Simulacion;
 
 // Plain stopwatch benchmarks: CPU time per gallery frame, campaign turns and card plays on the
 // headless host, then the desktop host beside an empty raylib window (see Escritorio.cs).
 
 static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+
+// the game's log (the table's chronicle among it) would flood the figures and the progress line
+Registro.Salida = null;
+
+// `simulate [N] [MISSION...] [--explore X]`: the bot plays N games over the missions (all by default) and seeds.
+if (args.Length > 0 && args[0] == "simulate")
+{
+    var resto = args.Skip(1).ToList();
+    var sim = new Simulador();
+    int e = resto.IndexOf("--explore");
+    if (e >= 0)
+    {
+        if (e + 1 >= resto.Count || !double.TryParse(resto[e + 1], System.Globalization.CultureInfo.InvariantCulture, out var x) || x is < 0 or > 1)
+        {
+            Console.Error.WriteLine("--explore takes a share from 0 to 1");
+            return 2;
+        }
+        sim.Exploracion = x;
+        resto.RemoveRange(e, 2);
+    }
+    int n = resto.Count > 0 && int.TryParse(resto[0], out var k) ? k : 240;
+    var misiones = resto.Count > 1 ? resto.Skip(1).ToArray() : Simulador.TodasLasMisiones().ToArray();
+    var malas = misiones.Where(m => !Torrevalle.Misiones.MisionesManager.CargarPorNombre(m, out _)).ToList();
+    if (malas.Count > 0)
+    {
+        Console.Error.WriteLine("unknown mission " + string.Join(", ", malas) + ": a mission is KIND:N, as campaign:5, book:0, random:2");
+        return 2;
+    }
+    if (Environment.GetEnvironmentVariable("TORREVALLE_TRACE") == "1") sim.Traza = Registro.Salida = Console.WriteLine;
+    var cpu0 = CpuMs();
+    sim.Jugar(n, misiones, progreso: Console.Out);
+    var cpu = CpuMs() - cpu0;
+    Console.Write(sim.Tabla());
+    Console.WriteLine($"{n} games in {cpu / 1000:F1} s CPU = {n / (cpu / 1000):F1} bot games per CPU second");
+    return sim.Rotas.Count == 0 ? 0 : 1;
+}
 
 Console.WriteLine("Torrevalle benchmarks");
 // --desktop-only skips the headless figures
@@ -37,9 +74,9 @@ if (!soloEscritorio)
 }
 
 // A campaign mission without a turn limit or target, opened on the headless host.
-static (HostSinVentana host, Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.InterfazJugar i) AbrirMesa(int semilla)
+static (HostSinVentana host, Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.InterfazJugar i) AbrirMesa(int semilla, string datos = null)
 {
-    var host = new HostSinVentana(new OpcionesJuego { Semilla = semilla }) { Paso = 0.1f };
+    var host = new HostSinVentana(new OpcionesJuego { Semilla = semilla, CarpetaDatos = datos }) { Paso = 0.1f };
     Torrevalle.Misiones.MisionesManager.CargarMisiónDeCampaña(8);
     var m = Torrevalle.Misiones.MisionesManager.misionActual;
     m.limiteTurnos = 0;
@@ -48,15 +85,25 @@ static (HostSinVentana host, Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.In
     return (host, Torrevalle.Mesa.JuegoManager._instancia, Torrevalle.Mesa.InterfazJugar._instancia);
 }
 
-// A panel that waits for the player is answered as a player would; false when none was open.
-static bool Atender(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
+static bool Libre(Torrevalle.Mesa.JuegoManager jm, Torrevalle.Mesa.InterfazJugar i) =>
+    jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo && !i.acciones.Ocupado;
+
+// A hand card is tapped and one of its allowed actions clicked in the use panel (work a field, else
+// take income); false when no card in the hand has one.
+static bool JugarUnaCarta(HostSinVentana host, Torrevalle.Mesa.InterfazJugar i)
 {
-    var mejora = i.acciones.panelInfoMejorar;
-    if (i.panelMensaje.Activo) host.Click(i.panelMensaje.btnCerrar);
-    else if (i.panelPremio.Activo) host.Click(i.panelPremio.btnContinuar);
-    else if (mejora.Activo) { host.Click(mejora.lugares[0]); host.Click(mejora.btnMejorar); }
-    else return false;
-    return true;
+    foreach (var c in i.mano.cartas.ToArray())
+    {
+        host.Click(c);
+        var usar = i.panelInfoUsar;
+        if (!usar.Activo) continue;
+        var a = new[] { 1, 2, 3, 0 }.Select(k => usar.acciones[k]).FirstOrDefault(x => x.Activo && x.permitido && (x.Clase == 0 || x.cartaMano.carta.id is not (4 or 10)));
+        if (a == null) { usar.Cerrar(); continue; }
+        host.Click(a);
+        host.HastaQuieto(5);
+        return true;
+    }
+    return false;
 }
 
 // ---- headless turns ----
@@ -66,11 +113,13 @@ if (!soloEscritorio)
     double Jugar(int turnos, out int jugados)
     {
         var (host, jm, i) = AbrirMesa(11);
+        // the bot answers what asks (the tax collector, messages, rewards, upgrades) as a player would
+        var bot = new JugadorAutomatico(host, 11);
         var cpu0 = CpuMs();
         int guarda = 0;
         while (jm.Turnos <= turnos && guarda++ < 1_000_000)
         {
-            if (Atender(host, i)) continue;
+            if (bot.Atender()) continue;
             if (jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo) host.Click(i.btnFinTurno);
             else host.Fotograma();
         }
@@ -90,29 +139,16 @@ if (!soloEscritorio)
     double Jugar(int turnos, out int jugadas)
     {
         var (host, jm, i) = AbrirMesa(5);
+        var bot = new JugadorAutomatico(host, 5);
         var cpu0 = CpuMs();
         jugadas = 0;
         int guarda = 0;
         while (jm.Turnos <= turnos && guarda++ < 1_000_000)
         {
-            if (Atender(host, i)) continue;
-            bool libre = jm.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo && !i.acciones.Ocupado;
-            if (!libre) { host.Fotograma(); continue; }
-            bool jugo = false;
-            foreach (var c in i.mano.cartas.ToArray())
-            {
-                host.Click(c);
-                var usar = i.panelInfoUsar;
-                if (!usar.Activo) continue;
-                var a = new[] { 1, 2, 3, 0 }.Select(k => usar.acciones[k]).FirstOrDefault(x => x.Activo && x.permitido && (x.Clase == 0 || x.cartaMano.carta.id is not (4 or 10)));
-                if (a == null) { usar.Cerrar(); continue; }
-                host.Click(a);
-                host.HastaQuieto(5);
-                jugadas++;
-                jugo = true;
-                break;
-            }
-            if (!jugo) host.Click(i.btnFinTurno);
+            if (bot.Atender()) continue;
+            if (!Libre(jm, i)) { host.Fotograma(); continue; }
+            if (JugarUnaCarta(host, i)) jugadas++;
+            else host.Click(i.btnFinTurno);
         }
         return CpuMs() - cpu0;
     }
@@ -121,5 +157,80 @@ if (!soloEscritorio)
     Console.WriteLine($"headless card plays: {n} plays in {ms:F0} ms CPU = {n / (ms / 1000):F0} card plays per CPU second (turn ends and draws included)");
 }
 
+// ---- headless bot ----
+if (!soloEscritorio)
+{
+    // One whole campaign mission played by the bot through clicks and drags, then bot games over every mission.
+    var sim = new Simulador();
+    sim.JugarUna("campaign:5", 1);
+    const int VECES = 5;
+    var cpu0 = CpuMs();
+    int turnos = 0;
+    for (int k = 0; k < VECES; k++) turnos += sim.JugarUna("campaign:5", 2 + k).Turnos;
+    var ms = (CpuMs() - cpu0) / VECES;
+    Console.WriteLine($"headless bot, campaign:5 played to its end panel: {ms:F0} ms CPU per mission ({turnos / (double)VECES:F0} turns)");
+    var misiones = Simulador.TodasLasMisiones().ToArray();
+    cpu0 = CpuMs();
+    sim.Jugar(misiones.Length * 2, misiones, 100);
+    var s = (CpuMs() - cpu0) / 1000;
+    Console.WriteLine($"headless bot, every mission twice: {misiones.Length * 2 / s:F1} bot games per CPU second, {sim.Rotas.Count} invariants broken");
+}
+
+// ---- snapshots and the saved game ----
+if (!soloEscritorio)
+{
+    // A long mission: every turn the hand is played and a serf bought while the money lasts, so the
+    // deck and the discard pile grow; measured at the start of a late turn's main phase.
+    var datos = Directory.CreateTempSubdirectory("tv-bench-grabado").FullName;
+    var (host, jm, i) = AbrirMesa(9, datos);
+    var bot = new JugadorAutomatico(host, 9);
+    var siervo = Torrevalle.Cartas.CartaDatosV.cartas[Torrevalle.Cartas.CartaDatosV.CARTA_SIERVO];
+    i.suministro.AñadirCarta(siervo, 0);
+    const int TURNOS = 80;
+    int guarda = 0;
+    while (jm.Turnos <= TURNOS && guarda++ < 1_000_000)
+    {
+        if (bot.Atender()) continue;
+        if (!Libre(jm, i)) { host.Fotograma(); continue; }
+        if (JugarUnaCarta(host, i)) continue;
+        if (i.tesoreria.dinero >= 2)
+        {
+            Torrevalle.Acciones.PanelInfoComprar.MostrarCarta(siervo);
+            host.Click(i.panelInfoComprar.btnComprar);
+            host.HastaQuieto(5);
+            continue;
+        }
+        host.Click(i.btnFinTurno);
+    }
+    while (!Libre(jm, i) && guarda++ < 1_000_000) { if (!bot.Atender()) host.Fotograma(); }
+    var e = Torrevalle.Mesa.GrabadoManager.EstadoActual();
+    int cartas = e.cartasMano.Length + e.cartasMazoRobo.Length + e.cartasMazoDescarte.Length + e.cartasUsadas.Length;
+
+    var pared = new Dictionary<string, double>();
+    double Medir(int n, Action a, string nombre = null)
+    {
+        for (int k = 0; k < Math.Max(1, n / 10); k++) a();
+        var cpu0 = CpuMs();
+        var reloj = Stopwatch.StartNew();
+        for (int k = 0; k < n; k++) a();
+        if (nombre != null) pared[nombre] = reloj.Elapsed.TotalMilliseconds / n;
+        return (CpuMs() - cpu0) / n;
+    }
+    var ruta = Torrevalle.Mesa.GrabadoManager.RutaPartidaGuardada;
+    double tomar = Medir(5000, () => Torrevalle.Mesa.GrabadoManager.EstadoActual());
+    double restaurar = Medir(500, () => Torrevalle.Mesa.GrabadoManager.RestaurarEstado(e));
+    double escribir = Medir(500, () => Torrevalle.Mesa.GrabadoManager.GuardarPartida(jm.idCartasMejoraDisponibles), "escribir");
+    double leer = Medir(500, () => Torrevalle.Mesa.GrabadoManager.CargarPartida());
+    var partida = Torrevalle.Mesa.GrabadoManager.CargarPartida();
+    var bytes = Torrevalle.Mesa.ArchivoPartida.Escribir(partida);
+    double codificar = Medir(5000, () => Torrevalle.Mesa.ArchivoPartida.Escribir(partida));
+    double decodificar = Medir(5000, () => Torrevalle.Mesa.ArchivoPartida.Leer(bytes));
+    Console.WriteLine($"snapshots and saved game, turn {jm.Turnos}: {cartas} vassal cards, {e.suministro.GetLength(0)} supply piles, savedGame.dat {new FileInfo(ruta).Length} bytes");
+    Console.WriteLine($"  take a snapshot {tomar * 1000:F1} µs, restore it {restaurar * 1000:F1} µs; write the saved game {escribir * 1000:F1} µs, read it {leer * 1000:F1} µs (CPU)");
+    Console.WriteLine($"  of which encoding {codificar * 1000:F1} µs and decoding with its checks {decodificar * 1000:F1} µs; the rest of a write is the flushed temporary file and the rename ({pared["escribir"] * 1000:F0} µs wall)");
+    Directory.Delete(datos, true);
+}
+
 // ---- desktop host, side by side with an empty raylib window ----
 Escritorio.Medir(args);
+return 0;

@@ -22,7 +22,8 @@ public sealed class ArrastreGuionado
         this.nombre = nombre; this.desde = desde; this.moverNodo = moverNodo;
     }
 
-    public void Aplicar(Motor motor, int fotograma, ref Vector2 puntero, ref bool presionado)
+    /// <summary>Adds this frame's part of the drag to the frame's input.</summary>
+    public void Aplicar(Motor motor, int fotograma, Entrada entrada)
     {
         if (fotograma < desde) return;
         if (nodo == null || nodo.Destruido)
@@ -36,11 +37,11 @@ public sealed class ArrastreGuionado
             }
             inicio = HostSinVentana.Centro(nodo);
             posicionInicial = nodo.Posicion;
+            entrada.Bajar(inicio);
         }
         float t = (fotograma - desde) / 60f;
         var d = new Vector2(MathF.Sin(t * 1.7f) * 260, (1 - MathF.Cos(t * 1.7f)) * 110);
-        puntero = inicio + d;
-        presionado = true;
+        entrada.Mover(inicio + d);
         if (moverNodo && nodo.Padre != null && Matrix3x2.Invert(nodo.Padre.MatrizMundo, out var inversa))
             nodo.Posicion = posicionInicial + Vector2.TransformNormal(d, inversa);
     }

@@ -48,8 +48,6 @@ public sealed class Fuentes : IDisposable
         {
             var rutas = Task.Run(() =>
             {
-                if (!string.IsNullOrEmpty(rutaElegida) && !File.Exists(rutaElegida))
-                    Registro.Log("Font not found: " + rutaElegida + "; looking for one on the system");
                 var cuerpo = Buscar(rutaElegida, "DejaVu Serif", "DejaVuSerif");
                 var titulo = Buscar(rutaElegida, "DejaVu Serif:style=Bold", "DejaVuSerif-Bold") ?? cuerpo;
                 return (cuerpo, titulo);
@@ -78,9 +76,7 @@ public sealed class Fuentes : IDisposable
         {
             Registro.Log("No TTF font found; using the built-in font (set TORREVALLE_FONT or --font to choose one)");
             Incorporada = true;
-            var f = Raylib.GetFontDefault();
-            PremultiplicarAtlas(ref f, false);
-            Cuerpo = Titulo = f;
+            Cuerpo = Titulo = FuenteIncorporada();
             return;
         }
         Cuerpo = Subir(cuerpo.Value);
@@ -88,38 +84,56 @@ public sealed class Fuentes : IDisposable
         Titulo = titulo == null ? Cuerpo : Subir(titulo.Value);
     }
 
+    /// <summary>The first usable font among the chosen file, the setting, the usual places and fontconfig.</summary>
     static string Buscar(string elegida, string patron, string archivo)
     {
-        if (!string.IsNullOrEmpty(elegida) && File.Exists(elegida)) return elegida;
-        var env = Environment.GetEnvironmentVariable("TORREVALLE_FONT");
-        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
-        // the usual places first: asking fontconfig starts a process
-        foreach (var plantilla in rutasComunes)
+        foreach (var (ruta, origen) in Candidatas(elegida, patron, archivo))
         {
-            var ruta = string.Format(plantilla, archivo);
-            if (File.Exists(ruta)) return ruta;
+            if (string.IsNullOrEmpty(ruta)) continue;
+            if (!File.Exists(ruta))
+            {
+                if (origen != null) Registro.LogUnaVez($"Font not found: {ruta} ({origen}); looking for another");
+                continue;
+            }
+            var fallo = ArchivoFuente.Comprobar(ruta);
+            if (fallo == null) return ruta;
+            Registro.LogUnaVez($"Font {ruta}{(origen != null ? " (" + origen + ")" : "")} {fallo}; looking for another");
         }
+        return null;
+    }
+
+    /// <summary>Paths to try in order, with where a path the player gave came from.</summary>
+    static IEnumerable<(string ruta, string origen)> Candidatas(string elegida, string patron, string archivo)
+    {
+        yield return (elegida, "--font");
+        yield return (Environment.GetEnvironmentVariable("TORREVALLE_FONT"), "TORREVALLE_FONT");
+        // the usual places first: asking fontconfig starts a process
+        foreach (var plantilla in rutasComunes) yield return (string.Format(plantilla, archivo), null);
+        string r = null;
         try
         {
             var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", patron })
             { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             using var p = Process.Start(psi);
-            var r = p!.StandardOutput.ReadToEnd().Trim();
+            r = p!.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit(2000);
-            if (r.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(r)) return r;
         }
         catch (Exception) { /* no fontconfig here */ }
-        return null;
+        if (r != null && (r.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || r.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+            yield return (r, null);
     }
 
     /// <summary>Builds the glyph atlas on the CPU and bakes alpha into colour there (the screen blends premultiplied).</summary>
     static unsafe Datos? Leer(string ruta)
     {
-        byte[] datos;
-        try { datos = File.ReadAllBytes(ruta); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        byte[] datos = null;
+        string fallo;
+        try { datos = File.ReadAllBytes(ruta); fallo = ArchivoFuente.Comprobar(datos); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { fallo = e.Message; }
+        if (fallo != null)
         {
-            Registro.Log("ERROR reading font " + ruta + ": " + e.Message);
+            // the file changed since it was chosen
+            Registro.Log("ERROR reading font " + ruta + ": " + fallo);
             return null;
         }
         var puntos = PuntosDeCodigo();
@@ -155,6 +169,13 @@ public sealed class Fuentes : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         var f = new Font { BaseSize = TAMAÑO_CARGA, GlyphCount = d.Cuenta, GlyphPadding = RELLENO, Glyphs = (GlyphInfo*)d.Glifos, Recs = (Rectangle*)d.Recs, Texture = tex };
         cargadas.Add(f);
+        return f;
+    }
+
+    static Font FuenteIncorporada()
+    {
+        var f = Raylib.GetFontDefault();
+        PremultiplicarAtlas(ref f, false);
         return f;
     }
 

@@ -16,11 +16,15 @@ public sealed class Opciones
     public int Fotogramas = 60;
     public string Fuente;
     public string Filtro;
+    /// <summary>File to append developer trace lines to (turn changes, the end-turn button's place, start panels).</summary>
+    public string Rastro;
     public bool Ayuda;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
     public readonly List<(string nodo, int fotograma)> Clics = new();
     /// <summary>A scripted drag of a named node from a frame on, for benchmarks.</summary>
     public ArrastreGuionado Arrastre;
+    /// <summary>Points given to the table at a frame, for checking the end of a mission with screenshots.</summary>
+    public readonly List<(int puntos, int fotograma)> Puntos = new();
 
     public const string USO = @"Usage: torrevalle [options]
   --screen NAME        open this screen (gallery, pictures, ...)
@@ -37,6 +41,9 @@ public sealed class Opciones
   --click NAME@FRAME   click the node called NAME at frame FRAME (repeatable; for checks)
   --drag NAME@FRAME    from frame FRAME on, press on the node called NAME and move the pointer in a loop
                        (TORREVALLE_DRAG_MOVES=1 also carries the node along; for benchmarks)
+  --points N@FRAME     give the table N points at frame FRAME (for checks)
+  --trace-file FILE    append turn changes, the end-turn button's window position and what a start
+                       panel waits on to FILE (for checks)
   --help               show this text";
 
     /// <summary>Reads the arguments; on a mistake returns none and a message.</summary>
@@ -50,6 +57,7 @@ public sealed class Opciones
             string Valor()
             {
                 if (i + 1 >= args.Length) throw new FormatException(a + " needs a value");
+                if (args[i + 1].Length == 0) throw new FormatException(a + " needs a value, not an empty one");
                 return args[++i];
             }
             try
@@ -81,6 +89,7 @@ public sealed class Opciones
                         break;
                     case "--font": o.Fuente = Valor(); break;
                     case "--filter": o.Filtro = Valor(); break;
+                    case "--trace-file": o.Rastro = Valor(); break;
                     case "--click":
                         var c = Valor().Split('@');
                         if (c.Length != 2 || c[0].Length == 0 || !int.TryParse(c[1], out var f) || f < 1)
@@ -92,6 +101,12 @@ public sealed class Opciones
                         if (a2.Length != 2 || a2[0].Length == 0 || !int.TryParse(a2[1], out var f2) || f2 < 1)
                             throw new FormatException("--drag takes NAME@FRAME, for example CartaMano@300");
                         o.Arrastre = new ArrastreGuionado(a2[0], f2, Environment.GetEnvironmentVariable("TORREVALLE_DRAG_MOVES") == "1");
+                        break;
+                    case "--points":
+                        var pp = Valor().Split('@');
+                        if (pp.Length != 2 || !int.TryParse(pp[0], out var n) || n < 1 || !int.TryParse(pp[1], out var fp) || fp < 1)
+                            throw new FormatException("--points takes N@FRAME, for example 10@200");
+                        o.Puntos.Add((n, fp));
                         break;
                     case "--help": case "-h": o.Ayuda = true; break;
                     default: throw new FormatException("unknown option " + a);

@@ -25,30 +25,32 @@ double DesdeElInicio() => (DateTime.Now - Process.GetCurrentProcess().StartTime)
 void Marca(string que) { if (estadisticas) Console.WriteLine($"mark {que} {DesdeElInicio():F0}"); }
 Marca("main");
 
-var carpetaDatos = opciones.Datos != null ? Path.GetFullPath(opciones.Datos) : Archivos.CarpetaDatosPorDefecto();
-StreamWriter log;
-try
+int Fallar(string mensaje)
 {
-    Directory.CreateDirectory(carpetaDatos);
-    log = new StreamWriter(Path.Combine(carpetaDatos, "torrevalle.log"), append: false) { AutoFlush = true };
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-{
-    Console.Error.WriteLine("torrevalle: cannot use the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
+    Console.Error.WriteLine("torrevalle: " + mensaje);
     return 2;
 }
-Registro.Salida = linea => { lock (log) { log.WriteLine(linea); Console.Error.WriteLine(linea); } };
-// work that needs no window runs beside the start-up: the fonts' atlases and the pictures' list
+
+var carpetaDatos = Preparacion.CarpetaDatos(opciones.Datos, out error);
+if (carpetaDatos == null) return Fallar(error);
+var rutaPreferencias = Preparacion.RutaPreferencias(opciones.Datos, carpetaDatos, out error);
+if (rutaPreferencias == null) return Fallar(error);
+var rutaCaptura = opciones.Captura == null ? null : Preparacion.RutaCaptura(opciones.Captura, out error);
+if (opciones.Captura != null && rutaCaptura == null) return Fallar(error);
+Action<string> archivoLog;
+try { archivoLog = Registro.AbrirArchivo(Path.Combine(carpetaDatos, "torrevalle.log")); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    return Fallar("cannot write the log in the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
+}
+Registro.Salida = Registro.Todas(archivoLog, linea => Console.Error.WriteLine(linea));
+// work that needs no window runs beside the start-up: the fonts' atlases, the pictures' list, the drawing code's JIT
 var preparacionFuentes = new Fuentes.Preparacion(opciones.Fuente);
 var registroPinturas = Task.Run(Pinturas.Todas);
 Calentamiento.Empezar(typeof(Renderizador), typeof(Texturas));
-var rutaPreferencias = opciones.Datos != null
-    ? Path.Combine(carpetaDatos, "preferences.json")
-    : Path.Combine(Archivos.CarpetaConfiguracionPorDefecto(), "preferences.json");
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
-
 // The game is set up, what to open checked and the first screen built (its pictures handed to
 // the painters) while the window opens, hidden: a mistake closes it before it ever shows.
 Motor motor = null;
@@ -66,7 +68,7 @@ var preparacion = Task.Run(() =>
         CarpetaDatos = carpetaDatos,
         RutaPreferencias = rutaPreferencias,
     });
-    var inicial = opciones.Pantalla ?? Torrevalle.Menus.PantallaGaleria.NOMBRE;
+    var inicial = opciones.Pantalla ?? Torrevalle.Menus.InterfazInicio.NOMBRE;
     if (opciones.Mision != null)
     {
         if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
@@ -84,16 +86,21 @@ var preparacion = Task.Run(() =>
     motor.EstablecerAspecto(opciones.Ancho / (float)opciones.Alto);
     motor.CambiarPantalla(inicial);
     // one frame of the game, so that what the screen adds as it starts is asked for too
-    motor.Fotograma(1f / 60f, new Entrada { Puntero = new Vector2(-1e6f, -1e6f), Caracteres = "" });
+    motor.Fotograma(1f / 60f, new Entrada { Puntero = new Vector2(-1e6f, -1e6f) });
     if (!opciones.PantallaCompleta) renderizador.Anticipar(motor.Raiz, opciones.Ancho, opciones.Alto);
     return null;
 });
-var banderas = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
-if (opciones.PantallaCompleta) banderas |= ConfigFlags.FullscreenMode;
+
+var sinPantalla = Preparacion.ComprobarPantalla(TimeSpan.FromSeconds(5));
+if (sinPantalla != null) return Fallar(sinPantalla);
+
+// no vsync: a swap that blocks for the screen's refresh would hold back the input polls
+var banderas = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
 Raylib.SetConfigFlags(banderas);
 Raylib.InitWindow(opciones.Ancho, opciones.Alto, "Torrevalle");
 Raylib.SetWindowMinSize(640, 360);
-Raylib.SetTargetFPS(60);
+// the frame rate is kept by our own wait, which polls the input meanwhile
+Raylib.SetTargetFPS(0);
 Raylib.SetExitKey(KeyboardKey.Null);
 Marca("window");
 var fuentes = new Fuentes(preparacionFuentes);
@@ -104,15 +111,35 @@ if (errorInicio != null)
     fuentes.Dispose();
     audioListo.Result.Dispose();
     Raylib.CloseWindow();
-    Console.Error.WriteLine("torrevalle: " + errorInicio);
-    return 2;
+    return Fallar(errorInicio);
 }
 renderizador.UsarFuentes(fuentes);
 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
+Juego.UsarVentana(new VentanaEscritorio());
+// the full-screen setting kept from the last run, unless the command line chose
+if (!opciones.PantallaCompleta && Torrevalle.Menus.Ajustes.PantallaCompleta) Juego.Ventana.PantallaCompleta = true;
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
 // the first screen's pictures found in the picture cache go into the first frame
 texturas.TraerPrimeras(150);
 Marca("pictures");
+
+var reloj = Stopwatch.StartNew();
+var lector = new EntradaEscritorio();
+var rastro = opciones.Rastro != null ? new Rastro(opciones.Rastro) : null;
+// Waits for the next frame's time, polling the input about every millisecond so that a quick
+// click (press and release between two frames) is seen as both. An idle wait ends at the first event.
+void Esperar(double hasta, bool hastaEvento)
+{
+    while (true)
+    {
+        Raylib.PollInputEvents();
+        lector.Recoger();
+        double falta = hasta - reloj.Elapsed.TotalSeconds;
+        if (falta <= 0 || Raylib.WindowShouldClose() || (hastaEvento && lector.Entrada.Eventos.Count > 0)) return;
+        Thread.Sleep(1);
+    }
+}
 
 int fotograma = 0;
 bool primero = true;
@@ -128,7 +155,6 @@ double completoMs = 0;
 int completoFotograma = 0;
 // the runtime keeps compiling hot code for a few seconds after start: measure after that
 const int FOTOGRAMAS_CALENTAMIENTO = 300;
-var reloj = Stopwatch.StartNew();
 Pantalla pantallaPrecargada = null;
 bool precargaPendiente = false;
 double ultimoInstante = 0, ultimoCuadroReal = -1;
@@ -140,34 +166,24 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     double ahora = reloj.Elapsed.TotalSeconds;
     float dt = fotograma == 0 ? 1f / 60f : (float)Math.Min(ahora - ultimoInstante, 0.1);
     ultimoInstante = ahora;
-    var raton = Raylib.GetMousePosition();
-    var puntero = renderizador.ALienzo(raton);
-    bool presionado = Raylib.IsMouseButtonDown(MouseButton.Left);
+    var entrada = lector.Entrada;
     // a scripted click presses on this frame and releases on the next, at the node's centre
     foreach (var (nombreNodo, f) in opciones.Clics)
     {
         if (f != fotograma && f + 1 != fotograma) continue;
         var n = motor.Raiz?.Buscar(nombreNodo);
         if (n == null) { if (f == fotograma) Registro.Log("--click: no node called " + nombreNodo); continue; }
-        puntero = HostSinVentana.Centro(n);
-        presionado = f == fotograma;
+        if (f == fotograma) entrada.Bajar(HostSinVentana.Centro(n)); else entrada.Subir(HostSinVentana.Centro(n));
     }
-    opciones.Arrastre?.Aplicar(motor, fotograma, ref puntero, ref presionado);
-    var entrada = new Entrada
-    {
-        Puntero = puntero,
-        Presionado = presionado,
-        Rueda = Raylib.GetMouseWheelMove(),
-        Retroceso = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
-        Intro = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
-        Escape = Raylib.IsKeyPressed(KeyboardKey.Escape),
-    };
-    var chars = new System.Text.StringBuilder();
-    for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
-    entrada.Caracteres = chars.ToString();
-    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+    opciones.Arrastre?.Aplicar(motor, fotograma, entrada);
+    foreach (var (puntos, f) in opciones.Puntos)
+        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(2 * puntos);
+    if (lector.Pulsada(Tecla.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
+    var raton = lector.Raton;
+    bool actividad = raton != ultimoRaton || entrada.Eventos.Count > 0;
 
     motor.Fotograma(dt, entrada);
+    entrada.Eventos.Clear();
     if (primero)
     {
         // the screen's start may have added nodes: theirs too, from the picture cache, go into the first frame
@@ -182,32 +198,25 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         precargaPendiente = true;
     }
 
-    bool actividad = raton != ultimoRaton || entrada.Presionado || entrada.Rueda != 0 || entrada.Caracteres.Length > 0 ||
-                     entrada.Retroceso || entrada.Intro || motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 ||
-                     Raylib.IsWindowResized() || motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
+    actividad |= motor.Tweens.Cuenta > 0 || texturas.Pendientes > 0 || Raylib.IsWindowResized() ||
+                 motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
     ultimoRaton = raton;
     if (actividad) quietoDesde = motor.Tiempo;
-    bool quieto = motor.Tiempo - quietoDesde > 1.5 && opciones.Captura == null;
-    if (quieto != lento)
-    {
-        lento = quieto;
-        Raylib.SetTargetFPS(lento ? 20 : 60);
-    }
+    lento = motor.Tiempo - quietoDesde > 1.5 && opciones.Captura == null;
 
     // Nothing visible changed: keep the window as it is, only read input and wait for the next frame.
     // A real frame is still shown now and then, in case the window was uncovered.
     if (opciones.Captura == null && !primero && texturas.Pendientes == 0 && motor.Tiempo - ultimoCuadroReal < 0.5 &&
         renderizador.SinCambios(motor.Raiz, w, h))
     {
-        Raylib.PollInputEvents();
-        Raylib.WaitTime(lento ? 1.0 / 20 : 1.0 / 60);
         fotograma++;
+        Esperar(ahora + (lento ? 1.0 / 20 : 1.0 / 60), lento);
         continue;
     }
     ultimoCuadroReal = motor.Tiempo;
 
     Raylib.BeginDrawing();
-    renderizador.Dibujar(motor.Raiz, w, h);
+    renderizador.Dibujar(motor.Raiz, w, h, motor.Pantalla?.FondoVentana);
     if (primero) Marca("first_draw");
     if (precargaPendiente)
     {
@@ -222,16 +231,16 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        var ruta = Path.GetFullPath(opciones.Captura);
-        Directory.CreateDirectory(Path.GetDirectoryName(ruta)!);
-        bool ok = Raylib.ExportImage(img, ruta);
+        bool ok = Raylib.ExportImage(img, rutaCaptura);
         Raylib.UnloadImage(img);
         Raylib.EndDrawing();
-        if (!ok) { Console.Error.WriteLine("torrevalle: could not write " + ruta); return 1; }
+        if (!ok) { Console.Error.WriteLine("torrevalle: could not write " + rutaCaptura); return 1; }
         break;
     }
     Raylib.EndDrawing();
     if (completo) { completoMs = DesdeElInicio(); completoFotograma = fotograma; }
+    lector.Recoger();
+    rastro?.Fotograma(motor, renderizador);
     if (primero)
     {
         primero = false;
@@ -240,6 +249,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     }
     if (fotograma == FOTOGRAMAS_CALENTAMIENTO) { cpuInicio = Process.GetCurrentProcess().TotalProcessorTime; cpuHiloInicio = Medidas.CpuHiloMs(); }
     if (fotograma % 600 == 0) renderizador.Limpiar();
+    Esperar(ahora + (lento ? 1.0 / 20 : 1.0 / 60), lento);
 }
 
 if (estadisticas)

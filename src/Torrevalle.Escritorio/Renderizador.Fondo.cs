@@ -97,7 +97,7 @@ public sealed partial class Renderizador
     {
         frontera.Clear();
         var clave = new HashCode();
-        clave.Add(anchoPx); clave.Add(altoPx);
+        clave.Add(anchoPx); clave.Add(altoPx); clave.Add(relleno.Sprite); clave.Add(texturas.Version(relleno.Sprite));
         var m = Matrix3x2.Identity;
         float alfa = 1;
         bool algo = false;
@@ -128,6 +128,9 @@ public sealed partial class Renderizador
         {
             frontera.Clear();
             Raylib.ClearBackground(FONDO);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            DibujarRelleno();
+            Raylib.EndBlendMode();
             return;
         }
         if (!hayFondo || anchoFondo != anchoPx || altoFondo != altoPx)
@@ -156,6 +159,12 @@ public sealed partial class Renderizador
         Dibujados++;
     }
 
+    /// <summary>The window's own background, under the screen where the window is taller than its layout.</summary>
+    void DibujarRelleno()
+    {
+        if (relleno.Sprite != null) Recorrer(relleno, Matrix3x2.Identity, 1f, Tinte.Neutro);
+    }
+
     /// <summary>Pictures drawn only into kept pictures still count as shown while those are drawn.</summary>
     void TocarPinturas(HashSet<string> nombres)
     {
@@ -171,6 +180,7 @@ public sealed partial class Renderizador
         usadasFondo.Clear();
         var usadasAntes = usadas;
         usadas = usadasFondo;
+        DibujarRelleno();
         // subtrees that keep a picture of their own are drawn in full here: the back picture is that picture
         var enCacheAntes = enCache;
         enCache = raiz;

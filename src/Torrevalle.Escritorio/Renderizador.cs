@@ -48,10 +48,18 @@ public sealed partial class Renderizador
     /// <summary>The tree's print taken by SinCambios this frame, so that drawing need not take it again.</summary>
     (int huella, long fotograma)? huellaCalculada;
 
-    public void Dibujar(Nodo raiz, int ancho, int alto)
+    /// <summary>Stands behind the canvas where the window is taller than the layout.</summary>
+    readonly Imagen relleno = new("RellenoVentana") { Cubrir = true };
+
+    /// <summary>
+    /// Draws the canvas centred, as large as fits: a window narrower than the layout shows it whole
+    /// with the picture fondo (or the clear colour) above and below it.
+    /// </summary>
+    public void Dibujar(Nodo raiz, int ancho, int alto, string fondo = null)
     {
         anchoPx = ancho; altoPx = alto;
         escala = alto / Motor.ALTO;
+        if (raiz != null && raiz.Tamaño.X > 0) escala = MathF.Min(escala, ancho / raiz.Tamaño.X);
         centro = new Vector2(ancho / 2f, alto / 2f);
         recorte = new Rectangle(0, 0, ancho, alto);
         recortes.Clear();
@@ -61,6 +69,8 @@ public sealed partial class Renderizador
         huellaCuadro = huellaCalculada is { } hc && hc.fotograma == fotograma - 1 ? hc.huella : HuellaArbol(raiz);
         huellaCalculada = null;
         (anchoCuadro, altoCuadro) = (ancho, alto);
+        relleno.Sprite = fondo != null && alto > raiz.Tamaño.Y * escala + 1 ? fondo : null;
+        relleno.Tamaño = new(ancho / escala, alto / escala);
         EmpezarConFondo(raiz);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);

@@ -15,8 +15,26 @@ internal static class Arranque
         Pantallas.Registrar(Menus.PantallaImagenes.NOMBRE, () => new Menus.PantallaImagenes());
         Pantallas.Registrar(Mesa.PantallaJugar.NOMBRE, () => new Mesa.PantallaJugar());
         Pantallas.Registrar(Mesa.PantallaJugar.NOMBRE_2, () => new Mesa.PantallaJugar());
+        Pantallas.Registrar(Menus.InterfazInicio.NOMBRE, () => new Menus.PantallaInicio());
+        Pantallas.Registrar(Menus.InterfazElegirMision.NOMBRE, () => new Menus.InterfazElegirMision());
+        Pantallas.Registrar(Menus.InterfazCartas.NOMBRE, () => new Menus.InterfazCartas());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
-        Juego.AlReiniciar(() => Perfil.DatosJugador.datos = new Perfil.DatosJugador());
+        Juego.AlReiniciar(Mesa.GrabadoManager.Reiniciar);
+        Juego.AlReiniciar(() => Perfil.DatosJugador.datos = Perfil.DatosJugador.Nuevo());
+        Juego.AlReiniciar(EnLinea.Servidor.Reiniciar);
+        Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);
+        Juego.AlReiniciar(Menus.Musica_Singleton.Reiniciar);
+        Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
+        Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
+        Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
+        Juego.AlReiniciar(() => Misiones.PanelFinal.tipoRecompensa = Misiones.PanelFinal.cantidadRecompensa = 0);
+        // the campaign results kept on this device, for a table opened without the start screen
+        Juego.AlIniciar(() =>
+        {
+            Perfil.DatosJugador.CargarLocal_Datos();
+            Perfil.DatosJugador.ActualizarPrestigioMisionesSolo();
+            Menus.Ajustes.AplicarAudio();
+        });
     }
 }

@@ -16,12 +16,15 @@ sealed class Partida
     public JuegoManager J => mesa.J;
     public AccionesManager A => I.acciones;
 
-    public Partida(string mision = "campaign:5", Action antes = null)
+    public Partida(string mision = "campaign:5", Action antes = null, string datos = null)
     {
-        mesa = new MesaDePrueba(mision, antes: antes);
+        mesa = new MesaDePrueba(mision, antes: antes, datos: datos);
         mesa.HastaTurnoDelJugador();
         Host.Segundos(1);   // the fan settles
     }
+
+    /// <summary>The helpers over a table already open.</summary>
+    public Partida(MesaDePrueba abierta) => mesa = abierta;
 
     /// <summary>Only these cards in the hand.</summary>
     public CartaMano[] Mano(params int[] ids)

@@ -133,4 +133,17 @@ public class InicioYTributoPruebas
         Assert.Equal(new[] { CARTA_ABAD, CARTA_SEGADOR, CARTA_AMASADORA, CARTA_LEÑADOR }, mejoras);
         Assert.All(p.contentDisponiblesFila1.Hijos.OfType<CartaGrafica>(), c => Assert.False(c.imgTrasera.Activo));   // all revealed
     }
+
+    [Fact]
+    public void AnOverviewCardOpensLargeOnceRevealedAndEscapeClosesOnlyIt()
+    {
+        var (host, p) = Abrir("random:1", m => m.feudosTipo = new[] { 1, 2, 3 });
+        var carta = p.contentMazoInicial.Hijos.OfType<CartaGrafica>().First();
+        host.Click(carta);
+        Assert.True(p.vistaAmpliada.Activo);
+        Assert.Equal(carta.Carta, p.vistaAmpliada.carta.Carta);
+        host.Escape();
+        Assert.False(p.vistaAmpliada.Activo);
+        Assert.True(p.Activo);
+    }
 }

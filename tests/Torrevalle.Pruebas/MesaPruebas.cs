@@ -12,13 +12,17 @@ sealed class MesaDePrueba
     public InterfazJugar I => InterfazJugar._instancia;
     public JuegoManager J => JuegoManager._instancia;
 
-    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f)
+    /// <summary>Without a mission the table opens on what is current (a saved game set by antes).</summary>
+    public MesaDePrueba(string mision, int semilla = 7, Action antes = null, float paso = 0.05f, string preferencias = null, string datos = null)
     {
-        Host = new HostSinVentana(new OpcionesJuego { Semilla = semilla }) { Paso = paso };
+        Host = new HostSinVentana(new OpcionesJuego { Semilla = semilla, RutaPreferencias = preferencias, CarpetaDatos = datos }) { Paso = paso };
         antes?.Invoke();
-        Assert.True(MisionesManager.CargarPorNombre(mision, out var error), error);
+        if (mision != null) Assert.True(MisionesManager.CargarPorNombre(mision, out var error), error);
         Host.Abrir(PantallaJugar.NOMBRE);
     }
+
+    /// <summary>A table another screen has opened on this host.</summary>
+    public MesaDePrueba(HostSinVentana host) => Host = host;
 
     /// <summary>Steps until the player may act (main phase, input unlocked), or the end panel shows.</summary>
     public void HastaTurnoDelJugador(float max = 60)
@@ -32,6 +36,7 @@ sealed class MesaDePrueba
             ElegirMejoraInicial();
             AceptarInicio();
             PagarRecaudador();
+            Defenderse();
             bool quieto = !Host.Motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada);
             if ((J.faseTurno == JuegoManager.FASE_PRINCIPAL && !I.bloqueoRaycast.Activo && quieto) || I.panelFinal.Mostrando) return;
             Host.Fotograma();
@@ -72,6 +77,15 @@ sealed class MesaDePrueba
             else Host.Click(I.mano.cartas.First(c => c.carta.ingresos > 0 && !c.seleccionada));
         }
         Host.Click(r.btnPagar);
+    }
+
+    /// <summary>An enemy band at the gates: surrender, so the hand stays for the turn; then go on.</summary>
+    public void Defenderse()
+    {
+        var b = J.panelBatallas;
+        if (!b.Activo || b.atacando) return;
+        if (b.EligiendoTropas) Host.Click(b.btnConceder);
+        else if ((b.EsperandoSacrificio || b.EsperandoResultado) && b.btnEmpezarCombate.Interactuable) Host.Click(b.btnEmpezarCombate);
     }
 
     public void TerminarTurno()

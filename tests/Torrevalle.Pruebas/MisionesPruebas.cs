@@ -44,7 +44,7 @@ public class MisionesPruebas
     [Fact]
     public void AWonEarlyCampaignMissionGetsItsTurnLimitBack()
     {
-        DatosJugador.datos.misiones[2] = 1;
+        DatosJugador.datos.misiones = new() { 1, 1, 1 };
         Assert.Equal(20, Cargar("campaign:2").limiteTurnos);
         MisionesManager.CargarMisiónDeConquista(Mision.TIPO_RECONSTRUCCION, 1, MisionesManager.ciudadesDeMuestra, null, null);
         Assert.Equal((0, 0), (MisionesManager.misionActual.limiteTurnos, MisionesManager.misionActual.limiteVidas));

@@ -112,15 +112,20 @@ public class PagosPruebas
 
     // ---- buying ----
 
-    static CartaSuministro Pila(Partida p, CartaDatos c, int cantidad = 3)
+    internal static CartaSuministro Pila(Partida p, CartaDatos c, int cantidad = 3)
     {
         p.I.suministro.AñadirCarta(c, cantidad);
         p.I.OnVerSeccionSuministroPulsado(0);
         var pila = p.I.suministro.GetCartas().First(x => x.carta == c);
-        // bring the pile into view as a player would scroll to it
+        AlaVista(p, pila);
+        return pila;
+    }
+
+    /// <summary>Brings the pile into view as a player would scroll to it.</summary>
+    internal static void AlaVista(Partida p, CartaSuministro pila)
+    {
         p.I.suministro.vista.PosicionNormalizada = new(pila.Posicion.X / MathF.Max(1, p.I.suministro.contenedor.Tamaño.X - p.I.suministro.vista.Tamaño.X), 0);
         p.Host.Fotograma();
-        return pila;
     }
 
     [Fact]

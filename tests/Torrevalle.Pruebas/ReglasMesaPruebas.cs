@@ -365,7 +365,7 @@ public class ReglasMesaPruebas
         Assert.True(j.ComprobarRecibirAtaque());
         Assert.Equal(-0.3f, j.ataque_probabilidad, 4);
         Assert.Equal(2.5f, j.ataque_potencia, 4);
-        Assert.Equal(new[] { 19, 19 }, mesa.J.panelBatallas.ultimosAtacantes);   // bandits below mission 14
+        Assert.Equal(new[] { 19, 19 }, mesa.J.panelBatallas.idsEnemigos);   // bandits below mission 14
         mesa.HastaTurnoDelJugador();
         Turno(6, 0.99f);
         j.ComprobarRecibirAtaque();
@@ -547,6 +547,9 @@ public class ReglasMesaPruebas
         mesa.Host.Fotogramas(3);
         Assert.True(mesa.I.panelFinal.Mostrando);
         Assert.Equal(1, mesa.I.panelFinal.final);
+        // the back button comes at the end of the closing animation
+        Assert.False(mesa.I.panelFinal.btnVolver.Activo);
+        mesa.Host.Segundos(4);
         mesa.Host.Click(mesa.I.panelFinal.btnVolver);
         mesa.Host.Segundos(1.5f);
         Assert.NotEqual(PantallaJugar.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);

@@ -5,12 +5,8 @@ using PColor = Torrevalle.Plataforma.Color;
 
 namespace Torrevalle.Pruebas;
 
-public class TextosPruebas : IDisposable
+public class TextosPruebas : CarpetaDePrueba
 {
-    readonly string carpeta = Path.Combine(Path.GetTempPath(), "tv-pruebas-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose() { if (Directory.Exists(carpeta)) Directory.Delete(carpeta, true); }
-
     [Fact]
     public void RichTextReadsColourTagsNestedAndKeepsUnknownTagsAsText()
     {

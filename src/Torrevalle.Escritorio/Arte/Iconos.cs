@@ -31,6 +31,10 @@ public static class Iconos
         r.Añadir("TokenPVs", L, L, Trofeo);
         r.Añadir("IconoEscudo", L, L, Escudo);
         r.Añadir("IconoPunyo", L, L, Punyo);
+        r.Añadir("IconoHerida", L, L, Herida);
+        r.Añadir("FlechaBatalla", L, L * 0.75f, Flecha);
+        r.Añadir("Estrella", L, L, p => EstrellaOro(p, C, C + 4, 58));
+        r.Añadir("EstrellaVacia", L, L, p => Estrella(p, PuntosEstrella(C, C + 4, 58, 26), V(C, C + 4), Apagado, Mezclar(Apagado, Tinta, 0.3f)));
 
         Action<Pincel>[] tipos = { p => Encajar(p, 0.9f, 0, 2, Martillo), Bolsa, Cruz, Corona, Espada, EstrellaMagica };
         r.Añadir("IcoTipoPersonaje_00", L, L, p => Disco(p, C, C, 22, PergaminoClaro));
@@ -441,6 +445,29 @@ public static class Iconos
         Forma(p, acero, Redondeado(-26, -9, 52, 19, 9));
         p.Linea(-18, -4, 14, -4, TD, brillo);
         p.Restaurar();
+    }
+
+    /// <summary>A wound: a blood-red seal torn by three pale slashes.</summary>
+    static void Herida(Pincel p)
+    {
+        Disco(p, C, C, 54, Gules);
+        p.Anillo(C, C, 44, 50, GulesOscuro);
+        for (int i = 0; i < 3; i++)
+        {
+            float d = (i - 1) * 22;
+            var tajo = new[] { V(40 + d, 30), V(50 + d, 40), V(64 + d, 62), V(80 + d, 94), V(74 + d, 98), V(56 + d, 68), V(42 + d, 42) };
+            p.Poligono(PergaminoClaro, tajo);
+            p.Linea(48 + d, 44, 62 + d, 66, TD, Aclarar(Gules, 0.5f));
+        }
+        p.Circulo(92, 104, 5, GulesOscuro);
+    }
+
+    /// <summary>A broad arrow pointing left, from the side that strikes to the side that holds.</summary>
+    static void Flecha(Pincel p)
+    {
+        var punta = new[] { V(8, 48), V(56, 8), V(56, 30), V(120, 30), V(120, 66), V(56, 66), V(56, 88) };
+        Forma(p, Gules, punta);
+        p.Poligono(Aclarar(Gules, 0.25f), V(56, 30), V(120, 30), V(120, 42), V(56, 42));
     }
 
     // ---- character types ----

@@ -15,6 +15,7 @@ public static class Pinturas
         Compuestas.Registrar(r);
         Botones.Registrar(r);
         Indicadores.Registrar(r);
+        Inicio.Registrar(r);
         return r;
     }
 }

@@ -27,8 +27,9 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
     public readonly PanelPeticion panelPedirSuministro;
     public readonly PanelPeticion panelPedirHueco;
     public readonly Nodo[] placeHolderCarta = new Nodo[3];
-    public readonly VistaDesplazable vistaPedirCarta;
-    public Nodo contenedorPedirCarta => vistaPedirCarta.Contenido;
+    public readonly FilaDesplazable filaPedirCarta;
+    public VistaDesplazable vistaPedirCarta => filaPedirCarta.vista;
+    public Nodo contenedorPedirCarta => filaPedirCarta.contenedor;
     public PanelInfoMejorar panelInfoMejorar;
     readonly Boton[] btnFeudos = new Boton[3];
 
@@ -73,7 +74,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         panelPedirFeudo.Cancelado += CancelarAccion;
 
         panelPedirCarta = Peticion("PanelPedirCarta", new(1500, 640), "msg.choose_card");
-        vistaPedirCarta = panelPedirCarta.contenido.Añadir(new VistaDesplazable("Lista") { Horizontal = true, Vertical = false, Tamaño = new(1400, 360) });
+        filaPedirCarta = panelPedirCarta.contenido.Añadir(new FilaDesplazable("Lista", new(1320, 360)) { AnchoPaso = CartaMano.ANCHO + 20 });
         panelPedirCarta.Cancelado += CancelarPedirCarta;
 
         panelPedirCambios = Añadir(new PanelPedirCambios());
@@ -319,6 +320,9 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
             c.ModoSeleccion(true, this, false, elegible, false);
             x += CartaMano.ANCHO + 20;
         }
+        // a short list stands centred
+        float sobra = vistaPedirCarta.Tamaño.X - x;
+        if (sobra > 0) foreach (var h in contenedorPedirCarta.Hijos) h.Posicion += new Vector2(sobra / 2, 0);
         contenedorPedirCarta.Tamaño = new(MathF.Max(x, vistaPedirCarta.Tamaño.X), vistaPedirCarta.Tamaño.Y);
         contenedorPedirCarta.Pivote = new(0, 1);
         vistaPedirCarta.PosicionNormalizada = Vector2.Zero;
@@ -389,6 +393,8 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         cartaEnEjecucion = carta.carta;
         accionCancelada = ejecucionPausada = accionEjecutada = false;
         robo = null;
+        detalles.Clear();
+        int dineroAntes = I.tesoreria.dinero;
         I?.BloquearInterfaz(true);
         switch (k)
         {
@@ -412,8 +418,14 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
                 yield return AccionDeMejorarVasallo(carta);
                 break;
             case AccionCarta.ATAQUE:
-                // battles arrive with their own panel; until then the card stays in the hand
+            {
+                // the battle panel deals with the card and the turn record
+                var panel = PanelBatallas._instancia;
+                if (panel == null) break;
+                yield return panel.Atacar(carta);
+                while (panel.Activo) yield return null;
                 break;
+            }
             case AccionCarta.FEUDO1:
             case AccionCarta.FEUDO2:
             case AccionCarta.FEUDO3:
@@ -432,6 +444,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         }
         if (accionEjecutada)
         {
+            AnotarAccion(TipoAccion, carta.carta, I.tesoreria.dinero - dineroAntes);
             I.mano.CartaJugada(carta);
             GrabadoManager.AnotarEstado();
         }
@@ -442,6 +455,48 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         if (robo is not { Terminada: false }) I?.BloquearInterfaz(false);
     }
 
+    readonly List<(string clave, (string, object)[] valores)> detalles = new();
+
+    /// <summary>A line the chronicle writes under the action's own, once the action took effect.</summary>
+    void Detalle(string clave, params (string, object)[] valores) => detalles.Add((clave, valores));
+
+    /// <summary>The chronicle's lines for an action that took effect: its own, what it gave, what it moved.</summary>
+    void AnotarAccion(int TipoAccion, CartaDatosV c, int ganado)
+    {
+        AnotarLineaAccion(TipoAccion, c);
+        if (ganado > 0 && TipoAccion % 10 is AccionCarta.INFLUENCIA1 or AccionCarta.INFLUENCIA2)
+            RegistroPartida.Anotar("log.gain", ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: ganado))));
+        foreach (var (clave, valores) in detalles) RegistroPartida.Anotar(clave, valores);
+        detalles.Clear();
+    }
+
+    void AnotarLineaAccion(int TipoAccion, CartaDatosV c)
+    {
+        var carta = ("carta", (object)RegistroPartida.Carta(c));
+        int k = TipoAccion % 10;
+        switch (k)
+        {
+            case AccionCarta.INGRESOS: RegistroPartida.Anotar("log.income", carta, ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: c.ingresos)))); break;
+            case AccionCarta.INFLUENCIA1:
+            case AccionCarta.INFLUENCIA2:
+                RegistroPartida.Anotar("log.influence", carta, ("accion", new RegistroPartida.Clave(c.ClaveTexto + (k == AccionCarta.INFLUENCIA1 ? ".ac1" : ".ac2") + ".name")));
+                break;
+            case AccionCarta.MEJORAR:
+                var destino = panelInfoMejorar.Elegida;
+                if (destino != null) RegistroPartida.Anotar("log.upgrade", carta, ("destino", RegistroPartida.Carta(destino)));
+                break;
+            case AccionCarta.FEUDO1:
+            case AccionCarta.FEUDO2:
+            case AccionCarta.FEUDO3:
+                var f = I.feudos[k - 1];
+                var n = ("n", (object)k);
+                if (c.id == CartaDatosV.CARTA_ESPOSA) RegistroPartida.Anotar("log.wife", carta, n);
+                else if (c.id is CartaDatosV.CARTA_MERCADER or CartaDatosV.CARTA_COMERCIANTE) RegistroPartida.Anotar("log.trade", carta, n);
+                else RegistroPartida.Anotar("log.work", carta, n, ("recurso", new RegistroPartida.Clave("resource." + f.tipoRecurso, true)));
+                break;
+        }
+    }
+
     public IEnumerator AccionDeCampo(int IdCarta, Feudo feudo, bool conCosteActivacion)
     {
         switch (IdCarta)
@@ -449,7 +504,10 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
             case 3: case 6: case 7: case 8: case 9:
                 feudo.Trabajar(IdCarta);
                 if (conCosteActivacion && feudo.tipoRecurso == Costes.RECURSO_PIEDRA && !MaestrosManager.TieneMaestro(CartaDatosM.CARTA_POCERO, -1))
+                {
                     I.tesoreria.Pagar(1);
+                    RegistroPartida.Anotar("log.pay", ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: 1))));
+                }
                 accionEjecutada = true;
                 MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_TRABAJAR);
                 yield return null;
@@ -494,6 +552,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
             int b = seleccion_hueco;
             int antes = f.burgos[b];
             f.UsarBurgo(carta.id, b);
+            RegistroPartida.Anotar("log.master", ("carta", RegistroPartida.Carta(carta)), ("n", seleccion_feudo + 1));
             I.suministro.CartaComprada(carta);
             MaestrosManager.MaestroComprado(carta.id);
             if (!(M.tipo == Mision.TIPO_ESCENARIO && M.escenario < 1)) MaestrosManager.RobarCarta();

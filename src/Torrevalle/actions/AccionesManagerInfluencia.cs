@@ -51,6 +51,7 @@ public sealed partial class AccionesManager
                 if (!accionCancelada)
                 {
                     I.mazoDescartes.EliminarCarta(seleccion_carta);
+                    Detalle("log.removed", ("carta", RegistroPartida.Carta(seleccion_carta)));
                     accionEjecutada = true;
                 }
                 Fondo(false);
@@ -86,6 +87,7 @@ public sealed partial class AccionesManager
                 {
                     I.mazoDescartes.EliminarCarta(seleccion_carta);
                     I.mano.AñadirCarta(seleccion_carta, I.mazoDescartes.PosicionMundo);
+                    Detalle("log.to_hand", ("carta", RegistroPartida.Carta(seleccion_carta)));
                     accionEjecutada = true;
                 }
                 Fondo(false);
@@ -143,6 +145,7 @@ public sealed partial class AccionesManager
                     {
                         I.mano.EliminarCarta(elegida);
                         I.mazoRobo.AñadirCarta(seleccion_carta, false);
+                        Detalle("log.to_top", ("carta", RegistroPartida.Carta(seleccion_carta)));
                         Juego.Motor.Tweens.PunchEscala(I.mazoRobo, Globales.escalaPunch, 1f);
                     }
                 }
@@ -216,7 +219,7 @@ public sealed partial class AccionesManager
         foreach (var f in I.feudos)
             for (int s = 0; s < 2; s++)
                 if (f.CampoContieneVasallo(s) && EsTrabajador(f.campos[s])) CampoAMano(f, s, true);
-        Juego.Audio?.ReproducirUnaVez("campana");
+        Menus.SonidosManager.sonidoCampana();
     }
 
     void CampoAMano(Feudo f, int s, bool conEsposa)

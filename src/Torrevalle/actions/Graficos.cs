@@ -55,11 +55,15 @@ public static class Graficos
     public const string TOKEN_PVS = "TokenPVs";
     public const string ICONO_ESCUDO = "IconoEscudo";
     public const string ICONO_PUNYO = "IconoPunyo";
+    public const string ICONO_HERIDA = "IconoHerida";
+    public const string FLECHA_BATALLA = "FlechaBatalla";
+    /// <summary>A campaign star earned, and one still to earn.</summary>
+    public const string ESTRELLA = "Estrella", ESTRELLA_VACIA = "EstrellaVacia";
 
     /// <summary>Every picture name the game may ask for, in catalogue order.</summary>
     public static IEnumerable<string> TodosLosNombres()
     {
-        foreach (var n in new[] { ICONO_PROHIBIDO, CIRCULO_TIPO, TOKEN_MEDIO_PV, TOKEN_UN_PV, TOKEN_PVS, ICONO_ESCUDO, ICONO_PUNYO })
+        foreach (var n in new[] { ICONO_PROHIBIDO, CIRCULO_TIPO, TOKEN_MEDIO_PV, TOKEN_UN_PV, TOKEN_PVS, ICONO_ESCUDO, ICONO_PUNYO, ICONO_HERIDA, FLECHA_BATALLA, ESTRELLA, ESTRELLA_VACIA })
             yield return n;
         for (int i = 0; i <= 16; i++) yield return GetIconoTipoPersonaje(i);
         for (int i = 0; i <= 4; i++) yield return GetEstandarte(i);
@@ -93,5 +97,6 @@ public static class Graficos
         foreach (var n in new[] { FONDO_VASALLO_CAMPO, FONDO_VASALLO_INFLUENCIA, FONDO_VASALLO_NEGATIVO, FONDO_MAESTRO,
                      TRASERA_CARTA, BRILLO_CARTA, INSIGNIA, CINTA_NOMBRE, PANEL, PANEL_OSCURO, BOTON, BOTON_ACTIVO, MONEDA, SACO, PUNTERO })
             yield return n;
+        foreach (var n in Menus.EstiloMenus.Pinturas) yield return n;
     }
 }

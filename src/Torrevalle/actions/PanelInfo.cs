@@ -93,6 +93,13 @@ public class PanelInfo : Nodo
 
     protected void MostrarBloque(int k, bool si) => bloques[k].Activo = si;
 
+    /// <summary>The field text starts where the other blocks' texts do when the fief icons are not shown.</summary>
+    protected void TextoCampoSinIconos(bool sin)
+    {
+        txtTrabajarCampo.Posicion = new(sin ? 110 : 290, 0);
+        txtTrabajarCampo.Tamaño = new(sin ? 650 : 470, 96);
+    }
+
     public virtual void MostrarCartaFeudo(CartaDatosF carta)
     {
         cartaGrafica.Activo = true;

@@ -72,6 +72,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
         textoNombre.Contenido = T.Texto(carta.ClaveTexto + ".name") + " · " + T.Texto("lbl.actions");
         foreach (var k in new[] { 0, 4, 5, 6, 7 }) acciones[k].MostrarAccion(carta);
         for (int k = 1; k <= 3; k++) acciones[k].Activo = false;
+        TextoCampoSinIconos(true);
         txtTrabajarCampo.Contenido = "<color=" + AccionCarta.COLOR_NOMBRE + ">" + T.Texto("msg.work_field") + "</color>:\n" + T.Texto("msg.work_field.desc");
         MostrarBloque(0, acciones[0].Activo);
         DisponerBloques();
@@ -145,13 +146,15 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
         switch (compra)
         {
             case CartaDatosV v:
+                if (!mejora) RegistroPartida.Anotar("log.buy", ("carta", RegistroPartida.Carta(v)));
                 I.mazoDescartes.AñadirCarta(v.id, true);
                 Globales.Punch(I.mazoDescartes);
                 if (!mejora) GrabadoManager.AnotarEstado();
-                Juego.Audio?.ReproducirUnaVez("carta");
+                Menus.SonidosManager.sonidoCogerCarta();
                 MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_CONTRATAR_VASALLO);
                 break;
             case CartaDatosO o:
+                RegistroPartida.Anotar("log.build", ("carta", RegistroPartida.Carta(o)), ("n", (o.puntuacion / 2f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)));
                 if (!JuegoManager._instancia.ObjetivoComprado(o, true)) GrabadoManager.AnotarEstado();
                 break;
             case CartaDatosM m:
@@ -159,6 +162,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
                 break;
             case CartaDatosF f:
                 I.feudos[f.numFeudo].SubirDeNivel();
+                RegistroPartida.Anotar("log.fief_up", ("n", f.numFeudo + 1), ("nivel", I.feudos[f.numFeudo].nivel));
                 GrabadoManager.AnotarEstado();
                 break;
         }

@@ -38,6 +38,7 @@ public sealed class PanelInfoUsar : PanelInfo
         msg_no_field = "<color=" + AccionCarta.COLOR_MOTIVO + ">" + T.Texto("msg.no_fields") + "</color>";
         msg_work_field = "<color=" + AccionCarta.COLOR_NOMBRE + ">" + T.Texto("msg.work_field") + "</color>:";
         base.MostrarCartaVasallo(carta);
+        TextoCampoSinIconos(false);
         int c = 0;
         for (int k = 0; k < 8; k++)
         {

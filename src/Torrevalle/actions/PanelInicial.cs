@@ -19,6 +19,7 @@ public sealed class PanelInicial : Nodo
     const float CARTA_ANCHO = 92, CARTA_ALTO = 139, ANCHO_VENTANA = 1720, X_FILAS = -290, X_TIERRAS = 560;
 
     public readonly Imagen ventana;
+    public readonly VistaAmpliada vistaAmpliada;
     public readonly Nodo contentMazoInicial, contentDisponiblesFila1, contentDisponiblesFila2, contentMejoras;
     public readonly Texto txtPV, txtTiempo, txtVidas;
     readonly Nodo bloqueLimites;
@@ -65,6 +66,8 @@ public sealed class PanelInicial : Nodo
         btnAceptar.Posicion = new(X_TIERRAS, -360);
         btnAceptar.Pulsado += ClickOnAceptar;
 
+        vistaAmpliada = Añadir(new VistaAmpliada(new(477, 720), 64));
+        vistaAmpliada.Estirar(true, true, new Vector2(-200, -200));
         panelElegirTierra = Añadir(new Imagen("ElegirTierra", Graficos.PANEL) { Tamaño = new(900, 480), RecibePuntero = true, Activo = false });
         panelElegirTierra.Añadir(new Texto("Titulo", "") { Ancla = new(0.5f, 1), Posicion = new(0, -70), Tamaño = new(800, 60), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta });
         for (int k = 0; k < 2; k++)
@@ -107,8 +110,10 @@ public sealed class PanelInicial : Nodo
     /// <summary>A card face in a row, face down when it is to be revealed.</summary>
     public CartaGrafica AñadirCarta(CartaDatosV carta, Nodo contenedor, bool bocabajo)
     {
-        var c = contenedor.Añadir(new CartaGrafica("Carta"));
+        var c = contenedor.Añadir(new CartaGrafica("Carta") { RecibePuntero = true });
         c.Tamaño = new(CARTA_ANCHO, CARTA_ALTO);
+        // once all is shown, a card opens large; before that a click hurries the reveal
+        c.Al(TipoEventoPuntero.Click, _ => { if (btnAceptar.Activo) vistaAmpliada.Mostrar(carta); else deprisa = true; });
         c.Establecer(carta, true, false, bocabajo);
         int n = contenedor.Hijos.Count;
         c.Ancla = new(0, 0.5f);
@@ -245,6 +250,14 @@ public sealed class PanelInicial : Nodo
     }
 
     /// <summary>Enter or Space press the panel's button when it shows.</summary>
+    /// <summary>Escape closes the large card.</summary>
+    public bool PulsarEscape()
+    {
+        if (!Activo || !vistaAmpliada.Activo) return false;
+        vistaAmpliada.Cerrar();
+        return true;
+    }
+
     public bool PulsarAceptar()
     {
         if (!Activo || !btnAceptar.Activo || panelElegirTierra.Activo) return false;

@@ -145,6 +145,7 @@ public sealed class PanelPagos : Imagen, IReceptorPago, IReceptorCarta
         foreach (var f in I.feudos) f.DesactivarModoPagar(false);
         I.ElevarFeudos(false);
         I.tesoreria.Pagar(Costes.Parte(costeTotal.coste, Costes.DINERO));
+        if (costeTotal.coste.Any(n => n > 0)) RegistroPartida.Anotar("log.pay", ("coste", new RegistroPartida.Cantidades((int[])costeTotal.coste.Clone())));
         Ocupado = false;
         Activo = false;
         var t = objetoMensajePagado;

@@ -115,7 +115,7 @@ public sealed class PanelPedirCambios : PanelPeticion
         if (feudo != null)
         {
             feudo.EstablecerRecursos(pool[1], pool[2], pool[3], pool[4], true);
-            Juego.Audio?.ReproducirUnaVez(tr == Costes.DINERO ? "moneda" : "recurso");
+            if (tr == Costes.DINERO) Menus.SonidosManager.sonidoMonedas(); else Menus.SonidosManager.sonidoDejarObjeto();
             SetCambiosDisponibles(cambiosDisponibles - 1);
             if (cambiosDisponibles <= 0)
             {

@@ -39,7 +39,7 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
             pendienteImpuesto[i] = bandas[i].Añadir(new Coste("Pendiente" + i, Costes.PARTES, 54) { Posicion = new(0, -32) });
         }
         barra = Añadir(new Imagen("Barra", Graficos.PANEL) { Tamaño = new(1100, 170), RecibePuntero = true });
-        txtInfo = barra.Añadir(new Texto("Info") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(50, 0), Tamaño = new(700, 120), TamañoFuente = 32, TamañoMinimo = 18, Color = PanelPeticion.tinta, AlineacionH = 0 });
+        txtInfo = barra.Añadir(new Texto("Info") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(90, 0), Tamaño = new(660, 120), TamañoFuente = 32, TamañoMinimo = 18, Color = PanelPeticion.tinta, AlineacionH = 0 });
         panelPagarIngresos = barra.Añadir(new Nodo("PagarIngresos") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(760, 0), Tamaño = new(120, 120) });
         monedaImpuestos = panelPagarIngresos.Añadir(new Imagen("Moneda", Graficos.MONEDA) { Tamaño = new(96, 96), PreservarAspecto = true });
         txtMonedaImpuestos = monedaImpuestos.Añadir(new Texto("Texto", "0") { Tamaño = new(96, 80), TamañoFuente = 50, Fuente = FuenteTexto.Titulo, Enriquecido = false, Color = Color.Blanco, ColorSombra = new Color(0, 0, 0, 0.9f) });
@@ -53,18 +53,29 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
     static InterfazJugar I => InterfazJugar._instancia;
     static Textos T => Juego.Textos;
 
+    int[] recursosAntes;
+
+    /// <summary>What the fiefs hold, by resource type, in cost parts.</summary>
+    int[] RecursosEnFeudos()
+    {
+        var r = new int[Costes.PARTES];
+        foreach (var f in I.feudos) for (int t = 1; t <= 4; t++) r[t] += f.recursos[t - 1];
+        return r;
+    }
+
     public int[] CosteTotal => PanelPagos._instancia?.costeTotal.coste;
     bool PagoConRecursos => panelPagarRecursos.Activo;
 
     public IEnumerator AccionDeRecaudador()
     {
-        Juego.Audio?.ReproducirUnaVez("recaudador");
+        Menus.SonidosManager.sonidoRecaudador();
         MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_RECAUDADOR);
         btnPagar.Activo = false;
         // the payment panel's whole cost is the reference a unit taken back returns to: all of it in "any resource"
         var total = PanelPagos._instancia.costeTotal;
         total.Vaciar();
         bool alguno = false;
+        recursosAntes = RecursosEnFeudos();
         for (int i = 0; i < 3; i++)
         {
             var f = I.feudos[i];
@@ -144,6 +155,8 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
     {
         if (PagoConRecursos)
         {
+            var ahora = RecursosEnFeudos();
+            RegistroPartida.Anotar("log.tax", ("coste", new RegistroPartida.Cantidades(recursosAntes.Zip(ahora, (a, b) => a - b).ToArray())));
             foreach (var f in I.feudos)
             {
                 f.DesactivarModoPagar(false);
@@ -153,6 +166,9 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
         }
         else
         {
+            var dadas = I.mano.cartas.Where(c => c.seleccionada).Select(c => RegistroPartida.Carta(c.carta)).ToList();
+            if (dadas.Count == 0) RegistroPartida.Anotar("log.tax_nothing");
+            else RegistroPartida.Anotar("log.tax_cards", ("cartas", dadas));
             foreach (var c in I.mano.cartas.ToArray())
             {
                 if (!c.seleccionada) continue;

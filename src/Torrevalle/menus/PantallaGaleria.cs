@@ -21,16 +21,21 @@ public sealed class PantallaGaleria : Pantalla
     /// <summary>The card shown large over the gallery, when one was clicked.</summary>
     public CartaGrafica Ampliada => vistaAmpliada.carta;
     VistaAmpliada vistaAmpliada;
+    /// <summary>The campaign's results kept on this device; a click closes it.</summary>
+    public Nodo Campaña { get; private set; }
     /// <summary>Asks before the game quits.</summary>
     public PanelConfirmar Confirmar { get; private set; }
     public readonly List<CartaGrafica> Caras = new();
     readonly List<(Boton boton, string idioma)> botonesIdioma = new();
 
     readonly List<(Texto texto, string clave)> rotulos = new();
+    readonly List<(Texto texto, Func<string> contenido)> compuestos = new();
 
     protected internal override void Construir()
     {
         Globales.Crear(this);
+        // the campaign lists as stored, the next mission opened after a win (until the start screen does it)
+        Perfil.DatosJugador.CargarLocal_Datos();
         Montar();
         Juego.Textos.IdiomaCambiado += Refrescar;
         AlDestruir(() => Juego.Textos.IdiomaCambiado -= Refrescar);
@@ -39,6 +44,7 @@ public sealed class PantallaGaleria : Pantalla
     protected internal override void AlPulsarEscape()
     {
         if (Confirmar.Abierto) Confirmar.Cerrar();
+        else if (Campaña.Activo) Campaña.Activo = false;
         else vistaAmpliada.Cerrar();
     }
 
@@ -46,14 +52,16 @@ public sealed class PantallaGaleria : Pantalla
     protected internal override void AlCambiarAspecto()
     {
         var posicion = Vista.PosicionNormalizada;
-        bool preguntando = Confirmar.Abierto;
+        bool preguntando = Confirmar.Abierto, campaña = Campaña.Activo;
         foreach (var h in Raiz.Hijos.ToList()) if (h is not Globales) h.Destruir();
         Caras.Clear();
         rotulos.Clear();
+        compuestos.Clear();
         botonesIdioma.Clear();
         Montar();
         Vista.PosicionNormalizada = posicion;
         if (preguntando) PreguntarSalir();
+        Campaña.Activo = campaña;
     }
 
     void Montar()
@@ -76,6 +84,9 @@ public sealed class PantallaGaleria : Pantalla
         var salir = barra.Añadir(new Boton("Salir", Graficos.BOTON) { Tamaño = new(200, 70), Posicion = new(-lienzo.X / 2 + 130, 0) });
         Rotulo(salir.Añadir(new Texto("Texto") { Tamaño = new(190, 60), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 20 }), "btn.quit");
         salir.Pulsado += PreguntarSalir;
+        var campaña = barra.Añadir(new Boton("Campaña", Graficos.BOTON) { Tamaño = new(240, 70), Posicion = new(-lienzo.X / 2 + 370, 0) });
+        Rotulo(campaña.Añadir(new Texto("Texto") { Tamaño = new(230, 60), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 20 }), "gallery.campaign");
+        campaña.Pulsado += () => { Campaña.Activo = true; Campaña.AlFrente(); };
 
         Vista = Raiz.Añadir(new VistaDesplazable("Vista")
         {
@@ -118,7 +129,49 @@ public sealed class PantallaGaleria : Pantalla
 
         vistaAmpliada = Raiz.Añadir(new VistaAmpliada(new(550, 830), 80));
         vistaAmpliada.Estirar(true, true, new Vector2(-100, -100));
+        Campaña = Raiz.Añadir(PanelCampaña(lienzo));
         Confirmar = Raiz.Añadir(new PanelConfirmar());
+    }
+
+    /// <summary>The campaign's results as this device keeps them: each mission locked, open, or won with its rating and stars.</summary>
+    Nodo PanelCampaña(Vector2 lienzo)
+    {
+        const float ANCHO = 230, ALTO = 150, HUECO = 12;
+        int columnas = Math.Clamp((int)((lienzo.X - 360) / (ANCHO + HUECO)), 1, 8);
+        int filas = (Perfil.DatosJugador.NUM_MISIONES_CAMPAÑA + columnas - 1) / columnas;
+        var capa = new Boton("PanelCampaña") { Tamaño = lienzo, Color = new Color(0, 0, 0, 0.6f), Activo = false, EscalaEncima = 1, EscalaPresionado = 1 };
+        capa.Pulsado += () => capa.Activo = false;
+        var ventana = capa.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(columnas * (ANCHO + HUECO) + 240, filas * (ALTO + HUECO) + 300) });
+        var titulo = ventana.Añadir(new Texto("Titulo") { Ancla = new(0.5f, 1), Posicion = new(0, -95), Tamaño = new(700, 70), TamañoFuente = 52, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
+        Rotulo(titulo, "gallery.campaign");
+        var d = Perfil.DatosJugador.datos;
+        float x0 = -(columnas * (ANCHO + HUECO) - HUECO) / 2, y0 = (filas * (ALTO + HUECO) - HUECO) / 2 - 50;
+        var claro = new Color(0.96f, 0.88f, 0.62f);
+        for (int i = 0; i < Perfil.DatosJugador.NUM_MISIONES_CAMPAÑA; i++)
+        {
+            int c = i % columnas, f = i / columnas, estado = d.EstadoMision(i), n = i + 1;
+            var placa = ventana.Añadir(new Imagen("Mision_" + i, Graficos.PANEL_OSCURO)
+            {
+                Pivote = new(0, 1), Posicion = new(x0 + c * (ANCHO + HUECO), y0 - f * (ALTO + HUECO)), Tamaño = new(ANCHO, ALTO), Alfa = estado < 0 ? 0.55f : 1,
+            });
+            Compuesto(placa.Añadir(new Texto("Nombre") { Posicion = new(0, 40), Tamaño = new(ANCHO - 20, 44), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = claro, Ajustar = false }),
+                () => Juego.Textos.Texto("gallery.campaign.mission").Replace("[N]", n.ToString()));
+            Compuesto(placa.Añadir(new Texto("Estado") { Posicion = new(0, -5), Tamaño = new(ANCHO - 20, 40), TamañoFuente = 28, Color = claro, Ajustar = false, TamañoMinimo = 16 }),
+                () => estado < 0 ? Juego.Textos.Texto("gallery.campaign.locked")
+                    : estado == 0 ? Juego.Textos.Texto("gallery.campaign.open")
+                    : Juego.Textos.Texto("lbl.rating") + estado);
+            if (estado <= 0) continue;
+            int estrellas = Perfil.DatosJugador.Estrellas(i, d.ValorEstrellas(i));
+            // missions 0 to 3 have no gold star
+            int posibles = Misiones.CatalogoMisiones.misiones_estrella2[i] >= 99 ? 1 : 2;
+            var fila = placa.Añadir(new Nodo("Estrellas") { Posicion = new(0, -45), Tamaño = new(ANCHO - 20, 44) });
+            for (int k = 0; k < posibles; k++)
+                fila.Añadir(new Imagen(k < estrellas ? "Ganada" : "Pendiente", k < estrellas ? Graficos.ESTRELLA : Graficos.ESTRELLA_VACIA)
+                {
+                    Tamaño = new(44, 44), Posicion = new((k - (posibles - 1) / 2f) * 50, 0), PreservarAspecto = true,
+                });
+        }
+        return capa;
     }
 
     /// <summary>Shows a card large with its price; a click anywhere closes it.</summary>
@@ -146,6 +199,12 @@ public sealed class PantallaGaleria : Pantalla
         rotulos.Add((t, clave));
     }
 
+    void Compuesto(Texto t, Func<string> contenido)
+    {
+        t.Contenido = contenido();
+        compuestos.Add((t, contenido));
+    }
+
     void AñadirCarta(Boton celda, CartaDatos carta)
     {
         var cara = celda.Añadir(new CartaGrafica("Carta") { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), Posicion = new(0, 0) });
@@ -164,6 +223,7 @@ public sealed class PantallaGaleria : Pantalla
     void Refrescar()
     {
         foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Texto(clave);
+        foreach (var (t, contenido) in compuestos) t.Contenido = contenido();
         foreach (var c in Caras) c.Refrescar();
         MarcarIdioma();
     }

@@ -266,7 +266,7 @@ public sealed class Mision
                 }
                 break;
             case TIPO_CAMPAÑA_SOLO:
-                if (escenario >= 0 && escenario <= 3 && DatosJugador.datos.misiones[escenario] < 1) limiteTurnos = 0;
+                if (escenario >= 0 && escenario <= 3 && DatosJugador.datos.EstadoMision(escenario) < 1) limiteTurnos = 0;
                 if (DatosCampaña is { } c) PV_objetivo = c.PV;
                 break;
             case TIPO_ESCENARIO:

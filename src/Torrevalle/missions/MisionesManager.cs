@@ -51,6 +51,8 @@ public sealed class MisionesManager : Nodo
     public bool pausado;
     public bool pausado_anterior;
     public bool pausadoCinematica;
+    /// <summary>The announcements of a pile that ran out, while they are being shown.</summary>
+    Rutina eventosEnCurso;
     public int estadoTutorial;
     public int accionObligatoria = -1;
     public int cartaObligatoria = -1;
@@ -116,21 +118,51 @@ public sealed class MisionesManager : Nodo
             error = "a mission is KIND:N, KIND one of " + string.Join(", ", tiposPorNombre.Keys);
             return false;
         }
-        switch (tipo)
+        if (!EscenarioValido(tipo, n))
         {
-            case Mision.TIPO_CAMPAÑA_SOLO when n < 0 || n > 15: error = "campaign missions are 0 to 15"; return false;
-            case Mision.TIPO_ALEATORIA when n < 0 || n > 3: error = "random missions are 0 to 3"; return false;
-            case Mision.TIPO_ESCENARIO when n < 0: error = "book scenarios start at 0"; return false;
-            case > Mision.TIPO_ALEATORIA when n < 0: error = "a city id is 0 or more"; return false;
+            error = tipo switch
+            {
+                Mision.TIPO_CAMPAÑA_SOLO => "campaign missions are 0 to 15",
+                Mision.TIPO_ALEATORIA => "random missions are 0 to 3",
+                Mision.TIPO_ESCENARIO => "book scenarios start at 0",
+                _ => "a city id is 0 or more",
+            };
+            return false;
         }
+        Cargar(tipo, n, ciudadesDeMuestra);
+        return true;
+    }
+
+    /// <summary>Whether a mission of this kind has this number.</summary>
+    public static bool EscenarioValido(int tipo, int n) => tipo switch
+    {
+        Mision.TIPO_CAMPAÑA_SOLO => n is >= 0 and <= 15,
+        Mision.TIPO_ALEATORIA => n is >= 0 and <= 3,
+        _ => n >= 0,
+    };
+
+    static void Cargar(int tipo, int n, IList<Ciudad> tierras)
+    {
         switch (tipo)
         {
             case Mision.TIPO_ESCENARIO: CargarEscenarioDelLibro(n); break;
             case Mision.TIPO_CAMPAÑA_SOLO: CargarMisiónDeCampaña(n); break;
             case Mision.TIPO_ALEATORIA: CargarMisiónAleatoria(n); break;
-            default: CargarMisiónDeConquista(tipo, n, ciudadesDeMuestra, null, null); break;
+            default: CargarMisiónDeConquista(tipo, n, tierras, null, null); break;
         }
-        return true;
+    }
+
+    /// <summary>
+    /// Gets a saved game ready to be continued: its mission is loaded again (unless it is already the
+    /// current one) with the saved lands, and the table opened next will restore it.
+    /// </summary>
+    public static void PrepararPartidaGuardada(PartidaGuardada p)
+    {
+        if (misionActual.tipo != p.tipoMision || misionActual.escenario != p.escenario)
+            // a conquest-map mission's lands are the saved ones; the rest of it comes from the snapshot
+            Cargar(p.tipoMision, p.escenario, p.tierras.Select((t, i) => new Ciudad(i, t, CartaDatosV.CARTA_SIERVO)).ToList());
+        p.tierras.CopyTo(misionActual.feudosTipo, 0);
+        partidaGuardada = p;
     }
 
     // ---- supply events ----
@@ -147,7 +179,7 @@ public sealed class MisionesManager : Nodo
             lista.Add(new EventoJuego(carta, siguiente, siguiente.puntuacion == 1 ? 2 : 1, 0));
         }
         if (lista.Count == 0) return false;
-        Juego.Motor.Iniciar(this, EventosPorCartaSuministroAgotada(lista), "EventosPorCartaSuministroAgotada");
+        eventosEnCurso = Juego.Motor.Iniciar(this, EventosPorCartaSuministroAgotada(lista), "EventosPorCartaSuministroAgotada");
         return true;
     }
 
@@ -275,11 +307,14 @@ public sealed class MisionesManager : Nodo
     /// <summary>A rival bought an objective: tell the player, then start the next turn.</summary>
     public IEnumerator CinematicaCompraDummy(CartaSuministro cartaComprada)
     {
+        // a rival that took the last copy first lets the player see what the empty pile brings
+        while (eventosEnCurso is { Terminada: false }) yield return null;
         IniciarCinematica();
         var textos = Juego.Textos;
         var texto = textos.Parseado("msg.dummy_build")
             .Replace("[titulo]", textos.Texto("card.o" + cartaComprada.carta.id.ToString("00") + ".name"))
             .Replace("[numero]", cartaComprada.numRestante.ToString());
+        RegistroPartida.Anotar("log.dummy", ("carta", RegistroPartida.Carta(cartaComprada.carta)));
         cine?.MostrarExplicacionTextual(texto, true, true, 0);
         pausadoCinematica = cine != null;
         while (pausadoCinematica) yield return null;

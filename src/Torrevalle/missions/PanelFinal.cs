@@ -1,33 +1,79 @@
+using System.Collections;
+using System.Numerics;
 using Torrevalle.Acciones;
+using Torrevalle.EnLinea;
 using Torrevalle.Mesa;
+using Torrevalle.Perfil;
 using Torrevalle.Plataforma;
 using Color = Torrevalle.Plataforma.Color;
 
 namespace Torrevalle.Misiones;
 
-/// <summary>Decides when a mission is over and shows its result.</summary>
+/// <summary>
+/// Decides when a mission is over and closes it: the title of the ending, the rating of a won
+/// campaign mission, the results kept on the device and reported, the closing animation, the
+/// experience the server awarded, and the way back.
+/// </summary>
 public sealed class PanelFinal : Imagen
 {
+    public const int FINAL_NINGUNO = 0, FINAL_OBJETIVO = 1, FINAL_TIEMPO = 2, FINAL_VIDAS = 3;
+    public const string PANTALLA_INICIO = "01_Inicio", PANTALLA_ADS = "05_ADS";
+
     public readonly Texto titulo;
     public readonly Texto texto;
     public readonly Boton btnVolver;
+    public readonly Imagen panelExp, imgBarra, flechaGiro, retrato;
+    public readonly Texto txtNivelActual, txtNivelSiguiente, txtExp;
+
+    /// <summary>Shown from the first check that finds the mission over.</summary>
     public bool Mostrando => Activo;
-    /// <summary>0 none, 1 objective reached, 2 time over, 3 lives over.</summary>
+    /// <summary>How the mission ended: FINAL_OBJETIVO, FINAL_TIEMPO, FINAL_VIDAS, or FINAL_NINGUNO when the player quit.</summary>
     public int final;
+    /// <summary>The points target was reached (the only ending that completes a mission).</summary>
+    public bool Completada => final == FINAL_OBJETIVO;
+    public bool abortada;
+    /// <summary>The rating of a won campaign mission, 0 otherwise.</summary>
+    public int calificacion;
+    /// <summary>The back button has been shown: the closing animation is over.</summary>
+    public bool Terminada => btnVolver.Activo;
+
+    public int nivelInicial, expInicial, expSiguienteInicial, expAnteriorInicial;
+    public int expRecibida, oroRecibido;
+    /// <summary>For the rewarded-video screen: 2 gold, 3 experience, and the amount.</summary>
+    public static int tipoRecompensa, cantidadRecompensa;
 
     static readonly Color tinta = new(0.17f, 0.11f, 0.08f);
+    Mision mision;
 
     public PanelFinal() : base("PanelFinal", Graficos.PANEL)
     {
-        Tamaño = new(900, 560);
+        Tamaño = new(900, 660);
         RecibePuntero = true;
         Activo = false;
-        titulo = Añadir(new Texto("Titulo") { Tamaño = new(820, 120), Posicion = new(0, 160), TamañoFuente = 72, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 36 });
-        texto = Añadir(new Texto("Texto") { Tamaño = new(780, 200), Posicion = new(0, 10), TamañoFuente = 38, Color = tinta });
-        btnVolver = Añadir(new Boton("Volver", Graficos.BOTON) { Tamaño = new(300, 90), Ancla = new(0.5f, 0), Posicion = new(0, 90) });
+        titulo = Añadir(new Texto("Titulo") { Tamaño = new(820, 120), Ancla = new(0.5f, 1), Posicion = new(0, -100), TamañoFuente = 72, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 36 });
+        texto = Añadir(new Texto("Texto") { Tamaño = new(780, 200), Ancla = new(0.5f, 1), Posicion = new(0, -265), TamañoFuente = 38, Color = tinta });
+
+        panelExp = Añadir(new Imagen("PanelExp", Graficos.PANEL_OSCURO) { Tamaño = new(760, 150), Ancla = new(0.5f, 0), Posicion = new(0, 225) });
+        retrato = panelExp.Añadir(new Imagen("Retrato", Graficos.GetRetratoVasallo(Cartas.CartaDatosV.CARTA_SEÑOR_FEUDAL)) { Tamaño = new(120, 120), Ancla = new(0, 0.5f), Posicion = new(75, 0), PreservarAspecto = true });
+        var claro = new Color(0.96f, 0.88f, 0.62f);
+        txtNivelActual = panelExp.Añadir(new Texto("NivelActual") { Tamaño = new(90, 50), Posicion = new(-170, -30), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = claro, Ajustar = false });
+        txtNivelSiguiente = panelExp.Añadir(new Texto("NivelSiguiente") { Tamaño = new(90, 50), Posicion = new(320, -30), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = claro.ConAlfa(0.5f), Ajustar = false });
+        txtExp = panelExp.Añadir(new Texto("Exp") { Tamaño = new(420, 50), Posicion = new(75, 35), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = claro, Ajustar = false });
+        panelExp.Añadir(new Imagen("FondoBarra") { Tamaño = new(400, 26), Posicion = new(75, -30), Color = new Color(0.1f, 0.07f, 0.05f) });
+        imgBarra = panelExp.Añadir(new Imagen("Barra") { Tamaño = new(400, 26), Posicion = new(75, -30), Color = new Color(0.85f, 0.65f, 0.2f), TipoRelleno = TipoRelleno.Horizontal, Relleno = 0 });
+        flechaGiro = panelExp.Añadir(new Imagen("FlechaGiro", Graficos.MONEDA) { Tamaño = new(44, 44), Ancla = new(1, 1), Posicion = new(-30, -30) });
+
+        btnVolver = Añadir(new Boton("Volver", Graficos.BOTON) { Tamaño = new(300, 90), Ancla = new(0.5f, 0), Posicion = new(0, 80) });
         btnVolver.Añadir(new Texto("Texto") { Tamaño = new(280, 80), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta });
         btnVolver.Pulsado += OnVolverPulsado;
     }
+
+    public override void Actualizar(float dt)
+    {
+        if (panelExp.Activo && flechaGiro.Activo) flechaGiro.Rotacion -= 150 * dt;
+    }
+
+    static Textos T => Juego.Textos;
 
     /// <summary>True when the mission is over (always when forzado).</summary>
     public bool ComprobarFinPartida(bool forzado)
@@ -36,25 +82,190 @@ public sealed class PanelFinal : Imagen
         var m = MisionesManager.misionActual;
         var i = InterfazJugar._instancia;
         int p = JuegoManager.CalcularMediosPuntos() / 2;
-        final = m.PV_objetivo >= 1 && p >= m.PV_objetivo ? 1
-            : m.limiteTurnos >= 1 && i.tiempo.Valor <= 0 ? 2
-            : m.limiteVidas >= 1 && i.vidas.Valor <= 0 ? 3 : 0;
-        if (final == 0 && !forzado) return false;
-        var t = Juego.Textos;
-        titulo.Contenido = t.Texto(final switch { 1 => "end.objective", 2 => "end.time", 3 => "end.lives", _ => "lbl.mission_abort" });
-        int jugados = (JuegoManager._instancia?.Turnos ?? 1);
-        texto.Contenido = t.Texto("lbl.points") + " " + p + "\n" + t.Texto("lbl.turns") + jugados;
-        btnVolver.Buscar<Texto>("Texto").Contenido = t.Texto("btn.back");
-        Activo = true;
-        AlFrente();
-        i.BloquearInterfaz(true);
-        Juego.Audio?.ReproducirUnaVez("puntos");
-        Juego.Motor?.Tweens.PunchEscala(titulo, new System.Numerics.Vector2(1.3f, 1.3f), 1f);
+        final = m.PV_objetivo >= 1 && p >= m.PV_objetivo ? FINAL_OBJETIVO
+            : m.limiteTurnos >= 1 && i.tiempo.Valor <= 0 ? FINAL_TIEMPO
+            : m.limiteVidas >= 1 && i.vidas.Valor <= 0 ? FINAL_VIDAS : FINAL_NINGUNO;
+        if (final == FINAL_NINGUNO && !forzado) return false;
+        Cerrar(m, i, p, forzado);
         return true;
+    }
+
+    void Cerrar(Mision m, InterfazJugar i, int p, bool forzado)
+    {
+        mision = m;
+        abortada = forzado;
+        // room for the experience panel only where it shows
+        Tamaño = new(900, m.tipo >= Mision.TIPO_CONQUISTA ? 660 : 520);
+        Activo = true;
+        // above whatever was open when the mission ended (a battle, the tax collector); the blocking raises the panel
+        i.AlFrente();
+        i.BloquearInterfaz(true);
+
+        var d = DatosJugador.datos;
+        nivelInicial = d.nivel; expInicial = d.exp; expSiguienteInicial = d.expSiguiente; expAnteriorInicial = d.expAnterior;
+        txtNivelActual.Contenido = d.nivel.ToString();
+        txtNivelSiguiente.Contenido = (d.nivel + 1).ToString();
+        txtExp.Contenido = "";
+        imgBarra.Relleno = Fraccion(d.exp, d.expAnterior, d.expSiguiente);
+        flechaGiro.Activo = true;
+
+        int turnos = JuegoManager._instancia?.Turnos ?? 1;
+        int turnosRestantes = i.tiempo.Valor, vidas = i.vidas.Valor, mediosPuntos = JuegoManager.CalcularMediosPuntos();
+        var datos = new Dictionary<string, object> { ["turnos"] = turnos, ["medios_puntos"] = mediosPuntos, ["vidas"] = vidas };
+        string suceso = forzado ? "level_quit" : Completada ? "level_complete" : "level_fail";
+        Juego.Analiticas.FinNivel(suceso, m.escenario + 1000 * m.tipo, datos);
+        Juego.Analiticas.Personalizado(suceso + "_" + PrefijoTipo(m.tipo) + m.escenario.ToString("000"), datos);
+
+        titulo.Contenido = final == FINAL_NINGUNO ? "" : T.Texto(ClaveTitulo(final));
+        texto.Contenido = T.Texto("lbl.points") + " " + p;
+        calificacion = 0;
+        switch (m.tipo)
+        {
+            case Mision.TIPO_ESCENARIO when !forzado:
+                EventosManager.Submit_COMPLETED_SCENARIO(m.escenario, turnos, false, null);
+                DatosJugador.AnotarEscenarioLibro(m.escenario);
+                break;
+            case Mision.TIPO_CAMPAÑA_SOLO when Completada && !forzado:
+                int daños = m.limiteVidas - vidas;
+                // a win is rated 1 at the least: 0 would read back as a mission not yet won
+                calificacion = m.escenario <= 3
+                    ? (turnos <= Entrada(CatalogoMisiones.misiones_tiempoLimite, m.escenario) ? 2 : 1)
+                    : Math.Max(1, turnosRestantes + vidas);
+                int anterior = d.EstadoMision(m.escenario);
+                bool mejor = DatosJugador.AnotarVictoriaCampaña(m.escenario, calificacion, turnos, daños);
+                texto.Contenido += "\n" + T.Texto("lbl.rating") + calificacion;
+                if (!mejor) texto.Contenido += "  " + T.Texto("lbl.rating_best").Replace("[N]", anterior.ToString());
+                else if (anterior > 0) texto.Contenido += "  " + T.Texto("lbl.rating_new");
+                EventosManager.Submit_COMPLETED_CAMPAIGN(m.escenario, p, m.PV_objetivo, turnos, daños, calificacion, OnRespuestaServidor);
+                break;
+            case Mision.TIPO_ALEATORIA when !forzado:
+                int valor = m.escenario switch { 1 => Completada ? turnos : 100 - mediosPuntos, 0 => mediosPuntos, _ => 0 };
+                EventosManager.Submit_RANDOM_RANKING(m.escenario, valor, null);
+                break;
+            case Mision.TIPO_CONQUISTA or Mision.TIPO_DEFENSA:
+                EventosManager.Submit_COMPLETED_DOMAIN(m.escenario, p, turnosRestantes, vidas, forzado, OnRespuestaServidor);
+                texto.Contenido = T.Texto("msg.dominion_added") + ": " + p;
+                break;
+            case Mision.TIPO_SAQUEO:
+                EventosManager.Submit_COMPLETED_SACK(m.escenario, p, turnosRestantes, vidas, OnRespuestaServidor);
+                texto.Contenido = T.Texto("msg.dominion_added") + ": " + p;
+                break;
+            case Mision.TIPO_PRODUCCION:
+                EventosManager.Submit_COMPLETED_PRODUCTION(m.escenario, p, turnosRestantes, forzado, OnRespuestaServidor);
+                texto.Contenido = T.Texto("msg.production_added") + ": " + 2 * p;
+                break;
+        }
+        texto.Contenido += "\n" + T.Texto("lbl.turns") + turnos;
+        RegistroPartida.Anotar("log.end", ("final", new RegistroPartida.Clave(ClaveTitulo(final))), ("n", p));
+        btnVolver.Buscar<Texto>("Texto").Contenido = T.Texto("btn.back");
+        GrabadoManager.EliminarPartidaGuardada();
+
+        titulo.Activo = false; panelExp.Activo = false; texto.Activo = false; btnVolver.Activo = false;
+        Juego.Motor.Iniciar(this, AnimacionFinal(), "AnimacionFinal");
+    }
+
+    static string ClaveTitulo(int final) => final switch { FINAL_OBJETIVO => "end.objective", FINAL_TIEMPO => "end.time", FINAL_VIDAS => "end.lives", _ => "lbl.mission_abort" };
+
+    static int Entrada(int[] tabla, int i) => DatosJugador.Entrada(tabla, i);
+
+    static float Fraccion(int valor, int desde, int hasta) => hasta > desde ? Math.Clamp((valor - desde) / (float)(hasta - desde), 0, 1) : 0;
+
+    public static string PrefijoTipo(int tipo) => tipo switch
+    {
+        Mision.TIPO_ESCENARIO => "libro_", Mision.TIPO_CAMPAÑA_SOLO => "solo_", Mision.TIPO_ALEATORIA => "random_",
+        Mision.TIPO_CONQUISTA => "M_conq_", Mision.TIPO_DEFENSA => "M_defe_", Mision.TIPO_PRODUCCION => "M_prod_", _ => "",
+    };
+
+    void Punch(Nodo n, float segundos) => Juego.Motor.Tweens.PunchEscala(n, Globales.escalaPunch, segundos);
+
+    IEnumerator AnimacionFinal()
+    {
+        Menus.Musica_Singleton.PararMusica();
+        Menus.SonidosManager.sonidoFanfarria();
+        yield return Esperar.Segundos(0.5f);
+        if (final != FINAL_NINGUNO)
+        {
+            titulo.Activo = true;
+            Punch(titulo, 1f);
+        }
+        else
+        {
+            texto.Contenido += "\n" + T.Texto("lbl.mission_abort");
+            texto.Activo = true;
+            Punch(texto, 1f);
+        }
+        yield return Esperar.Segundos(2f);
+        texto.Activo = true;
+        Punch(texto, 0.5f);
+        yield return Esperar.Segundos(0.6f);
+        if (mision.tipo >= Mision.TIPO_CONQUISTA)
+        {
+            panelExp.Activo = true;
+            Punch(panelExp, 1f);
+            yield return Esperar.Segundos(0.75f);
+        }
+        btnVolver.Activo = true;
+        Punch(btnVolver, 1f);
+    }
+
+    /// <summary>The answer to a result report: a good one counts the experience up.</summary>
+    public void OnRespuestaServidor(RespuestaServidor respuesta)
+    {
+        if (respuesta == null || respuesta.error) return;
+        Juego.Motor.Iniciar(this, MostrarGananciaExp(), "MostrarGananciaExp");
+    }
+
+    IEnumerator MostrarGananciaExp()
+    {
+        // book, campaign and random missions never show the panel: this waits until the screen goes
+        while (!panelExp.Activo) yield return null;
+        flechaGiro.Activo = false;
+        foreach (var e in EventosManager.eventosPendientes)
+        {
+            int v = e.parametros.Length > 0 ? e.parametros[0] : 0;
+            if (e.tipo == "exp") expRecibida = v;
+            else if (e.tipo == "produccion") oroRecibido = v;
+        }
+        if (expRecibida > 0) txtExp.Contenido = "+" + expRecibida + " exp";
+        yield return Esperar.Segundos(1f);
+        int hasta = DatosJugador.datos.exp;
+        if (hasta > expInicial)
+        {
+            float paso = 1f / (hasta - expInicial);
+            for (int v = expInicial + 1; v <= hasta; v++)
+            {
+                imgBarra.Relleno = Fraccion(v, expAnteriorInicial, expSiguienteInicial);
+                yield return Esperar.Segundos(paso);
+            }
+        }
+        if (hasta >= expSiguienteInicial && expSiguienteInicial > expInicial)
+        {
+            yield return Esperar.Segundos(0.2f);
+            txtNivelSiguiente.Color = txtNivelActual.Color;
+            Punch(txtNivelSiguiente, 0.8f);
+        }
     }
 
     public void OnVolverPulsado()
     {
-        InterfazJugar._instancia?.OnClickVolver(Pantallas.Existe("01_Inicio") ? "01_Inicio" : Menus.PantallaGaleria.NOMBRE);
+        var i = InterfazJugar._instancia;
+        if (i == null || mision == null) return;
+        switch (mision.tipo)
+        {
+            case Mision.TIPO_SAQUEO or Mision.TIPO_PRODUCCION:
+                tipoRecompensa = 2; cantidadRecompensa = oroRecibido;
+                i.OnClickVolver(Salida(PANTALLA_ADS));
+                break;
+            case Mision.TIPO_CONQUISTA or Mision.TIPO_DEFENSA:
+                tipoRecompensa = 3; cantidadRecompensa = expRecibida;
+                i.OnClickVolver(Salida(PANTALLA_ADS));
+                break;
+            default:
+                i.OnClickVolver(Salida(PANTALLA_INICIO));
+                break;
+        }
     }
+
+    /// <summary>The screen to leave to, or the gallery while that screen is not built.</summary>
+    static string Salida(string pantalla) => Pantallas.Existe(pantalla) ? pantalla : Menus.PantallaGaleria.NOMBRE;
 }

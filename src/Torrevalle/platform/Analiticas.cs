@@ -3,9 +3,9 @@ namespace Torrevalle.Plataforma;
 /// <summary>Statistics events. No analytics service runs here: events are kept in memory (and may be read by tests).</summary>
 public sealed class Analiticas
 {
-    public readonly List<(string tipo, string nombre, int nivel)> Eventos = new();
+    public readonly List<(string tipo, string nombre, int nivel, IReadOnlyDictionary<string, object> datos)> Eventos = new();
 
-    public void InicioNivel(int nivel) => Eventos.Add(("level_start", null, nivel));
-    public void FinNivel(string tipo, int nivel, IReadOnlyDictionary<string, object> datos = null) => Eventos.Add((tipo, null, nivel));
-    public void Personalizado(string nombre, IReadOnlyDictionary<string, object> datos = null) => Eventos.Add(("custom", nombre, 0));
+    public void InicioNivel(int nivel) => Eventos.Add(("level_start", null, nivel, null));
+    public void FinNivel(string tipo, int nivel, IReadOnlyDictionary<string, object> datos = null) => Eventos.Add((tipo, null, nivel, datos));
+    public void Personalizado(string nombre, IReadOnlyDictionary<string, object> datos = null) => Eventos.Add(("custom", nombre, 0, datos));
 }

@@ -10,7 +10,7 @@ namespace Torrevalle.Plataforma;
 internal sealed class Despachador
 {
     List<Nodo> camino = new();
-    bool presionadoAntes;
+    bool presionado;
     Vector2 posPresion, posAnterior;
     Nodo impactoPresion, manejadorArrastre, manejadorClick;
     bool arrastrando;
@@ -18,17 +18,15 @@ internal sealed class Despachador
     public void Reiniciar()
     {
         camino = new();
-        presionadoAntes = arrastrando = false;
+        presionado = arrastrando = false;
         impactoPresion = manejadorArrastre = manejadorClick = null;
     }
 
-    public void Procesar(Motor motor, Nodo raiz, Entrada e)
+    /// <summary>Sends enter and leave along the path under p; returns the topmost receiver there.</summary>
+    Nodo Recorrer(Nodo raiz, Vector2 p, out EventoPuntero ev)
     {
-        var p = e.Puntero;
         var impacto = Impacto(raiz, p, Matrix3x2.Identity);
-        var ev = new EventoPuntero { Posicion = p, Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
-
-        // Enter and leave along the path under the pointer.
+        ev = new EventoPuntero { Posicion = p, Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
         var nuevo = new List<Nodo>();
         for (var n = impacto; n != null; n = n.Padre) nuevo.Add(n);
         foreach (var n in camino)
@@ -36,18 +34,14 @@ internal sealed class Despachador
         for (int i = nuevo.Count - 1; i >= 0; i--)
             if (!camino.Contains(nuevo[i])) nuevo[i].Recibir(TipoEventoPuntero.Entrar, ev);
         camino = nuevo;
+        return impacto;
+    }
 
-        if (e.Presionado && !presionadoAntes)
-        {
-            impactoPresion = impacto;
-            posPresion = p;
-            ev.Arrastrado = impacto;
-            impacto?.ManejadorDe(TipoEventoPuntero.Bajar)?.Recibir(TipoEventoPuntero.Bajar, ev);
-            manejadorClick = impacto?.ManejadorDe(TipoEventoPuntero.Click);
-            manejadorArrastre = impacto?.ManejadorDe(TipoEventoPuntero.InicioArrastre) ?? impacto?.ManejadorDe(TipoEventoPuntero.Arrastre);
-            if (motor.Foco != null && impacto != motor.Foco) motor.Enfocar(null);
-        }
-        else if (e.Presionado && presionadoAntes)
+    /// <summary>The pointer is at p: hover, and the drag while pressed.</summary>
+    public Nodo Mover(Nodo raiz, Vector2 p)
+    {
+        var impacto = Recorrer(raiz, p, out var ev);
+        if (presionado)
         {
             if (!arrastrando && manejadorArrastre != null && !manejadorArrastre.Destruido &&
                 Vector2.Distance(p, posPresion) > Motor.UMBRAL_ARRASTRE)
@@ -64,31 +58,51 @@ internal sealed class Despachador
                 manejadorArrastre.Recibir(TipoEventoPuntero.Arrastre, ev);
             }
         }
-        else if (!e.Presionado && presionadoAntes)
-        {
-            impactoPresion?.ManejadorDe(TipoEventoPuntero.Subir)?.Recibir(TipoEventoPuntero.Subir, ev);
-            if (arrastrando)
-            {
-                ev.Arrastrado = manejadorArrastre;
-                impacto?.ManejadorDe(TipoEventoPuntero.Soltar)?.Recibir(TipoEventoPuntero.Soltar, ev);
-                if (!manejadorArrastre.Destruido) manejadorArrastre.Recibir(TipoEventoPuntero.FinArrastre, ev);
-            }
-            else if (manejadorClick != null && impacto?.ManejadorDe(TipoEventoPuntero.Click) == manejadorClick && !manejadorClick.Destruido)
-            {
-                manejadorClick.Recibir(TipoEventoPuntero.Click, ev);
-            }
-            arrastrando = false;
-            impactoPresion = manejadorArrastre = manejadorClick = null;
-        }
-
-        if (e.Rueda != 0)
-        {
-            ev.Delta = new Vector2(0, e.Rueda);
-            impacto?.ManejadorDe(TipoEventoPuntero.Rueda)?.Recibir(TipoEventoPuntero.Rueda, ev);
-        }
-
-        presionadoAntes = e.Presionado;
         posAnterior = p;
+        return impacto;
+    }
+
+    public void Bajar(Motor motor, Nodo raiz, Vector2 p)
+    {
+        if (presionado) return;
+        var impacto = Mover(raiz, p);
+        presionado = true;
+        impactoPresion = impacto;
+        posPresion = p;
+        var ev = new EventoPuntero { Posicion = p, Arrastrado = impacto };
+        impacto?.ManejadorDe(TipoEventoPuntero.Bajar)?.Recibir(TipoEventoPuntero.Bajar, ev);
+        manejadorClick = impacto?.ManejadorDe(TipoEventoPuntero.Click);
+        manejadorArrastre = impacto?.ManejadorDe(TipoEventoPuntero.InicioArrastre) ?? impacto?.ManejadorDe(TipoEventoPuntero.Arrastre);
+        if (motor.Foco != null && impacto != motor.Foco) motor.Enfocar(null);
+    }
+
+    public void Subir(Nodo raiz, Vector2 p)
+    {
+        if (!presionado) return;
+        // the last stretch of a drag first: a quick flick can press and release in one frame
+        var impacto = Mover(raiz, p);
+        var ev = new EventoPuntero { Posicion = p, Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
+        impactoPresion?.ManejadorDe(TipoEventoPuntero.Subir)?.Recibir(TipoEventoPuntero.Subir, ev);
+        if (arrastrando)
+        {
+            ev.Arrastrado = manejadorArrastre;
+            impacto?.ManejadorDe(TipoEventoPuntero.Soltar)?.Recibir(TipoEventoPuntero.Soltar, ev);
+            if (!manejadorArrastre.Destruido) manejadorArrastre.Recibir(TipoEventoPuntero.FinArrastre, ev);
+        }
+        else if (manejadorClick != null && impacto?.ManejadorDe(TipoEventoPuntero.Click) == manejadorClick && !manejadorClick.Destruido)
+        {
+            manejadorClick.Recibir(TipoEventoPuntero.Click, ev);
+        }
+        presionado = arrastrando = false;
+        impactoPresion = manejadorArrastre = manejadorClick = null;
+    }
+
+    public void Rueda(Nodo raiz, Vector2 p, float pasos)
+    {
+        var impacto = Mover(raiz, p);
+        if (pasos == 0) return;
+        var ev = new EventoPuntero { Posicion = p, Delta = new Vector2(0, pasos), Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
+        impacto?.ManejadorDe(TipoEventoPuntero.Rueda)?.Recibir(TipoEventoPuntero.Rueda, ev);
     }
 
     /// <summary>Topmost receiver at p: later siblings first, children before their parent.</summary>

@@ -10,7 +10,7 @@ public sealed class HostSinVentana
 {
     public readonly Motor Motor;
     public float Paso = 1f / 60f;
-    Entrada entrada;
+    readonly Entrada entrada = new();
     public AudioGrabado Audio => Juego.Audio as AudioGrabado;
 
     public HostSinVentana(OpcionesJuego opciones = null, float aspecto = 16f / 9f)
@@ -31,9 +31,7 @@ public sealed class HostSinVentana
     public void Fotograma(float? dt = null)
     {
         Motor.Fotograma(dt ?? Paso, entrada);
-        entrada.Rueda = 0;
-        entrada.Caracteres = null;
-        entrada.Retroceso = entrada.Intro = entrada.Escape = false;
+        entrada.Eventos.Clear();
     }
 
     public void Fotogramas(int n) { for (int i = 0; i < n; i++) Fotograma(); }
@@ -64,31 +62,47 @@ public sealed class HostSinVentana
     /// <summary>The centre of a node's rectangle in canvas units.</summary>
     public static Vector2 Centro(Nodo n) => Vector2.Transform((n.Minimo + n.Maximo) / 2, n.MatrizMundo);
 
-    public void MoverA(Vector2 p) { entrada.Puntero = p; Fotograma(); }
+    public void MoverA(Vector2 p) { entrada.Mover(p); Fotograma(); }
 
-    public void Bajar(Vector2 p) { entrada.Puntero = p; entrada.Presionado = true; Fotograma(); }
+    public void Bajar(Vector2 p) { entrada.Bajar(p); Fotograma(); }
 
-    public void Subir(Vector2 p) { entrada.Puntero = p; entrada.Presionado = false; Fotograma(); }
+    public void Subir(Vector2 p) { entrada.Subir(p); Fotograma(); }
 
     /// <summary>Presses and releases at the node's centre, as a mouse click would.</summary>
     public void Click(Nodo n) { var c = Centro(n); MoverA(c); Bajar(c); Subir(c); }
+
+    /// <summary>A quick click: the press and the release arrive within one frame.</summary>
+    public void ClickEnUnFotograma(Nodo n)
+    {
+        var c = Centro(n);
+        entrada.Bajar(c);
+        entrada.Subir(c);
+        Fotograma();
+    }
 
     /// <summary>Presses at a point, moves to another in steps, and releases there.</summary>
     public void Arrastrar(Vector2 desde, Vector2 hasta, int pasos = 8)
     {
         MoverA(desde);
         Bajar(desde);
-        for (int i = 1; i <= pasos; i++)
-        {
-            entrada.Puntero = Vector2.Lerp(desde, hasta, i / (float)pasos);
-            Fotograma();
-        }
+        for (int i = 1; i <= pasos; i++) MoverA(Vector2.Lerp(desde, hasta, i / (float)pasos));
         Subir(hasta);
     }
 
-    public void Rueda(Vector2 p, float pasos) { entrada.Puntero = p; entrada.Rueda = pasos; Fotograma(); }
+    public void Rueda(Vector2 p, float pasos) { entrada.Rueda(p, pasos); Fotograma(); }
 
-    public void Teclear(string texto) { entrada.Caracteres = texto; Fotograma(); }
+    public void Teclear(string texto) { entrada.Escribir(texto); Fotograma(); }
 
-    public void Escape() { entrada.Escape = true; Fotograma(); entrada.Escape = false; }
+    /// <summary>A key tap: pressed and released within one frame.</summary>
+    public void Tecla(Tecla tecla, Modificadores modificadores = Modificadores.Ninguno)
+    {
+        entrada.TeclaAbajo(tecla, modificadores);
+        entrada.TeclaArriba(tecla, modificadores);
+        Fotograma();
+    }
+
+    public void Escape() => Tecla(Plataforma.Tecla.Escape);
+
+    /// <summary>Ctrl+Z.</summary>
+    public void Deshacer() => Tecla(Plataforma.Tecla.Z, Modificadores.Ctrl);
 }

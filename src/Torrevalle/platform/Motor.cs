@@ -3,17 +3,6 @@ using System.Numerics;
 
 namespace Torrevalle.Plataforma;
 
-/// <summary>What the host read from the player during a frame. Positions are canvas units.</summary>
-public struct Entrada
-{
-    public Vector2 Puntero;
-    public bool Presionado;
-    /// <summary>Wheel steps; positive is away from the player (up).</summary>
-    public float Rueda;
-    public string Caracteres;
-    public bool Retroceso, Intro, Escape;
-}
-
 /// <summary>
 /// Owns the current screen and runs a frame: input, per-frame updates, routines, tweens. A screen
 /// switch asked for during a frame happens at its end. The canvas is ALTO units tall, its width
@@ -30,8 +19,12 @@ public sealed class Motor
     public Tweens Tweens { get; private set; } = new();
     public float Aspecto { get; private set; } = 16f / 9f;
     public Vector2 Lienzo => new(ALTO * Aspecto, ALTO);
+    /// <summary>The current frame's time for the game: the host's frame time times the screen's time scale.</summary>
     public float TiempoFotograma { get; private set; }
+    /// <summary>Real seconds run (not scaled).</summary>
     public double Tiempo { get; private set; }
+    /// <summary>Runs every frame with the real frame time, whatever screen is open.</summary>
+    public event Action<float> CadaFotograma;
     public long Fotogramas { get; private set; }
     public bool SalidaPedida { get; private set; }
     public CajaTexto Foco { get; private set; }
@@ -41,9 +34,12 @@ public sealed class Motor
 
     public Nodo Raiz => Pantalla?.Raiz;
 
+    /// <summary>The narrowest layout: a window taller than this shows it whole, with room above and below.</summary>
+    public const float ASPECTO_MINIMO = 4f / 3f;
+
     public void EstablecerAspecto(float aspecto)
     {
-        aspecto = Math.Clamp(aspecto, 0.5f, 4f);
+        aspecto = Math.Clamp(aspecto, ASPECTO_MINIMO, 4f);
         if (MathF.Abs(aspecto - Aspecto) < 1e-4f) return;
         Aspecto = aspecto;
         if (Raiz == null) return;
@@ -61,6 +57,8 @@ public sealed class Motor
     /// <summary>Fades a black cover in (+0.1 opacity every 0.1 s), then switches.</summary>
     public void CambiarPantallaConFundido(string nombre)
     {
+        // an unknown screen would leave the cover black for good
+        if (!Pantallas.Existe(nombre)) { Registro.Log("ERROR unknown screen: " + nombre); return; }
         if (Raiz == null) { CambiarPantalla(nombre); return; }
         var negro = Raiz.Añadir(new Imagen("FundidoSalida") { Color = Color.Negro, Alfa = 0, RecibePuntero = true, Tamaño = Lienzo * 1.2f });
         Iniciar(negro, Fundir(negro, nombre));
@@ -119,16 +117,17 @@ public sealed class Motor
         enFotograma = true;
         try
         {
-            TiempoFotograma = dt;
             Tiempo += dt;
             Fotogramas++;
+            Juego.Audio?.Actualizar(dt);
+            CadaFotograma?.Invoke(dt);
+            dt *= Pantalla?.EscalaTiempo ?? 1;
+            TiempoFotograma = dt;
             if (Raiz != null)
             {
-                despachador.Procesar(this, Raiz, entrada);
-                if (Foco != null && (Foco.Destruido || !Foco.ActivoEnJerarquia)) Enfocar(null);
-                if (Foco != null && (!string.IsNullOrEmpty(entrada.Caracteres) || entrada.Retroceso || entrada.Intro))
-                    Foco.Teclear(entrada.Caracteres ?? "", entrada.Retroceso, entrada.Intro);
-                if (entrada.Escape) Pantalla.AlPulsarEscape();
+                foreach (var e in entrada.Eventos) Atender(e);
+                // the tree may have moved under a still pointer
+                despachador.Mover(Raiz, entrada.Puntero);
                 ActualizarArbol(Raiz, dt);
             }
             Rutinas.Avanzar(dt);
@@ -136,6 +135,34 @@ public sealed class Motor
         }
         finally { enFotograma = false; }
         if (pantallaPedida != null) AplicarCambio();
+    }
+
+    void Atender(EventoEntrada e)
+    {
+        if (Foco != null && (Foco.Destruido || !Foco.ActivoEnJerarquia)) Enfocar(null);
+        switch (e.Tipo)
+        {
+            case TipoEntrada.Mover: despachador.Mover(Raiz, e.Posicion); break;
+            case TipoEntrada.Bajar: despachador.Bajar(this, Raiz, e.Posicion); break;
+            case TipoEntrada.Subir: despachador.Subir(Raiz, e.Posicion); break;
+            case TipoEntrada.Rueda: despachador.Rueda(Raiz, e.Posicion, e.Rueda); break;
+            case TipoEntrada.Caracteres: Foco?.Teclear(e.Texto, false, false); break;
+            case TipoEntrada.TeclaAbajo: PulsarTecla(e); break;
+        }
+    }
+
+    void PulsarTecla(EventoEntrada e)
+    {
+        // a focused text box takes the keys that edit or finish it; Space arrives there as a character
+        if (Foco != null && e.Tecla is Tecla.Retroceso or Tecla.Intro or Tecla.Espacio)
+        {
+            if (e.Tecla != Tecla.Espacio) Foco.Teclear("", e.Tecla == Tecla.Retroceso, e.Tecla == Tecla.Intro);
+            return;
+        }
+        if (e.Repeticion) return;
+        if (e.Tecla == Tecla.Escape) Pantalla.AlPulsarEscape();
+        if (e.Tecla == Tecla.Z && e.Modificadores == Modificadores.Ctrl) Pantalla.AlPulsarDeshacer();
+        Pantalla.AlPulsarTecla(e.Tecla, e.Modificadores);
     }
 
     static void ActualizarArbol(Nodo nodo, float dt)

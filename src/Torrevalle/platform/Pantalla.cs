@@ -10,12 +10,23 @@ public abstract class Pantalla
     public Nodo Raiz { get; internal set; }
     public Motor Motor { get; internal set; }
     readonly List<Action> limpiezas = new();
+    /// <summary>How fast the screen's updates, routines and tweens run (1 = normal).</summary>
+    public float EscalaTiempo = 1;
+
+    /// <summary>The picture a host shows around the layout where the window is taller than it (none: the clear colour).</summary>
+    public virtual string FondoVentana => null;
 
     /// <summary>Builds the screen's nodes under Raiz.</summary>
     protected internal abstract void Construir();
 
     /// <summary>The player pressed Escape (close what is open on top).</summary>
     protected internal virtual void AlPulsarEscape() { }
+
+    /// <summary>The player pressed a key (Escape too, after AlPulsarEscape), unless a text box took it.</summary>
+    protected internal virtual void AlPulsarTecla(Tecla tecla, Modificadores modificadores) { }
+
+    /// <summary>The player pressed Ctrl+Z (take the last action back).</summary>
+    protected internal virtual void AlPulsarDeshacer() { }
 
     /// <summary>The window's shape changed; Raiz already has the new canvas size.</summary>
     protected internal virtual void AlCambiarAspecto() { }

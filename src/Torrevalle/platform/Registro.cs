@@ -19,8 +19,44 @@ public static class Registro
             recientes.Add(linea);
             if (recientes.Count > 200) recientes.RemoveAt(0);
         }
-        Salida?.Invoke(linea);
+        // the log never takes the game down: a full disk or a closed stderr loses the line, nothing else
+        try { Salida?.Invoke(linea); }
+        catch (Exception e) when (FalloDeSalida(e)) { }
     }
+
+    /// <summary>
+    /// Opens the log file afresh, keeping the previous run's as FILE.1. Lines written after a write
+    /// error are dropped from the file.
+    /// </summary>
+    public static Action<string> AbrirArchivo(string ruta)
+    {
+        if (File.Exists(ruta)) File.Move(ruta, ruta + ".1", true);
+        var w = new StreamWriter(ruta, append: false) { AutoFlush = true };
+        bool roto = false;
+        return linea =>
+        {
+            if (roto) return;
+            try { w.WriteLine(linea); }
+            catch (Exception e) when (FalloDeSalida(e))
+            {
+                roto = true;
+                try { w.Dispose(); } catch (Exception) { /* the stream is gone already */ }
+            }
+        };
+    }
+
+    static bool FalloDeSalida(Exception e) =>
+        e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException;
+
+    /// <summary>Sends each line to every sink; one that fails does not stop the others.</summary>
+    public static Action<string> Todas(params Action<string>[] salidas) => linea =>
+    {
+        foreach (var s in salidas)
+        {
+            try { s(linea); }
+            catch (Exception e) when (FalloDeSalida(e)) { }
+        }
+    };
 
     /// <summary>Logs a line only the first time this exact line is seen.</summary>
     public static void LogUnaVez(string linea)

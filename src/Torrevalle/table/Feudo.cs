@@ -59,7 +59,8 @@ public sealed class Feudo : Nodo, IReceptorHueco
         for (int t = 1; t <= 4; t++)
         {
             int tipo = t;
-            float x = -132 + (t - 1) * 88;
+            // the row stays clear of the level badge on the left and the upgrade button on the right
+            float x = -141 + (t - 1) * 78;
             var b = areaRecursos.Añadir(new Boton("Recurso" + t, Graficos.GetCuboRecurso(t)) { Tamaño = new(70, 70), Ancla = new(0.5f, 1), Posicion = new(x, -42), PreservarAspecto = true, Activo = false, SonidoClick = null });
             Contador(b, "Text");
             b.Pulsado += () => OnRecursoPulsado(tipo);
@@ -119,6 +120,37 @@ public sealed class Feudo : Nodo, IReceptorHueco
         EstablecerRecursos(Trigo, Arcilla, Madera, Piedra, false);
     }
 
+    /// <summary>
+    /// Lays the fief out again as a snapshot holds it: every master, vassal, blocked field and wife
+    /// back in the very slot it was in, and the upgrade offer shown or hidden as it was.
+    /// </summary>
+    public void Restaurar(int TipoRecurso, int[] stock, int Nivel, int[] burgosGuardados, int[] camposGuardados, bool[] esposas, bool conMejora)
+    {
+        Inicializar(TipoRecurso, stock[0], stock[1], stock[2], stock[3], Nivel);
+        for (int s = 0; s < 2; s++)
+        {
+            if (burgosGuardados[s] >= 0 && burgos[s] != HUECO_NO_EXISTENTE)
+            {
+                burgos[s] = burgosGuardados[s];
+                huecosBurgos[s].imgIconoRetrato.Sprite = Graficos.GetRetratoMaestro(burgos[s]);
+                huecosBurgos[s].imgIconoRetrato.Activo = true;
+            }
+            if (camposGuardados[s] >= 0 && campos[s] != HUECO_NO_EXISTENTE)
+            {
+                campos[s] = camposGuardados[s];
+                var h = huecosCampos[s];
+                h.imgIconoRetrato.Sprite = campos[s] == HUECO_OCUPADO ? Graficos.ICONO_PROHIBIDO : Graficos.GetRetratoVasallo(campos[s]);
+                h.imgIconoRetrato.Activo = true;
+                if (esposas[s] && CampoContieneVasallo(s))
+                {
+                    h.imgSecundario.Sprite = Graficos.GetRetratoVasallo(CartaDatosV.CARTA_ESPOSA);
+                    h.imgSecundario.Activo = true;
+                }
+            }
+        }
+        btnMejorarFeudo.Activo = conMejora && nivel < 2;
+    }
+
     public void EstablecerRecursos(int Trigo, int Arcilla, int Madera, int Piedra, bool efecto)
     {
         EstablecerRecurso(1, Trigo, efecto);
@@ -140,7 +172,7 @@ public sealed class Feudo : Nodo, IReceptorHueco
     {
         int t = TipoRecurso == 0 ? tipoRecurso : TipoRecurso;
         EstablecerRecurso(t, recursos[t - 1] + Cantidad, true);
-        if (conSonido) Juego.Audio?.ReproducirUnaVez("recurso");
+        if (conSonido) Menus.SonidosManager.sonidoDejarObjeto();
     }
 
     // ---- fields ----
@@ -158,7 +190,7 @@ public sealed class Feudo : Nodo, IReceptorHueco
     public void Trabajar(int idVasallo)
     {
         AñadirRecurso(tipoRecurso, CantidadAProducir(idVasallo), false);
-        Juego.Audio?.ReproducirUnaVez("trabajo_" + (tipoRecurso - 1));
+        Menus.SonidosManager.sonidoTrabajarCampo(tipoRecurso - 1);
     }
 
     public void UsarCampo(int idVasallo) => UsarCampo(idVasallo, -1);

@@ -13,7 +13,11 @@ public sealed partial class InterfazJugar
 {
     const float HUECO_BARRA = 28, MARGEN_BARRA = 24;
 
-    public override void Actualizar(float dt) => DisponerBarra();
+    public override void Actualizar(float dt)
+    {
+        DisponerBarra();
+        ComprobarPrisa();
+    }
     Nodo barraSuperior, filaBarra, grupoPuntos, grupoDerecha;
 
     /// <summary>Left and right ends of the points group around its own origin.</summary>
@@ -45,10 +49,11 @@ public sealed partial class InterfazJugar
 
         // from the right, inside the right group
         float d = 0;
-        if (btnVerEnemigos.Activo)
+        foreach (var b in new[] { btnOpciones, btnRegistro, btnVerEnemigos })
         {
-            btnVerEnemigos.Posicion = Vector2.Zero;
-            d = btnVerEnemigos.Tamaño.X + HUECO_BARRA;
+            if (b == null || !b.Activo) continue;
+            b.Posicion = new(-d, 0);
+            d += b.Tamaño.X + HUECO_BARRA;
         }
         foreach (var (icono, numero) in new[] { (txtCatapultas.Padre, txtCatapultas), (txtCasasLibres.Padre, txtCasasLibres), (holderEmpalizada, txtVidaEmpalizada) })
         {

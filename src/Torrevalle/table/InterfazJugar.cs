@@ -28,7 +28,10 @@ public sealed partial class InterfazJugar : Nodo
     public PanelPremio panelPremio;
     public PanelMensaje panelMensaje;
     public Imagen negro;
-    public Boton btnFinTurno, btnVerEnemigos;
+    public Boton btnFinTurno, btnVerEnemigos, btnRegistro, btnOpciones, btnDeshacer;
+    /// <summary>The undo count, kept hidden.</summary>
+    public Texto txtDeshacer;
+    public PanelRegistro panelRegistro;
     public Texto txtTurno, txtVidaEmpalizada, txtCasasLibres, txtCatapultas;
     public Nodo holderEmpalizada;
     public Nodo capaSuperior;
@@ -79,12 +82,17 @@ public sealed partial class InterfazJugar : Nodo
         btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
         Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
+        // above the end-turn button, clear of the turn record and the hand
+        btnDeshacer = Añadir(new Boton("Deshacer", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 228), Tamaño = new(230, 76), Interactuable = false });
+        Rotulo(btnDeshacer.Añadir(new Texto("Texto") { Tamaño = new(210, 64), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 16 }), "btn.undo");
+        txtDeshacer = btnDeshacer.Añadir(new Texto("Cuenta") { Tamaño = new(60, 40), Ancla = new(1, 1), Activo = false });
 
         panelAccionesMesa = Añadir(new Nodo("PanelAccionesMesa") { Tamaño = new(760, 150), Activo = false });
         foreach (var k in new[] { AccionCarta.INGRESOS, AccionCarta.INFLUENCIA1, AccionCarta.INFLUENCIA2, AccionCarta.MEJORAR, AccionCarta.ATAQUE })
             accionesMesa[k] = panelAccionesMesa.Añadir(new AccionCarta(k, 136));
 
         bloqueoRaycast = Añadir(new Imagen("BloqueoRaycast") { Color = Color.Transparente, RecibePuntero = true, Activo = false });
+        bloqueoRaycast.Al(TipoEventoPuntero.Click, _ => Apresurar());
         bloqueoRaycast.Estirar(true, true, new Vector2(-200, -200));
 
         capaSuperior = Añadir(new Nodo("CapaSuperior") { Tamaño = lienzo });
@@ -118,6 +126,12 @@ public sealed partial class InterfazJugar : Nodo
         Explicar(mazoDescartes, "tip.discard_pile");
         Explicar(tesoreria, "tip.treasury");
         Explicar(pilaAcciones.primerHueco, "tip.influence");
+        Explicar(btnRegistro, "tip.chronicle");
+        Explicar(btnDeshacer, "tip.undo");
+
+        // between the top bar and the end-turn button
+        panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 42) });
+        panelRegistro.Estirar(false, true, new Vector2(0, 276));
 
         panelPremio = Añadir(new PanelPremio());
         panelMensaje = Añadir(new PanelMensaje());
@@ -184,6 +198,11 @@ public sealed partial class InterfazJugar : Nodo
         btnVerEnemigos = derecha.Añadir(new Boton("Enemigos", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(220, 70) });
         Rotulo(btnVerEnemigos.Añadir(new Texto("Texto") { Tamaño = new(200, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.enemies");
         btnVerEnemigos.Pulsado += MostrarEnemigos;
+        btnRegistro = derecha.Añadir(new Boton("Registro", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
+        Rotulo(btnRegistro.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.log");
+        btnRegistro.Pulsado += () => panelRegistro.Alternar();
+        btnOpciones = derecha.Añadir(new Boton("Opciones", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
+        Rotulo(btnOpciones.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "opc.btn.options");
         DisponerBarra();
     }
 
@@ -211,6 +230,7 @@ public sealed partial class InterfazJugar : Nodo
     {
         foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Texto(clave);
         foreach (var f in feudos) f.EscribirTextos();
+        panelRegistro.Reconstruir();
         var jm = JuegoManager._instancia;
         if (jm != null) jm.Turnos = jm.Turnos;
         txtObjetivo.Contenido = Juego.Textos.Texto("lbl.of_pv").Replace("[PV]", MisionesManager.misionActual.PV_objetivo.ToString());
@@ -227,7 +247,8 @@ public sealed partial class InterfazJugar : Nodo
         if (bloquear) btnFinTurno.Interactuable = false;
         else if (bloqueoRaycast.Activo) btnFinTurno.Interactuable = finTurnoAntesDeBloquear;
         bloqueoRaycast.Activo = bloquear;
-        foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, Notas.De(this), aviso, vistaAmpliada, panelPremio, panelMensaje, panelFinal, negro })
+        GrabadoManager._instancia?.ActualizarBoton();
+        foreach (var p in new Nodo[] { bloqueoRaycast, capaSuperior, capaAcciones, panelRegistro, Notas.De(this), aviso, vistaAmpliada, panelPremio, panelMensaje, panelFinal, negro })
             p.AlFrente();
     }
 
@@ -267,8 +288,8 @@ public sealed partial class InterfazJugar : Nodo
         {
             bool cambio = antes != h / 2;
             if (cambio) Globales.Punch(txtPuntos);
-            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Juego.Audio?.ReproducirUnaVez("puntos"); }
-            else if (cambio) Juego.Audio?.ReproducirUnaVez("puntos");
+            if (medioAntes != medioPunto.Activo) { Globales.Punch(medioPunto); Menus.SonidosManager.sonidoPuntos(); }
+            else if (cambio) Menus.SonidosManager.sonidoPuntos();
         }
         var jm = JuegoManager._instancia;
         if (jm != null) Juego.Motor.Iniciar(jm, jm.OnPuntosActualizados(h / 2), "OnPuntosActualizados");
@@ -296,7 +317,10 @@ public sealed partial class InterfazJugar : Nodo
     public bool PulsarEscape()
     {
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return true;
+        if (PanelBatallas._instancia?.PulsarEscape() == true) return true;
+        if (JuegoManager._instancia?.panelInicial?.PulsarEscape() == true) return true;
         if (panelMensaje.Activo && panelMensaje.btnCerrar.Activo) { panelMensaje.btnCerrar.Pulsar(); return true; }
+        if (panelRegistro.Activo) { panelRegistro.btnCerrar.Pulsar(); return true; }
         if (vistaAmpliada.Activo) { CerrarCartaAmpliada(); return true; }
         if (panelInfoUsar.Activo) { panelInfoUsar.Cerrar(); return true; }
         if (panelInfoComprar.Activo) { panelInfoComprar.Cerrar(); return true; }
@@ -304,15 +328,71 @@ public sealed partial class InterfazJugar : Nodo
         return acciones.PulsarEscape();
     }
 
+    /// <summary>No panel, request or scene is open over the table and it waits for the player.</summary>
+    public bool NadaAbierto
+    {
+        get
+        {
+            var jm = JuegoManager._instancia;
+            var cine = MisionesManager._instancia?.cine;
+            return !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo &&
+                   !acciones.panelInfoMejorar.Activo && !pagos.Ocupado && !acciones.Ocupado && !panelRegistro.Activo &&
+                   !panelMensaje.Activo && !panelPremio.Activo && !panelFinal.Mostrando && cine?.Activo != true &&
+                   jm?.panelRecaudador?.Activo != true && jm?.panelInicial?.Activo != true && jm?.panelBatallas?.Activo != true;
+        }
+    }
+
+    public const float PRISA = 4;
+    float escalaSinPrisa = 1;
+    public bool Apresurado { get; private set; }
+
+    /// <summary>A click or Space while the turn ends runs the rest of it faster, until the player acts again.</summary>
+    public void Apresurar()
+    {
+        var pantalla = Juego.Motor?.Pantalla;
+        if (Apresurado || pantalla == null || JuegoManager._instancia?.faseTurno != JuegoManager.FASE_FINAL) return;
+        escalaSinPrisa = pantalla.EscalaTiempo;
+        pantalla.EscalaTiempo = escalaSinPrisa * PRISA;
+        Apresurado = true;
+    }
+
+    /// <summary>The hurry ends when the player has something to do: the turn, the collector, a fight, a message.</summary>
+    void ComprobarPrisa()
+    {
+        if (!Apresurado) return;
+        var j = JuegoManager._instancia;
+        bool espera = j == null || j.faseTurno == JuegoManager.FASE_PRINCIPAL || panelMensaje.Activo || panelFinal.Mostrando ||
+            (j.panelRecaudador?.Activo ?? false) || (j.panelBatallas?.Activo ?? false) || (MisionesManager._instancia?.cine?.Activo ?? false);
+        if (!espera) return;
+        var pantalla = Juego.Motor?.Pantalla;
+        if (pantalla != null) pantalla.EscalaTiempo = escalaSinPrisa;
+        Apresurado = false;
+    }
+
     /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
+        if (JuegoManager._instancia?.faseTurno == JuegoManager.FASE_FINAL && bloqueoRaycast.Activo) { Apresurar(); return; }
+        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
         if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
+        if (PanelBatallas._instancia?.PulsarContinuar() == true) return;
         if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
         if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
-        if (!btnFinTurno.Interactuable || !btnFinTurno.ActivoEnJerarquia || bloqueoRaycast.Activo || vistaAmpliada.Activo ||
-            panelInfoUsar.Activo || panelInfoComprar.Activo || pagos.Ocupado || acciones.Ocupado) return;
-        JuegoManager._instancia?.OnFinTurnoPulsado();
+        if (FinTurnoPulsable) JuegoManager._instancia.OnFinTurnoPulsado();
+    }
+
+    /// <summary>The end-turn button would end the turn now: the player's turn, and nothing open that waits.</summary>
+    public bool FinTurnoPulsable =>
+        JuegoManager._instancia?.faseTurno == JuegoManager.FASE_PRINCIPAL && btnFinTurno.Interactuable && btnFinTurno.ActivoEnJerarquia &&
+        !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo && !pagos.Ocupado && !acciones.Ocupado;
+
+    /// <summary>Ctrl+Z: takes the last action back when the undo button could be pressed and nothing is open over the table.</summary>
+    public void PulsarDeshacer()
+    {
+        if (!btnDeshacer.Interactuable || !btnDeshacer.ActivoEnJerarquia || !NadaAbierto) return;
+        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
+        if (JuegoManager._instancia is not { faseTurno: JuegoManager.FASE_PRINCIPAL }) return;
+        GrabadoManager._instancia?.DeshacerUltimaAccion();
     }
 
     /// <summary>While the pointer rests on the node, a small note explains it, leaving the controls uncovered.</summary>
@@ -328,13 +408,8 @@ public sealed partial class InterfazJugar : Nodo
 
     void MostrarEnemigos()
     {
-        var m = MisionesManager.misionActual;
-        if (m.enemigos == null) return;
-        var t = Juego.Textos;
-        var lineas = m.enemigos.Select((e, i) => t.Texto("card.v" + e.idPersonaje.ToString("00") + ".name") + ": " +
-            t.Texto("lbl.lives") + " " + e.vida + ", " + t.Texto("lbl.defenders") + " " + e.defensa_min + "–" + e.defensa_max);
-        panelMensaje.MostrarMensajeParseado(t.Texto("btn.enemies") + "\n" + string.Join("\n", lineas), true);
-        panelMensaje.AlFrente();
+        if (MisionesManager.misionActual.enemigos == null || PanelBatallas._instancia is not { Activo: false } panel) return;
+        panel.MostrarObjetivos();
     }
 
     /// <summary>Campaign mission 0 shows a narrower discard pile.</summary>

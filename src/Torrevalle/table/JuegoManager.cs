@@ -98,7 +98,8 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
         I.txtObjetivo.Activo = M.PV_objetivo > 0;
         I.txtObjetivo.Contenido = Juego.Textos.Texto("lbl.of_pv").Replace("[PV]", M.PV_objetivo.ToString());
         I.btnVerEnemigos.Activo = M.enemigos is { Length: > 0 };
-        I.txtCatapultas.Padre.Activo = M.tipo == Mision.TIPO_CONQUISTA;
+        // catapults are sold outside conquest too: the counter shows in any mission while there are some
+        I.txtCatapultas.Padre.Activo = catapultas > 0;
         I.holderEmpalizada.Activo = M.ataques_frecuencia > 0 && M.tipo != Mision.TIPO_CONQUISTA;
     }
 
@@ -230,7 +231,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             I.vidas.Valor = m.limiteVidas;
         }
 
-        I.tiempo.Valor = m.EsCampañaInicial && DatosJugador.datos.misiones[m.escenario] <= 0 ? 0 : m.limiteTurnos - turnos;
+        I.tiempo.Valor = m.EsCampañaInicial && DatosJugador.datos.EstadoMision(m.escenario) <= 0 ? 0 : m.limiteTurnos - turnos;
         Globales.ultimoTipoMision = m.tipo;
         pausado = false;
     }
@@ -261,7 +262,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
     public void GanarIngresos(int cantidad)
     {
         I.tesoreria.EstablecerValor(I.tesoreria.dinero + cantidad, true);
-        Juego.Audio?.ReproducirUnaVez("moneda");
+        Menus.SonidosManager.sonidoMonedas();
     }
 
     public bool PerderVida(int cantidad)
@@ -288,7 +289,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             {
                 case CartaDatosO.CARTA_CASA: CasasLibres++; break;
                 case CartaDatosO.CARTA_EMPALIZADA: Empalizada++; break;
-                case CartaDatosO.CARTA_REPARAR_MUROS: I.vidas.Valor++; Juego.Audio?.ReproducirUnaVez("puntos"); break;
+                case CartaDatosO.CARTA_REPARAR_MUROS: I.vidas.Valor++; Menus.SonidosManager.sonidoPuntos(); break;
                 case CartaDatosO.CARTA_CATAPULTA: Catapultas++; break;
             }
         }

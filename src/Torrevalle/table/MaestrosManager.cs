@@ -73,7 +73,7 @@ public static class MaestrosManager
 
     public static void MaestroComprado(int idCarta)
     {
-        Juego.Audio?.ReproducirUnaVez("carta");
+        Menus.SonidosManager.sonidoCogerCarta();
         if (EsMaestroDePuntos(idCarta)) InterfazJugar._instancia?.ActualizarPuntuacion(true);
     }
 

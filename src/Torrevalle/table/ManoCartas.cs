@@ -55,7 +55,7 @@ public sealed class ManoCartas : Nodo
             yield return Robar(r);
             if (r[0] < 0) break;
             AñadirCarta(r[0], origenCartas());
-            Juego.Audio?.ReproducirUnaVez("carta");
+            Menus.SonidosManager.sonidoRobarCarta();
             yield return Esperar.Segundos(ESPERA_CARTA);
         }
         Juego_?.OnManoRobado();
@@ -68,7 +68,7 @@ public sealed class ManoCartas : Nodo
         if (r[0] >= 0)
         {
             AñadirCarta(r[0], origenCartas());
-            Juego.Audio?.ReproducirUnaVez("carta");
+            Menus.SonidosManager.sonidoRobarCarta();
         }
         yield return Esperar.Segundos(ESPERA_CARTA);
         Juego_?.OnManoRobado();
@@ -88,7 +88,7 @@ public sealed class ManoCartas : Nodo
         c.PosicionMundo = mundo;
         cartasMiradas[indice] = c;
         Juego.Motor.Tweens.MoverA(c, Vector2.Zero, 0.5f);
-        Juego.Audio?.ReproducirUnaVez("carta");
+        Menus.SonidosManager.sonidoRobarCarta();
         yield return Esperar.Segundos(ESPERA_CARTA);
     }
 
@@ -175,6 +175,35 @@ public sealed class ManoCartas : Nodo
     {
         InterfazJugar._instancia?.mazoDescartes.AñadirCarta(c.carta.id, true);
         EliminarCarta(c);
+    }
+
+    /// <summary>
+    /// The hand becomes exactly these cards, in order. Cards already in it stay where they are and the
+    /// others come in from a point, so an undo moves only what changed.
+    /// </summary>
+    public void Restaurar(IReadOnlyList<int> ids, Vector2 origen)
+    {
+        var libres = cartas.ToList();
+        var nuevas = new CartaMano[ids.Count];
+        for (int k = 0; k < ids.Count; k++)
+        {
+            nuevas[k] = libres.FirstOrDefault(c => c.carta.id == ids[k]);
+            if (nuevas[k] != null) libres.Remove(nuevas[k]);
+        }
+        foreach (var c in libres) c.Activo = false;
+        cartas.Clear();
+        for (int k = 0; k < ids.Count; k++)
+        {
+            var c = nuevas[k];
+            if (c == null)
+            {
+                c = TomarObjeto(origen);
+                c.EstablecerCarta(CartaDatosV.cartas[ids[k]], false, false);
+                c.ModoSeleccion(false, null, false, true, false);
+            }
+            cartas.Add(c);
+        }
+        DistribuirEnAbanico();
     }
 
     public void LimpiarCartas()

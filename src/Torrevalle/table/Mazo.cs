@@ -98,7 +98,7 @@ public sealed class Mazo : Nodo
         MostrarCartas(true);
         estado = ESTADO_RELLENANDO;
         tiempoEstado = 0;
-        Juego.Audio?.ReproducirUnaVez("barajar");
+        Menus.SonidosManager.sonidoBarajar();
     }
 
     public override void Actualizar(float dt)

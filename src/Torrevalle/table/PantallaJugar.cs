@@ -13,8 +13,25 @@ public sealed class PantallaJugar : Pantalla
 
     public JuegoManager JuegoManager { get; private set; }
     public InterfazJugar Interfaz { get; private set; }
+    public Menus.PanelOpciones Opciones { get; private set; }
 
-    protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
+    /// <summary>Escape closes what is open on top; with nothing open it shows the options.</summary>
+    protected internal override void AlPulsarEscape()
+    {
+        if (Opciones?.PulsarEscape() == true) return;
+        if (Interfaz == null || Interfaz.PulsarEscape()) return;
+        if (Interfaz.NadaAbierto) Opciones?.Abrir();
+    }
+    protected internal override void AlPulsarDeshacer() => Interfaz?.PulsarDeshacer();
+
+    protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores)
+    {
+        if (tecla is Tecla.Espacio or Tecla.Intro && modificadores == Modificadores.Ninguno) Interfaz?.PulsarTeclaFinTurno();
+        // L opens and closes the chronicle
+        if (tecla == Tecla.L && modificadores == Modificadores.Ninguno) Interfaz?.panelRegistro.Alternar();
+    }
+
+    public override string FondoVentana => "FondoMesa";
 
     T Estirado<T>(T n) where T : Nodo
     {
@@ -24,6 +41,8 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void Construir()
     {
+        // a saved game to continue brings its own mission
+        if (MisionesManager.partidaGuardada is { } guardada) MisionesManager.PrepararPartidaGuardada(guardada);
         Globales.Crear(this);
         var interfaz = Raiz.Añadir(new InterfazJugar(Motor.Lienzo));
         interfaz.Estirar(true, true);
@@ -32,6 +51,8 @@ public sealed class PantallaJugar : Pantalla
         PanelPagos._instancia = interfaz.pagos;
         PanelInfoComprar._instancia = interfaz.panelInfoComprar;
         PanelInfoUsar._instancia = interfaz.panelInfoUsar;
+        var registro = RegistroPartida.Actual = new RegistroPartida();
+        interfaz.panelRegistro.Conectar(registro);
         var mm = Raiz.Añadir(new MisionesManager { panelPremio = interfaz.panelPremio });
         mm.cine = Estirado(new Cinematica());
         MisionesManager._instancia = mm;
@@ -39,27 +60,36 @@ public sealed class PantallaJugar : Pantalla
         {
             interfaz = interfaz,
             panelRecaudador = Estirado(new PanelRecaudador()),
-            panelBatallas = Raiz.Añadir(new PanelBatallas()),
+            panelBatallas = Estirado(new PanelBatallas()),
             panelInicial = Estirado(new PanelInicial()),
         });
         JuegoManager._instancia = jm;
+        var grabado = GrabadoManager._instancia = new GrabadoManager(interfaz.btnDeshacer, interfaz.txtDeshacer);
+        PanelBatallas._instancia = jm.panelBatallas;
         Coste.Mesa = jm;
         MaestrosManager.mazoMaestros = new();
         Descuento.disponibles.Clear();
         JuegoManager = jm;
         Interfaz = interfaz;
         Juego.Textos.IdiomaCambiado += interfaz.RefrescarTextos;
+        EscalaTiempo = Menus.Ajustes.EscalaVelocidad;
+        Opciones = Raiz.Añadir(new Menus.PanelOpciones());
+        interfaz.btnOpciones.Pulsado += Opciones.Abrir;
+        Menus.SonidosManager.IniciarMusica();
         AlDestruir(() =>
         {
             Juego.Textos.IdiomaCambiado -= interfaz.RefrescarTextos;
             if (InterfazJugar._instancia == interfaz) InterfazJugar._instancia = null;
+            if (RegistroPartida.Actual == registro) RegistroPartida.Actual = null;
             if (AccionesManager._instancia == interfaz.acciones) AccionesManager._instancia = null;
             if (PanelPagos._instancia == interfaz.pagos) PanelPagos._instancia = null;
             if (PanelInfoComprar._instancia == interfaz.panelInfoComprar) PanelInfoComprar._instancia = null;
             if (PanelInfoUsar._instancia == interfaz.panelInfoUsar) PanelInfoUsar._instancia = null;
             CartaMano.cartaArrastrada = null;
             if (JuegoManager._instancia == jm) JuegoManager._instancia = null;
+            if (GrabadoManager._instancia == grabado) GrabadoManager._instancia = null;
             if (MisionesManager._instancia == mm) MisionesManager._instancia = null;
+            if (PanelBatallas._instancia == jm.panelBatallas) PanelBatallas._instancia = null;
             if (Coste.Mesa == jm) Coste.Mesa = null;
             Hueco.capaSuperior = null;
         });

@@ -1,7 +1,6 @@
 namespace Torrevalle.Mesa;
 
 /// <summary>The saved game: the mission, a snapshot and the values that go with it.</summary>
-[Serializable]
 public sealed class PartidaGuardada
 {
     public int tipoMision;

@@ -8,65 +8,13 @@ namespace Torrevalle.Mesa;
 /// The row of buyable piles: vassals first, then objectives, then masters, each kind in the order
 /// added. Where the row is cut, a shade and an arrow show that it goes on; the arrow scrolls.
 /// </summary>
-public sealed class Suministro : Nodo
+public sealed class Suministro : FilaDesplazable
 {
     public const float SEPARACION = 14;
-    public const string SPRITE_FLECHA = "FlechaDesplazar", SPRITE_SOMBRA = "SombraBorde";
-    const float ANCHO_SOMBRA = 90;
 
-    public readonly VistaDesplazable vista;
-    public Nodo contenedor => vista.Contenido;
-    public readonly Boton flechaIzquierda, flechaDerecha;
-    readonly Imagen sombraIzquierda, sombraDerecha;
+    public Suministro(Vector2 tamaño) : base("Suministro", tamaño) => AnchoPaso = CartaSuministro.ANCHO + SEPARACION;
 
-    public Suministro(Vector2 tamaño) : base("Suministro")
-    {
-        vista = Añadir(new VistaDesplazable("Vista") { Tamaño = tamaño, Horizontal = true, Vertical = false });
-        sombraIzquierda = Borde(new Imagen("SombraIzquierda", SPRITE_SOMBRA), 0);
-        sombraDerecha = Borde(new Imagen("SombraDerecha", SPRITE_SOMBRA), 1);
-        flechaIzquierda = Borde(new Boton("FlechaIzquierda", SPRITE_FLECHA) { Tamaño = new(48, 64) }, 0);
-        flechaDerecha = Borde(new Boton("FlechaDerecha", SPRITE_FLECHA) { Tamaño = new(48, 64) }, 1);
-        flechaIzquierda.Pulsado += () => Pasar(-1);
-        flechaDerecha.Pulsado += () => Pasar(1);
-        Tamaño = tamaño;
-        Actualizar(0);
-    }
-
-    /// <summary>A cue at the left (0) or right (1) edge, facing outwards.</summary>
-    T Borde<T>(T n, float lado) where T : Imagen
-    {
-        n.Ancla = new(lado, 0.5f);
-        n.Pivote = new(1, 0.5f);
-        n.Escala = new(lado == 0 ? -1 : 1, 1);
-        if (n is not Boton) n.Tamaño = new(ANCHO_SOMBRA, 0);
-        else n.Posicion = new(lado == 0 ? 4 : -4, 0);
-        return Añadir(n);
-    }
-
-    /// <summary>A new size keeps the scroll where it was (as a share of the way).</summary>
-    protected override void AlCambiarTamaño()
-    {
-        if (vista == null) return;
-        var posicion = vista.PosicionNormalizada;
-        vista.Tamaño = Tamaño;
-        sombraIzquierda.Tamaño = sombraDerecha.Tamaño = new(ANCHO_SOMBRA, Tamaño.Y);
-        Disponer();
-        vista.PosicionNormalizada = posicion;
-    }
-
-    /// <summary>Scrolls by most of a view's width towards the side (−1 left, 1 right).</summary>
-    public void Pasar(int lado)
-    {
-        float paso = MathF.Max(CartaSuministro.ANCHO + SEPARACION, vista.Tamaño.X - CartaSuministro.ANCHO - SEPARACION);
-        vista.DesplazarAnimado(new Vector2(-lado * paso, 0));
-    }
-
-    public override void Actualizar(float dt)
-    {
-        var r = vista.Restante(true);
-        sombraIzquierda.Activo = flechaIzquierda.Activo = r.X > 1;
-        sombraDerecha.Activo = flechaDerecha.Activo = r.Y > 1;
-    }
+    protected override void AlCambiarVista() => Disponer();
 
     public void AñadirCarta(CartaDatos cartaNueva, int cantidad)
     {
@@ -81,6 +29,31 @@ public sealed class Suministro : Nodo
         }
         elegida.EstablecerCarta(cartaNueva, cantidad, false);
         Disponer();
+    }
+
+    /// <summary>
+    /// The row becomes exactly these piles (card code, copies left), in this order. Piles of the same
+    /// card are kept and recounted; the others go; the scroll stays where it was.
+    /// </summary>
+    public void Restaurar(int[,] filas)
+    {
+        var posicion = vista.PosicionNormalizada;
+        var libres = GetCartas().ToList();
+        var orden = new List<CartaSuministro>();
+        for (int r = 0; r < filas.GetLength(0); r++)
+        {
+            var carta = CartaDatos.DesdeCodigo(filas[r, 0]);
+            if (carta == null) continue;
+            var pila = libres.FirstOrDefault(p => p.carta.tipoCarta == carta.tipoCarta && p.carta.id == carta.id);
+            if (pila != null) libres.Remove(pila);
+            else pila = contenedor.Añadir(new CartaSuministro());
+            pila.EstablecerCarta(carta, filas[r, 1], false);
+            orden.Add(pila);
+        }
+        foreach (var p in libres) p.Destruir();
+        for (int k = 0; k < orden.Count; k++) orden[k].EstablecerPadre(contenedor, k);
+        Disponer();
+        vista.PosicionNormalizada = posicion;
     }
 
     public bool CartaComprada(CartaDatos cartaComprada)

@@ -1,0 +1,27 @@
+namespace Torrevalle.EnLinea;
+
+/// <summary>
+/// The game backend, as the game sees it: a named event with number and text attributes, and an
+/// optional answer delivered on the game thread. Servidor.Actual is the one in use.
+/// </summary>
+public interface IServidor
+{
+    bool Conectado { get; }
+
+    void Enviar(string evento, IReadOnlyDictionary<string, object> atributos, Action<RespuestaServidor> alResponder = null);
+
+    /// <summary>Calls back with true or false now and whenever the backend's availability changes (by default: there, at once).</summary>
+    void ObservarDisponibilidad(Action<bool> alCambiar) => alCambiar?.Invoke(true);
+
+    /// <summary>Logs this device in; a new account takes the given display name (by default: a local player, at once).</summary>
+    void Autenticar(string nombre, Action<RespuestaServidor> alResponder) =>
+        alResponder?.Invoke(new RespuestaServidor { userId = "local", displayName = nombre, authToken = "" });
+}
+
+/// <summary>The backend in use for the whole process.</summary>
+public static class Servidor
+{
+    public static IServidor Actual { get; set; } = new ServidorSinConexion();
+
+    public static void Reiniciar() => Actual = new ServidorSinConexion();
+}

@@ -1,0 +1,19 @@
+namespace Torrevalle.EnLinea;
+
+/// <summary>
+/// A reply to an event: an error flag, the world events it queues for the player, and what a
+/// login or the profile request returns.
+/// </summary>
+public sealed class RespuestaServidor
+{
+    public bool error;
+    public readonly List<EventoCliente> eventos = new();
+    /// <summary>The player's record as the server keeps it, when the reply carries one.</summary>
+    public Perfil.DatosJugador datos_jugador;
+    public string userId, displayName, authToken;
+
+    public static RespuestaServidor Vacia() => new();
+}
+
+/// <summary>A world event sent back by the server: its type ("exp", "produccion", ...) and parameters.</summary>
+public sealed record EventoCliente(string tipo, params int[] parametros);

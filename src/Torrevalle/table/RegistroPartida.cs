@@ -1,0 +1,84 @@
+using System.Text;
+using Torrevalle.Cartas;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Mesa;
+
+/// <summary>
+/// The mission's chronicle: every action, purchase, payment, battle and tax, in order. Entries keep
+/// their text key and values, so they read in whatever language is on when they are shown; each
+/// is also written to the log file as it happens.
+/// </summary>
+public sealed class RegistroPartida
+{
+    /// <summary>A text key to look up when shown (a card's name, a resource).</summary>
+    public readonly record struct Clave(string Texto, bool Minuscula = false);
+
+    /// <summary>A price or a payment, written out part by part.</summary>
+    public readonly record struct Cantidades(int[] Partes);
+
+    public sealed record Entrada(int Turno, string ClaveTexto, (string Marca, object Valor)[] Valores);
+
+    public static RegistroPartida Actual;
+
+    /// <summary>The turn the next entries belong to.</summary>
+    public Func<int> TurnoActual = () => JuegoManager._instancia?.Turnos ?? 0;
+
+    readonly List<Entrada> entradas = new();
+    public IReadOnlyList<Entrada> Entradas => entradas;
+    public event Action<Entrada> Añadida;
+
+    public static void Anotar(string clave, params (string, object)[] valores) => Actual?.Añadir(clave, valores);
+
+    public void Añadir(string clave, params (string, object)[] valores)
+    {
+        var e = new Entrada(TurnoActual(), clave, valores);
+        entradas.Add(e);
+        Registro.Log("chronicle T" + e.Turno + ": " + TextoPlano(e));
+        Añadida?.Invoke(e);
+    }
+
+    public static Clave Carta(CartaDatos c) => new(c.ClaveTexto + ".name");
+    public static Clave Carta(int idVasallo) => Carta(CartaDatosV.cartas[idVasallo]);
+
+    public static string TextoPlano(Entrada e) => TextoEnriquecido.SinEtiquetas(Texto(e));
+
+    public static string Texto(Entrada e)
+    {
+        var t = Juego.Textos;
+        var s = t?.Texto(e.ClaveTexto) ?? e.ClaveTexto;
+        foreach (var (marca, valor) in e.Valores)
+            s = s.Replace("[" + marca + "]", Valor(valor));
+        return s;
+    }
+
+    static string Valor(object v) => v switch
+    {
+        Clave c => c.Minuscula ? Buscar(c.Texto).ToLowerInvariant() : Buscar(c.Texto),
+        Cantidades c => Describir(c.Partes),
+        IEnumerable<Clave> cs => string.Join(", ", cs.Select(c => Valor(c))),
+        _ => v?.ToString() ?? "",
+    };
+
+    static string Buscar(string clave) => Juego.Textos?.Texto(clave) ?? clave;
+
+    /// <summary>"3 coins, 1 clay and a farmer vassal".</summary>
+    public static string Describir(int[] partes)
+    {
+        var t = Juego.Textos;
+        var trozos = new List<string>();
+        for (int i = 0; i < Costes.PARTES; i++)
+        {
+            int n = Costes.Parte(partes, i);
+            if (n <= 0) continue;
+            trozos.Add(i == Costes.TIPO_PERSONAJE
+                ? t.Texto("log.res.6").Replace("[tipo]", t.Texto("char.type." + n).ToLowerInvariant())
+                : t.Texto("log.res." + i + (n == 1 && t.Existe("log.res." + i + ".one") ? ".one" : "")).Replace("[n]", n.ToString()));
+        }
+        if (trozos.Count == 0) return t.Texto("log.res.none");
+        if (trozos.Count == 1) return trozos[0];
+        var sb = new StringBuilder(string.Join(", ", trozos.Take(trozos.Count - 1)));
+        sb.Append(t.Texto("log.and")).Append(trozos[^1]);
+        return sb.ToString();
+    }
+}
