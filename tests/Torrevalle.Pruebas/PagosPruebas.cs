@@ -234,6 +234,10 @@ public class PagosPruebas
         mesa.Host.Click(panel.lugares[2]);
         var elegida = panel.Elegida.id;
         Assert.False(panel.costeMejorar.Activo);
+        // a language change while it is open writes it again and keeps the choice
+        Juego.Textos.EstablecerIdioma(Juego.Textos.Idioma == "ES" ? "EN" : "ES");
+        Assert.Equal(elegida, panel.Elegida.id);
+        Assert.Contains(Juego.Textos.Texto(CartaDatosV.cartas[elegida].ClaveTexto + ".name"), panel.txtDescripción.Contenido);
         mesa.Host.Click(panel.btnMejorar);
         mesa.HastaTurnoDelJugador();
         var todas = mesa.I.mazoRobo.cartas.Concat(mesa.I.mano.cartas.Select(c => c.carta.id)).ToList();
