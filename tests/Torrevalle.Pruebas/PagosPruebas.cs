@@ -226,6 +226,7 @@ public class PagosPruebas
         var panel = mesa.I.acciones.panelInfoMejorar;
         for (int i = 0; i < 400 && !panel.Activo; i++) mesa.Host.Fotograma();
         Assert.True(panel.Activo && panel.inicial);
+        Assert.False(mesa.I.btnFinTurno.Interactuable);        // the turn has not begun
         Assert.False(panel.btnCerrar.Activo);
         Assert.False(panel.costeMejorar.Activo);
         Assert.False(panel.btnMejorar.Interactuable);          // something must be chosen first
