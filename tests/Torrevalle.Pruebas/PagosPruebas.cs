@@ -226,6 +226,7 @@ public class PagosPruebas
         var panel = mesa.I.acciones.panelInfoMejorar;
         for (int i = 0; i < 400 && !panel.Activo; i++) mesa.Host.Fotograma();
         Assert.True(panel.Activo && panel.inicial);
+        Assert.False(mesa.I.btnFinTurno.Interactuable);        // the turn has not begun
         Assert.False(panel.btnCerrar.Activo);
         Assert.False(panel.costeMejorar.Activo);
         Assert.False(panel.btnMejorar.Interactuable);          // something must be chosen first
@@ -234,6 +235,10 @@ public class PagosPruebas
         mesa.Host.Click(panel.lugares[2]);
         var elegida = panel.Elegida.id;
         Assert.False(panel.costeMejorar.Activo);
+        // a language change while it is open writes it again and keeps the choice
+        Juego.Textos.EstablecerIdioma(Juego.Textos.Idioma == "ES" ? "EN" : "ES");
+        Assert.Equal(elegida, panel.Elegida.id);
+        Assert.Contains(Juego.Textos.Texto(CartaDatosV.cartas[elegida].ClaveTexto + ".name"), panel.txtDescripción.Contenido);
         mesa.Host.Click(panel.btnMejorar);
         mesa.HastaTurnoDelJugador();
         var todas = mesa.I.mazoRobo.cartas.Concat(mesa.I.mano.cartas.Select(c => c.carta.id)).ToList();

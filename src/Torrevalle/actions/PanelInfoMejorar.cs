@@ -90,6 +90,15 @@ public sealed class PanelInfoMejorar : Nodo, IReceptorPagado
         if (n == 0) txtDescripción.Contenido = T.Parseado("msg.no_improve");
     }
 
+    /// <summary>A language change while the panel is open writes it again, keeping the choice.</summary>
+    public void RefrescarTextos()
+    {
+        if (!Activo || cartaMejorar == null) return;
+        int e = elegida;
+        MostrarMejoras(cartaMejorar, inicial);
+        if (e >= 0) SeleccionarMejora(e);
+    }
+
     public void SeleccionarMejora(int id)
     {
         if (id < 0 || id > 2 || cartasDisponibles[id] < 0) return;

@@ -202,6 +202,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
                     continue;
                 }
                 pausado = true;
+                I.btnFinTurno.Interactuable = false;   // the turn has not begun
                 panel.MostrarMejoras(trabajador, true);
                 while (pausado) yield return null;
                 I.mazoRobo.cartas[pos] = panel.Elegida?.id ?? CartaDatosV.CARTA_SIERVO;
