@@ -23,8 +23,8 @@ public sealed partial class Renderizador
     RenderTexture2D fondo;
     bool hayFondo;
     int anchoFondo, altoFondo, huellaFondo;
-    /// <summary>Each node's print and the drawn frame since when it has been the same.</summary>
-    readonly Dictionary<Nodo, (int huella, long desde)> historia = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Its pictures' versions when it was composed, and the picture change count they were checked at.</summary>
+    int versionesFondo, cambiosFondo = -1;
     /// <summary>
     /// Where the back picture ends, from the root down: each node and how many of its first
     /// children are in it whole; the next level is that node's next child, in it in part.
@@ -67,12 +67,6 @@ public sealed partial class Renderizador
         }
     }
 
-    /// <summary>Called for every node as the tree is printed.</summary>
-    void AnotarHuella(Nodo n, int huella)
-    {
-        if (!historia.TryGetValue(n, out var v) || v.huella != huella) historia[n] = (huella, fotograma);
-    }
-
     /// <summary>The place and opacity of the nodes the back picture goes into, and since when they have kept them.</summary>
     readonly Dictionary<Nodo, (Matrix3x2 m, float alfa, long desde)> sitios = new(ReferenceEqualityComparer.Instance);
 
@@ -87,7 +81,7 @@ public sealed partial class Renderizador
         return fotograma - v.desde >= FOTOGRAMAS_QUIETO;
     }
 
-    bool Quieto(Nodo n) => historia.TryGetValue(n, out var v) && fotograma - v.desde >= FOTOGRAMAS_QUIETO;
+    bool Quieto(Nodo n) => n.CambioArbol <= EpocaHace(FOTOGRAMAS_QUIETO);
 
     /// <summary>A node that draws nothing itself, clips nothing and keeps no picture: its children are layers.</summary>
     static bool SoloContiene(Nodo n) => n.Activo && n is not (Imagen or Texto or Linea) && !n.Recorta && !n.CacheDibujo;
@@ -105,10 +99,10 @@ public sealed partial class Renderizador
         {
             m = n.MatrizLocal * m;
             alfa *= n.Alfa;
-            clave.Add(m); clave.Add(alfa);
+            clave.Add(m); clave.Add(alfa); clave.Add(n.Tamaño);
             var hijos = n.Hijos;
             int i = 0;
-            while (i < hijos.Count && Quieto(hijos[i])) { clave.Add(historia[hijos[i]].huella); i++; }
+            while (i < hijos.Count && Quieto(hijos[i])) { clave.Add(hijos[i].CambioArbol); i++; }
             frontera.Add((n, i));
             algo |= i > 0;
             n = i < hijos.Count ? hijos[i] : null;
@@ -141,10 +135,17 @@ public sealed partial class Renderizador
             (anchoFondo, altoFondo, hayFondo) = (anchoPx, altoPx, true);
             huellaFondo = huella ^ 1;
         }
-        if (huella != huellaFondo)
+        bool pinturasNuevas = false;
+        if (cambiosFondo != texturas.Cambios)
+        {
+            cambiosFondo = texturas.Cambios;
+            pinturasNuevas = SumaVersiones(usadasFondo) != versionesFondo;
+        }
+        if (huella != huellaFondo || pinturasNuevas)
         {
             ComponerFondo(raiz);
             huellaFondo = huella;
+            versionesFondo = SumaVersiones(usadasFondo);
             FondosCompuestos++;
         }
         TocarPinturas(usadasFondo);

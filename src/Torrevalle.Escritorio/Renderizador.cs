@@ -31,22 +31,24 @@ public sealed partial class Renderizador
     /// <summary>The fonts, when they are ready after the renderer (nothing is drawn before).</summary>
     public void UsarFuentes(Fuentes f) => fuentes = f;
 
-    int huellaCuadro;
     int anchoCuadro, altoCuadro;
+    Nodo raizCuadro;
+    /// <summary>The node epoch the last frame drew, and the picture changes it saw.</summary>
+    long epocaCuadro = -1;
+    int cambiosTexturasCuadro = -1;
+    /// <summary>The node epoch each of the last drawn frames drew, by frame number.</summary>
+    readonly long[] epocas = new long[32];
 
     /// <summary>Draw every frame anew (TORREVALLE_REDRAW=1), to measure the cost of a frame where things move.</summary>
     static readonly bool siempreRedibujar = Environment.GetEnvironmentVariable("TORREVALLE_REDRAW") == "1";
 
     /// <summary>True when the tree would draw exactly the picture drawn last (the host may then skip the frame).</summary>
-    public bool SinCambios(Nodo raiz, int ancho, int alto)
-    {
-        if (raiz == null || siempreRedibujar) return false;
-        huellaCalculada = (HuellaArbol(raiz), fotograma);
-        return ancho == anchoCuadro && alto == altoCuadro && huellaCalculada.Value.huella == huellaCuadro;
-    }
+    public bool SinCambios(Nodo raiz, int ancho, int alto) =>
+        raiz != null && !siempreRedibujar && raiz == raizCuadro && ancho == anchoCuadro && alto == altoCuadro &&
+        raiz.CambioArbol <= epocaCuadro && texturas.Cambios == cambiosTexturasCuadro;
 
-    /// <summary>The tree's print taken by SinCambios this frame, so that drawing need not take it again.</summary>
-    (int huella, long fotograma)? huellaCalculada;
+    /// <summary>The epoch drawn k frames ago (-1 before the first): a node stamped no later has held since.</summary>
+    long EpocaHace(int k) => fotograma - k >= 1 ? epocas[(fotograma - k) % epocas.Length] : -1;
 
     /// <summary>Stands behind the canvas where the window is taller than the layout.</summary>
     readonly Imagen relleno = new("RellenoVentana") { Cubrir = true };
@@ -66,9 +68,11 @@ public sealed partial class Renderizador
         Dibujados = 0;
         fotograma++;
         if (raiz == null) { Raylib.ClearBackground(FONDO); return; }
-        huellaCuadro = huellaCalculada is { } hc && hc.fotograma == fotograma - 1 ? hc.huella : HuellaArbol(raiz);
-        huellaCalculada = null;
-        (anchoCuadro, altoCuadro) = (ancho, alto);
+        // what changes from here on is stamped with a later epoch
+        epocaCuadro = Nodo.Epoca++;
+        epocas[fotograma % epocas.Length] = epocaCuadro;
+        cambiosTexturasCuadro = texturas.Cambios;
+        (anchoCuadro, altoCuadro, raizCuadro) = (ancho, alto, raiz);
         relleno.Sprite = fondo != null && alto > raiz.Tamaño.Y * escala + 1 ? fondo : null;
         relleno.Tamaño = new(ancho / escala, alto / escala);
         EmpezarConFondo(raiz);
@@ -144,15 +148,18 @@ public sealed partial class Renderizador
     {
         public RenderTexture2D rt;
         public int ancho, alto;
-        public int huella;
+        /// <summary>The subtree's content stamp and its pictures' versions when it was painted.</summary>
+        public long huella;
+        public int versiones;
+        /// <summary>Its pictures' versions as last seen, since which drawn frame, at which picture change count.</summary>
+        public int versionesVistas, cambiosTexturas = -1;
+        public long versionesDesde;
         public long usado;
         /// <summary>Pictures drawn into it.</summary>
         public readonly HashSet<string> pinturas = new();
     }
 
     readonly Dictionary<Nodo, Cache> caches = new(ReferenceEqualityComparer.Instance);
-    /// <summary>Each cached subtree's look and the drawn frame since when it has held.</summary>
-    readonly Dictionary<Nodo, (int huella, long desde)> contenidos = new(ReferenceEqualityComparer.Instance);
     const int FOTOGRAMAS_QUIETO_CACHE = 3;
     Nodo enCache;
     long fotograma;
@@ -168,12 +175,19 @@ public sealed partial class Renderizador
         float k = g.alto / MathF.Max(1e-3f, nodo.Tamaño.Y);
         int w = (int)MathF.Ceiling(nodo.Tamaño.X * k), h = (int)MathF.Ceiling(g.alto);
         if (w < 2 || h < 2 || w > 2048 || h > 2048) return false;
-        int huella = HuellaDeCache(nodo);
+        long huella = nodo.CambioContenido;
         caches.TryGetValue(nodo, out var c);
+        if (c != null && c.cambiosTexturas != texturas.Cambios)
+        {
+            c.cambiosTexturas = texturas.Cambios;
+            int v = SumaVersiones(c.pinturas);
+            if (v != c.versionesVistas) (c.versionesVistas, c.versionesDesde) = (v, fotograma);
+        }
         // a picture of a subtree pays off once its look holds still: while it changes (or in the
         // first frames) the subtree is drawn as it is
-        if (!contenidos.TryGetValue(nodo, out var visto) || visto.huella != huella) contenidos[nodo] = visto = (huella, fotograma);
-        if ((c == null || c.huella != huella) && fotograma - visto.desde < FOTOGRAMAS_QUIETO_CACHE) return false;
+        bool vigente = c != null && c.huella == huella && c.versiones == c.versionesVistas;
+        bool quieto = huella <= EpocaHace(FOTOGRAMAS_QUIETO_CACHE) && (c == null || fotograma - c.versionesDesde >= FOTOGRAMAS_QUIETO_CACHE);
+        if (!vigente && !quieto) return false;
         bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10);
         if (tamañoNuevo)
         {
@@ -183,13 +197,15 @@ public sealed partial class Renderizador
             c.rt = ObjetivoSinProfundidad(w, h);
             Raylib.SetTextureFilter(c.rt.Texture, TextureFilter.Bilinear);
             c.ancho = w; c.alto = h;
-            c.huella = huella ^ 1;
+            c.huella = -1;
         }
         c.usado = fotograma;
-        if (c.huella != huella)
+        if (c.huella != huella || c.versiones != c.versionesVistas)
         {
             PintarCache(nodo, c);
             c.huella = huella;
+            c.versiones = c.versionesVistas = SumaVersiones(c.pinturas);
+            c.cambiosTexturas = texturas.Cambios;
             CachesRehechas++;
         }
         else TocarPinturas(c.pinturas);
@@ -242,56 +258,12 @@ public sealed partial class Renderizador
         }
     }
 
-    /// <summary>What the subtree looks like, as one number.</summary>
-    int Huella(Nodo n)
+    /// <summary>The pictures' versions added up: they only go up, so the sum changes when any of them does.</summary>
+    int SumaVersiones(HashSet<string> nombres)
     {
-        // a button's state is drawn over its picture, like its transform, so a cached button keeps its picture
-        int estado = n is Boton b ? (int)b.Estado : -1;
-        int valor = n.Activo ? HashCode.Combine(n.Posicion, n.Escala, n.Rotacion, n.Alfa, n.Ancla, estado, Contenido(n)) : 0;
-        AnotarHuella(n, valor);
-        return valor;
-    }
-
-    // prints of cached subtrees taken while printing the whole tree, so drawing them need not take them again
-    readonly Dictionary<Nodo, (int huella, int pasada)> huellasCache = new(ReferenceEqualityComparer.Instance);
-    int pasadaHuella;
-
-    int HuellaDeCache(Nodo n) =>
-        huellasCache.TryGetValue(n, out var v) && v.pasada == pasadaHuella ? v.huella : Contenido(n);
-
-    /// <summary>The subtree's look without its root's own transform and opacity.</summary>
-    int Contenido(Nodo n)
-    {
-        var h = new HashCode();
-        h.Add(n.Tamaño); h.Add(n.Pivote); h.Add(n.Color);
-        switch (n)
-        {
-            case Texto t:
-                h.Add(t.Contenido); h.Add(t.TamañoFuente); h.Add(t.ColorSombra); h.Add(t.Fuente);
-                h.Add(t.AlineacionH); h.Add(t.AlineacionV); h.Add(t.Ajustar); h.Add(t.Enriquecido);
-                break;
-            case Linea l: h.Add(l.Inicio); h.Add(l.Fin); h.Add(l.ColorInicio); h.Add(l.ColorFin); h.Add(l.Grosor); break;
-            case Imagen i:
-                h.Add(i.Sprite); h.Add(i.Relleno); h.Add(i.PreservarAspecto); h.Add(i.Cubrir); h.Add(i.TipoRelleno);
-                if (i.Sprite != null) h.Add(texturas.Version(i.Sprite));
-                if (i is Boton b) { h.Add(b.ColorDeshabilitado); h.Add(b.ColorPresionado); h.Add(b.BrilloEncima); h.Add(b.EscalaEncima); h.Add(b.EscalaPresionado); }
-                break;
-        }
-        var hijos = n.Hijos;
-        for (int i = 0; i < hijos.Count; i++)
-        {
-            h.Add(Huella(hijos[i]));
-        }
-        int valor = h.ToHashCode();
-        if (n.CacheDibujo) huellasCache[n] = (valor, pasadaHuella);
-        return valor;
-    }
-
-    /// <summary>Prints the whole tree; the prints of its cached subtrees are kept for this frame's drawing.</summary>
-    int HuellaArbol(Nodo raiz)
-    {
-        pasadaHuella++;
-        return Huella(raiz);
+        int v = 0;
+        foreach (var n in nombres) v += texturas.Version(n);
+        return v;
     }
 
     /// <summary>
@@ -328,10 +300,7 @@ public sealed partial class Renderizador
     public void Limpiar()
     {
         foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
-        foreach (var n in huellasCache.Keys.Where(k => k.Destruido).ToList()) huellasCache.Remove(n);
-        foreach (var n in historia.Keys.Where(k => k.Destruido).ToList()) historia.Remove(n);
         foreach (var n in sitios.Keys.Where(k => k.Destruido).ToList()) sitios.Remove(n);
-        foreach (var n in contenidos.Keys.Where(k => k.Destruido).ToList()) contenidos.Remove(n);
         foreach (var (n, c) in caches.Where(p => p.Key.Destruido || fotograma - p.Value.usado > 300).ToList())
         {
             Raylib.UnloadRenderTexture(c.rt);

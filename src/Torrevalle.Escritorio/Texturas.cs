@@ -94,6 +94,9 @@ public sealed class Texturas : IDisposable
         return true;
     }
 
+    /// <summary>Goes up whenever any picture's texture changes.</summary>
+    public int Cambios { get; private set; }
+
     /// <summary>Changes whenever the picture's texture does (0 while it has none).</summary>
     public int Version(string nombre) => nombre != null && estados.TryGetValue(nombre, out var e) && e.Lista ? e.Version : 0;
 
@@ -216,6 +219,7 @@ public sealed class Texturas : IDisposable
         e.Escala = k;
         e.Mipmaps = t.Mipmaps;
         e.Version++;
+        Cambios++;
         e.Bytes = h.Bytes;
         bytes += e.Bytes;
     }
@@ -253,6 +257,7 @@ public sealed class Texturas : IDisposable
     {
         Soltar(e);
         e.Version++;
+        Cambios++;
     }
 
     public void Dispose()

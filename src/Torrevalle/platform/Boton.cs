@@ -13,15 +13,20 @@ public enum EstadoBoton { Normal, Encima, Presionado, Deshabilitado }
 /// </summary>
 public class Boton : Imagen
 {
-    public bool Interactuable = true;
+    bool interactuable = true, encima, presionado;
+    Color colorDeshabilitado = new(0.55f, 0.55f, 0.55f, 0.8f), colorPresionado = new(0.78f, 0.78f, 0.78f, 1f);
+    float brilloEncima = 0.16f, escalaEncima = 1.05f, escalaPresionado = 0.96f;
+    // the state is drawn over the button's picture, like its transform
+    public bool Interactuable { get => interactuable; set => Poner(ref interactuable, value, false); }
     public event Action Pulsado;
-    public bool Encima { get; private set; }
-    public bool Presionado { get; private set; }
-    public Color ColorDeshabilitado = new(0.55f, 0.55f, 0.55f, 0.8f);
-    public Color ColorPresionado = new(0.78f, 0.78f, 0.78f, 1f);
+    public bool Encima { get => encima; private set => Poner(ref encima, value, false); }
+    public bool Presionado { get => presionado; private set => Poner(ref presionado, value, false); }
+    public Color ColorDeshabilitado { get => colorDeshabilitado; set => Poner(ref colorDeshabilitado, value); }
+    public Color ColorPresionado { get => colorPresionado; set => Poner(ref colorPresionado, value); }
     /// <summary>Light added over the button under the pointer (0 to 1 of its own colours).</summary>
-    public float BrilloEncima = 0.16f;
-    public float EscalaEncima = 1.05f, EscalaPresionado = 0.96f;
+    public float BrilloEncima { get => brilloEncima; set => Poner(ref brilloEncima, value); }
+    public float EscalaEncima { get => escalaEncima; set => Poner(ref escalaEncima, value); }
+    public float EscalaPresionado { get => escalaPresionado; set => Poner(ref escalaPresionado, value); }
     public string SonidoClick = "click";
 
     public Boton(string nombre = null, string sprite = null) : base(nombre, sprite) { RecibePuntero = true; }

@@ -14,17 +14,19 @@ public class Nodo
     readonly List<Nodo> hijos = new();
     public IReadOnlyList<Nodo> Hijos => hijos;
 
-    public Vector2 Posicion;
-    Vector2 tamaño;
-    public Vector2 Pivote = new(0.5f, 0.5f);
+    Vector2 posicion, tamaño, pivote = new(0.5f, 0.5f), ancla = new(0.5f, 0.5f), escala = Vector2.One;
+    float rotacion, alfa = 1f;
+    Color color = Color.Blanco;
+    public Vector2 Posicion { get => posicion; set => Poner(ref posicion, value, false); }
+    public Vector2 Pivote { get => pivote; set => Poner(ref pivote, value); }
     /// <summary>Point of the parent's rectangle this node is placed from (0,0 bottom-left, 1,1 top-right).</summary>
-    public Vector2 Ancla = new(0.5f, 0.5f);
-    public Vector2 Escala = Vector2.One;
+    public Vector2 Ancla { get => ancla; set => Poner(ref ancla, value, false); }
+    public Vector2 Escala { get => escala; set => Poner(ref escala, value, false); }
     /// <summary>Degrees, counter-clockwise.</summary>
-    public float Rotacion;
-    public Color Color = Color.Blanco;
+    public float Rotacion { get => rotacion; set => Poner(ref rotacion, value, false); }
+    public Color Color { get => color; set => Poner(ref color, value); }
     /// <summary>Multiplies the opacity of this node and everything below it.</summary>
-    public float Alfa = 1f;
+    public float Alfa { get => alfa; set => Poner(ref alfa, value, false); }
     bool activo = true;
     /// <summary>Whether this node can be the target of pointer events.</summary>
     public bool RecibePuntero;
@@ -43,6 +45,7 @@ public class Nodo
         {
             if (tamaño == value) return;
             tamaño = value;
+            Marcar();
             AlCambiarTamaño();
             foreach (var h in hijos) h.SeguirPadre();
         }
@@ -74,7 +77,14 @@ public class Nodo
     public bool Activo
     {
         get => activo;
-        set { if (activo != value) { activo = value; AlCambiarActivo(value); } }
+        set
+        {
+            if (activo == value) return;
+            activo = value;
+            CambioArbol = CambioContenido = Epoca;
+            Padre?.MarcarDesde();
+            AlCambiarActivo(value);
+        }
     }
 
     protected virtual void AlCambiarActivo(bool activo) { }
@@ -96,8 +106,10 @@ public class Nodo
     public void EstablecerPadre(Nodo nuevo, int indice = -1)
     {
         Padre?.hijos.Remove(this);
+        Padre?.MarcarDesde();
         Padre = nuevo;
         if (nuevo == null) return;
+        nuevo.MarcarDesde();
         if (indice < 0 || indice > nuevo.hijos.Count) nuevo.hijos.Add(this);
         else nuevo.hijos.Insert(indice, this);
         SeguirPadre();
@@ -150,6 +162,7 @@ public class Nodo
         if (Destruido) return;
         MarcarDestruido();
         Padre?.hijos.Remove(this);
+        Padre?.MarcarDesde();
         Padre = null;
     }
 
@@ -167,10 +180,50 @@ public class Nodo
         foreach (var h in hijos.ToArray()) h.Destruir();
     }
 
+    // ---- change stamps ----
+
+    /// <summary>Advanced by a host as it draws a frame: a stamp above the epoch it drew is a change since.</summary>
+    public static long Epoca = 1;
+    /// <summary>The epoch of the last visible change to this node or anything below it, its own transform and opacity included.</summary>
+    public long CambioArbol { get; private set; } = Epoca;
+    /// <summary>The same, leaving out its own transform, opacity and button state (what a picture of the subtree holds).</summary>
+    public long CambioContenido { get; private set; } = Epoca;
+
+    /// <summary>Sets a field the look depends on, stamping the change when the value differs.</summary>
+    protected void Poner<T>(ref T campo, T valor, bool contenido = true)
+    {
+        if (EqualityComparer<T>.Default.Equals(campo, valor)) return;
+        campo = valor;
+        Marcar(contenido);
+    }
+
+    /// <summary>Stamps a change of this node's look (contenido) or of its place only. Hidden parts change nothing seen.</summary>
+    protected void Marcar(bool contenido = true)
+    {
+        if (!activo) return;
+        long e = Epoca;
+        if (contenido)
+        {
+            if (CambioContenido == e) return;
+            CambioContenido = e;
+        }
+        else if (CambioArbol == e) return;
+        CambioArbol = e;
+        Padre?.MarcarDesde();
+    }
+
+    /// <summary>A child changed: this node's content and every shown ancestor's.</summary>
+    void MarcarDesde()
+    {
+        long e = Epoca;
+        for (var n = this; n != null && n.activo && n.CambioContenido != e; n = n.Padre)
+            n.CambioContenido = n.CambioArbol = e;
+    }
+
     // ---- geometry ----
 
-    public Vector2 Minimo => new(-Pivote.X * tamaño.X, -Pivote.Y * tamaño.Y);
-    public Vector2 Maximo => new((1 - Pivote.X) * tamaño.X, (1 - Pivote.Y) * tamaño.Y);
+    public Vector2 Minimo => new(-pivote.X * tamaño.X, -pivote.Y * tamaño.Y);
+    public Vector2 Maximo => new((1 - pivote.X) * tamaño.X, (1 - pivote.Y) * tamaño.Y);
 
     /// <summary>The point of this node's rectangle at normalized coordinates (0..1).</summary>
     public Vector2 PuntoNormalizado(Vector2 n) => Minimo + n * tamaño;

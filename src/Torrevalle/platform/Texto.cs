@@ -10,18 +10,23 @@ public enum FuenteTexto { Cuerpo, Titulo }
 /// </summary>
 public class Texto : Nodo
 {
-    public string Contenido = "";
-    public float TamañoFuente = 32f;
+    string contenido = "";
+    float tamañoFuente = 32f, alineacionH = 0.5f, alineacionV = 0.5f, tamañoMinimo;
+    bool ajustar = true, enriquecido = true;
+    FuenteTexto fuente = FuenteTexto.Cuerpo;
+    Color colorSombra = Color.Transparente;
+    public string Contenido { get => contenido; set => Poner(ref contenido, value); }
+    public float TamañoFuente { get => tamañoFuente; set => Poner(ref tamañoFuente, value); }
     /// <summary>0 left, 0.5 centre, 1 right.</summary>
-    public float AlineacionH = 0.5f;
+    public float AlineacionH { get => alineacionH; set => Poner(ref alineacionH, value); }
     /// <summary>0 bottom, 0.5 middle, 1 top.</summary>
-    public float AlineacionV = 0.5f;
-    public bool Ajustar = true;
-    public bool Enriquecido = true;
+    public float AlineacionV { get => alineacionV; set => Poner(ref alineacionV, value); }
+    public bool Ajustar { get => ajustar; set => Poner(ref ajustar, value); }
+    public bool Enriquecido { get => enriquecido; set => Poner(ref enriquecido, value); }
     /// <summary>Shrink the font down to this size when the text does not fit; 0 = never.</summary>
-    public float TamañoMinimo;
-    public FuenteTexto Fuente = FuenteTexto.Cuerpo;
-    public Color ColorSombra = Color.Transparente;
+    public float TamañoMinimo { get => tamañoMinimo; set => Poner(ref tamañoMinimo, value); }
+    public FuenteTexto Fuente { get => fuente; set => Poner(ref fuente, value); }
+    public Color ColorSombra { get => colorSombra; set => Poner(ref colorSombra, value); }
 
     public Texto(string nombre = null, string contenido = "") : base(nombre) { Contenido = contenido ?? ""; }
 
