@@ -25,11 +25,19 @@ public sealed partial class Renderizador
     int anchoFondo, altoFondo, huellaFondo;
     /// <summary>Its pictures' versions when it was composed, and the picture change count they were checked at.</summary>
     int versionesFondo, cambiosFondo = -1;
-    /// <summary>
-    /// Where the back picture ends, from the root down: each node and how many of its first
-    /// children are in it whole; the next level is that node's next child, in it in part.
-    /// </summary>
-    readonly List<(Nodo nodo, int enteros)> frontera = new();
+    enum EnFondo : byte { Fuera, Entero, Parcial }
+
+    /// <summary>A node whose children are in the back picture in part: how much of each it holds.</summary>
+    sealed class Nivel
+    {
+        public readonly List<EnFondo> hijos = new();
+    }
+
+    /// <summary>Where the back picture ends: from the root down, the nodes it holds in part.</summary>
+    readonly Dictionary<Nodo, Nivel> frontera = new(ReferenceEqualityComparer.Instance);
+    readonly Stack<Nivel> nivelesLibres = new();
+    /// <summary>Boxes on screen of what is drawn over the back picture: a still layer that meets one stays out of it.</summary>
+    readonly List<Rectangle> delante = new();
     /// <summary>Times the back picture was composed, for the benchmarks.</summary>
     public int FondosCompuestos { get; private set; }
     /// <summary>Drawing the back picture itself: the layers it holds are drawn, the rest not.</summary>
@@ -84,31 +92,101 @@ public sealed partial class Renderizador
     bool Quieto(Nodo n) => n.CambioArbol <= EpocaHace(FOTOGRAMAS_QUIETO);
 
     /// <summary>A node that draws nothing itself, clips nothing and keeps no picture: its children are layers.</summary>
-    static bool SoloContiene(Nodo n) => n.Activo && n is not (Imagen or Texto or Linea) && !n.Recorta && !n.CacheDibujo;
+    static bool SoloContiene(Nodo n) => ContieneCapas(n) && !n.CacheDibujo;
 
-    /// <summary>Finds the still layers that lead the drawing order; returns the print of what they show.</summary>
+    /// <summary>The same, but it may keep a picture of itself: that picture is not drawn while the node is in the back in part.</summary>
+    static bool ContieneCapas(Nodo n) => n.Activo && n is not (Imagen or Texto or Linea) && !n.Recorta;
+
+    /// <summary>
+    /// Finds the still layers of the back picture: those in drawing order that have kept their look,
+    /// as long as nothing drawn before them but out of the picture lies under them. Returns the
+    /// print of what they show.
+    /// </summary>
     int BuscarFrontera(Nodo raiz)
     {
-        frontera.Clear();
+        SoltarFrontera();
+        delante.Clear();
         var clave = new HashCode();
         clave.Add(anchoPx); clave.Add(altoPx); clave.Add(relleno.Sprite); clave.Add(texturas.Version(relleno.Sprite));
-        var m = Matrix3x2.Identity;
-        float alfa = 1;
-        bool algo = false;
-        for (var n = raiz; n != null && SoloContiene(n) && QuietoEnSuSitio(n);)
-        {
-            m = n.MatrizLocal * m;
-            alfa *= n.Alfa;
-            clave.Add(m); clave.Add(alfa); clave.Add(n.Tamaño);
-            var hijos = n.Hijos;
-            int i = 0;
-            while (i < hijos.Count && Quieto(hijos[i])) { clave.Add(hijos[i].CambioArbol); i++; }
-            frontera.Add((n, i));
-            algo |= i > 0;
-            n = i < hijos.Count ? hijos[i] : null;
-        }
-        if (!algo) frontera.Clear();
+        bool algo = SoloContiene(raiz) && QuietoEnSuSitio(raiz) && Nivelar(raiz, Matrix3x2.Identity, 1, ref clave);
+        if (!algo) SoltarFrontera();
         return clave.ToHashCode();
+    }
+
+    /// <summary>Sorts a layer node's children into the back picture or out of it; true if any went in.</summary>
+    bool Nivelar(Nodo n, Matrix3x2 padre, float alfa, ref HashCode clave)
+    {
+        var m = n.MatrizLocal * padre;
+        alfa *= n.Alfa;
+        clave.Add(m); clave.Add(alfa); clave.Add(n.Tamaño);
+        var nivel = nivelesLibres.Count > 0 ? nivelesLibres.Pop() : new Nivel();
+        frontera[n] = nivel;
+        bool algo = false;
+        var hijos = n.Hijos;
+        for (int i = 0; i < hijos.Count; i++)
+        {
+            var h = hijos[i];
+            var en = EnFondo.Fuera;
+            if (Quieto(h) && (delante.Count == 0 || !Delante(Extension(h, m)))) en = EnFondo.Entero;
+            // a layer that changes may hold still layers of its own (a picture kept of it is not used meanwhile)
+            else if (ContieneCapas(h) && QuietoEnSuSitio(h)) en = EnFondo.Parcial;
+            nivel.hijos.Add(en);
+            clave.Add(i); clave.Add((int)en);
+            if (en == EnFondo.Entero)
+            {
+                clave.Add(h.CambioArbol);
+                algo = true;
+            }
+            else if (en == EnFondo.Parcial) algo |= Nivelar(h, m, alfa, ref clave);
+            else if (h.Activo)
+            {
+                var e = Extension(h, m);
+                if (e.Width > 0) delante.Add(e);
+            }
+        }
+        return algo;
+    }
+
+    void SoltarFrontera()
+    {
+        foreach (var nivel in frontera.Values)
+        {
+            nivel.hijos.Clear();
+            nivelesLibres.Push(nivel);
+        }
+        frontera.Clear();
+    }
+
+    bool Delante(Rectangle caja)
+    {
+        if (caja.Width <= 0) return false;
+        foreach (var d in delante) if (Cruza(caja, d)) return true;
+        return false;
+    }
+
+    /// <summary>The box on screen of everything a subtree draws (empty when it draws nothing), widened for edges and shadows.</summary>
+    Rectangle Extension(Nodo n, Matrix3x2 padre)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Unir(Rectangle c) { x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.X + c.Width); y1 = MathF.Max(y1, c.Y + c.Height); }
+        void Recorrer(Nodo n, Matrix3x2 padre)
+        {
+            if (!n.Activo) return;
+            var m = (n is Boton b ? b.MatrizDibujo : n.MatrizLocal) * padre;
+            if (n is Linea l)
+            {
+                var a = APantalla(Vector2.Transform(l.Inicio, m));
+                var z = APantalla(Vector2.Transform(l.Fin, m));
+                float g = MathF.Max(1, l.Grosor * escala * new Vector2(m.M11, m.M12).Length());
+                Unir(new Rectangle(MathF.Min(a.X, z.X) - g, MathF.Min(a.Y, z.Y) - g, MathF.Abs(a.X - z.X) + 2 * g, MathF.Abs(a.Y - z.Y) + 2 * g));
+            }
+            else if (n is Imagen or Texto || n.ContieneHijos || n.Recorta) Unir(CajaPantalla(n, m));
+            if (n.ContieneHijos || n.Recorta) return;
+            foreach (var h in n.Hijos) Recorrer(h, m);
+        }
+        Recorrer(n, padre);
+        const float BORDE = 4;
+        return x1 < x0 ? default : new Rectangle(x0 - BORDE, y0 - BORDE, x1 - x0 + 2 * BORDE, y1 - y0 + 2 * BORDE);
     }
 
     /// <summary>
@@ -120,7 +198,7 @@ public sealed partial class Renderizador
         int huella = sinFondo ? 0 : BuscarFrontera(raiz);
         if (sinFondo || frontera.Count == 0)
         {
-            frontera.Clear();
+            SoltarFrontera();
             Raylib.ClearBackground(FONDO);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             DibujarRelleno();
@@ -198,18 +276,15 @@ public sealed partial class Renderizador
         }
     }
 
-    /// <summary>The children of nodo to draw: past the back picture's layers, or, while composing it, only those.</summary>
-    (int desde, int hasta) HijosADibujar(Nodo nodo)
+    /// <summary>The back picture's level of nodo, if its children are in it in part.</summary>
+    Nivel NivelDe(Nodo nodo) => frontera.Count > 0 && frontera.TryGetValue(nodo, out var n) ? n : null;
+
+    /// <summary>Whether to draw a layer's child: one out of the back picture, or, while composing it, one in it.</summary>
+    bool DibujaHijo(Nivel nivel, int i)
     {
-        int n = nodo.Hijos.Count;
-        for (int j = 0; j < frontera.Count; j++)
-        {
-            if (frontera[j].nodo != nodo) continue;
-            int enteros = frontera[j].enteros;
-            if (!componiendo) return (enteros, n);
-            return (0, j == frontera.Count - 1 ? enteros : Math.Min(n, enteros + 1));
-        }
-        return (0, n);
+        if (nivel == null) return true;
+        if (i >= nivel.hijos.Count) return !componiendo;
+        return componiendo ? nivel.hijos[i] != EnFondo.Fuera : nivel.hijos[i] != EnFondo.Entero;
     }
 
     /// <summary>A render texture with no depth buffer: nothing here is depth tested.</summary>

@@ -115,7 +115,12 @@ public sealed partial class Renderizador
             if (!Cruza(caja, recorte) && !(nodo is Linea)) return;
         }
 
-        if (nodo.CacheDibujo && enCache == null && DibujarDesdeCache(nodo, m, alfa, tinte)) return;
+        if (nodo.CacheDibujo && NivelDe(nodo) == null)
+        {
+            if (enCache == null && DibujarDesdeCache(nodo, m, alfa, tinte)) return;
+            // a see-through subtree looks as one picture (its parts do not show through each other): in the back picture too
+            if (componiendo && alfa < 0.999f && DibujarDesdeCache(nodo, m, alfa, tinte)) return;
+        }
         DibujarCompleto(nodo, m, alfa, tinte);
     }
 
@@ -132,8 +137,9 @@ public sealed partial class Renderizador
             Raylib.BeginScissorMode((int)caja.X, (int)caja.Y, (int)MathF.Ceiling(caja.Width), (int)MathF.Ceiling(caja.Height));
         }
         var hijos = nodo.Hijos;
-        var (desde, hasta) = HijosADibujar(nodo);
-        for (int i = desde; i < hasta; i++) Recorrer(hijos[i], m, alfa, tinte);
+        var nivel = NivelDe(nodo);
+        for (int i = 0; i < hijos.Count; i++)
+            if (DibujaHijo(nivel, i)) Recorrer(hijos[i], m, alfa, tinte);
         if (recorta)
         {
             recorte = recortes.Pop();
@@ -239,7 +245,9 @@ public sealed partial class Renderizador
         recorte = new Rectangle(0, 0, c.ancho, c.alto);
         var pilaAnterior = recortes.ToArray();
         recortes.Clear();
+        var (enCacheAntes, componiendoAntes) = (enCache, componiendo);
         enCache = nodo;
+        componiendo = false;
         c.pinturas.Clear();
         var usadasAntes = usadas;
         usadas = c.pinturas;
@@ -247,9 +255,11 @@ public sealed partial class Renderizador
         finally
         {
             usadas = usadasAntes;
-            enCache = null;
+            (enCache, componiendo) = (enCacheAntes, componiendoAntes);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            // painted while the back picture is composed: back to it
+            if (componiendo) Raylib.BeginTextureMode(fondo);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             (escala, centro, recorte) = (escala0, centro0, recorte0);
             for (int i = pilaAnterior.Length - 1; i >= 0; i--) recortes.Push(pilaAnterior[i]);

@@ -57,4 +57,33 @@ public class WidgetsPruebas
         c.Valor = 0;
         Assert.False(c.Activo);
     }
+
+    public static TheoryData<string, Action<Nodo, Nodo, Boton>, bool, bool> Cambios => new()
+    {
+        // what changes; whether the tree is stamped; whether the changed node's content is (a shown node must repaint what changed while it was hidden)
+        { "the same position again", (n, _, _) => n.Posicion = n.Posicion, false, false },
+        { "a shown node moved", (n, _, _) => n.Posicion += new System.Numerics.Vector2(5, 0), true, false },
+        { "a shown node recoloured", (n, _, _) => n.Color = Color.Negro, true, true },
+        { "a node under a hidden one moved", (_, oculto, _) => oculto.Hijos[0].Posicion += new System.Numerics.Vector2(5, 0), false, false },
+        { "a hidden node shown", (_, oculto, _) => oculto.Activo = true, true, true },
+        { "a child removed", (n, _, _) => n.Hijos[0].Destruir(), true, true },
+        { "a button under the pointer", (_, _, b) => b.Recibir(TipoEventoPuntero.Entrar, new EventoPuntero()), true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cambios))]
+    public void OnlyChangesThatShowStampTheTree(string que, Action<Nodo, Nodo, Boton> cambio, bool arbol, bool contenido)
+    {
+        var raiz = new Nodo("Raiz");
+        var n = raiz.Añadir(new Imagen("N", "x"));
+        n.Añadir(new Nodo("Hijo"));
+        var oculto = raiz.Añadir(new Nodo("Oculto") { Activo = false });
+        oculto.Añadir(new Nodo("Dentro"));
+        var b = raiz.Añadir(new Boton("B"));
+        var cambiado = que.Contains("button") ? b : que.Contains("hidden node shown") ? oculto : n;
+        long antes = Nodo.Epoca++;
+        cambio(n, oculto, b);
+        Assert.Equal(arbol, raiz.CambioArbol > antes);
+        Assert.Equal(contenido, cambiado.CambioContenido > antes);
+    }
 }
