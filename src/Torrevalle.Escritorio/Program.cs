@@ -31,6 +31,8 @@ int Fallar(string mensaje)
     return 2;
 }
 
+// the display is asked whether it answers beside the rest of the start-up
+var pantallaLista = Task.Run(() => Preparacion.ComprobarPantalla(TimeSpan.FromSeconds(5)));
 var carpetaDatos = Preparacion.CarpetaDatos(opciones.Datos, out error);
 if (carpetaDatos == null) return Fallar(error);
 var rutaPreferencias = Preparacion.RutaPreferencias(opciones.Datos, carpetaDatos, out error);
@@ -91,7 +93,7 @@ var preparacion = Task.Run(() =>
     return null;
 });
 
-var sinPantalla = Preparacion.ComprobarPantalla(TimeSpan.FromSeconds(5));
+var sinPantalla = pantallaLista.Result;
 if (sinPantalla != null) return Fallar(sinPantalla);
 
 // no vsync: a swap that blocks for the screen's refresh would hold back the input polls
