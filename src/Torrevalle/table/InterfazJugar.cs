@@ -232,6 +232,7 @@ public sealed partial class InterfazJugar : Nodo
         foreach (var f in feudos) f.EscribirTextos();
         panelRegistro.Reconstruir();
         acciones.panelInfoMejorar.RefrescarTextos();
+        JuegoManager._instancia?.panelBatallas?.RefrescarTextos();
         var jm = JuegoManager._instancia;
         if (jm != null) jm.Turnos = jm.Turnos;
         txtObjetivo.Contenido = Juego.Textos.Texto("lbl.of_pv").Replace("[PV]", MisionesManager.misionActual.PV_objetivo.ToString());
