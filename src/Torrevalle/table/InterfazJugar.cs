@@ -129,9 +129,9 @@ public sealed partial class InterfazJugar : Nodo
         Explicar(btnRegistro, "tip.chronicle");
         Explicar(btnDeshacer, "tip.undo");
 
-        // between the top bar and the end-turn button
-        panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 42) });
-        panelRegistro.Estirar(false, true, new Vector2(0, 276));
+        // between the top bar and the undo and end-turn buttons
+        panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 92) });
+        panelRegistro.Estirar(false, true, new Vector2(0, 376));
 
         panelPremio = Añadir(new PanelPremio());
         panelMensaje = Añadir(new PanelMensaje());
