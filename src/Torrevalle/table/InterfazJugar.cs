@@ -345,7 +345,6 @@ public sealed partial class InterfazJugar : Nodo
     }
 
     public const float PRISA = 4;
-    float escalaSinPrisa = 1;
     public bool Apresurado { get; private set; }
 
     /// <summary>A click or Space while the turn ends runs the rest of it faster, until the player acts again.</summary>
@@ -353,8 +352,7 @@ public sealed partial class InterfazJugar : Nodo
     {
         var pantalla = Juego.Motor?.Pantalla;
         if (Apresurado || pantalla == null || JuegoManager._instancia?.faseTurno != JuegoManager.FASE_FINAL) return;
-        escalaSinPrisa = pantalla.EscalaTiempo;
-        pantalla.EscalaTiempo = escalaSinPrisa * PRISA;
+        pantalla.EscalaTiempo = Menus.Ajustes.EscalaVelocidad * PRISA;
         Apresurado = true;
     }
 
@@ -366,8 +364,9 @@ public sealed partial class InterfazJugar : Nodo
         bool espera = j == null || j.faseTurno == JuegoManager.FASE_PRINCIPAL || panelMensaje.Activo || panelFinal.Mostrando ||
             (j.panelRecaudador?.Activo ?? false) || (j.panelBatallas?.Activo ?? false) || (MisionesManager._instancia?.cine?.Activo ?? false);
         if (!espera) return;
+        // back to the chosen game speed (it may have been changed meanwhile)
         var pantalla = Juego.Motor?.Pantalla;
-        if (pantalla != null) pantalla.EscalaTiempo = escalaSinPrisa;
+        if (pantalla != null) pantalla.EscalaTiempo = Menus.Ajustes.EscalaVelocidad;
         Apresurado = false;
     }
 
