@@ -89,6 +89,17 @@ public sealed class Pincel
         lote.PintarSombreado(path, sombreado, MatrizSk());
     }
 
+    /// <summary>A horizontal gradient through colours spaced evenly from left to right.</summary>
+    public void DegradadoHorizontal(float x, float y, float w, float h, params RColor[] paradas)
+    {
+        if (paradas.Length == 0) return;
+        using var sombreado = SKShader.CreateLinearGradient(new SKPoint(x, y), new SKPoint(x + w, y),
+            paradas.Select(Sk).ToArray(), SKShaderTileMode.Clamp);
+        using var path = new SKPathBuilder();
+        path.AddRect(SKRect.Create(x, y, w, h).Standardized, SKPathDirection.Clockwise);
+        lote.PintarSombreado(path, sombreado, MatrizSk());
+    }
+
     /// <summary>A rounded rectangle filled with a vertical gradient from arriba (top) to abajo (bottom).</summary>
     public void DegradadoRedondeado(float x, float y, float w, float h, float radio, RColor arriba, RColor abajo)
     {
