@@ -35,6 +35,8 @@ sealed class EntradaEscritorio
         [KeyboardKey.F11] = Tecla.F11,
         [KeyboardKey.Z] = Tecla.Z,
         [KeyboardKey.L] = Tecla.L,
+        [KeyboardKey.Left] = Tecla.Izquierda,
+        [KeyboardKey.Right] = Tecla.Derecha,
     };
 
     static readonly Dictionary<KeyboardKey, Modificadores> modificadores = new()

@@ -296,6 +296,9 @@ public class BatallasPruebas
         Assert.Equal((Graficos.TOKEN_MEDIO_PV, false), (b.objetivos[3].imgPuntos.Sprite, b.objetivos[3].txtPuntos.Activo));
         Assert.Equal((Graficos.TOKEN_UN_PV, "3"), (b.objetivos[1].imgPuntos.Sprite, b.objetivos[1].txtPuntos.Contenido));
         Assert.NotEqual("enem.c15.1.name", b.objetivos[1].txtNombre.Contenido);
+        // the names follow a language change
+        Juego.Textos.EstablecerIdioma(Juego.Textos.Idioma == "ES" ? "EN" : "ES");
+        Assert.Equal(Juego.Textos.Texto("enem.c15.1.name"), b.objetivos[1].txtNombre.Contenido);
         p.Host.Escape();
         Assert.False(b.Activo);
         Assert.Same(p.I, p.I.mano.Padre);

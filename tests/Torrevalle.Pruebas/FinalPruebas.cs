@@ -180,7 +180,8 @@ public class FinalPruebas : CarpetaDePrueba
             (d.nivel, d.exp, d.expAnterior, d.expSiguiente) = (2, 100, 80, 120);
         });
         var f = mesa.I.panelFinal;
-        Assert.True(mesa.J.PerderVida(mesa.I.vidas.Valor));
+        Assert.True(mesa.J.PerderVida(mesa.I.vidas.Valor + 2));   // a loss heavier than the lives left
+        Assert.Equal(0, mesa.I.vidas.Valor);
         Assert.Equal(PanelFinal.FINAL_VIDAS, f.final);
         Assert.Equal(0.5f, f.imgBarra.Relleno, 3);
         mesa.Host.Segundos(3.5f);

@@ -250,4 +250,20 @@ public sealed class OpcionesPruebas : IDisposable
         long normal = Frames(false), deprisa = Frames(true);
         Assert.True(deprisa < normal * 0.5, $"hurried {deprisa} frames, normal {normal}");
     }
+
+    [Fact]
+    public void TheArrowKeysMoveTheVolumeSliderLastTouched()
+    {
+        var (mesa, panel) = MesaConOpciones();
+        var h = mesa.Host;
+        h.Click(panel.sldMusica);                       // the middle of the track
+        float antes = panel.sldMusica.Valor;
+        h.Tecla(Tecla.Derecha);
+        h.Tecla(Tecla.Derecha);
+        Assert.Equal(antes + 0.1f, panel.sldMusica.Valor, 3);
+        Assert.Equal((int)MathF.Round((antes + 0.1f) * 100), Juego.Preferencias.GetInt("volumen_musica"));
+        h.Tecla(Tecla.Izquierda);
+        Assert.Equal(antes + 0.05f, panel.sldMusica.Valor, 3);
+        Assert.Equal(1, mesa.J.Turnos);                  // and nothing else happened on the table
+    }
 }

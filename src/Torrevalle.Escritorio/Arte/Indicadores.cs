@@ -30,12 +30,9 @@ public static class Indicadores
     /// <summary>Clear on the left to dark on the right, for the edge where a row is cut.</summary>
     static void Sombra(Pincel p)
     {
-        const int bandas = 32;
-        for (int i = 0; i < bandas; i++)
-        {
-            float t = (i + 0.5f) / bandas;
-            p.Rect(i * 64f / bandas, 0, 64f / bandas + 0.5f, 16, new RColor(14, 9, 6, (int)(235 * t * t)));
-        }
+        // darkening with the square of the way across, in one shaded shape (bands would show seams)
+        var paradas = Enumerable.Range(0, 9).Select(i => { float t = i / 8f; return new RColor(14, 9, 6, (int)(235 * t * t)); }).ToArray();
+        p.DegradadoHorizontal(0, 0, 64, 16, paradas);
     }
 
     /// <summary>The outline of an empty card pile: a faint well with a dashed border.</summary>

@@ -589,28 +589,9 @@ public static class Marcos
     static Vector2[] Esquinas(float w, float h, float d) => new Vector2[] { new(d, d), new(w - d, d), new(d, h - d), new(w - d, h - d) };
 
     /// <summary>A rounded rectangle filled with a vertical gradient, its bands fitted to the corners.</summary>
-    static void DegradadoRedondeado(Pincel p, float x, float y, float w, float h, float r, RColor arriba, RColor abajo)
-    {
-        r = MathF.Max(0, MathF.Min(r, MathF.Min(w, h) / 2));
-        var ys = new List<float>();
-        for (int i = 0; i <= 8; i++) ys.Add(y + r - r * MathF.Cos(i * MathF.PI / 16));
-        int n = Math.Max(1, (int)((h - 2 * r) / 12));
-        for (int i = 1; i <= n; i++) ys.Add(y + r + (h - 2 * r) * i / n);
-        for (int i = 1; i <= 8; i++) ys.Add(y + h - r + r * MathF.Sin(i * MathF.PI / 16));
-        float Sangria(float yy)
-        {
-            float dy = yy < y + r ? y + r - yy : yy > y + h - r ? yy - (y + h - r) : 0;
-            return r - MathF.Sqrt(MathF.Max(0, r * r - dy * dy));
-        }
-        for (int i = 0; i + 1 < ys.Count; i++)
-        {
-            float a = ys[i], b = ys[i + 1];
-            if (b - a < 1e-3f) continue;
-            float sa = Sangria(a), sb = Sangria(b);
-            var c = Mezclar(arriba, abajo, ((a + b) / 2 - y) / h);
-            p.Poligono(c, new(x + sa, a), new(x + w - sa, a), new(x + w - sb, b), new(x + sb, b));
-        }
-    }
+    // one shaded shape: bands side by side would show their anti-aliased seams as faint lines
+    static void DegradadoRedondeado(Pincel p, float x, float y, float w, float h, float r, RColor arriba, RColor abajo) =>
+        p.DegradadoRedondeado(x, y, w, h, r, arriba, abajo);
 
     static Vector2[] PuntosRedondeado(float x, float y, float w, float h, float r)
     {

@@ -89,6 +89,28 @@ public sealed class Pincel
         lote.PintarSombreado(path, sombreado, MatrizSk());
     }
 
+    /// <summary>A horizontal gradient through colours spaced evenly from left to right.</summary>
+    public void DegradadoHorizontal(float x, float y, float w, float h, params RColor[] paradas)
+    {
+        if (paradas.Length == 0) return;
+        using var sombreado = SKShader.CreateLinearGradient(new SKPoint(x, y), new SKPoint(x + w, y),
+            paradas.Select(Sk).ToArray(), SKShaderTileMode.Clamp);
+        using var path = new SKPathBuilder();
+        path.AddRect(SKRect.Create(x, y, w, h).Standardized, SKPathDirection.Clockwise);
+        lote.PintarSombreado(path, sombreado, MatrizSk());
+    }
+
+    /// <summary>A rounded rectangle filled with a vertical gradient from arriba (top) to abajo (bottom).</summary>
+    public void DegradadoRedondeado(float x, float y, float w, float h, float radio, RColor arriba, RColor abajo)
+    {
+        radio = MathF.Max(0, MathF.Min(radio, MathF.Min(MathF.Abs(w), MathF.Abs(h)) / 2));
+        using var sombreado = SKShader.CreateLinearGradient(new SKPoint(x, y), new SKPoint(x, y + h),
+            new[] { Sk(arriba), Sk(abajo) }, SKShaderTileMode.Clamp);
+        using var path = new SKPathBuilder();
+        path.AddRoundRect(SKRect.Create(x, y, w, h).Standardized, radio, radio, SKPathDirection.Clockwise);
+        lote.PintarSombreado(path, sombreado, MatrizSk());
+    }
+
     /// <summary>A radial gradient from centro (middle) to borde (edge).</summary>
     public void DegradadoRadial(float cx, float cy, float r, RColor centro, RColor borde, int anillos = 24)
     {

@@ -184,6 +184,16 @@ public sealed class PanelOpciones : Nodo
 
     public void Cerrar() => Activo = false;
 
+    /// <summary>The arrow keys move the volume slider last touched, while the panel is open.</summary>
+    public bool PulsarTecla(Tecla tecla)
+    {
+        if (!Activo || confirmar.Abierto || tecla is not (Tecla.Izquierda or Tecla.Derecha)) return false;
+        var d = Deslizador.Enfocado;
+        if (d != sldMusica && d != sldSonido) return false;
+        d.Empujar(tecla == Tecla.Derecha ? 1 : -1);
+        return true;
+    }
+
     /// <summary>Escape: closes the panel when it is open.</summary>
     public bool PulsarEscape()
     {

@@ -26,5 +26,7 @@ public sealed class PantallaInicio : Pantalla
 
     protected internal override void AlPulsarEscape() => Interfaz?.PulsarEscape();
 
+    protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores) => Interfaz?.opciones?.PulsarTecla(tecla);
+
     public override string FondoVentana => EstiloMenus.FONDO_INICIO;
 }

@@ -169,6 +169,16 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         OnCartaSeleccionada();
     }
 
+    static string NombreObjetivo(int i) =>
+        T.Texto((M.tipo == Mision.TIPO_CAMPAÑA_SOLO ? "enem.c" + M.escenario.ToString("00") : "enem.m" + M.tipo.ToString("00")) + "." + i + ".name");
+
+    /// <summary>A language change renames the strongholds already listed.</summary>
+    public void RefrescarTextos()
+    {
+        if (objetivos == null) return;
+        for (int i = 0; i < objetivos.Length; i++) objetivos[i].txtNombre.Contenido = NombreObjetivo(i);
+    }
+
     public IEnumerator Atacar(CartaMano CartaInicial)
     {
         cartaInicial = CartaInicial;
@@ -181,12 +191,11 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         if (objetivos == null)
         {
             objetivos = new ObjetivoAtaque[enemigos.Length];
-            string prefijo = M.tipo == Mision.TIPO_CAMPAÑA_SOLO ? "enem.c" + M.escenario.ToString("00") : "enem.m" + M.tipo.ToString("00");
             for (int i = 0; i < enemigos.Length; i++)
             {
                 var e = enemigos[i];
                 var o = objetivos[i] = filaObjetivos.Añadir(new ObjetivoAtaque());
-                o.Establecer(T.Texto(prefijo + "." + i + ".name"), e.defensa_min, e.defensa_max, Graficos.GetRetratoVasallo(e.idPersonaje), e.vida, e.mediosPuntos, i, this);
+                o.Establecer(NombreObjetivo(i), e.defensa_min, e.defensa_max, Graficos.GetRetratoVasallo(e.idPersonaje), e.vida, e.mediosPuntos, i, this);
             }
         }
         // an undo may have given a stronghold its lives back

@@ -14,6 +14,15 @@ public class Deslizador : Nodo
     public event Action<float> Cambiado, Confirmado;
     /// <summary>A press or drag moves the knob in steps of this size (0 = any value).</summary>
     public float Paso;
+    /// <summary>The slider last pressed or turned: the arrow keys move it.</summary>
+    public static Deslizador Enfocado { get; private set; }
+
+    /// <summary>One step towards the side (−1 left, 1 right), confirmed at once.</summary>
+    public void Empujar(int lado)
+    {
+        Valor += lado * (Paso > 0 ? Paso : 0.05f);
+        Confirmado?.Invoke(valor);
+    }
 
     public Deslizador(string nombre, string spritePista, string spriteRelleno, string spriteMando, Vector2 tamaño) : base(nombre)
     {
@@ -70,14 +79,15 @@ public class Deslizador : Nodo
         {
             case TipoEventoPuntero.Bajar:
             case TipoEventoPuntero.Arrastre:
+                Enfocado = this;
                 Valor = ValorEn(e.Posicion);
                 break;
             case TipoEventoPuntero.Subir:
                 Confirmado?.Invoke(valor);
                 break;
             case TipoEventoPuntero.Rueda when e.Delta.Y != 0:
-                Valor += MathF.Sign(e.Delta.Y) * (Paso > 0 ? Paso : 0.05f);
-                Confirmado?.Invoke(valor);
+                Enfocado = this;
+                Empujar(MathF.Sign(e.Delta.Y));
                 break;
         }
         base.Recibir(tipo, e);

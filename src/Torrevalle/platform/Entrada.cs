@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Torrevalle.Plataforma;
 
 /// <summary>The keys the game acts on; hosts map their own key codes to these.</summary>
-public enum Tecla { Ninguna, Escape, Espacio, Intro, Retroceso, F11, Z, L }
+public enum Tecla { Ninguna, Escape, Espacio, Intro, Retroceso, F11, Z, L, Izquierda, Derecha }
 
 [Flags]
 public enum Modificadores { Ninguno = 0, Ctrl = 1, Mayus = 2, Alt = 4 }

@@ -129,9 +129,9 @@ public sealed partial class InterfazJugar : Nodo
         Explicar(btnRegistro, "tip.chronicle");
         Explicar(btnDeshacer, "tip.undo");
 
-        // between the top bar and the end-turn button
-        panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 42) });
-        panelRegistro.Estirar(false, true, new Vector2(0, 276));
+        // between the top bar and the undo and end-turn buttons
+        panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 92) });
+        panelRegistro.Estirar(false, true, new Vector2(0, 376));
 
         panelPremio = Añadir(new PanelPremio());
         panelMensaje = Añadir(new PanelMensaje());
@@ -232,6 +232,7 @@ public sealed partial class InterfazJugar : Nodo
         foreach (var f in feudos) f.EscribirTextos();
         panelRegistro.Reconstruir();
         acciones.panelInfoMejorar.RefrescarTextos();
+        JuegoManager._instancia?.panelBatallas?.RefrescarTextos();
         var jm = JuegoManager._instancia;
         if (jm != null) jm.Turnos = jm.Turnos;
         txtObjetivo.Contenido = Juego.Textos.Texto("lbl.of_pv").Replace("[PV]", MisionesManager.misionActual.PV_objetivo.ToString());
@@ -344,7 +345,6 @@ public sealed partial class InterfazJugar : Nodo
     }
 
     public const float PRISA = 4;
-    float escalaSinPrisa = 1;
     public bool Apresurado { get; private set; }
 
     /// <summary>A click or Space while the turn ends runs the rest of it faster, until the player acts again.</summary>
@@ -352,8 +352,7 @@ public sealed partial class InterfazJugar : Nodo
     {
         var pantalla = Juego.Motor?.Pantalla;
         if (Apresurado || pantalla == null || JuegoManager._instancia?.faseTurno != JuegoManager.FASE_FINAL) return;
-        escalaSinPrisa = pantalla.EscalaTiempo;
-        pantalla.EscalaTiempo = escalaSinPrisa * PRISA;
+        pantalla.EscalaTiempo = Menus.Ajustes.EscalaVelocidad * PRISA;
         Apresurado = true;
     }
 
@@ -365,8 +364,9 @@ public sealed partial class InterfazJugar : Nodo
         bool espera = j == null || j.faseTurno == JuegoManager.FASE_PRINCIPAL || panelMensaje.Activo || panelFinal.Mostrando ||
             (j.panelRecaudador?.Activo ?? false) || (j.panelBatallas?.Activo ?? false) || (MisionesManager._instancia?.cine?.Activo ?? false);
         if (!espera) return;
+        // back to the chosen game speed (it may have been changed meanwhile)
         var pantalla = Juego.Motor?.Pantalla;
-        if (pantalla != null) pantalla.EscalaTiempo = escalaSinPrisa;
+        if (pantalla != null) pantalla.EscalaTiempo = Menus.Ajustes.EscalaVelocidad;
         Apresurado = false;
     }
 

@@ -268,7 +268,8 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
 
     public bool PerderVida(int cantidad)
     {
-        I.vidas.Valor -= cantidad;
+        // the counter stops at zero however heavy the loss
+        I.vidas.Valor = Math.Max(0, I.vidas.Valor - cantidad);
         return I.panelFinal.ComprobarFinPartida(false);
     }
 

@@ -26,6 +26,7 @@ public sealed class PantallaJugar : Pantalla
 
     protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores)
     {
+        if (Opciones?.PulsarTecla(tecla) == true) return;
         if (tecla is Tecla.Espacio or Tecla.Intro && modificadores == Modificadores.Ninguno) Interfaz?.PulsarTeclaFinTurno();
         // L opens and closes the chronicle
         if (tecla == Tecla.L && modificadores == Modificadores.Ninguno) Interfaz?.panelRegistro.Alternar();
