@@ -6,13 +6,14 @@ using RColor = Raylib_cs.Color;
 namespace Torrevalle.Escritorio;
 
 /// <summary>
-/// The still back of a screen as one picture. What a screen draws first (its background,
-/// panels, boards) seldom changes, so the leading layers, in drawing order, that have kept their
-/// look for a while are composed once, over the clear colour, into a window-sized texture that
-/// is copied to the window without blending at the start of each frame. That copy also stands
-/// for the clear, and what it covers is not drawn again. Any change to those layers, to the
-/// window size or to the screen's transform composes it anew, and a layer that keeps changing
-/// drops out of it.
+/// The still back of a screen as one picture. Most of a screen (its background, panels, boards)
+/// seldom changes, so the layers that have kept their look for a while are composed once, over
+/// the clear colour, into a window-sized texture that is copied to the window without blending at
+/// the start of each frame. That copy also stands for the clear, and what it covers is not drawn
+/// again. A layer that keeps changing drops out of it and is drawn over it, and so does a still
+/// layer after it that it overlaps on screen (the drawing order must hold); the still parts of a
+/// changing layer stay in. Any change to its layers, to the window size or to the screen's
+/// transform composes it anew.
 /// </summary>
 public sealed partial class Renderizador
 {
@@ -164,8 +165,20 @@ public sealed partial class Renderizador
         return false;
     }
 
+    /// <summary>Boxes of subtrees that have not changed since, for the place and scale they were taken at.</summary>
+    readonly Dictionary<Nodo, (long cambio, Matrix3x2 padre, float escala, Vector2 centro, Rectangle caja)> extensiones = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The box on screen of everything a subtree draws (empty when it draws nothing), widened for edges and shadows.</summary>
     Rectangle Extension(Nodo n, Matrix3x2 padre)
+    {
+        if (extensiones.TryGetValue(n, out var v) && v.cambio == n.CambioArbol && v.padre == padre && v.escala == escala && v.centro == centro)
+            return v.caja;
+        var caja = MedirExtension(n, padre);
+        extensiones[n] = (n.CambioArbol, padre, escala, centro, caja);
+        return caja;
+    }
+
+    Rectangle MedirExtension(Nodo n, Matrix3x2 padre)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         void Unir(Rectangle c) { x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.X + c.Width); y1 = MathF.Max(y1, c.Y + c.Height); }

@@ -311,6 +311,7 @@ public sealed partial class Renderizador
     {
         foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
         foreach (var n in sitios.Keys.Where(k => k.Destruido).ToList()) sitios.Remove(n);
+        foreach (var n in extensiones.Keys.Where(k => k.Destruido).ToList()) extensiones.Remove(n);
         foreach (var (n, c) in caches.Where(p => p.Key.Destruido || fotograma - p.Value.usado > 300).ToList())
         {
             Raylib.UnloadRenderTexture(c.rt);
