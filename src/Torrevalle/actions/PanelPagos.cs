@@ -148,13 +148,16 @@ public sealed class PanelPagos : Imagen, IReceptorPago, IReceptorCarta
         if (costeTotal.coste.Any(n => n > 0)) RegistroPartida.Anotar("log.pay", ("coste", new RegistroPartida.Cantidades((int[])costeTotal.coste.Clone())));
         Ocupado = false;
         Activo = false;
+        Soltar()?.OnCosteSatisfecho(false);
+    }
+
+    /// <summary>Lets go of the one waiting for the payment and shows it again.</summary>
+    IReceptorPagado Soltar()
+    {
         var t = objetoMensajePagado;
         objetoMensajePagado = null;
-        if (t != null)
-        {
-            t.Activo = true;
-            t.OnCosteSatisfecho(false);
-        }
+        if (t != null) t.Activo = true;
+        return t;
     }
 
     public void OnCartaSeleccionada(CartaMano cartaSelec)
@@ -180,13 +183,7 @@ public sealed class PanelPagos : Imagen, IReceptorPago, IReceptorCarta
         Ocupado = false;
         completando = false;
         Activo = false;
-        var t = objetoMensajePagado;
-        objetoMensajePagado = null;
-        if (t != null)
-        {
-            t.Activo = true;
-            t.OnPagoCancelado();
-        }
+        Soltar()?.OnPagoCancelado();
     }
 
     /// <summary>Escape cancels as the cancel button does.</summary>

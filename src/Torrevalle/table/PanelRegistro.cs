@@ -26,7 +26,6 @@ public sealed class PanelRegistro : Imagen
     RegistroPartida registro;
     readonly List<(Texto texto, RegistroPartida.Entrada entrada)> filas = new();
     int ultimoTurno = int.MinValue;
-    float alto;
 
     public PanelRegistro() : base("PanelRegistro", Graficos.PANEL)
     {
@@ -138,8 +137,7 @@ public sealed class PanelRegistro : Imagen
             t.Posicion = new(6, -y);
             y += h;
         }
-        alto = y;
-        vista.Contenido.Tamaño = new(ancho, MathF.Max(alto, vista.Tamaño.Y));
+        vista.Contenido.Tamaño = new(ancho, MathF.Max(y, vista.Tamaño.Y));
         // a short chronicle sits at the top
         txtVacio.Activo = filas.Count == 0;
     }
