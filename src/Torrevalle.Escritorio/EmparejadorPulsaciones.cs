@@ -21,6 +21,9 @@ public sealed class EmparejadorPulsaciones(bool conCrudas)
     long lecturas;
     double ultimaHecha = double.NegativeInfinity;
 
+    /// <summary>A raw press waits to be shown or given as a click: the host should poll again soon.</summary>
+    public bool Pendiente => sinVer.Count > 0;
+
     /// <summary>
     /// One poll: the button's state, the raw presses read since the last poll, whether the pointer
     /// was on the focused window then, and the time in seconds.

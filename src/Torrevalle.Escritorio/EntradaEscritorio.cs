@@ -64,12 +64,15 @@ sealed class EntradaEscritorio
     /// <summary>Reads the changes since the previous poll; call it after every poll (EndDrawing polls too).</summary>
     public void Recoger()
     {
+        var antes = Raton;
         Raton = Raylib.GetMousePosition();
         var p = ALienzo(Raton);
         Entrada.Puntero = p;
         int crudas = x11?.Leer() ?? 0;
         bool dentro = crudas > 0 && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
-        boton.Leer(Entrada, p, Raylib.IsMouseButtonDown(MouseButton.Left), crudas, dentro, reloj.Elapsed.TotalSeconds);
+        bool abajoAhora = Raylib.IsMouseButtonDown(MouseButton.Left);
+        boton.Leer(Entrada, p, abajoAhora, crudas, dentro, reloj.Elapsed.TotalSeconds);
+        int teclasAntes = Entrada.Eventos.Count;
         float rueda = Raylib.GetMouseWheelMove();
         if (rueda != 0) Entrada.Rueda(p, rueda);
 
@@ -93,6 +96,39 @@ sealed class EntradaEscritorio
             if (Raylib.IsKeyDown(abajo[i])) continue;
             Entrada.TeclaArriba(teclas[abajo[i]], mods);
             abajo.RemoveAt(i);
+        }
+        if (x11 != null && !sordo) VigilarCrudas(Raton != antes || abajoAhora != botonAntes || Entrada.Eventos.Count > teclasAntes);
+        botonAntes = abajoAhora;
+    }
+
+    /// <summary>
+    /// Sleeps until input may have come or ms pass. On X it sleeps on the raw input (every press,
+    /// release, motion and key wakes it), polling each millisecond only while a raw press waits to
+    /// be matched; elsewhere, or once the window got input the raw reports did not tell of, it
+    /// sleeps a millisecond, so that the caller polls that often.
+    /// </summary>
+    public void Esperar(double ms)
+    {
+        if (x11 == null || sordo || boton.Pendiente) Thread.Sleep(1);
+        else x11.Esperar((int)Math.Ceiling(ms));
+    }
+
+    /// <summary>Polls so far, the last one that read raw input, and changes the raw input missed.</summary>
+    long lecturas, ultimaConCrudas = -10;
+    int sinCrudas;
+    /// <summary>The raw reports miss input here: poll every millisecond from now on.</summary>
+    bool sordo;
+    bool botonAntes;
+
+    /// <summary>Input the window saw with no raw report in this poll or the one before counts against them.</summary>
+    void VigilarCrudas(bool cambio)
+    {
+        lecturas++;
+        if (x11.Leidas > 0) ultimaConCrudas = lecturas;
+        else if (cambio && lecturas - ultimaConCrudas > 1 && ++sinCrudas >= 3)
+        {
+            sordo = true;
+            Registro.Log("Raw input reports miss the window's input; polling input every millisecond instead");
         }
     }
 

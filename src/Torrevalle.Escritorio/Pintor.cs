@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using SkiaSharp;
 using Torrevalle.Escritorio.Arte;
 using Torrevalle.Plataforma;
@@ -12,8 +13,11 @@ namespace Torrevalle.Escritorio;
 /// </summary>
 public sealed class Pintor : IDisposable
 {
-    /// <summary>A picture to paint at a size in pixels; Urgente ones (on screen) go first; with Mipmaps its smaller levels are made too.</summary>
-    public readonly record struct Trabajo(Pintura Pintura, int Ancho, int Alto, float Escala, bool Urgente, bool Mipmaps = false);
+    /// <summary>
+    /// A picture to paint at a size in pixels; Urgente ones (on screen) go first; with Mipmaps its
+    /// smaller levels are made too. Forma tells the texture of one shape of a picture from another's.
+    /// </summary>
+    public readonly record struct Trabajo(Pintura Pintura, int Ancho, int Alto, Vector2 Escala, bool Urgente, bool Mipmaps = false, int Forma = 0);
 
     /// <summary>
     /// A painted picture, premultiplied RGBA, top row first: in Pixeles, or, when the job asked
@@ -40,7 +44,10 @@ public sealed class Pintor : IDisposable
     long esperando;
 
     readonly CachePinturas cache;
-    readonly Queue<Trabajo> urgentes = new(), despues = new();
+    readonly Queue<(Trabajo trabajo, long numero)> urgentes = new(), despues = new();
+    /// <summary>Each picture's latest job: one asked for before it (smaller, or without mipmaps) is dropped unpainted.</summary>
+    readonly Dictionary<(string, int), long> ultimos = new();
+    long numeroTrabajo;
     readonly object cerrojo = new();
     readonly SemaphoreSlim hay = new(0);
     readonly ConcurrentQueue<Hecho> hechos = new();
@@ -68,7 +75,11 @@ public sealed class Pintor : IDisposable
 
     public void Pedir(Trabajo t)
     {
-        lock (cerrojo) (t.Urgente ? urgentes : despues).Enqueue(t);
+        lock (cerrojo)
+        {
+            ultimos[(t.Pintura.Nombre, t.Forma)] = ++numeroTrabajo;
+            (t.Urgente ? urgentes : despues).Enqueue((t, numeroTrabajo));
+        }
         hay.Release();
     }
 
@@ -109,9 +120,11 @@ public sealed class Pintor : IDisposable
             Trabajo t;
             lock (cerrojo)
             {
-                if (urgentes.Count > 0) t = urgentes.Dequeue();
-                else if (despues.Count > 0) t = despues.Dequeue();
+                long n;
+                if (urgentes.Count > 0) (t, n) = urgentes.Dequeue();
+                else if (despues.Count > 0) (t, n) = despues.Dequeue();
                 else continue;
+                if (ultimos[(t.Pintura.Nombre, t.Forma)] != n) continue;
                 enCurso++;
             }
             try
@@ -125,14 +138,16 @@ public sealed class Pintor : IDisposable
 
     Hecho Hacer(Trabajo t)
     {
-        var bmp = cache?.Leer(t.Pintura.Nombre, t.Ancho, t.Alto);
+        // an adaptable picture painted for another shape is another picture
+        var nombre = t.Pintura.Adaptable && t.Forma != 0 ? t.Pintura.Nombre + "~" + t.Forma : t.Pintura.Nombre;
+        var bmp = cache?.Leer(nombre, t.Ancho, t.Alto);
         bool leida = bmp != null;
         if (leida) Interlocked.Increment(ref Cargadas);
         else
         {
-            bmp = Pintar(t.Pintura, t.Ancho, t.Alto);
+            bmp = Pintar(t.Pintura, t.Ancho, t.Alto, t.Forma);
             Interlocked.Increment(ref Pintadas);
-            cache?.Escribir(t.Pintura.Nombre, bmp);
+            cache?.Escribir(nombre, bmp);
         }
         if (!t.Mipmaps) return new Hecho(t, bmp, leida);
         IntPtr cadena;
@@ -142,13 +157,17 @@ public sealed class Pintor : IDisposable
         return new Hecho(t, null, leida, cadena, niveles);
     }
 
-    /// <summary>Paints a picture so that it fills ancho × alto pixels. A painter that fails is logged and what it painted kept.</summary>
-    public static SKBitmap Pintar(Pintura p, int ancho, int alto)
+    /// <summary>
+    /// Paints a picture, in the shape forma, so that it fills ancho × alto pixels. A painter that
+    /// fails is logged and what it painted kept.
+    /// </summary>
+    public static SKBitmap Pintar(Pintura p, int ancho, int alto, int forma = 0)
     {
         var bmp = new SKBitmap(new SKImageInfo(ancho, alto, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var lienzo = new SKCanvas(bmp);
         lienzo.Clear(SKColors.Transparent);
-        var pincel = new Pincel(lienzo, p.Ancho, p.Alto, ancho / p.Ancho, alto / p.Alto);
+        var (w, h) = p.Unidades(forma);
+        var pincel = new Pincel(lienzo, w, h, ancho / w, alto / h);
         try { p.Pintar(pincel); }
         catch (Exception e) { Registro.Log("ERROR painting " + p.Nombre + ": " + e.Message); }
         pincel.Terminar();

@@ -129,8 +129,9 @@ Marca("pictures");
 var reloj = Stopwatch.StartNew();
 var lector = new EntradaEscritorio();
 var rastro = opciones.Rastro != null ? new Rastro(opciones.Rastro) : null;
-// Waits for the next frame's time, polling the input about every millisecond so that a quick
-// click (press and release between two frames) is seen as both. An idle wait ends at the first event.
+// Waits for the next frame's time, reading the input as it comes (on X), else about every
+// millisecond, so that a quick click (press and release between two frames) is seen as both.
+// An idle wait ends at the first event.
 void Esperar(double hasta, bool hastaEvento)
 {
     while (true)
@@ -139,7 +140,7 @@ void Esperar(double hasta, bool hastaEvento)
         lector.Recoger();
         double falta = hasta - reloj.Elapsed.TotalSeconds;
         if (falta <= 0 || Raylib.WindowShouldClose() || (hastaEvento && lector.Entrada.Eventos.Count > 0)) return;
-        Thread.Sleep(1);
+        lector.Esperar(falta * 1000);
     }
 }
 

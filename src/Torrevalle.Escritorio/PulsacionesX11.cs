@@ -6,12 +6,15 @@ namespace Torrevalle.Escritorio;
 /// Counts left-button presses from the X server's raw input events (XInput2), on a connection of
 /// our own. Raylib reads only the button's state at each poll, so a press and release that arrive
 /// together (one batch, as a script or a quick tap on a touchpad sends them) never show there; the
-/// count tells the host a press went missing. None where there is no X server, no libXi or no XInput2.
+/// count tells the host a press went missing. The same connection hears every other raw input
+/// too (motion, releases, keys), so the host can sleep on it between frames and wake as input
+/// comes. None where there is no X server, no libXi or no XInput2.
 /// </summary>
 sealed unsafe class PulsacionesX11 : IDisposable
 {
     const string X11 = "libX11.so.6", XI = "libXi.so.6";
-    const int GenericEvent = 35, XI_RawButtonPress = 15, XI_AllDevices = 0;
+    const int GenericEvent = 35, XI_AllDevices = 0;
+    const int XI_RawKeyPress = 13, XI_RawKeyRelease = 14, XI_RawButtonPress = 15, XI_RawButtonRelease = 16, XI_RawMotion = 17;
 
     [StructLayout(LayoutKind.Sequential)]
     struct XIEventMask { public int deviceid; public int mask_len; public byte* mask; }
@@ -41,6 +44,7 @@ sealed unsafe class PulsacionesX11 : IDisposable
     [DllImport(X11)] static extern void XFreeEventData(IntPtr d, XGenericEventCookie* cookie);
     [DllImport(X11)] static extern int XFlush(IntPtr d);
     [DllImport(X11)] static extern int XGetPointerMapping(IntPtr d, byte* mapa, int n);
+    [DllImport(X11)] static extern int XConnectionNumber(IntPtr d);
     [DllImport(XI)] static extern int XIQueryVersion(IntPtr d, ref int mayor, ref int menor);
     [DllImport(XI)] static extern int XISelectEvents(IntPtr d, IntPtr ventana, XIEventMask* mascaras, int n);
 
@@ -63,7 +67,8 @@ sealed unsafe class PulsacionesX11 : IDisposable
             if (XIQueryVersion(d, ref mayor, ref menor) != 0) throw new NotSupportedException();
             var bits = stackalloc byte[3];
             bits[0] = bits[1] = bits[2] = 0;
-            bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
+            foreach (int tipo in new[] { XI_RawKeyPress, XI_RawKeyRelease, XI_RawButtonPress, XI_RawButtonRelease, XI_RawMotion })
+                bits[tipo >> 3] |= (byte)(1 << (tipo & 7));
             var mascara = new XIEventMask { deviceid = XI_AllDevices, mask_len = 3, mask = bits };
             XISelectEvents(d, XDefaultRootWindow(d), &mascara, 1);
             XFlush(d);
@@ -80,10 +85,31 @@ sealed unsafe class PulsacionesX11 : IDisposable
         }
     }
 
-    /// <summary>The left-button presses that arrived since the last call.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct PollFd { public int fd; public short events, revents; }
+
+    [DllImport("libc", SetLastError = true)] static extern int poll(PollFd* fds, nuint n, int ms);
+
+    /// <summary>
+    /// Sleeps until raw input arrives or ms pass; true at once if some is queued already. Read the
+    /// window's input after it: the server sends a window its events together with the raw ones.
+    /// </summary>
+    public bool Esperar(int ms)
+    {
+        if (pantalla == IntPtr.Zero) return false;
+        if (XPending(pantalla) > 0) return true;
+        var pfd = new PollFd { fd = XConnectionNumber(pantalla), events = 1 };   // POLLIN
+        return poll(&pfd, 1, Math.Max(0, ms)) > 0;
+    }
+
+    /// <summary>Raw events of any kind read by the last <see cref="Leer"/>.</summary>
+    public int Leidas { get; private set; }
+
+    /// <summary>The left-button presses that arrived since the last call (the other raw input is dropped).</summary>
     public int Leer()
     {
         int n = 0;
+        Leidas = 0;
         if (pantalla == IntPtr.Zero) return 0;
         var evento = stackalloc byte[192];                     // sizeof(XEvent)
         while (XPending(pantalla) > 0)
@@ -92,6 +118,7 @@ sealed unsafe class PulsacionesX11 : IDisposable
             var cookie = (XGenericEventCookie*)evento;
             if (cookie->type != GenericEvent || cookie->extension != opcode) continue;
             if (XGetEventData(pantalla, cookie) == 0) continue;
+            Leidas++;
             var raw = (XIRawEvent*)cookie->data;
             // each press comes once from its physical device and once more from the master pointer
             if (cookie->evtype == XI_RawButtonPress && raw->detail == izquierdo && raw->deviceid == raw->sourceid) n++;

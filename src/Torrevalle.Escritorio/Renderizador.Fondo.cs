@@ -43,9 +43,9 @@ public sealed partial class Renderizador
     public int FondosCompuestos { get; private set; }
     /// <summary>Drawing the back picture itself: the layers it holds are drawn, the rest not.</summary>
     bool componiendo;
-    readonly HashSet<string> usadasFondo = new();
+    readonly HashSet<Texturas.Estado> usadasFondo = new();
     /// <summary>Where the pictures drawn now are noted, while a kept picture (a cache, the back) is painted.</summary>
-    HashSet<string> usadas;
+    HashSet<Texturas.Estado> usadas;
 
     /// <summary>Draw without the back picture (TORREVALLE_NO_BACK=1), to compare.</summary>
     static readonly bool sinFondo = Environment.GetEnvironmentVariable("TORREVALLE_NO_BACK") == "1";
@@ -258,7 +258,7 @@ public sealed partial class Renderizador
     }
 
     /// <summary>Pictures drawn only into kept pictures still count as shown while those are drawn.</summary>
-    void TocarPinturas(HashSet<string> nombres)
+    void TocarPinturas(HashSet<Texturas.Estado> nombres)
     {
         foreach (var n in nombres) texturas.Tocar(n);
     }

@@ -162,7 +162,7 @@ public sealed partial class Renderizador
         public long versionesDesde;
         public long usado;
         /// <summary>Pictures drawn into it.</summary>
-        public readonly HashSet<string> pinturas = new();
+        public readonly HashSet<Texturas.Estado> pinturas = new();
     }
 
     readonly Dictionary<Nodo, Cache> caches = new(ReferenceEqualityComparer.Instance);
@@ -269,10 +269,10 @@ public sealed partial class Renderizador
     }
 
     /// <summary>The pictures' versions added up: they only go up, so the sum changes when any of them does.</summary>
-    int SumaVersiones(HashSet<string> nombres)
+    int SumaVersiones(HashSet<Texturas.Estado> nombres)
     {
         int v = 0;
-        foreach (var n in nombres) v += texturas.Version(n);
+        foreach (var n in nombres) v += Texturas.Version(n);
         return v;
     }
 
@@ -301,7 +301,7 @@ public sealed partial class Renderizador
         if (nodo is Imagen i && i.Sprite != null)
         {
             var g = Geometria(i, m);
-            texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto), enVista, out _);
+            texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto, i.Cubrir), enVista, out _);
         }
         foreach (var h in nodo.Hijos) Precargar(h, m, enVista);
     }
@@ -392,7 +392,7 @@ public sealed partial class Renderizador
         float relleno = Math.Clamp(img.Relleno, 0, 1);
 
         if (img.Sprite == null ||
-            !texturas.Pedir(img.Sprite, texturas.EscalaPara(img.Sprite, g.ancho, g.alto, img.PreservarAspecto), true, out var tx, usadas))
+            !texturas.Pedir(img.Sprite, texturas.EscalaPara(img.Sprite, g.ancho, g.alto, img.PreservarAspecto, img.Cubrir), true, out var tx, usadas))
         {
             if (img.Sprite != null) return; // not painted yet
             var origen0 = new Vector2(img.Pivote.X * g.ancho, (1 - img.Pivote.Y) * g.alto);
@@ -422,10 +422,11 @@ public sealed partial class Renderizador
         var src = new Rectangle(0, 0, texW, texH);
         if (img.Cubrir && dw > 0 && dh > 0)
         {
-            // keep the middle of the picture that has the rectangle's proportions
-            float aspectoDestino = dw / dh, aspectoFuente = texW / texH;
-            if (aspectoFuente > aspectoDestino) { float w0 = texH * aspectoDestino; src = new Rectangle((texW - w0) / 2, 0, w0, texH); }
-            else { float h0 = texW / aspectoDestino; src = new Rectangle(0, (texH - h0) / 2, texW, h0); }
+            // keep the middle of the picture that has the rectangle's proportions (in picture units:
+            // the texture may be painted stretched for another use)
+            float aspectoDestino = dw / dh, aspectoFuente = tx.Ancho / tx.Alto;
+            if (aspectoFuente > aspectoDestino) { float w0 = texW * aspectoDestino / aspectoFuente; src = new Rectangle((texW - w0) / 2, 0, w0, texH); }
+            else { float h0 = texH * aspectoFuente / aspectoDestino; src = new Rectangle(0, (texH - h0) / 2, texW, h0); }
             texW = src.Width; texH = src.Height;
         }
         if (relleno < 1 && img.TipoRelleno == TipoRelleno.Horizontal)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Torrevalle.Escritorio.Arte;
 using Torrevalle.Plataforma;
@@ -6,9 +7,12 @@ using Torrevalle.Plataforma;
 namespace Torrevalle.Escritorio;
 
 /// <summary>
-/// Pictures by name, painted at the size they are shown at. The first request of a picture (or
-/// one that needs it larger than painted) hands it to the <see cref="Pintor"/>'s workers; the
-/// main thread only uploads finished bitmaps. Pictures drawn much smaller than painted get
+/// Pictures by name, painted at the size they are shown at. A picture stretched to a box of other
+/// proportions is painted stretched, at what each axis needs, rather than at the larger need on
+/// both: one texture for each shape it is drawn in (boxes whose proportions differ by less than a
+/// fifth share one), so that no texture is drawn squeezed much more along one axis than the
+/// other. The first request of a picture (or one that needs it larger than painted) hands it to
+/// the <see cref="Pintor"/>'s workers; the main thread only uploads finished bitmaps. Pictures drawn much smaller than painted get
 /// mipmaps; pictures not drawn for a while are released, and the oldest go first when the
 /// textures pass their memory budget.
 /// </summary>
@@ -24,22 +28,25 @@ public sealed class Texturas : IDisposable
         public Textura(Texture2D tex, float ancho, float alto, bool invertida) { Tex = tex; Ancho = ancho; Alto = alto; Invertida = invertida; }
     }
 
-    sealed class Estado
+    /// <summary>A picture in one of the shapes it is drawn in.</summary>
+    public sealed class Estado
     {
-        public Pintura Pintura;
-        public Texture2D Tex;
-        public bool Lista;
-        /// <summary>Pixels a picture unit of the texture, and of the job on its way (0: none).</summary>
-        public float Escala, EscalaPedida;
-        /// <summary>The smallest size it was drawn at on screen, in pixels a unit.</summary>
-        public float EscalaMinima = float.MaxValue;
-        public bool Mipmaps, MipmapsPedidos;
+        internal Pintura Pintura;
+        /// <summary>Its shape: stretched across by 2^(Forma/2) more than down, against its own proportions.</summary>
+        internal int Forma;
+        internal Texture2D Tex;
+        internal bool Lista;
+        /// <summary>Pixels a picture unit across and down, of the texture and of the job on its way (0: none).</summary>
+        internal Vector2 Escala, EscalaPedida;
+        /// <summary>The smallest size it was drawn at on screen, in pixels a unit, each axis on its own.</summary>
+        internal Vector2 EscalaMinima = new(float.MaxValue);
+        internal bool Mipmaps, MipmapsPedidos;
         /// <summary>Changes with every new texture, so that cached drawings of it are redone.</summary>
-        public int Version;
-        public long UsadaMs;
-        public long Bytes;
+        internal int Version;
+        internal long UsadaMs;
+        internal long Bytes;
         /// <summary>The job on its way was asked for on screen (or moved ahead since).</summary>
-        public bool Urgente;
+        internal bool Urgente;
     }
 
     /// <summary>Sizes go up in steps of a twelfth of an octave: drawn at most 6 % smaller than painted.</summary>
@@ -52,7 +59,7 @@ public sealed class Texturas : IDisposable
 
     readonly RegistroPinturas registro;
     readonly Pintor pintor;
-    readonly Dictionary<string, Estado> estados = new();
+    readonly Dictionary<(string nombre, int forma), Estado> estados = new();
     readonly Stopwatch reloj = Stopwatch.StartNew();
     long bytes;
 
@@ -79,33 +86,31 @@ public sealed class Texturas : IDisposable
     }
 
     /// <summary>Work not finished: jobs with the workers and bitmaps waiting to be uploaded.</summary>
-    public int Pendientes => pintor.Pendientes + estados.Values.Count(e => e.EscalaPedida > 0);
+    public int Pendientes => pintor.Pendientes + diferidos.Count + estados.Values.Count(e => e.EscalaPedida.X > 0);
     /// <summary>Pictures asked for on screen that are still being painted or loaded (only their mipmaps to come counts as in).</summary>
-    public int UrgentesPendientes => estados.Values.Count(e => e.EscalaPedida > 0 && e.Urgente && !(e.Lista && e.EscalaPedida == e.Escala));
+    public int UrgentesPendientes => estados.Values.Count(e => e.EscalaPedida.X > 0 && e.Urgente && !(e.Lista && e.EscalaPedida == e.Escala));
     public long BytesTexturas => bytes;
     public string Estadisticas => $"pictures_painted={pintor.Pintadas} pictures_loaded={pintor.Cargadas} texture_mib={bytes / 1048576.0:F1}";
-
-    /// <summary>The picture if it is ready, without asking for it.</summary>
-    public bool TryGet(string nombre, out Textura t)
-    {
-        t = default;
-        if (nombre == null || !estados.TryGetValue(nombre, out var e) || !e.Lista) return false;
-        t = new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false);
-        return true;
-    }
 
     /// <summary>Goes up whenever any picture's texture changes.</summary>
     public int Cambios { get; private set; }
 
-    /// <summary>Changes whenever the picture's texture does (0 while it has none).</summary>
-    public int Version(string nombre) => nombre != null && estados.TryGetValue(nombre, out var e) && e.Lista ? e.Version : 0;
+    /// <summary>Changes whenever the texture of the picture in its own proportions does (0 while it has none).</summary>
+    public int Version(string nombre) => nombre != null && estados.TryGetValue((nombre, 0), out var e) ? Version(e) : 0;
 
-    /// <summary>Pixels a picture unit for drawing it into anchoPx × altoPx (fitted whole when ajustar).</summary>
-    public float EscalaPara(string nombre, float anchoPx, float altoPx, bool ajustar)
+    /// <summary>Changes whenever this texture does (0 while it has none).</summary>
+    public static int Version(Estado e) => e.Lista ? e.Version : 0;
+
+    /// <summary>
+    /// Pixels a picture unit, across and down, for drawing it into anchoPx × altoPx: stretched to
+    /// the box, or kept in proportion, fitted whole (ajustar) or covering it (cubrir).
+    /// </summary>
+    public Vector2 EscalaPara(string nombre, float anchoPx, float altoPx, bool ajustar, bool cubrir = false)
     {
-        if (nombre == null || !registro.TryGet(nombre, out var p)) return 0;
+        if (nombre == null || !registro.TryGet(nombre, out var p)) return Vector2.Zero;
         float kx = anchoPx / p.Ancho, ky = altoPx / p.Alto;
-        return ajustar ? MathF.Min(kx, ky) : MathF.Max(kx, ky);
+        if (ajustar) return new Vector2(MathF.Min(kx, ky));
+        return cubrir ? new Vector2(MathF.Max(kx, ky)) : new Vector2(kx, ky);
     }
 
     /// <summary>
@@ -113,56 +118,73 @@ public sealed class Texturas : IDisposable
     /// needed. On screen (urgente) requests go to the workers first. True if a texture is ready,
     /// maybe a smaller one while the sharper one is painted.
     /// </summary>
-    public bool Pedir(string nombre, float escala, bool urgente, out Textura t, HashSet<string> anotar = null)
+    public bool Pedir(string nombre, Vector2 escala, bool urgente, out Textura t, HashSet<Estado> anotar = null)
     {
         t = default;
         if (nombre == null) return false;
-        anotar?.Add(nombre);
-        if (!estados.TryGetValue(nombre, out var e))
+        int forma = Forma(escala);
+        if (!estados.TryGetValue((nombre, forma), out var e))
         {
             if (!registro.TryGet(nombre, out var p)) { Registro.LogUnaVez("Missing picture: " + nombre); return false; }
-            estados[nombre] = e = new Estado { Pintura = p };
+            estados[(nombre, forma)] = e = new Estado { Pintura = p, Forma = forma };
         }
+        anotar?.Add(e);
         if (urgente) e.UsadaMs = reloj.ElapsedMilliseconds;
-        if (escala > 0)
+        if (escala.X > 0 && escala.Y > 0)
         {
-            float k = Escalon(escala);
-            if (urgente) e.EscalaMinima = MathF.Min(e.EscalaMinima, escala);
-            if (k > MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) Encargar(e, k, urgente);
-            else if (urgente && e.EscalaPedida > 0 && (!e.Urgente || (!e.MipmapsPedidos && escala < e.EscalaPedida * UMBRAL_MIPMAPS)))
+            var k = new Vector2(Escalon(escala.X), Escalon(escala.Y));
+            var tiene = Vector2.Max(e.Escala, e.EscalaPedida);
+            if (urgente) e.EscalaMinima = Vector2.Min(e.EscalaMinima, escala);
+            if (Excede(k, tiene)) Encargar(e, Vector2.Max(k, tiene), urgente);
+            else if (urgente && e.EscalaPedida.X > 0 && (!e.Urgente || (!e.MipmapsPedidos && Menor(escala, e.EscalaPedida * UMBRAL_MIPMAPS))))
                 Encargar(e, e.EscalaPedida, true, otraVez: true);
             // drawn much smaller than painted: the same size again, with its smaller levels (from the picture cache)
-            else if (e.Lista && !e.Mipmaps && e.EscalaPedida == 0 && urgente && escala < e.Escala * UMBRAL_MIPMAPS) Encargar(e, e.Escala, true, otraVez: true);
+            else if (e.Lista && !e.Mipmaps && e.EscalaPedida.X == 0 && urgente && Menor(escala, e.Escala * UMBRAL_MIPMAPS)) Encargar(e, e.Escala, true, otraVez: true);
         }
         if (!e.Lista)
         {
             if (urgente) faltanFotograma++;
+            // meanwhile the picture in the nearest other shape it has, stretched
+            for (int d = 1; d <= 8; d++)
+                if (Lista(nombre, forma - d, out t) || Lista(nombre, forma + d, out t)) return true;
             return false;
         }
         t = new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false);
         return true;
     }
 
-    /// <summary>Marks a picture as shown now (drawn from a kept picture that holds it).</summary>
-    public void Tocar(string nombre)
+    bool Lista(string nombre, int forma, out Textura t)
     {
-        if (estados.TryGetValue(nombre, out var e)) e.UsadaMs = reloj.ElapsedMilliseconds;
+        bool hay = estados.TryGetValue((nombre, forma), out var e) && e.Lista;
+        t = hay ? new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false) : default;
+        return hay;
     }
+
+    /// <summary>Marks a picture as shown now (drawn from a kept picture that holds it).</summary>
+    public void Tocar(Estado e) => e.UsadaMs = reloj.ElapsedMilliseconds;
+
+    /// <summary>Proportions of the box against the picture's own, in steps of half an octave.</summary>
+    static int Forma(Vector2 escala) =>
+        escala.X > 0 && escala.Y > 0 && escala.X != escala.Y ? (int)MathF.Round(2 * MathF.Log2(escala.X / escala.Y)) : 0;
+
+    /// <summary>a needs more than b on either axis.</summary>
+    static bool Excede(Vector2 a, Vector2 b) => a.X > b.X * 1.001f || a.Y > b.Y * 1.001f;
+    /// <summary>a is below b on either axis.</summary>
+    static bool Menor(Vector2 a, Vector2 b) => a.X < b.X || a.Y < b.Y;
 
     static float Escalon(float escala) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(escala, 1e-3f)) * PASOS_OCTAVA - 1e-3f) / PASOS_OCTAVA);
 
     /// <summary>Hands a picture to the workers at k pixels a unit; otraVez moves a job waiting behind hidden ones to the front.</summary>
-    void Encargar(Estado e, float k, bool urgente, bool otraVez = false)
+    void Encargar(Estado e, Vector2 k, bool urgente, bool otraVez = false)
     {
         var p = e.Pintura;
-        float lado = MathF.Max(p.Ancho, p.Alto) * k;
-        if (lado > LADO_MAXIMO) k *= LADO_MAXIMO / lado;
-        if (!otraVez && k <= MathF.Max(e.Escala, e.EscalaPedida) * 1.001f) return;
+        k = Vector2.Min(k, new Vector2(LADO_MAXIMO / p.Ancho, LADO_MAXIMO / p.Alto));
+        if (!otraVez && !Excede(k, Vector2.Max(e.Escala, e.EscalaPedida))) return;
         e.EscalaPedida = k;
         e.Urgente = urgente;
-        int w = Math.Max(1, (int)MathF.Ceiling(p.Ancho * k - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(p.Alto * k - 0.01f));
-        e.MipmapsPedidos = e.EscalaMinima < k * UMBRAL_MIPMAPS;
-        pintor.Pedir(new Pintor.Trabajo(p, w, h, k, urgente, e.MipmapsPedidos));
+        int w = Math.Max(1, (int)MathF.Ceiling(p.Ancho * k.X - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(p.Alto * k.Y - 0.01f));
+        e.MipmapsPedidos = Menor(e.EscalaMinima, k * UMBRAL_MIPMAPS);
+        pintor.Pedir(new Pintor.Trabajo(p, w, h, k, urgente, e.MipmapsPedidos, e.Forma));
     }
 
 
@@ -175,7 +197,7 @@ public sealed class Texturas : IDisposable
         Faltan = faltanFotograma;
         faltanFotograma = 0;
         var inicio = reloj.Elapsed.TotalMilliseconds;
-        while (pintor.TryTomar(out var hecho))
+        while (diferidos.TryDequeue(out var hecho) || pintor.TryTomar(out hecho))
         {
             using (hecho) Subir(hecho);
             if (reloj.Elapsed.TotalMilliseconds - inicio > presupuestoMs) break;
@@ -183,17 +205,25 @@ public sealed class Texturas : IDisposable
         Olvidar();
     }
 
+    /// <summary>Finished pictures of hidden parts set aside before the first frame, uploaded after it.</summary>
+    readonly Queue<Pintor.Hecho> diferidos = new();
+
     /// <summary>
-    /// Before the first frame: uploads what the workers finish, until every picture asked for on
-    /// screen is in (or msMax passed). Stops at once when one had to be painted rather than
-    /// loaded from the picture cache: then the first frame does not wait for the painters.
+    /// Before the first frame: uploads what the workers finish for the screen, until every picture
+    /// asked for on screen is in (or msMax passed); those of hidden parts wait for later frames.
+    /// Stops at once when one had to be painted rather than loaded from the picture cache: then
+    /// the first frame does not wait for the painters.
     /// </summary>
     public void TraerPrimeras(double msMax)
     {
         var inicio = reloj.Elapsed.TotalMilliseconds;
         while (true)
         {
-            while (pintor.TryTomar(out var hecho)) using (hecho) Subir(hecho);
+            while (pintor.TryTomar(out var hecho))
+            {
+                if (!hecho.Trabajo.Urgente) { diferidos.Enqueue(hecho); continue; }
+                using (hecho) Subir(hecho);
+            }
             if (UrgentesPendientes == 0 || pintor.Pintadas > 0 || reloj.Elapsed.TotalMilliseconds - inicio > msMax) break;
             Thread.Sleep(1);
         }
@@ -203,12 +233,12 @@ public sealed class Texturas : IDisposable
 
     unsafe void Subir(Pintor.Hecho h)
     {
-        if (!estados.TryGetValue(h.Trabajo.Pintura.Nombre, out var e)) return;
+        if (!estados.TryGetValue((h.Trabajo.Pintura.Nombre, h.Trabajo.Forma), out var e)) return;
         var t = h.Trabajo;
-        float k = t.Escala;
-        if (k == e.EscalaPedida) { e.EscalaPedida = 0; e.Urgente = false; }
+        var k = t.Escala;
+        if (k == e.EscalaPedida) { e.EscalaPedida = Vector2.Zero; e.Urgente = false; }
         // a later, larger job may have finished first; the same size only replaces a texture without mipmaps
-        if (e.Lista && (k < e.Escala || (k == e.Escala && (e.Mipmaps || !t.Mipmaps)))) return;
+        if (e.Lista && (Menor(k, e.Escala) || (k == e.Escala && (e.Mipmaps || !t.Mipmaps)))) return;
         var img = new Image { Data = (void*)h.Datos, Width = t.Ancho, Height = t.Alto, Mipmaps = h.Niveles, Format = PixelFormat.UncompressedR8G8B8A8 };
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.SetTextureFilter(tex, t.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
@@ -230,7 +260,7 @@ public sealed class Texturas : IDisposable
         Raylib.UnloadTexture(e.Tex);
         bytes -= e.Bytes;
         e.Lista = false;
-        e.Escala = 0;
+        e.Escala = Vector2.Zero;
         e.Bytes = 0;
         e.Mipmaps = false;
     }
@@ -243,10 +273,10 @@ public sealed class Texturas : IDisposable
         if (bytes <= Presupuesto && ahora - ultimoOlvido < 1000) return;
         ultimoOlvido = ahora;
         foreach (var e in estados.Values)
-            if (e.Lista && e.EscalaPedida == 0 && ahora - e.UsadaMs > OLVIDO_MS) Liberar(e);
+            if (e.Lista && e.EscalaPedida.X == 0 && ahora - e.UsadaMs > OLVIDO_MS) Liberar(e);
         if (bytes <= Presupuesto) return;
         // over budget: the longest unused go first, never one drawn in the last second
-        foreach (var e in estados.Values.Where(e => e.Lista && e.EscalaPedida == 0).OrderBy(e => e.UsadaMs).ToList())
+        foreach (var e in estados.Values.Where(e => e.Lista && e.EscalaPedida.X == 0).OrderBy(e => e.UsadaMs).ToList())
         {
             if (bytes <= Presupuesto || ahora - e.UsadaMs < 1000) break;
             Liberar(e);
@@ -263,6 +293,7 @@ public sealed class Texturas : IDisposable
     public void Dispose()
     {
         pintor.Dispose();
+        while (diferidos.TryDequeue(out var h)) h.Dispose();
         foreach (var e in estados.Values) Soltar(e);
         estados.Clear();
     }

@@ -75,7 +75,7 @@ public class PinturasEnDiscoPruebas : IDisposable
         Assert.Null(cache.Leer(medallon.Nombre, 32, 32));
 
         using var pintor = new Pintor(cache, 1);
-        pintor.Pedir(new Pintor.Trabajo(medallon, 32, 32, 1, true));
+        pintor.Pedir(new Pintor.Trabajo(medallon, 32, 32, System.Numerics.Vector2.One, true));
         pintor.Esperar();
         Assert.True(pintor.TryTomar(out var hecho));
         using (hecho)

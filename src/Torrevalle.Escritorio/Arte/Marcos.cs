@@ -40,12 +40,13 @@ public static class Marcos
         r.Añadir("BrilloCarta", 600, 870, Brillo);
         r.Añadir("Insignia", 128, 128, Insignia);
         r.Añadir("CintaNombre", 512, 96, p => Cinta(p, 2, 5, 508, 86, Pergamino));
-        r.Añadir("Panel", 256, 256, p => Placa(p, 256, 256, 22, 14, Madera, PergaminoClaro, Pergamino));
-        r.Añadir("PanelOscuro", 256, 256, p => Placa(p, 256, 256, 22, 14, Oscurecer(Madera, 0.35f),
+        // plates keep their rim and corners in any box
+        r.AñadirAdaptable("Panel", 256, 256, p => Placa(p, p.Ancho, p.Alto, 22, 14, Madera, PergaminoClaro, Pergamino));
+        r.AñadirAdaptable("PanelOscuro", 256, 256, p => Placa(p, p.Ancho, p.Alto, 22, 14, Oscurecer(Madera, 0.35f),
             Mezclar(Madera, Tinta, 0.62f), Mezclar(Madera, Tinta, 0.75f)));
-        r.Añadir("Boton", 256, 96, p => Placa(p, 256, 96, 30, 11, Oro, PergaminoClaro, Mezclar(Pergamino, OroClaro, 0.3f), metal: true));
+        r.AñadirAdaptable("Boton", 256, 96, p => Placa(p, p.Ancho, p.Alto, 30, 11, Oro, PergaminoClaro, Mezclar(Pergamino, OroClaro, 0.3f), metal: true));
         // a switch that is on: the same plate, lit gold
-        r.Añadir("BotonActivo", 256, 96, p => Placa(p, 256, 96, 30, 11, OroClaro, OroClaro, Mezclar(Oro, OroClaro, 0.4f), metal: true));
+        r.AñadirAdaptable("BotonActivo", 256, 96, p => Placa(p, p.Ancho, p.Alto, 30, 11, OroClaro, OroClaro, Mezclar(Oro, OroClaro, 0.4f), metal: true));
         r.Añadir("Puntero", 128, 128, Puntero);
 
         Esquema[] suministro = { Campo, Objetivo, Maestro, Feudo };

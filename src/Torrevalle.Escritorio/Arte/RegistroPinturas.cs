@@ -8,6 +8,10 @@ public sealed class RegistroPinturas
     public void Añadir(string nombre, float ancho, float alto, Action<Pincel> pintar) =>
         pinturas[nombre] = new Pintura(nombre, ancho, alto, pintar);
 
+    /// <summary>A picture painted for the proportions of each box it is drawn in (its painter reads them from the brush).</summary>
+    public void AñadirAdaptable(string nombre, float ancho, float alto, Action<Pincel> pintar) =>
+        pinturas[nombre] = new Pintura(nombre, ancho, alto, pintar, Adaptable: true);
+
     public bool TryGet(string nombre, out Pintura p) => pinturas.TryGetValue(nombre, out p);
     public IEnumerable<string> Nombres => pinturas.Keys;
 }
