@@ -51,6 +51,7 @@ public sealed class Texturas : IDisposable
 
     /// <summary>Sizes go up in steps of a twelfth of an octave: drawn at most 6 % smaller than painted.</summary>
     const float PASOS_OCTAVA = 12;
+    static readonly float PASO = MathF.Pow(2, 1 / PASOS_OCTAVA);
     /// <summary>Below this share of the painted size a picture is drawn from mipmaps.</summary>
     const float UMBRAL_MIPMAPS = 0.6f;
     const int LADO_MAXIMO = 2048;
@@ -135,8 +136,11 @@ public sealed class Texturas : IDisposable
             var k = new Vector2(Escalon(escala.X), Escalon(escala.Y));
             var tiene = Vector2.Max(e.Escala, e.EscalaPedida);
             if (urgente) e.EscalaMinima = Vector2.Min(e.EscalaMinima, escala);
-            if (Excede(k, tiene)) Encargar(e, Vector2.Max(k, tiene), urgente);
-            else if (urgente && e.EscalaPedida.X > 0 && (!e.Urgente || (!e.MipmapsPedidos && Menor(escala, e.EscalaPedida * UMBRAL_MIPMAPS))))
+            // a picture on screen at most a step short of what it needs (a card growing as it is
+            // lifted) is in place: the sharper one is painted after what is missing
+            bool aUnPaso = e.Lista && !Excede(escala, e.Escala * PASO);
+            if (Excede(k, tiene)) Encargar(e, Vector2.Max(k, tiene), urgente && !aUnPaso);
+            else if (urgente && !aUnPaso && e.EscalaPedida.X > 0 && (!e.Urgente || (!e.MipmapsPedidos && Menor(escala, e.EscalaPedida * UMBRAL_MIPMAPS))))
                 Encargar(e, e.EscalaPedida, true, otraVez: true);
             // drawn much smaller than painted: the same size again, with its smaller levels (from the picture cache)
             else if (e.Lista && !e.Mipmaps && e.EscalaPedida.X == 0 && urgente && Menor(escala, e.Escala * UMBRAL_MIPMAPS)) Encargar(e, e.Escala, true, otraVez: true);
