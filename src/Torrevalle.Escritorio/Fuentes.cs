@@ -123,7 +123,11 @@ public sealed class Fuentes : IDisposable
             yield return (r, null);
     }
 
-    /// <summary>Builds the glyph atlas on the CPU and bakes alpha into colour there (the screen blends premultiplied).</summary>
+    /// <summary>
+    /// Builds the glyph atlas on the CPU and bakes alpha into colour there (the screen blends
+    /// premultiplied). White glyphs premultiplied are gray equal to their alpha, so the atlas
+    /// stays two bytes a pixel: half the upload of RGBA.
+    /// </summary>
     static unsafe Datos? Leer(string ruta)
     {
         byte[] datos = null;
@@ -148,10 +152,11 @@ public sealed class Fuentes : IDisposable
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glifos, &recs, puntos.Length, TAMAÑO_CARGA, RELLENO, 0);
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref atlas);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        var pixeles = (byte*)atlas.Data;
+        for (long i = 0, n = (long)atlas.Width * atlas.Height; i < n; i++) pixeles[2 * i] = pixeles[2 * i + 1];
         // text is drawn at many sizes from one atlas: smaller levels, made here rather than by GL
-        var niveles = Mipmaps.Cadena((byte*)atlas.Data, atlas.Width, atlas.Height, out int cuantos);
+        var niveles = Mipmaps.Cadena(pixeles, atlas.Width, atlas.Height, out int cuantos, canales: 2);
         Raylib.MemFree(atlas.Data);
         atlas.Data = niveles;
         atlas.Mipmaps = cuantos;
