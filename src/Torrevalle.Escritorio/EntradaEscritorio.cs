@@ -97,7 +97,11 @@ sealed class EntradaEscritorio
             Entrada.TeclaArriba(teclas[abajo[i]], mods);
             abajo.RemoveAt(i);
         }
-        if (x11 != null && !sordo) VigilarCrudas(Raton != antes || abajoAhora != botonAntes || Entrada.Eventos.Count > teclasAntes);
+        if (x11 != null && !sordo && vigia.Leer(x11.Leidas > 0, Raton != antes || abajoAhora != botonAntes || Entrada.Eventos.Count > teclasAntes, reloj.Elapsed.TotalSeconds))
+        {
+            sordo = true;
+            Registro.Log("Raw input reports miss the window's input; polling input every millisecond instead");
+        }
         botonAntes = abajoAhora;
     }
 
@@ -113,24 +117,9 @@ sealed class EntradaEscritorio
         else x11.Esperar((int)Math.Ceiling(ms));
     }
 
-    /// <summary>Polls so far, the last one that read raw input, and changes the raw input missed.</summary>
-    long lecturas, ultimaConCrudas = -10;
-    int sinCrudas;
-    /// <summary>The raw reports miss input here: poll every millisecond from now on.</summary>
+    readonly VigiaCrudas vigia = new();
     bool sordo;
     bool botonAntes;
-
-    /// <summary>Input the window saw with no raw report in this poll or the one before counts against them.</summary>
-    void VigilarCrudas(bool cambio)
-    {
-        lecturas++;
-        if (x11.Leidas > 0) ultimaConCrudas = lecturas;
-        else if (cambio && lecturas - ultimaConCrudas > 1 && ++sinCrudas >= 3)
-        {
-            sordo = true;
-            Registro.Log("Raw input reports miss the window's input; polling input every millisecond instead");
-        }
-    }
 
     public bool Pulsada(Tecla t) => Entrada.Eventos.Any(e => e.Tipo == TipoEntrada.TeclaAbajo && e.Tecla == t && !e.Repeticion);
 }

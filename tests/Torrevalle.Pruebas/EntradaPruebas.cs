@@ -155,6 +155,30 @@ public class EmparejadorPulsacionesPruebas
     }
 }
 
+/// <summary>When the host stops trusting the raw reports to wake it and polls every millisecond instead.</summary>
+public class VigiaCrudasPruebas
+{
+    /// <summary>
+    /// Polls as "KIND@MS": r a raw report was read, c the window's input changed with none, - neither.
+    /// The result is whether the reports are taken to miss the window's input.
+    /// </summary>
+    [Theory]
+    [InlineData("r@0 c@10 r@20 c@30 r@40 c@50", false)]             // every change explained by its raw report
+    [InlineData("c@0 c@300 c@600", true)]                           // raw reports never come
+    [InlineData("r@0 c@100 c@400 c@700", false)]                    // the first change comes with a report a poll before
+    [InlineData("c@0 c@20 c@40 c@60 c@80", false)]                  // one resize seen over a few polls counts once
+    [InlineData("c@0 c@300 r@500 c@900 c@1200", false)]             // a report between starts the count again
+    [InlineData("c@0 -@300 -@600 c@900 c@1200", true)]
+    public void RawReportsCountAsMissingOnlyAfterFailingSeveralTimes(string lecturas, bool sordo)
+    {
+        var vigia = new VigiaCrudas();
+        bool visto = false;
+        foreach (var l in lecturas.Split(' '))
+            visto |= vigia.Leer(l[0] == 'r', l[0] == 'c', double.Parse(l[2..]) / 1000);
+        Assert.Equal(sordo, visto);
+    }
+}
+
 public class EncajePruebas
 {
     // canvas 1080 units tall; a 16:9 window fits by height, a 800x1000 one shows the 1440-wide 4:3 canvas across its width

@@ -38,7 +38,8 @@ public sealed class PanelInfoMejorar : Nodo, IReceptorPagado
         for (int i = 0; i < 3; i++)
         {
             int id = i;
-            var b = ventana.Añadir(new Boton("Lugar" + i) { Tamaño = new(300, 453), Posicion = new((i - 1) * 340, 80), SonidoClick = "click" });
+            // the card is the button's picture: the button itself draws nothing
+            var b = ventana.Añadir(new Boton("Lugar" + i) { Tamaño = new(300, 453), Posicion = new((i - 1) * 340, 80), SonidoClick = "click", Color = Color.Transparente });
             mejoras[i] = b.Añadir(new CartaGrafica("Carta"));
             mejoras[i].Tamaño = b.Tamaño;
             b.Pulsado += () => SeleccionarMejora(id);
