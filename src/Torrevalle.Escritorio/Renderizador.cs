@@ -280,30 +280,40 @@ public sealed partial class Renderizador
     /// Asks for every picture of a tree, hidden parts included, at the size it would be drawn now,
     /// so that panels shown later have theirs. Call after drawing the tree.
     /// </summary>
-    public void Precargar(Nodo raiz) => Precargar(raiz, Matrix3x2.Identity, false);
+    public void Precargar(Nodo raiz) => Precargar(raiz, Matrix3x2.Identity, false, default);
 
     /// <summary>
     /// Before the window shows: asks for a tree's pictures at the size they will be drawn in a
-    /// window of this size, those in sight first, so that workers paint (or load) them meanwhile.
+    /// window of this size, those in sight first (active, and not outside the window or scrolled
+    /// out of a clipping box), so that workers paint (or load) them meanwhile.
     /// </summary>
     public void Anticipar(Nodo raiz, int ancho, int alto)
     {
         anchoPx = ancho; altoPx = alto;
         escala = alto / Motor.ALTO;
+        if (raiz != null && raiz.Tamaño.X > 0) escala = MathF.Min(escala, ancho / raiz.Tamaño.X);
         centro = new Vector2(ancho / 2f, alto / 2f);
-        Precargar(raiz, Matrix3x2.Identity, true);
+        Precargar(raiz, Matrix3x2.Identity, true, new Rectangle(0, 0, ancho, alto));
     }
 
-    void Precargar(Nodo nodo, Matrix3x2 padre, bool enVista)
+    void Precargar(Nodo nodo, Matrix3x2 padre, bool enVista, Rectangle vista)
     {
         var m = nodo.MatrizLocal * padre;
         enVista &= nodo.Activo;
+        // what a node holds or clips lies inside its box
+        Rectangle caja = enVista ? CajaPantalla(nodo, m) : default;
+        bool dentro = !enVista || Cruza(caja, vista);
         if (nodo is Imagen i && i.Sprite != null)
         {
             var g = Geometria(i, m);
-            texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto, i.Cubrir), enVista, out _);
+            texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto, i.Cubrir), enVista && dentro, out _);
         }
-        foreach (var h in nodo.Hijos) Precargar(h, m, enVista);
+        if (enVista && (nodo.ContieneHijos || nodo.Recorta))
+        {
+            enVista = dentro;
+            if (nodo.Recorta) vista = Interseccion(vista, caja);
+        }
+        foreach (var h in nodo.Hijos) Precargar(h, m, enVista, vista);
     }
 
     /// <summary>Frees the pictures of subtrees not drawn for a while (gone, hidden or scrolled away).</summary>
