@@ -300,7 +300,6 @@ public sealed partial class Renderizador
     {
         var m = nodo.MatrizLocal * padre;
         enVista &= nodo.Activo;
-        // what a node holds or clips lies inside its box
         Rectangle caja = enVista ? CajaPantalla(nodo, m) : default;
         bool dentro = !enVista || Cruza(caja, vista);
         if (nodo is Imagen i && i.Sprite != null)
@@ -308,10 +307,11 @@ public sealed partial class Renderizador
             var g = Geometria(i, m);
             texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto, i.Cubrir), enVista && dentro, out _);
         }
-        if (enVista && (nodo.ContieneHijos || nodo.Recorta))
+        // what a node clips shows only inside its box
+        if (enVista && nodo.Recorta)
         {
             enVista = dentro;
-            if (nodo.Recorta) vista = Interseccion(vista, caja);
+            vista = Interseccion(vista, caja);
         }
         foreach (var h in nodo.Hijos) Precargar(h, m, enVista, vista);
     }
@@ -396,6 +396,8 @@ public sealed partial class Renderizador
     {
         var color = tinteArriba.Sobre(img.Color);
         if (color.a * alfa <= 0.002f || img.Relleno <= 0) return;
+        // one with children is walked even when out of sight, for them: it is not drawn then (nor its picture asked for)
+        if (img.Hijos.Count > 0 && !Cruza(CajaPantalla(img, m), recorte)) return;
         var g = Geometria(img, m);
         if (g.ancho < 0.5f || g.alto < 0.5f) return;
         var tinte = Premultiplicado(color, alfa);
