@@ -154,6 +154,8 @@ public sealed partial class Renderizador
     {
         public RenderTexture2D rt;
         public int ancho, alto;
+        /// <summary>What the picture covers, in the node's own units: its box widened to all its subtree draws.</summary>
+        public Vector2 min, max;
         /// <summary>The subtree's content stamp and its pictures' versions when it was painted.</summary>
         public long huella;
         public int versiones;
@@ -178,11 +180,14 @@ public sealed partial class Renderizador
     bool DibujarDesdeCache(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinteArriba)
     {
         var g = Geometria(nodo, m);
-        float k = g.alto / MathF.Max(1e-3f, nodo.Tamaño.Y);
-        int w = (int)MathF.Ceiling(nodo.Tamaño.X * k), h = (int)MathF.Ceiling(g.alto);
-        if (w < 2 || h < 2 || w > 2048 || h > 2048) return false;
+        if (nodo.Tamaño.X <= 0 || nodo.Tamaño.Y <= 0) return false;
+        float k = g.alto / nodo.Tamaño.Y;
         long huella = nodo.CambioContenido;
         caches.TryGetValue(nodo, out var c);
+        // a frame or a glow may reach past the node's box: the picture covers what the subtree draws
+        var (min, max) = c != null && c.huella == huella ? (c.min, c.max) : Alcance(nodo);
+        int w = (int)MathF.Ceiling((max.X - min.X) * k), h = (int)MathF.Ceiling((max.Y - min.Y) * k);
+        if (w < 2 || h < 2 || w > 2048 || h > 2048) return false;
         if (c != null && c.cambiosTexturas != texturas.Cambios)
         {
             c.cambiosTexturas = texturas.Cambios;
@@ -194,7 +199,7 @@ public sealed partial class Renderizador
         bool vigente = c != null && c.huella == huella && c.versiones == c.versionesVistas;
         bool quieto = huella <= EpocaHace(FOTOGRAMAS_QUIETO_CACHE) && (c == null || fotograma - c.versionesDesde >= FOTOGRAMAS_QUIETO_CACHE);
         if (!vigente && !quieto) return false;
-        bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10);
+        bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10) || Math.Abs(c.ancho - w) > Math.Max(2, w / 10);
         if (tamañoNuevo)
         {
             if (c != null) Raylib.UnloadRenderTexture(c.rt);
@@ -208,6 +213,7 @@ public sealed partial class Renderizador
         c.usado = fotograma;
         if (c.huella != huella || c.versiones != c.versionesVistas)
         {
+            (c.min, c.max) = (min, max);
             PintarCache(nodo, c);
             c.huella = huella;
             c.versiones = c.versionesVistas = SumaVersiones(c.pinturas);
@@ -216,10 +222,12 @@ public sealed partial class Renderizador
         }
         else TocarPinturas(c.pinturas);
         var tinte = Premultiplicado(tinteArriba.color, alfa);
-        var origen = new Vector2(nodo.Pivote.X * g.ancho, (1 - nodo.Pivote.Y) * g.alto);
+        // pixels a unit across and down; the node's pivot is its own origin
+        float sx = g.ancho / nodo.Tamaño.X, sy = g.alto / nodo.Tamaño.Y;
+        var origen = new Vector2((g.espejoY ? c.max.X : -c.min.X) * sx, c.max.Y * sy);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
         if (g.espejoY) src.Width = -src.Width;
-        var destino = new Rectangle(g.pivote.X, g.pivote.Y, g.ancho, g.alto);
+        var destino = new Rectangle(g.pivote.X, g.pivote.Y, (c.max.X - c.min.X) * sx, (c.max.Y - c.min.Y) * sy);
         Raylib.DrawTexturePro(c.rt.Texture, src, destino, origen, g.rotacion, tinte);
         Dibujados++;
         if (tinteArriba.brillo > 0)
@@ -228,6 +236,33 @@ public sealed partial class Renderizador
             Dibujados++;
         }
         return true;
+    }
+
+    /// <summary>The node's box widened to the boxes of everything active below it, in the node's own units.</summary>
+    public static (Vector2 min, Vector2 max) Alcance(Nodo nodo)
+    {
+        Vector2 min = nodo.Minimo, max = nodo.Maximo;
+        void Unir(Nodo n, Matrix3x2 m)
+        {
+            foreach (var h in n.Hijos)
+            {
+                if (!h.Activo) continue;
+                var mh = h.MatrizLocal * m;
+                if (h is Imagen or Texto || h.ContieneHijos)
+                {
+                    Vector2 a = h.Minimo, b = h.Maximo;
+                    foreach (var p in new[] { a, b, new Vector2(a.X, b.Y), new Vector2(b.X, a.Y) })
+                    {
+                        var q = Vector2.Transform(p, mh);
+                        min = Vector2.Min(min, q);
+                        max = Vector2.Max(max, q);
+                    }
+                }
+                if (!h.ContieneHijos) Unir(h, mh);
+            }
+        }
+        Unir(nodo, Matrix3x2.Identity);
+        return (min, max);
     }
 
     void PintarCache(Nodo nodo, Cache c)
@@ -239,9 +274,9 @@ public sealed partial class Renderizador
         Raylib.BeginTextureMode(c.rt);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // the node's rectangle fills the picture; its own transform, opacity and button tint apply when the picture is drawn
-        escala = c.alto / nodo.Tamaño.Y;
-        centro = new Vector2(-nodo.Minimo.X * escala, nodo.Maximo.Y * escala);
+        // what the subtree draws fills the picture; the node's own transform, opacity and button tint apply when it is drawn
+        escala = c.alto / (c.max.Y - c.min.Y);
+        centro = new Vector2(-c.min.X * escala, c.max.Y * escala);
         recorte = new Rectangle(0, 0, c.ancho, c.alto);
         var pilaAnterior = recortes.ToArray();
         recortes.Clear();

@@ -76,3 +76,22 @@ public class TexturasPruebas
         Assert.Equal(10, Negros(y => bmp.GetPixel(200, y), 50));
     }
 }
+
+/// <summary>A subtree kept as one picture covers all it draws, also past its own box.</summary>
+public class AlcancePruebas
+{
+    [Fact]
+    public void La_imagen_guardada_cubre_el_marco_y_el_brillo_que_sobresalen()
+    {
+        var feudo = new Torrevalle.Plataforma.Nodo("Feudo") { Tamaño = new(100, 60) };
+        feudo.Añadir(new Torrevalle.Plataforma.Imagen("Marco") { Tamaño = new(116, 76) });
+        feudo.Añadir(new Torrevalle.Plataforma.Imagen("Brillo") { Tamaño = new(300, 300), Activo = false });
+        // a box that holds its children ends the walk: what it holds is inside it
+        var caja = feudo.Añadir(new Torrevalle.Plataforma.Nodo("Caja") { Tamaño = new(20, 20), Posicion = new(40, 0), ContieneHijos = true });
+        caja.Añadir(new Torrevalle.Plataforma.Imagen("Dentro") { Tamaño = new(500, 500) });
+
+        var (min, max) = Renderizador.Alcance(feudo);
+        Assert.Equal(new System.Numerics.Vector2(-58, -38), min);
+        Assert.Equal(new System.Numerics.Vector2(58, 38), max);
+    }
+}
