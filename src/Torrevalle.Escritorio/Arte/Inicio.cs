@@ -44,8 +44,9 @@ public static class Inicio
 
     static void Valle(Pincel p)
     {
-        // dusk sky, deep blue above and gold at the horizon
-        p.Degradado(0, 0, 960, 150, Hex("#27345E"), Hex("#6C5A86"), 96);
+        // dusk sky, deep blue above and gold at the horizon; the upper band runs under the lower one,
+        // so that their shared edge leaves no see-through seam
+        p.Degradado(0, 0, 960, 151, Hex("#27345E"), Hex("#6C5A86"), 96);
         p.Degradado(0, 150, 960, 160, Hex("#6C5A86"), Hex("#F2B868"), 96);
         p.DegradadoRadial(600, 300, 260, ConAlfa(Hex("#FFE2A0"), 170), ConAlfa(Hex("#F2B868"), 0));
         p.Circulo(600, 292, 34, Hex("#FFE9B8"));
@@ -72,14 +73,11 @@ public static class Inicio
         Arboleda(p, 8, 452, 14);
         p.Poligono(Hex("#22341C"), Loma(505, 14, 90, 9));
 
-        // darker edges, so the menu and the window read over it: one-unit strips that never overlap
-        for (int k = 0; k < 90; k++)
-        {
-            var c = ConAlfa(Tinta, (byte)((90 - k) * 1.3f));
-            p.Rect(k, 0, 1, 540, c);
-            p.Rect(959 - k, 0, 1, 540, c);
-        }
-        for (int k = 0; k < 60; k++) p.Rect(0, 539 - k, 960, 1, ConAlfa(Tinta, (byte)((60 - k) * 1.6f)));
+        // darker edges, so the menu and the window read over it: each one shaded shape (strips side
+        // by side showed their seams as stripes)
+        p.DegradadoHorizontal(0, 0, 90, 540, ConAlfa(Tinta, 117), ConAlfa(Tinta, 0));
+        p.DegradadoHorizontal(870, 0, 90, 540, ConAlfa(Tinta, 0), ConAlfa(Tinta, 117));
+        p.Degradado(0, 480, 960, 60, ConAlfa(Tinta, 0), ConAlfa(Tinta, 96));
     }
 
     /// <summary>Strips of wheat and furrows on the valley floor.</summary>
