@@ -34,8 +34,7 @@ public static class Mipmaps
         {
             int w2 = Math.Max(1, w / 2), h2 = Math.Max(1, h / 2);
             byte* siguiente = nivel + (long)w * h * canales;
-            if (canales == 4) Reducir(nivel, w, h, siguiente, w2, h2);
-            else Reducir(nivel, w, h, siguiente, w2, h2, canales);
+            Reducir(nivel, w, h, siguiente, w2, h2, canales);
             nivel = siguiente; w = w2; h = h2;
         }
         return destino;
@@ -53,22 +52,6 @@ public static class Mipmaps
                 byte* p10 = a + ((long)y1 * w + x0) * canales, p11 = a + ((long)y1 * w + x1) * canales;
                 byte* q = b + ((long)y * w2 + x) * canales;
                 for (int c = 0; c < canales; c++) q[c] = (byte)((p00[c] + p01[c] + p10[c] + p11[c] + 2) >> 2);
-            }
-        }
-    }
-
-    static unsafe void Reducir(byte* a, int w, int h, byte* b, int w2, int h2)
-    {
-        for (int y = 0; y < h2; y++)
-        {
-            int y0 = Math.Min(h - 1, y * 2), y1 = Math.Min(h - 1, y * 2 + 1);
-            for (int x = 0; x < w2; x++)
-            {
-                int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
-                byte* p00 = a + ((long)y0 * w + x0) * 4, p01 = a + ((long)y0 * w + x1) * 4;
-                byte* p10 = a + ((long)y1 * w + x0) * 4, p11 = a + ((long)y1 * w + x1) * 4;
-                byte* q = b + ((long)y * w2 + x) * 4;
-                for (int c = 0; c < 4; c++) q[c] = (byte)((p00[c] + p01[c] + p10[c] + p11[c] + 2) >> 2);
             }
         }
     }

@@ -91,15 +91,14 @@ sealed unsafe class PulsacionesX11 : IDisposable
     [DllImport("libc", SetLastError = true)] static extern int poll(PollFd* fds, nuint n, int ms);
 
     /// <summary>
-    /// Sleeps until raw input arrives or ms pass; true at once if some is queued already. Read the
+    /// Sleeps until raw input arrives or ms pass; not at all if some is queued already. Read the
     /// window's input after it: the server sends a window its events together with the raw ones.
     /// </summary>
-    public bool Esperar(int ms)
+    public void Esperar(int ms)
     {
-        if (pantalla == IntPtr.Zero) return false;
-        if (XPending(pantalla) > 0) return true;
+        if (pantalla == IntPtr.Zero || XPending(pantalla) > 0) return;
         var pfd = new PollFd { fd = XConnectionNumber(pantalla), events = 1 };   // POLLIN
-        return poll(&pfd, 1, Math.Max(0, ms)) > 0;
+        poll(&pfd, 1, Math.Max(0, ms));
     }
 
     /// <summary>Raw events of any kind read by the last <see cref="Leer"/>.</summary>

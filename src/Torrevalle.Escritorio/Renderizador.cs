@@ -335,9 +335,10 @@ public sealed partial class Renderizador
     {
         var m = nodo.MatrizLocal * padre;
         enVista &= nodo.Activo;
-        Rectangle caja = enVista ? CajaPantalla(nodo, m) : default;
-        bool dentro = !enVista || Cruza(caja, vista);
-        if (nodo is Imagen i && i.Sprite != null)
+        bool pintura = nodo is Imagen { Sprite: not null };
+        Rectangle caja = enVista && (pintura || nodo.Recorta) ? CajaPantalla(nodo, m) : default;
+        bool dentro = !enVista || !(pintura || nodo.Recorta) || Cruza(caja, vista);
+        if (pintura && nodo is Imagen i)
         {
             var g = Geometria(i, m);
             texturas.Pedir(i.Sprite, texturas.EscalaPara(i.Sprite, g.ancho, g.alto, i.PreservarAspecto, i.Cubrir), enVista && dentro, out _);
