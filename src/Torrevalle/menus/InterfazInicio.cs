@@ -187,9 +187,10 @@ public sealed class InterfazInicio : Nodo
         estado = 0;
 
         partidaGuardada = GrabadoManager.CargarPartida();
-        var error = GrabadoManager.UltimoErrorCarga;
-        if (partidaGuardada == null && !string.IsNullOrEmpty(error))
-            MostrarAviso(Juego.Textos.Parseado("msg.saved_game_unreadable") + "\n" + error);
+        // the reason in the interface's language; the log keeps the exact one
+        var motivo = GrabadoManager.UltimaClaveErrorCarga;
+        if (partidaGuardada == null && motivo != null)
+            MostrarAviso(Juego.Textos.Parseado(GrabadoManager.CLAVE_ERROR_CARGA) + "\n" + Juego.Textos.Parseado(motivo));
 
         DatosJugador.CargarLocal_Datos();
         if (primeraVez) DatosJugador.ActualizarPrestigioMisionesSolo();
