@@ -30,7 +30,7 @@ public static class CacheSonido
     public static short[] Obtener(string nombre, Func<Mezcla> pintar, string carpeta, Action<string> aviso)
     {
         var ruta = carpeta == null ? null : Path.Combine(carpeta, nombre + ".pcm");
-        var leidas = ruta == null ? null : Leer(ruta);
+        var leidas = ruta == null ? null : Leer(ruta, aviso);
         if (leidas != null) return leidas;
         var mx = pintar();
         if (mx == null) return null;
@@ -39,7 +39,7 @@ public static class CacheSonido
         return pcm;
     }
 
-    static short[] Leer(string ruta)
+    static short[] Leer(string ruta, Action<string> aviso)
     {
         try
         {
@@ -51,9 +51,14 @@ public static class CacheSonido
             Buffer.BlockCopy(b, 8, pcm, 0, n * 2);
             return pcm;
         }
+        catch (ArchivoNoLegibleException e)
+        {
+            // a link or a huge file in its place: made again and written over it
+            aviso("Sound cache: " + e.Message + "; made again");
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // a link, a folder or a huge file in its place: made again and written over it
             return null;
         }
     }

@@ -58,12 +58,16 @@ public static class Archivos
 
     const UnixFileMode SOLO_DUEÑO = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    /// <summary>Makes the folder (and missing parents) readable by its owner only; one that exists is left as it is.</summary>
+    /// <summary>Makes the folder and each missing parent readable by its owner only; those that exist are left as they are.</summary>
     public static void CrearCarpeta(string carpeta)
     {
+        carpeta = Path.GetFullPath(carpeta);
         if (Directory.Exists(carpeta)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(carpeta);
-        else Directory.CreateDirectory(carpeta, SOLO_DUEÑO);
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(carpeta); return; }
+        // the runtime gives the mode to the last folder only: each level is made on its own
+        var padre = Path.GetDirectoryName(carpeta);
+        if (padre != null) CrearCarpeta(padre);
+        Directory.CreateDirectory(carpeta, SOLO_DUEÑO);
     }
 
     // ---- reading ----

@@ -307,6 +307,22 @@ public sealed class GrabadoManager
         return null;
     }
 
+    /// <summary>
+    /// Whether the saved game fits the mission it continues, once that is built: a turn at or past
+    /// the mission's last would never end it. One that does not is refused as an unreadable file is.
+    /// </summary>
+    public static bool CabeEnLaMision(PartidaGuardada g, Mision m)
+    {
+        if (m.limiteTurnos <= 0 || g.estado.turnos < m.limiteTurnos) return true;
+        var motivo = "saved game holds a bad turn (" + g.estado.turnos + ", the mission ends before turn " + m.limiteTurnos + ")";
+        Registro.Log("ERROR cargando partida guardada: " + motivo);
+        UltimoErrorCarga = motivo;
+        UltimaClaveErrorCarga = ArchivoPartida.CLAVE_IMPOSIBLE;
+        UltimoArchivoApartado = null;
+        Apartar(RutaPartidaGuardada);
+        return false;
+    }
+
     static void Apartar(string ruta)
     {
         if (ruta == null) { enMemoria = null; return; }
