@@ -51,7 +51,7 @@ public sealed class CachePinturas
             long largo = (long)ancho * alto * 4;
             using var f = Archivos.AbrirRegular(ruta, CABECERA + largo);
             if (f == null) return null;
-            if (f.Length != CABECERA + largo) return Desechar(ruta, "wrong length");
+            if (f.Length != CABECERA + largo) return Desechar(ruta, f.Length == 0 ? "empty or not a regular file" : "wrong length");
             Span<byte> cab = stackalloc byte[CABECERA];
             f.ReadExactly(cab);
             if (BinaryPrimitives.ReadUInt32LittleEndian(cab) != MAGIA || BinaryPrimitives.ReadInt32LittleEndian(cab[4..]) != ancho ||

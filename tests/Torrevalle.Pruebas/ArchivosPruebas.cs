@@ -356,6 +356,24 @@ public class ArchivosPruebas : CarpetaDePrueba
     }
 
     [Fact]
+    public void LinesLoggedFromManyThreadsReachTheLogFileWhole()
+    {
+        var ruta = Path.Combine(carpeta, "torrevalle.log");
+        var antes = Registro.Salida;
+        try
+        {
+            Registro.Salida = Registro.AbrirArchivo(ruta);
+            Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, h =>
+            {
+                for (int i = 0; i < 300; i++) Registro.Log($"Picture cache: worker {h} line {i} " + new string('x', 100));
+            });
+        }
+        finally { Registro.Salida = antes; }
+        var esperadas = Enumerable.Range(0, 8).SelectMany(h => Enumerable.Range(0, 300).Select(i => $"Picture cache: worker {h} line {i} " + new string('x', 100)));
+        Assert.Equal(esperadas.Order(), File.ReadAllLines(ruta).Order());
+    }
+
+    [Fact]
     public void LoggedValuesCannotForgeLinesAndAnExceptionIsLoggedLineByLineIndented()
     {
         new HostSinVentana(new OpcionesJuego());

@@ -4,6 +4,8 @@ namespace Torrevalle.Plataforma;
 public static class Registro
 {
     static readonly object cerrojo = new();
+    // painters and sound workers log from their threads: one line reaches the sinks at a time, whole
+    static readonly object escritura = new();
     static readonly HashSet<string> unaVez = new();
     static readonly List<string> recientes = new();
 
@@ -21,8 +23,11 @@ public static class Registro
             if (recientes.Count > 200) recientes.RemoveAt(0);
         }
         // the log never takes the game down: a full disk or a closed stderr loses the line, nothing else
-        try { Salida?.Invoke(linea); }
-        catch (Exception e) when (FalloDeSalida(e)) { }
+        lock (escritura)
+        {
+            try { Salida?.Invoke(linea); }
+            catch (Exception e) when (FalloDeSalida(e)) { }
+        }
     }
 
     /// <summary>
