@@ -57,6 +57,9 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     else Registro.Log("FATAL unhandled exception: " + e.ExceptionObject);
 };
 TaskScheduler.UnobservedTaskException += (_, e) => Registro.LogExcepcion("unobserved task exception", e.Exception);
+// what a write cut short by a crash left behind (no other game holds the folder now)
+Archivos.QuitarTemporales(Path.Combine(carpetaDatos, Torrevalle.Mesa.GrabadoManager.ARCHIVO));
+Archivos.QuitarTemporales(rutaPreferencias);
 // work that needs no window runs beside the start-up: the fonts' atlases, the pictures' list, the drawing code's JIT
 var preparacionFuentes = new Fuentes.Preparacion(opciones.Fuente);
 var registroPinturas = Task.Run(Pinturas.Todas);

@@ -160,6 +160,19 @@ public class ArchivosPruebas : CarpetaDePrueba
     }
 
     [Fact]
+    public void TemporaryFilesACrashLeftAreRemovedAndNothingElse()
+    {
+        var ruta = Path.Combine(carpeta, "savedGame.dat");
+        string[] nombres = { "savedGame.dat.0a1b2c3d4e5f.tmp", "savedGame.dat.tmp", "savedGame.dat.mine.tmp", "other.0a1b2c3d4e5f.tmp" };
+        foreach (var n in nombres) File.WriteAllText(Path.Combine(carpeta, n), "");
+        File.CreateSymbolicLink(Path.Combine(carpeta, "savedGame.dat.ffffffffffff.tmp"), Fuera);
+        File.WriteAllText(Fuera, "the player's own");
+        Archivos.QuitarTemporales(ruta);
+        Assert.Equal(new[] { "fuera.txt", "other.0a1b2c3d4e5f.tmp", "savedGame.dat.mine.tmp", "savedGame.dat.tmp" },
+            Directory.GetFiles(carpeta).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void FoldersAndFilesTheGameMakesAreTheOwnersOnlyWhateverTheUmask()
     {
         var antes = umask(0);

@@ -159,6 +159,30 @@ public static class Archivos
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files a write of this file left when the process died mid-way (only
+    /// names EscribirAtomico makes; a link among them is removed, not followed). Only safe while the
+    /// data folder's lock is held.
+    /// </summary>
+    public static void QuitarTemporales(string ruta)
+    {
+        try
+        {
+            var carpeta = Path.GetDirectoryName(Path.GetFullPath(ruta));
+            if (!Directory.Exists(carpeta)) return;
+            var nombre = Path.GetFileName(ruta);
+            foreach (var f in new DirectoryInfo(carpeta).EnumerateFiles(nombre + ".*.tmp"))
+            {
+                var medio = f.Name[(nombre.Length + 1)..^4];
+                if (medio.Length == 12 && medio.All(char.IsAsciiHexDigitLower)) f.Delete();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Registro.Log("cannot remove old temporary files of " + ruta + ": " + e.Message);
+        }
+    }
+
     /// <summary>A stream that fails as a full disk does once it has taken its quota.</summary>
     sealed class FlujoConCupo(Stream interior, long cupo) : Stream
     {
