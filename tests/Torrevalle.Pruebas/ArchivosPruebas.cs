@@ -159,6 +159,21 @@ public class ArchivosPruebas : CarpetaDePrueba
         Assert.Empty(Directory.GetFiles(carpeta, "preferences.json.*.tmp"));
     }
 
+    [Theory]
+    [InlineData("fifo", "no longer the regular file it was")]
+    [InlineData("link outside", "symbolic link")]
+    [InlineData("link to /dev/zero", "symbolic link")]
+    [InlineData("folder", "no longer the regular file it was")]
+    public void AFileSwappedAfterItWasLookedAtIsNotOpenedThroughWhatReplacedIt(string que, string motivo)
+    {
+        // what was looked at: a regular file of 16 bytes; what is there when it is opened: the planted thing
+        var ruta = Path.Combine(carpeta, "savedGame.dat");
+        Plantar(ruta, que);
+        if (que == "link outside") File.WriteAllBytes(Fuera, new byte[16]);
+        var e = Assert.Throws<ArchivoNoLegibleException>(() => Archivos.AbrirSinEsperar(ruta, true, 16)?.Dispose());
+        Assert.Contains(motivo, e.Message);
+    }
+
     [Fact]
     public void TemporaryFilesACrashLeftAreRemovedAndNothingElse()
     {

@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Torrevalle.Plataforma;
 
@@ -92,7 +94,57 @@ public static class Archivos
         if (!archivo.Exists) return null;
         if (archivo.Length == 0) return new MemoryStream(Array.Empty<byte>(), false);
         if (archivo.Length > maximo) throw new ArchivoNoLegibleException(ruta + " is " + archivo.Length + " bytes long, more than " + maximo);
+        var f = AbrirSinEsperar(archivo.FullName, !seguirEnlaces, archivo.Length);
+        if (f != null) return f;
         return new FileStream(archivo.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int AbrirC(string ruta, int banderas);
+
+    const int O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+
+    /// <summary>
+    /// On Linux the file is opened so that nothing swapped in after it was looked at can block or
+    /// mislead: without waiting (a pipe never holds the open), without following a link when none
+    /// is allowed, and only if it is still a regular file of the length seen. None elsewhere (the
+    /// runtime's own open is used).
+    /// </summary>
+    internal static FileStream AbrirSinEsperar(string ruta, bool sinEnlaces, long largo)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        int? noSeguir = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 or Architecture.X86 => 0x20000,
+            Architecture.Arm64 or Architecture.Arm => 0x8000,
+            _ => null,
+        };
+        if (noSeguir == null) return null;
+        int fd = AbrirC(ruta, O_NONBLOCK | O_CLOEXEC | (sinEnlaces ? noSeguir.Value : 0));
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            // ELOOP: a link was put in its place
+            if (errno == 40) throw new ArchivoNoLegibleException(ruta + " is a symbolic link");
+            if (errno is 2 or 20) throw new FileNotFoundException(ruta + " is gone", ruta);
+            throw new IOException(ruta + ": " + Marshal.GetPInvokeErrorMessage(errno));
+        }
+        var h = new SafeFileHandle(fd, true);
+        try
+        {
+            if (h.IsAsync || RandomAccess.GetLength(h) != largo) throw new ArchivoNoLegibleException(ruta + " is no longer the regular file it was");
+            return new FileStream(h, FileAccess.Read, 1);
+        }
+        catch (Exception e) when (e is NotSupportedException or UnauthorizedAccessException)
+        {
+            h.Dispose();
+            throw new ArchivoNoLegibleException(ruta + " is no longer the regular file it was");
+        }
+        catch
+        {
+            h.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
