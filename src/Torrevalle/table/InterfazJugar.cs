@@ -500,6 +500,24 @@ public sealed partial class InterfazJugar : Nodo
             Volar(Graficos.MONEDA, desde, tesoreria.monedas[Math.Max(0, hasta - 1 - i)].PosicionMundo, 56, i * 0.08f);
     }
 
+    /// <summary>The fief whose picture is at p with nothing over it that takes the pointer, if any.</summary>
+    public Feudo FeudoEn(Vector2 p)
+    {
+        var tocado = Juego.Motor?.Impacto(p);
+        foreach (var f in feudos)
+        {
+            if (!f.ActivoEnJerarquia || !f.Contiene(p)) continue;
+            var n = tocado;
+            while (n != null && n != f) n = n.Padre;
+            if (tocado == null || n == f) return f;
+        }
+        return null;
+    }
+
+    /// <summary>A refused card's portrait flies from where it was dropped back to the card in the hand.</summary>
+    public void VolarDeVuelta(CartaMano carta, Vector2 desde) =>
+        Volar(Graficos.GetRetratoVasallo(carta.carta.id), desde, carta.centroIlustracion.PosicionMundo, iconoArrastre.Tamaño.X);
+
     public void VolarRetrato(int idVasallo, Vector2 desde, Feudo feudo) =>
         Volar(Graficos.GetRetratoVasallo(idVasallo), desde, feudo.PosicionMundo, 120);
 
