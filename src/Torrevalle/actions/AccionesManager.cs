@@ -125,6 +125,11 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
     static JuegoManager J => JuegoManager._instancia;
     static Mision M => MisionesManager.misionActual;
 
+    /// <summary>A request shows: its backdrop, a prompt or bar, the exchanges or the upgrade panel.</summary>
+    public bool PeticionAbierta =>
+        panelAcciones.Activo || panelInfoMejorar.Activo || panelPedirCambios.Activo || panelPedirTipoRecurso.Activo || panelPedirFeudo.Activo ||
+        panelPedirCarta.Activo || panelMirarMazo.Activo || panelPedirCartaMano.Activo || panelPedirSuministro.Activo || panelPedirHueco.Activo;
+
     /// <summary>Whether an action is waiting for the player or running now.</summary>
     public bool Ocupado => rutinaActual is { Terminada: false };
 

@@ -8,7 +8,8 @@ namespace Torrevalle.Mesa;
 /// <summary>
 /// The chronicle's side panel: a parchment down the right of the table listing what happened,
 /// turn by turn, newest at the bottom. The top bar's button, the L key, its close button and Escape
-/// open and close it; it is read-only and never blocks the table.
+/// open and close it; it is read-only and never blocks the table, never opens over a panel and
+/// closes when one opens.
 /// </summary>
 public sealed class PanelRegistro : Imagen
 {
