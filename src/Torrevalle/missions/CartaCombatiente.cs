@@ -104,7 +104,7 @@ public sealed class CartaCombatiente : Nodo
     }
 
     /// <summary>How far a card picked for sacrifice stands out of its row.</summary>
-    public const float ALZADO = 26;
+    public const float ALZADO = 20;
 
     /// <summary>Picks or drops the card for sacrifice: it then fights with its sacrifice value. A picked card rises with a steady glow.</summary>
     public void Seleccionar(bool si)

@@ -74,7 +74,7 @@ public sealed partial class PanelBatallas
 
     static Texto Rotulo(string nombre, float x) => new(nombre)
     {
-        Posicion = new(x, Y_CARTAS + CartaCombatiente.ALTO / 2 + 30), Tamaño = new(ANCHO_BANDO, 50), TamañoFuente = 36, TamañoMinimo = 18,
+        Posicion = new(x, Y_CARTAS + CartaCombatiente.ALTO / 2 + 50), Tamaño = new(ANCHO_BANDO, 50), TamañoFuente = 36, TamañoMinimo = 18,
         Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false,
     };
 
@@ -367,6 +367,8 @@ public sealed partial class PanelBatallas
                     objetivos[objetivoSeleccionado].Matar();
                     yield return Esperar.Segundos(1);
                     j.SumarMedioPunto(e.mediosPuntos);
+                    if (e.mediosPuntos > 0)
+                        RegistroPartida.Anotar("log.razed", ("objetivo", objetivos[objetivoSeleccionado].txtNombre.Contenido), ("n", RegistroPartida.Puntos(e.mediosPuntos)));
                 }
             }
             if (tglCatapulta.Activo && tglCatapulta.Encendido) j.Catapultas -= 1;
