@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torrevalle.Acciones;
 using Torrevalle.Cartas;
 using Torrevalle.Mesa;
@@ -135,6 +136,41 @@ public class RegistroPruebas
         if (balance != null)
             for (int f = 0; f < 3; f++) Assert.Equal(p.I.feudos[f].recursos.Sum() - recursos[f], balance.Feudos[f].Sum());
         Assert.All(nuevas, e => Assert.DoesNotContain("[", RegistroPartida.TextoPlano(e)));
+    }
+
+    [Fact]
+    public void EntriesAreAsTallAsTheirLinesAndTheScrollBarShowsAndMovesThePlace()
+    {
+        var p = new Partida();
+        for (int i = 0; i < 30; i++) RegistroPartida.Anotar("log.undo");
+        RegistroPartida.Anotar("log.income", ("carta", RegistroPartida.Carta(CartaDatosV.CARTA_SIERVO)), ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: 1))));
+        p.Host.Click(p.I.btnRegistro);
+        var panel = p.I.panelRegistro;
+        var filas = panel.vista.Contenido.Hijos.OfType<Texto>().Where(t => t.Nombre == "Entrada").ToList();
+        var corta = filas.OrderBy(t => t.TextoPlano.Length).First();
+        Assert.Equal(1, corta.Lineas());
+        Assert.True(corta.Tamaño.Y < 2 * corta.TamañoFuente * Texto.INTERLINEA, "a one-line entry takes one line");
+        Assert.All(filas, t => Assert.True(t.AltoNecesario() <= t.Tamaño.Y, t.TextoPlano + " is cut"));
+
+        // the list opens at its newest entries: the thumb stands at the bottom, as long as the share in view
+        var barra = panel.barra;
+        Assert.True(barra.mando.ActivoEnJerarquia);
+        Assert.Equal(1, panel.vista.PosicionNormalizada.Y, 2);
+        Assert.Equal(barra.Tamaño.Y * barra.Proporcion, barra.mando.Tamaño.Y, 1);
+        Assert.True(barra.mando.Posicion.Y < 0);
+        // dragged to the top, it takes the list to its first entries
+        var desde = HostSinVentana.Centro(barra.mando);
+        var hasta = Vector2.Transform(new Vector2(0, barra.Maximo.Y + 200), barra.MatrizMundo);
+        p.Host.MoverA(desde);
+        p.Host.Bajar(desde);
+        for (int i = 1; i <= 10; i++) p.Host.MoverA(Vector2.Lerp(desde, hasta, i / 10f));
+        p.Host.Subir(hasta);
+        Assert.Equal(0, panel.vista.PosicionNormalizada.Y, 2);
+        Assert.True(barra.mando.Posicion.Y > 0);
+        // a press on the track under the thumb pages down
+        p.Host.Click(barra.pista);
+        p.Host.Segundos(1);
+        Assert.InRange(panel.vista.PosicionNormalizada.Y, 0.05f, 1);
     }
 
     static string Leer(RegistroPartida.Entrada e, string idioma)
