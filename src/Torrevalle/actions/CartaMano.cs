@@ -57,8 +57,17 @@ public sealed class CartaMano : Nodo
         if (!conDescripcion && Carta.tipoPersonaje1 > 0) grafica.txtDescripcion.Contenido = Juego.Textos?.Texto("char.type." + Carta.tipoPersonaje1) ?? "";
     }
 
+    /// <summary>
+    /// Troop choice (the glow on the fist): a chosen card rises with a steady glow round it instead
+    /// of the reddish tint other choices use.
+    /// </summary>
+    bool eleccionTropa;
+    /// <summary>How far a chosen troop stands out of the fan, and a card under the pointer.</summary>
+    public const float ALZADO_ELEGIDA = 30, ALZADO_ENCIMA = 40;
+
     public void ModoSeleccion(bool ModoSeleccion, IReceptorCarta ObjetoMensaje, bool Seleccionada, bool Seleccionable, bool enPuño)
     {
+        eleccionTropa = ModoSeleccion && enPuño && Seleccionable;
         objetoMensajeSeleccion = ObjetoMensaje;
         modoSeleccion = ModoSeleccion;
         seleccionada = Seleccionada;
@@ -73,10 +82,23 @@ public sealed class CartaMano : Nodo
     public void ActualizarAspectoPorSeleccion()
     {
         if (!RecibePuntero) return;
-        grafica.Color = seleccionada ? colorSeleccionada : colorNormal;
+        grafica.Color = seleccionada && !eleccionTropa ? colorSeleccionada : colorNormal;
         grafica.fondo.Color = grafica.Color;
         grafica.imgRetrato.Color = grafica.Color;
+        if (eleccionTropa) grafica.MostrarBrillo(true, !seleccionada);
+        Alzar();
     }
+
+    /// <summary>Lifts the card out of the fan while under the pointer, or while chosen as a troop.</summary>
+    void Alzar()
+    {
+        if (!EnMano || cartaArrastrada == this) return;
+        float y = encima ? ALZADO_ENCIMA : eleccionTropa && seleccionada ? ALZADO_ELEGIDA : 0;
+        grafica.Posicion = new(0, y);
+    }
+
+    /// <summary>Whether the card stands raised as a chosen troop.</summary>
+    public bool AlzadaComoTropa => eleccionTropa && seleccionada;
 
     // ---- tutorial gates ----
 
@@ -128,7 +150,7 @@ public sealed class CartaMano : Nodo
         if (encima == si) return;
         encima = si;
         if (!EnMano || cartaArrastrada == this) return;
-        grafica.Posicion = si ? new(0, 40) : default;
+        Alzar();
         if (si) AlFrente();
         else (Padre as ManoCartas)?.OrdenarDibujo();
     }
