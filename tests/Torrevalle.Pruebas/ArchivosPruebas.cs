@@ -363,6 +363,28 @@ public class ArchivosPruebas : CarpetaDePrueba
     }
 
     [Fact]
+    public void TheCannotSaveNoticeWaitsForTheCollectorToBePaid()
+    {
+        var p = new Partida("random:0", datos: carpeta);
+        for (int f = 0; f < 3; f++) p.I.feudos[f].EstablecerRecursos(0, 0, 0, 0, false);
+        p.Mano(Cartas.CartaDatosV.CARTA_RECAUDADOR);
+        Archivos.Cupo = 0;
+        p.J.ComenzarFaseInicial(false);
+        p.Host.Segundos(1);
+        var r = p.J.panelRecaudador;
+        Assert.True(r.Activo);
+        Assert.False(p.I.panelMensaje.Activo, "not over the collector, whose layer takes the pointer");
+        // nothing owed: the pay control shows at once
+        p.Host.Click(r.btnPagar);
+        p.Host.Segundos(1);
+        Assert.False(r.Activo);
+        Assert.True(p.I.panelMensaje.Activo);
+        Assert.Equal(InterfazJugar.Capa.Mensaje, p.I.CapaAbierta);
+        p.Host.Click(p.I.panelMensaje.btnCerrar);
+        Assert.Equal(InterfazJugar.Capa.Ninguna, p.I.CapaAbierta);
+    }
+
+    [Fact]
     public void TheReasonASavedGameWasRefusedFollowsTheInterfacesLanguage()
     {
         var p = GrabadoPruebas.PartidaDeMuestra();

@@ -1,3 +1,4 @@
+using System.Collections;
 using Torrevalle.Cartas;
 using Torrevalle.Misiones;
 using Torrevalle.Plataforma;
@@ -259,12 +260,20 @@ public sealed class GrabadoManager
             // the last saved game stays as it was; the player hears of it once a mission
             Registro.Log("ERROR guardando partida " + ruta + ": " + ex.Message + "; the previous saved game is kept");
             var yo = _instancia;
-            var panel = InterfazJugar._instancia?.panelMensaje;
-            if (yo == null || yo.avisadoSinGuardar || panel == null) return;
+            var i = InterfazJugar._instancia;
+            if (yo == null || yo.avisadoSinGuardar || i == null) return;
             yo.avisadoSinGuardar = true;
-            panel.MostrarMensaje(CLAVE_SIN_GUARDAR, true);
-            panel.AlFrente();
+            Juego.Motor.Iniciar(i.panelMensaje, AvisarSinGuardar(i), "AvisarSinGuardar");
         }
+    }
+
+    /// <summary>Tells the player the game cannot be saved as soon as no other layer (the collector, a battle) is open over the table.</summary>
+    static IEnumerator AvisarSinGuardar(InterfazJugar i)
+    {
+        // the save is made as the turn starts, before what the turn opens (the collector) shows
+        do yield return null; while (i.CapaAbierta != InterfazJugar.Capa.Ninguna);
+        i.panelMensaje.MostrarMensaje(CLAVE_SIN_GUARDAR, true);
+        i.panelMensaje.AlFrente();
     }
 
     /// <summary>
