@@ -192,12 +192,8 @@ public sealed class PanelMisiones : Imagen
     }
 
     /// <summary>What a campaign button measures for its stars, read from the given list and the record's turns.</summary>
-    static int ValorEstrellas(DatosJugador d, List<int> misiones, int i)
-    {
-        if (ReferenceEquals(misiones, d.misiones)) return d.ValorEstrellas(i);
-        var copia = new DatosJugador { misiones = misiones, misiones_tiempo = d.misiones_tiempo };
-        return copia.ValorEstrellas(i);
-    }
+    static int ValorEstrellas(DatosJugador d, List<int> misiones, int i) =>
+        i >= misiones.Count ? 0 : DatosJugador.ValorEstrellas(i, misiones[i], DatosJugador.Entrada(d.misiones_tiempo, i));
 
     public void MostrarMisionesCampaña()
     {
