@@ -150,6 +150,8 @@ public class InicioPruebas
         { "1,1,1,1,1,1,1,1,0", null, new[] { "Aleatorias", "JugarAleatoria_1" }, Mision.TIPO_ALEATORIA, 1 },
         { "0", "0", new[] { "Libro", "Escenario_0" }, Mision.TIPO_ESCENARIO, 0 },
         { "0", "1,0", new[] { "Libro", "Escenario_1" }, Mision.TIPO_ESCENARIO, 1 },
+        // an empty stored book reads as its default: the first scenario open
+        { "0", "", new[] { "Libro", "Escenario_0" }, Mision.TIPO_ESCENARIO, 0 },
     };
 
     [Theory]

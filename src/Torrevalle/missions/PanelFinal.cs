@@ -247,21 +247,23 @@ public sealed class PanelFinal : Imagen
         yield return Esperar.Segundos(2f);
         texto.Activo = true;
         Punch(texto, 0.5f);
-        yield return Esperar.Segundos(0.6f);
+        // a rated win shows its rating, then its stars one by one, in the time the others wait
+        float espera = 0.6f;
         if (txtCalificacion.Contenido != "")
         {
+            yield return Esperar.Segundos(0.3f);
             txtCalificacion.Activo = true;
             Punch(txtCalificacion, 0.5f);
-            yield return Esperar.Segundos(0.4f);
             for (int k = 0; k < filasEstrella.Length; k++)
             {
                 if (!filaUsada[k]) continue;
-                var f = filasEstrella[k];
-                f.Activo = true;
-                Punch(f, 0.5f);
-                yield return Esperar.Segundos(0.4f);
+                yield return Esperar.Segundos(0.25f);
+                filasEstrella[k].Activo = true;
+                Punch(filasEstrella[k], 0.5f);
             }
+            espera = 0.3f;
         }
+        yield return Esperar.Segundos(espera);
         if (mision.tipo >= Mision.TIPO_CONQUISTA)
         {
             panelExp.Activo = true;
