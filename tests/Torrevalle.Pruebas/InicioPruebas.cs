@@ -274,7 +274,8 @@ public class InicioPruebas
         Assert.True(p.panelRankingInferior.Activo);
         host.Click(p.btnMisiones[4]);
         Assert.Equal("7", p.txtValor.Contenido);
-        Assert.Equal(new[] { "Calificación 6+", "Calificación 15+" }, new[] { p.txtLineaPlata.Contenido, p.txtLineaOro.Contenido });
+        // with the turn each star asks, the same the table's star target shows on turn 1
+        Assert.Equal(new[] { "Calificación 6+ (en 34 turnos o menos)", "Calificación 15+ (en 25 turnos o menos)" }, new[] { p.txtLineaPlata.Contenido, p.txtLineaOro.Contenido });
         host.Click(p.ventanaMision.Buscar("Cerrar"));
         host.Click(p.btnRankingCampaña);
         Assert.Equal("SOLO_RANKING_STARS", p.RankingMostrado);

@@ -20,6 +20,17 @@ public class LimiteTurnosPruebas : CarpetaDePrueba
 
     static string Texto(string clave, string n) => Juego.Textos.Texto(clave).Replace("[n]", n);
 
+    /// <summary>What resting the pointer on the hourglass says.</summary>
+    static string NotaDelReloj(MesaDePrueba mesa)
+    {
+        mesa.Host.MoverA(HostSinVentana.Centro(mesa.I.tiempo));
+        var globo = mesa.I.Buscar<Imagen>("Globo");
+        Assert.True(globo.Activo);
+        string nota = globo.Buscar<Texto>("Texto").Contenido;
+        mesa.Host.MoverA(HostSinVentana.Centro(mesa.I.btnFinTurno));
+        return nota;
+    }
+
     [Theory]
     // mission, its limit, won on the last turn?, → rating, stars of that win
     [InlineData("campaign:0", 8, false, 0, 0)]
@@ -33,6 +44,7 @@ public class LimiteTurnosPruebas : CarpetaDePrueba
         int n = MisionesManager.misionActual.escenario;
         Assert.Equal(limite, MisionesManager.misionActual.limiteTurnos);
         Assert.True(i.tiempo.ActivoEnJerarquia);
+        Assert.EndsWith(Juego.Textos.Texto("tip.turns_left_n").Replace("[n]", limite.ToString()).Replace("[ultimo]", limite.ToString()), NotaDelReloj(mesa));
         for (int t = 1; t < limite; t++)
         {
             Assert.Equal((t, limite - t + 1), (j.Turnos, i.tiempo.Valor));
@@ -40,6 +52,7 @@ public class LimiteTurnosPruebas : CarpetaDePrueba
             Assert.False(i.panelFinal.Mostrando, "ended after turn " + t);
         }
         Assert.Equal((limite, 1), (j.Turnos, i.tiempo.Valor));
+        Assert.EndsWith(Juego.Textos.Texto("tip.turns_left_last"), NotaDelReloj(mesa));
         var f = i.panelFinal;
         if (ganar)
         {

@@ -59,10 +59,10 @@ public sealed class PanelFinal : Imagen
         Activo = false;
         titulo = Añadir(new Texto("Titulo") { Tamaño = new(820, 120), Ancla = new(0.5f, 1), Posicion = new(0, -100), TamañoFuente = 72, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 36 });
         texto = Añadir(new Texto("Texto") { Tamaño = new(780, 200), Ancla = new(0.5f, 1), Posicion = new(0, -265), TamañoFuente = 38, Color = tinta });
-        txtCalificacion = Añadir(new Texto("Calificacion") { Tamaño = new(820, 80), Ancla = new(0.5f, 1), Posicion = new(0, -310), TamañoFuente = 32, TamañoMinimo = 18, Color = tinta, Activo = false });
+        txtCalificacion = Añadir(new Texto("Calificacion") { Tamaño = new(820, 90), Ancla = new(0.5f, 1), Posicion = new(0, -318), TamañoFuente = 32, TamañoMinimo = 18, Color = tinta, Activo = false });
         for (int k = 0; k < filasEstrella.Length; k++)
         {
-            var fila = filasEstrella[k] = Añadir(new Nodo("Estrella" + k) { Tamaño = new(680, 70), Ancla = new(0.5f, 1), Posicion = new(0, -395 - 76 * k), Activo = false });
+            var fila = filasEstrella[k] = Añadir(new Nodo("Estrella" + k) { Tamaño = new(680, 70), Ancla = new(0.5f, 1), Posicion = new(0, -410 - 76 * k), Activo = false });
             fila.Añadir(new Imagen("Estrella", Graficos.ESTRELLA_VACIA) { Tamaño = new(66, 66), Ancla = new(0, 0.5f), Posicion = new(33, 0), PreservarAspecto = true });
             fila.Añadir(new Texto("Linea") { Tamaño = new(590, 64), Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(86, 0), TamañoFuente = 32, TamañoMinimo = 16, Color = tinta, AlineacionH = 0 });
         }
@@ -110,7 +110,7 @@ public sealed class PanelFinal : Imagen
         abortada = forzado;
         // room for the experience panel, or a won campaign mission's rating and stars, only where they show
         bool calificada = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && final == FINAL_OBJETIVO && !forzado;
-        Tamaño = new(900, m.tipo >= Mision.TIPO_CONQUISTA ? 660 : calificada ? 540 + 80 * DatosJugador.EstrellasPosibles(m.escenario) : 520);
+        Tamaño = new(900, m.tipo >= Mision.TIPO_CONQUISTA ? 660 : calificada ? 560 + 76 * DatosJugador.EstrellasPosibles(m.escenario) : 520);
         texto.Tamaño = new(780, calificada ? 110 : 200);
         texto.Posicion = new(0, calificada ? -220 : -265);
         Activo = true;
@@ -127,7 +127,8 @@ public sealed class PanelFinal : Imagen
         flechaGiro.Activo = true;
 
         int turnos = JuegoManager._instancia?.TurnosJugados ?? 1;
-        int turnosRestantes = i.tiempo.Valor, vidas = i.vidas.Valor, mediosPuntos = JuegoManager.CalcularMediosPuntos();
+        // reported as the turns left unplayed, the same count the rating takes (the hourglass also counts the turn being played)
+        int turnosRestantes = Math.Max(0, m.limiteTurnos - turnos), vidas = i.vidas.Valor, mediosPuntos = JuegoManager.CalcularMediosPuntos();
         var datos = new Dictionary<string, object> { ["turnos"] = turnos, ["medios_puntos"] = mediosPuntos, ["vidas"] = vidas };
         string suceso = forzado ? "level_quit" : Completada ? "level_complete" : "level_fail";
         Juego.Analiticas.FinNivel(suceso, m.escenario + 1000 * m.tipo, datos);
@@ -152,8 +153,8 @@ public sealed class PanelFinal : Imagen
                 int anterior = d.EstadoMision(m.escenario);
                 bool mejor = DatosJugador.AnotarVictoriaCampaña(m.escenario, calificacion, turnos, daños);
                 MostrarCalificacion(m, turnos, daños, vidas);
-                if (!mejor) txtCalificacion.Contenido += "  " + T.Texto("lbl.rating_best").Replace("[N]", anterior.ToString());
-                else if (anterior > 0) txtCalificacion.Contenido += "  " + T.Texto("lbl.rating_new");
+                if (!mejor) txtCalificacion.Contenido += "\n" + T.Texto("lbl.rating_best").Replace("[N]", anterior.ToString());
+                else if (anterior > 0) txtCalificacion.Contenido += "\n" + T.Texto("lbl.rating_new");
                 EventosManager.Submit_COMPLETED_CAMPAIGN(m.escenario, p, m.PV_objetivo, turnos, daños, calificacion, OnRespuestaServidor);
                 break;
             case Mision.TIPO_ALEATORIA when !forzado:
