@@ -19,6 +19,7 @@ public sealed partial class InterfazJugar
         ActualizarEstrellaObjetivo();
         DisponerBarra();
         ComprobarPrisa();
+        CederRegistro();
     }
     Nodo barraSuperior, filaBarra, grupoPuntos, grupoDerecha;
 
