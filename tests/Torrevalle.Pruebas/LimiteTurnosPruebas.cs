@@ -81,6 +81,30 @@ public class LimiteTurnosPruebas : CarpetaDePrueba
         Assert.Equal(estrellas, DatosJugador.Estrellas(n, d.ValorEstrellas(n)));
     }
 
+    [Fact]
+    public void LivesLostToABandBetweenTurnsCountOnlyTheTurnsPlayed()
+    {
+        var mesa = Mesa("campaign:14");
+        var (i, j) = (mesa.I, mesa.J);
+        var b = j.panelBatallas;
+        // end turns until a band comes at the end of one (the first can come after turn 2)
+        for (int k = 0; k < 15 && !b.Activo; k++)
+        {
+            mesa.Host.Click(i.btnFinTurno);
+            for (int f = 0; f < 4000 && !b.Activo && !(j.faseTurno == Torrevalle.Mesa.JuegoManager.FASE_PRINCIPAL && !i.bloqueoRaycast.Activo); f++)
+            {
+                mesa.PagarRecaudador();
+                mesa.Host.Fotograma();
+            }
+        }
+        Assert.True(b.Activo, "no band came");
+        int jugados = j.Turnos - 1;
+        Assert.Equal(jugados, j.TurnosJugados);
+        j.PerderVida(i.vidas.Valor);
+        Assert.Equal(PanelFinal.FINAL_VIDAS, i.panelFinal.final);
+        Assert.EndsWith(Juego.Textos.Texto("lbl.turns") + jugados, i.panelFinal.texto.Contenido);
+    }
+
     [Theory]
     // mission, turn → the star the top bar offers (0 none) and its last turn
     [InlineData("campaign:0", 1, 1, 8)]
