@@ -153,7 +153,15 @@ public sealed class PanelOpciones : Nodo
         tglPantallaCompleta.EstablecerSinAviso(Juego.Ventana.PantallaCompleta);
         sldMusica.EstablecerSinAviso(Ajustes.VolumenMusica / 100f);
         sldSonido.EstablecerSinAviso(Ajustes.VolumenSonido / 100f);
+        MostrarVolumenes();
         MarcarElegidos();
+    }
+
+    /// <summary>A volume takes input only while its sound plays.</summary>
+    void MostrarVolumenes()
+    {
+        sldMusica.Interactuable = tglMuteMusic.Encendido;
+        sldSonido.Interactuable = tglMuteSound.Encendido;
     }
 
     void MarcarElegidos()
@@ -254,6 +262,7 @@ public sealed class PanelOpciones : Nodo
         SonidosManager.MuteMusic(!valor);
         Juego.Preferencias?.SetInt(Ajustes.MUTE_MUSIC, valor ? 0 : 1);
         MostrarEstado(tglMuteMusic);
+        MostrarVolumenes();
     }
 
     public void OnActivarSonidoPulsado(bool valor)
@@ -261,6 +270,7 @@ public sealed class PanelOpciones : Nodo
         SonidosManager.MuteSound(!valor);
         Juego.Preferencias?.SetInt(Ajustes.MUTE_SOUND, valor ? 0 : 1);
         MostrarEstado(tglMuteSound);
+        MostrarVolumenes();
     }
 
     void OnVelocidadPulsada(int velocidad)
