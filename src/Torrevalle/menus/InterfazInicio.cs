@@ -279,7 +279,7 @@ public sealed class InterfazInicio : Nodo
         {
             Mision.TIPO_CAMPAÑA_SOLO => t.Parseado("mission." + g.escenario + ".title") + " — " + t.Parseado("mission." + g.escenario + ".name"),
             Mision.TIPO_ESCENARIO => t.Parseado("lbl.scenarios." + g.escenario),
-            Mision.TIPO_ALEATORIA => t.Parseado("random." + g.escenario + ".title"),
+            Mision.TIPO_ALEATORIA => t.Parseado("lbl.saved_random_mission").Replace("[titulo]", t.Parseado("random." + g.escenario + ".title")),
             _ => t.Parseado("lbl.conquest_mission"),
         };
         txtContinuar.Contenido = t.Parseado("lbl.saved_game_text").Replace("[mision]", que);
