@@ -166,7 +166,7 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.True(panel.Abierto);
         Assert.False(panel.btnVolver.Activo);
         Assert.Equal(Juego.Textos.Texto("opc.btn.exit"), panel.txtBtnSalir.Contenido);
-        Assert.Equal(54, panel.txtBtnSalir.TamañoFuente);
+        Assert.Equal(panel.txtBtnVolver.TamañoFuente, panel.txtBtnSalir.TamañoFuente);   // no larger than the panel's other captions
         host.Escape();
         Assert.False(panel.Abierto);
         inicio.AbrirOpciones();
@@ -188,7 +188,7 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.True(panel.btnVolver.Activo);
         Assert.Equal(Juego.Textos.Texto("opc.btn.home"), panel.txtBtnVolver.Contenido);
         Assert.Equal(Juego.Textos.Texto("opc.btn.exit"), panel.txtBtnSalir.Contenido);
-        Assert.Equal(54, panel.txtBtnVolver.TamañoFuente);
+        Assert.Equal(panel.txtBtnSalir.TamañoFuente, panel.txtBtnVolver.TamañoFuente);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class PanelOpciones : Nodo
     static readonly Color rellenoColor = new(0.78f, 0.58f, 0.2f);
     const float ANCHO = 1200, ALTO = 980;
     const float X_ROTULO = -480, X_CONTROL = -130;
+    /// <summary>The back and exit captions, on every screen: the size of the menus' other buttons.</summary>
+    const float FUENTE_BOTON = 40;
 
     public PanelOpciones() : base(NOMBRE)
     {
@@ -74,10 +76,10 @@ public sealed class PanelOpciones : Nodo
         tglPantallaCompleta = Opcion(ventana, "TglPantallaCompleta", Fila("PantallaCompleta", "opc.fullscreen", y), 160);
 
         btnVolver = ventana.Añadir(new Boton("Volver", Graficos.BOTON) { Posicion = new(-230, -345), Tamaño = new(420, 130) });
-        txtBtnVolver = Rotulo(btnVolver.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "btn.back");
+        txtBtnVolver = Rotulo(btnVolver.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = FUENTE_BOTON, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "btn.back");
         btnVolver.Pulsado += OnVolverPulsado;
         btnSalir = ventana.Añadir(new Boton("Salir", Graficos.BOTON) { Posicion = new(230, -345), Tamaño = new(420, 130) });
-        txtBtnSalir = Rotulo(btnSalir.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "opc.btn.exit");
+        txtBtnSalir = Rotulo(btnSalir.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = FUENTE_BOTON, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "opc.btn.exit");
         btnSalir.Pulsado += OnSalirPulsado;
 
         tglMuteMusic.Cambiado += OnActivarMusicaPulsado;
@@ -227,17 +229,17 @@ public sealed class PanelOpciones : Nodo
         {
             case PANTALLA_INICIO:
                 btnVolver.Activo = false;
-                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), 54);
+                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), FUENTE_BOTON);
                 break;
             case PANTALLA_MAPA:
-                Caption(txtBtnVolver, t.Texto("opc.btn.home"), 54);
-                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), 54);
+                Caption(txtBtnVolver, t.Texto("opc.btn.home"), FUENTE_BOTON);
+                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), FUENTE_BOTON);
                 break;
             default:
                 if (!pantalla.StartsWith(PANTALLA_MESA, StringComparison.OrdinalIgnoreCase)) break;
-                Caption(txtBtnVolver, t.Parseado("opc.btn.end_mission"), txtBtnVolver.TamañoFuente);
+                Caption(txtBtnVolver, t.Parseado("opc.btn.end_mission"), FUENTE_BOTON);
                 btnSalir.Activo = !MisionesManager.misionActual.EsCampañaInicial;
-                Caption(txtBtnSalir, t.Parseado("opc.btn.save_exit"), txtBtnSalir.TamañoFuente);
+                Caption(txtBtnSalir, t.Parseado("opc.btn.save_exit"), FUENTE_BOTON);
                 break;
         }
         // a button alone stands in the middle

@@ -80,7 +80,8 @@ public sealed partial class InterfazJugar : Nodo
         mano.origenCartas = () => mazoRobo.PosicionMundo;
 
         btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
-        Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
+        // the caption keeps clear of the plate's rim
+        Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(212, 72), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18, Ajustar = false }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
         // above the end-turn button, clear of the turn record and the hand
         btnDeshacer = Añadir(new Boton("Deshacer", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 228), Tamaño = new(230, 76), Interactuable = false });
