@@ -30,7 +30,7 @@ public class PanelInfo : Nodo
     {
         Activo = false;
         fondo = Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.62f), RecibePuntero = true });
-        fondo.Estirar(true, true, new Vector2(-200, -200));
+        fondo.CubrirVentana();
         fondo.Al(TipoEventoPuntero.Click, _ => Cerrar());
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(1340, 880), RecibePuntero = true });
         // the card and the title stand inside the parchment, clear of the frame

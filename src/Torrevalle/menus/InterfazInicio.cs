@@ -137,7 +137,7 @@ public sealed class InterfazInicio : Nodo
         confirmar = Añadir(new PanelConfirmar());
         opciones = Añadir(new PanelOpciones());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
-        negro.Estirar(true, true, new(-300, -300));
+        negro.CubrirVentana();
         AlCambiarTamaño();
     }
 

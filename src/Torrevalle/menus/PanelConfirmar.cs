@@ -19,7 +19,7 @@ public sealed class PanelConfirmar : Imagen
         Color = new Color(0, 0, 0, 0.6f);
         RecibePuntero = true;
         Activo = false;
-        Estirar(true, true, new(-100, -100));
+        CubrirVentana();
         // room around the question and between it and the answers, clear of the frame
         var panel = Añadir(new Imagen("Panel", Graficos.PANEL) { Tamaño = new(800, 420), RecibePuntero = true });
         txtPregunta = panel.Añadir(new Texto("Pregunta") { Tamaño = new(640, 160), Posicion = new(0, 62), TamañoFuente = 40, TamañoMinimo = 22, Fuente = FuenteTexto.Titulo, Color = tinta });

@@ -39,7 +39,7 @@ public sealed class PanelOpciones : Nodo
     {
         Activo = false;
         Estirar(true, true, new Vector2(-200, -200));
-        Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.7f), RecibePuntero = true }).Estirar(true, true);
+        Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.7f), RecibePuntero = true }).CubrirVentana();
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO, ALTO), RecibePuntero = true });
         titulo = Rotulo(ventana.Añadir(new Texto("Titulo") { Posicion = new(0, 385), Tamaño = new(700, 90), TamañoFuente = 60, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 30 }), "opc.title");
         btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Posicion = new(ANCHO / 2 - 125, ALTO / 2 - 120), Tamaño = new(80, 80) });

@@ -113,7 +113,7 @@ public sealed partial class InterfazJugar : Nodo
         panelInfoUsar.Estirar(true, true);
 
         vistaAmpliada = Añadir(new VistaAmpliada(new(477, 720), 64));
-        vistaAmpliada.Estirar(true, true, new Vector2(-200, -200));
+        vistaAmpliada.CubrirVentana();
 
         aviso = Añadir(new Imagen("Aviso", Graficos.PANEL_OSCURO) { Tamaño = new(640, 120), Activo = false });
         txtAviso = aviso.Añadir(new Texto("Texto") { Tamaño = new(600, 100), TamañoFuente = 32, TamañoMinimo = 18, Color = new Color(1, 0.85f, 0.8f) });
@@ -138,7 +138,7 @@ public sealed partial class InterfazJugar : Nodo
         panelMensaje = Añadir(new PanelMensaje());
         panelFinal = Añadir(new PanelFinal());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
-        negro.Estirar(true, true, new Vector2(-200, -200));
+        negro.CubrirVentana();
     }
 
     const float BORDE_TESORERIA = 9;
