@@ -41,7 +41,7 @@ public sealed class PanelOpciones : Nodo
         Estirar(true, true, new Vector2(-200, -200));
         Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.7f), RecibePuntero = true }).CubrirVentana();
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO, ALTO), RecibePuntero = true });
-        titulo = Rotulo(ventana.Añadir(new Texto("Titulo") { Posicion = new(0, 385), Tamaño = new(700, 90), TamañoFuente = 60, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 30 }), "opc.title");
+        titulo = Rotulo(ventana.Añadir(new Texto("Titulo") { Posicion = new(0, 372), Tamaño = new(700, 90), TamañoFuente = 60, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 30 }), "opc.title");
         btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Posicion = new(ANCHO / 2 - 125, ALTO / 2 - 120), Tamaño = new(80, 80) });
         btnCerrar.Añadir(new Texto("Texto", "×") { Tamaño = new(70, 70), TamañoFuente = 52, Color = tinta, Enriquecido = false });
         btnCerrar.Pulsado += Cerrar;
