@@ -217,6 +217,31 @@ public class InicioPruebas
         Assert.Null(i.partidaGuardada);
     }
 
+    [Theory]
+    [InlineData("ES", "Misión aleatoria")]
+    [InlineData("EN", "Random mission")]
+    public void ASavedRandomMissionIsOfferedAsARandomMissionWithItsTitle(string idioma, string tipo)
+    {
+        var carpeta = Path.Combine(Path.GetTempPath(), "tv-inicio-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // a turn of a random mission played: the next turn's start saves it
+            var mesa = new MesaDePrueba("random:1", datos: carpeta);
+            mesa.HastaTurnoDelJugador();
+            mesa.Host.Click(mesa.I.btnFinTurno);
+            mesa.HastaTurnoDelJugador();
+            Assert.True(File.Exists(GrabadoManager.RutaPartidaGuardada));
+
+            var host = new HostSinVentana(new OpcionesJuego { CarpetaDatos = carpeta, Idioma = idioma }) { Paso = 0.05f };
+            host.Abrir(InterfazInicio.NOMBRE);
+            host.Segundos(4);
+            var i = InterfazInicio._instancia;
+            Assert.True(i.btnContinuar.ActivoEnJerarquia);
+            Assert.Contains(tipo + ": " + Juego.Textos.Parseado("random.1.title"), i.txtContinuar.Contenido);
+        }
+        finally { if (Directory.Exists(carpeta)) Directory.Delete(carpeta, true); }
+    }
+
     [Fact]
     public void WithoutABackendTheWheelTurnsAndTheMapStaysShut()
     {

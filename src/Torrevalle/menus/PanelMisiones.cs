@@ -47,7 +47,7 @@ public sealed class PanelMisiones : Imagen
         Color = new Color(0, 0, 0, 0.55f);
         RecibePuntero = true;
         Activo = false;
-        Estirar(true, true, new(-300, -300));
+        CubrirVentana();
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO, ALTO), RecibePuntero = true });
         txtTitulo = Titulo(ventana, "Titulo", new(900, 80), 60, tinta);
         txtTitulo.Posicion = new(0, ALTO / 2 - 88);
@@ -90,7 +90,7 @@ public sealed class PanelMisiones : Imagen
         }
 
         ventanaMision = Añadir(new Imagen("VentanaMision") { Color = new Color(0, 0, 0, 0.5f), RecibePuntero = true, Activo = false });
-        ventanaMision.Estirar(true, true, new(-300, -300));
+        ventanaMision.CubrirVentana();
         var vm = ventanaMision.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(900, 720), RecibePuntero = true });
         txtMisionTitulo = Titulo(vm, "Titulo", new(760, 70), 54, tinta);
         txtMisionTitulo.Posicion = new(0, 285);
@@ -115,7 +115,7 @@ public sealed class PanelMisiones : Imagen
         cerrarMision.Pulsado += OnCerrarVentana;
 
         ventanaRanking = Añadir(new Imagen("VentanaRanking") { Color = new Color(0, 0, 0, 0.5f), RecibePuntero = true, Activo = false });
-        ventanaRanking.Estirar(true, true, new(-300, -300));
+        ventanaRanking.CubrirVentana();
         var vr = ventanaRanking.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(820, 560), RecibePuntero = true });
         txtTituloRanking = Titulo(vr, "Titulo", new(700, 70), 50, tinta);
         txtTituloRanking.Posicion = new(0, 200);

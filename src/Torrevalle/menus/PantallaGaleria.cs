@@ -128,7 +128,7 @@ public sealed class PantallaGaleria : Pantalla
         Vista.Contenido.Tamaño = new(lienzo.X, -y);
 
         vistaAmpliada = Raiz.Añadir(new VistaAmpliada(new(550, 830), 80));
-        vistaAmpliada.Estirar(true, true, new Vector2(-100, -100));
+        vistaAmpliada.CubrirVentana();
         Campaña = Raiz.Añadir(PanelCampaña(lienzo));
         Confirmar = Raiz.Añadir(new PanelConfirmar());
     }

@@ -84,7 +84,8 @@ public sealed partial class InterfazJugar : Nodo
         mano.origenCartas = () => mazoRobo.PosicionMundo;
 
         btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
-        Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
+        // the caption keeps clear of the plate's rim
+        Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(212, 72), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18, Ajustar = false }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
         // above the end-turn button, clear of the turn record and the hand
         btnDeshacer = Añadir(new Boton("Deshacer", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 228), Tamaño = new(230, 76), Interactuable = false });
@@ -116,7 +117,7 @@ public sealed partial class InterfazJugar : Nodo
         panelInfoUsar.Estirar(true, true);
 
         vistaAmpliada = Añadir(new VistaAmpliada(new(477, 720), 64));
-        vistaAmpliada.Estirar(true, true, new Vector2(-200, -200));
+        vistaAmpliada.CubrirVentana();
 
         aviso = Añadir(new Imagen("Aviso", Graficos.PANEL_OSCURO) { Tamaño = new(640, 120), Activo = false });
         txtAviso = aviso.Añadir(new Texto("Texto") { Tamaño = new(600, 100), TamañoFuente = 32, TamañoMinimo = 18, Color = new Color(1, 0.85f, 0.8f) });
@@ -144,7 +145,7 @@ public sealed partial class InterfazJugar : Nodo
         panelMensaje = Añadir(new PanelMensaje());
         panelFinal = Añadir(new PanelFinal());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
-        negro.Estirar(true, true, new Vector2(-200, -200));
+        negro.CubrirVentana();
     }
 
     const float BORDE_TESORERIA = 9;
