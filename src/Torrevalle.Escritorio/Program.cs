@@ -193,8 +193,8 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         if (f == fotograma) entrada.Bajar(HostSinVentana.Centro(n)); else entrada.Subir(HostSinVentana.Centro(n));
     }
     opciones.Arrastre?.Aplicar(motor, fotograma, entrada);
-    foreach (var (puntos, f) in opciones.Puntos)
-        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(2 * puntos);
+    foreach (var (medios, f) in opciones.Puntos)
+        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(medios);
     if (lector.Pulsada(Tecla.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
     var raton = lector.Raton;
     bool actividad = raton != ultimoRaton || entrada.Eventos.Count > 0;

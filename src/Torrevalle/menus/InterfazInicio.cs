@@ -137,7 +137,7 @@ public sealed class InterfazInicio : Nodo
         confirmar = Añadir(new PanelConfirmar());
         opciones = Añadir(new PanelOpciones());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
-        negro.Estirar(true, true, new(-300, -300));
+        negro.CubrirVentana();
         AlCambiarTamaño();
     }
 
@@ -277,7 +277,7 @@ public sealed class InterfazInicio : Nodo
         {
             Mision.TIPO_CAMPAÑA_SOLO => t.Parseado("mission." + g.escenario + ".title") + " — " + t.Parseado("mission." + g.escenario + ".name"),
             Mision.TIPO_ESCENARIO => t.Parseado("lbl.scenarios." + g.escenario),
-            Mision.TIPO_ALEATORIA => t.Parseado("random." + g.escenario + ".title"),
+            Mision.TIPO_ALEATORIA => t.Parseado("lbl.saved_random_mission").Replace("[titulo]", t.Parseado("random." + g.escenario + ".title")),
             _ => t.Parseado("lbl.conquest_mission"),
         };
         txtContinuar.Contenido = t.Parseado("lbl.saved_game_text").Replace("[mision]", que);
