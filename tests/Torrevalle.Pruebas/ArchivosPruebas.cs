@@ -340,14 +340,16 @@ public class ArchivosPruebas : CarpetaDePrueba
         Assert.Equal(-4000, ArchivoPartida.Leer(ArchivoPartida.Escribir(p)).numUndo);
     }
 
-    [Fact]
-    public void ASavedGameOnOrPastItsMissionsLastTurnIsRefusedWhenContinued()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void ASavedGameOnItsMissionsLastTurnContinuesAndOnePastItIsRefused(int pasado, bool sigue)
     {
         var p = GrabadoPruebas.PartidaDeMuestra();
         var ruta = Path.Combine(carpeta, GrabadoManager.ARCHIVO);
         var host = new HostSinVentana(new OpcionesJuego { CarpetaDatos = carpeta, Idioma = "EN" }) { Paso = 0.05f };
         MisionesManager.CargarMisiónAleatoria(p.escenario);
-        p.estado.turnos = MisionesManager.misionActual.limiteTurnos;
+        p.estado.turnos = MisionesManager.misionActual.limiteTurnos + pasado;
         File.WriteAllBytes(ruta, ArchivoPartida.Escribir(p));
         host.Abrir(Menus.InterfazInicio.NOMBRE);
         host.Segundos(4);
@@ -355,6 +357,11 @@ public class ArchivosPruebas : CarpetaDePrueba
         Assert.True(inicio.btnContinuar.ActivoEnJerarquia);
         host.Click(inicio.btnContinuar);
         host.Segundos(2);
+        if (sigue)
+        {
+            Assert.Equal(PantallaJugar.NOMBRE, host.Motor.Pantalla.Nombre);
+            return;
+        }
         Assert.Equal(Menus.InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
         Assert.True(inicio.panelAviso.ActivoEnJerarquia);
         Assert.EndsWith(Juego.Textos.Parseado(ArchivoPartida.CLAVE_IMPOSIBLE), inicio.txtAviso.Contenido);

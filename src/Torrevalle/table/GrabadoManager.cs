@@ -317,13 +317,13 @@ public sealed class GrabadoManager
     }
 
     /// <summary>
-    /// Whether the saved game fits the mission it continues, once that is built: a turn at or past
-    /// the mission's last would never end it. One that does not is refused as an unreadable file is.
+    /// Whether the saved game fits the mission it continues, once that is built: a turn past the
+    /// mission's last would never end it. One that does not is refused as an unreadable file is.
     /// </summary>
     public static bool CabeEnLaMision(PartidaGuardada g, Mision m)
     {
-        if (m.limiteTurnos <= 0 || g.estado.turnos < m.limiteTurnos) return true;
-        var motivo = "saved game holds a bad turn (" + g.estado.turnos + ", the mission ends before turn " + m.limiteTurnos + ")";
+        if (m.limiteTurnos <= 0 || g.estado.turnos <= m.limiteTurnos) return true;
+        var motivo = "saved game holds a bad turn (" + g.estado.turnos + ", the mission's last is " + m.limiteTurnos + ")";
         Registro.Log("ERROR cargando partida guardada: " + motivo);
         UltimoErrorCarga = motivo;
         UltimaClaveErrorCarga = ArchivoPartida.CLAVE_IMPOSIBLE;
