@@ -166,7 +166,8 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.True(panel.Abierto);
         Assert.False(panel.btnVolver.Activo);
         Assert.Equal(Juego.Textos.Texto("opc.btn.exit"), panel.txtBtnSalir.Contenido);
-        Assert.Equal(panel.txtBtnVolver.TamañoFuente, panel.txtBtnSalir.TamañoFuente);   // no larger than the panel's other captions
+        Assert.Equal(54, panel.txtBtnSalir.TamañoFuente);
+        Assert.True(panel.txtBtnSalir.Tamaño.X > 460, "the lone exit button is widened so its caption keeps clear of the rim");
         host.Escape();
         Assert.False(panel.Abierto);
         inicio.AbrirOpciones();
@@ -188,7 +189,7 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.True(panel.btnVolver.Activo);
         Assert.Equal(Juego.Textos.Texto("opc.btn.home"), panel.txtBtnVolver.Contenido);
         Assert.Equal(Juego.Textos.Texto("opc.btn.exit"), panel.txtBtnSalir.Contenido);
-        Assert.Equal(panel.txtBtnSalir.TamañoFuente, panel.txtBtnVolver.TamañoFuente);
+        Assert.Equal(54, panel.txtBtnVolver.TamañoFuente);
     }
 
     [Fact]

@@ -32,8 +32,9 @@ public sealed class PanelOpciones : Nodo
     static readonly Color rellenoColor = new(0.78f, 0.58f, 0.2f);
     const float ANCHO = 1200, ALTO = 980;
     const float X_ROTULO = -480, X_CONTROL = -130;
-    /// <summary>The back and exit captions, on every screen: the size of the menus' other buttons.</summary>
-    const float FUENTE_BOTON = 40;
+    /// <summary>The table's back and exit captions; the start screen and the map use the larger menu size.</summary>
+    const float FUENTE_BOTON = 40, FUENTE_MENU = 54;
+    const float ANCHO_BOTON = 420, ANCHO_BOTON_SOLO = 560;
 
     public PanelOpciones() : base(NOMBRE)
     {
@@ -229,11 +230,11 @@ public sealed class PanelOpciones : Nodo
         {
             case PANTALLA_INICIO:
                 btnVolver.Activo = false;
-                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), FUENTE_BOTON);
+                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), FUENTE_MENU);
                 break;
             case PANTALLA_MAPA:
-                Caption(txtBtnVolver, t.Texto("opc.btn.home"), FUENTE_BOTON);
-                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), FUENTE_BOTON);
+                Caption(txtBtnVolver, t.Texto("opc.btn.home"), FUENTE_MENU);
+                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), FUENTE_MENU);
                 break;
             default:
                 if (!pantalla.StartsWith(PANTALLA_MESA, StringComparison.OrdinalIgnoreCase)) break;
@@ -242,9 +243,17 @@ public sealed class PanelOpciones : Nodo
                 Caption(txtBtnSalir, t.Parseado("opc.btn.save_exit"), FUENTE_BOTON);
                 break;
         }
-        // a button alone stands in the middle
-        btnVolver.Posicion = new(btnSalir.Activo ? -230 : 0, btnVolver.Posicion.Y);
-        btnSalir.Posicion = new(btnVolver.Activo ? 230 : 0, btnSalir.Posicion.Y);
+        // a button alone stands in the middle, wide enough that its caption keeps clear of the rim
+        Colocar(btnVolver, txtBtnVolver, btnSalir.Activo ? -230 : 0, !btnSalir.Activo);
+        Colocar(btnSalir, txtBtnSalir, btnVolver.Activo ? 230 : 0, !btnVolver.Activo);
+    }
+
+    static void Colocar(Boton boton, Texto texto, float x, bool solo)
+    {
+        float ancho = solo ? ANCHO_BOTON_SOLO : ANCHO_BOTON;
+        boton.Posicion = new(x, boton.Posicion.Y);
+        boton.Tamaño = new(ancho, boton.Tamaño.Y);
+        texto.Tamaño = new(ancho - 70, texto.Tamaño.Y);
     }
 
     static void Caption(Texto t, string texto, float tamaño)
