@@ -187,9 +187,7 @@ public sealed class InterfazInicio : Nodo
         estado = 0;
 
         partidaGuardada = GrabadoManager.CargarPartida();
-        var error = GrabadoManager.UltimoErrorCarga;
-        if (partidaGuardada == null && !string.IsNullOrEmpty(error))
-            MostrarAviso(Juego.Textos.Parseado("msg.saved_game_unreadable") + "\n" + error);
+        if (partidaGuardada == null) AvisarPartidaIlegible();
 
         DatosJugador.CargarLocal_Datos();
         if (primeraVez) DatosJugador.ActualizarPrestigioMisionesSolo();
@@ -383,6 +381,13 @@ public sealed class InterfazInicio : Nodo
         Empezar(true);
     }
 
+    /// <summary>Why the saved game was refused, in the interface's language (the log keeps the exact reason).</summary>
+    void AvisarPartidaIlegible()
+    {
+        var motivo = GrabadoManager.UltimaClaveErrorCarga;
+        if (motivo != null) MostrarAviso(Juego.Textos.Parseado(GrabadoManager.CLAVE_ERROR_CARGA) + "\n" + Juego.Textos.Parseado(motivo));
+    }
+
     public void ContinuarPartida()
     {
         var g = partidaGuardada;
@@ -396,8 +401,14 @@ public sealed class InterfazInicio : Nodo
                 MisionesManager.misionActual.feudosTipo = g.tierras;
                 break;
         }
-        MisionesManager.partidaGuardada = g;
         panelContinuar.Activo = false;
+        if (!GrabadoManager.CabeEnLaMision(g, MisionesManager.misionActual))
+        {
+            partidaGuardada = null;
+            AvisarPartidaIlegible();
+            return;
+        }
+        MisionesManager.partidaGuardada = g;
         Empezar(true);
     }
 
