@@ -2,6 +2,7 @@ using System.Numerics;
 using Torrevalle.Cartas;
 using Torrevalle.Mesa;
 using Torrevalle.Plataforma;
+using Torrevalle.Misiones;
 using Color = Torrevalle.Plataforma.Color;
 
 namespace Torrevalle.Acciones;
@@ -135,8 +136,16 @@ public class CartaGrafica : Nodo
         }
         var textos = Juego.Textos;
         txtNombre.Contenido = textos?.Texto(k + ".name") ?? k;
-        txtDescripcion.Contenido = conDescripcion ? textos?.Parseado(k + ".desc") ?? "" : "";
+        txtDescripcion.Contenido = conDescripcion ? textos?.Parseado(ClaveDescripcion(carta, k)) ?? "" : "";
         imgTrasera.Activo = bocabajo;
+    }
+
+    /// <summary>The description's key: a vassal's text without its income where the mission has none.</summary>
+    public static string ClaveDescripcion(CartaDatos carta, string k)
+    {
+        var sin = k + ".desc_no_income";
+        return carta is CartaDatosV { ingresos: > 0 } && MisionesManager.misionActual is { SinIngresos: true } && Juego.Textos?.Existe(sin) == true
+            ? sin : k + ".desc";
     }
 
     /// <summary>
