@@ -47,8 +47,10 @@ public class LecturaPruebas
             {
                 p.Host.Click(p.Mano(id)[0]);
                 Assert.True(p.I.panelInfoUsar.Activo);
-                var texto = p.I.panelInfoUsar.cartaGrafica.txtDescripcion.Contenido;
+                var cara = p.I.panelInfoUsar.cartaGrafica;
+                var texto = cara.txtDescripcion.Contenido;
                 Assert.True(promesaDeRenta.IsMatch(texto) == conRenta, $"card {id}: \"{texto}\"");
+                Assert.Equal(conRenta, cara.imgIngresos.Activo);   // nor does the coin badge
                 p.Host.Escape();
             }
         }

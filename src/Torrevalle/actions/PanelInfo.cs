@@ -63,6 +63,9 @@ public class PanelInfo : Nodo
         {
             bloques[k] = Bloque("Bloque" + k);
             acciones[k] = bloques[k].Añadir(new AccionCarta(k, 84) { Ancla = new(0, 0.5f), Posicion = new(50, 0) });
+            // the description beside the icon says it is limited or leaves: no marks over the icon here
+            acciones[k].textoIcono.Activo = false;
+            acciones[k].textoIcono = null;
             acciones[k].textoDescripcion = bloques[k].Añadir(new Texto("Texto")
             {
                 Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(110, 0), Tamaño = new(650, 100), TamañoFuente = 27, TamañoMinimo = 15, Color = tinta, AlineacionH = 0,
