@@ -24,6 +24,8 @@ public sealed partial class Renderizador
 
     public Renderizador(Texturas texturas, Fuentes fuentes)
     {
+        // the game lays some texts out by their height (the chronicle's rows): it measures with the fonts drawn
+        Texto.Medidor = (f, tam, s) => Raylib.MeasureTextEx(this.fuentes.De(f), s, tam, ESPACIADO).X;
         this.texturas = texturas;
         this.fuentes = fuentes;
     }
@@ -535,7 +537,7 @@ public sealed partial class Renderizador
     readonly Dictionary<Texto, Disposicion> disposiciones = new(ReferenceEqualityComparer.Instance);
 
     const float ESPACIADO = 0f;
-    const float INTERLINEA = 1.12f;
+    const float INTERLINEA = Texto.INTERLINEA;
 
     Disposicion Disponer(Texto t)
     {

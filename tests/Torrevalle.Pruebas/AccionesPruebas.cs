@@ -168,6 +168,42 @@ public class AccionesPruebas
         Assert.Equal(3, f.recursos[0]);
     }
 
+    // Campaign 5: wheat, clay and wood fiefs. A drop on the fief's picture, away from its slots.
+    [Theory]
+    [InlineData(CartaDatosV.CARTA_SIERVO, 1, "", 0, null)]
+    [InlineData(CartaDatosV.CARTA_SIERVO, 0, "nivel 2, campo 0 ocupado", 1, null)]
+    [InlineData(CartaDatosV.CARTA_ESPOSA, 0, "nivel 2, mercader y siervo", 1, null)]
+    [InlineData(CartaDatosV.CARTA_SEGADOR, 1, "", -1, "msg.wrong_land")]
+    [InlineData(CartaDatosV.CARTA_SIERVO, 1, "campo 0 ocupado", -1, "msg.no_free_field")]
+    [InlineData(CartaDatosV.CARTA_CURA, 1, "", -1, "msg.no_field_work")]
+    public void ACardDroppedOnAFiefsPictureGoesWhereItsFittingFieldWouldTakeItOrFliesBackSayingWhy(int carta, int feudo, string preparar, int campo, string motivo)
+    {
+        var p = new Partida();
+        var f = p.I.feudos[feudo];
+        if (preparar.StartsWith("nivel 2")) f.Inicializar(f.tipoRecurso, 0, 0, 0, 0, 2);
+        if (preparar.EndsWith("campo 0 ocupado")) f.UsarCampo(CartaDatosV.CARTA_LEÑADOR);
+        if (preparar.EndsWith("mercader y siervo")) { f.UsarCampo(CartaDatosV.CARTA_MERCADER); f.UsarCampo(CartaDatosV.CARTA_SIERVO); }
+        var c = p.Mano(carta, CartaDatosV.CARTA_SIERVO)[0];
+        var antes = f.recursos.ToArray();
+        int sonidos = p.Host.Audio.Reproducidos.Count;
+        // the fief's middle is its picture: no slot, button or counter there
+        Assert.DoesNotContain(p.Host.Motor.Impacto(HostSinVentana.Centro(f))?.Nombre, new[] { "Campo0", "Campo1", "ResaltadoAccion" });
+        p.Soltar(c, f);
+        if (campo >= 0)
+        {
+            Assert.DoesNotContain(c, p.I.mano.cartas);
+            if (carta == CartaDatosV.CARTA_ESPOSA) Assert.True(f.CampoContieneEsposa(campo));
+            else Assert.Equal(carta, f.campos[campo]);
+            Assert.False(p.I.Buscar("Aviso").Activo);
+            return;
+        }
+        Assert.Contains(c, p.I.mano.cartas);
+        Assert.Equal(antes, f.recursos);
+        Assert.True(p.I.Buscar("Aviso").Activo);
+        Assert.Equal(Juego.Textos.Parseado(motivo), p.I.Buscar<Texto>("Aviso/Texto").Contenido);
+        Assert.Contains("error", p.Host.Audio.Reproducidos.Skip(sonidos));
+    }
+
     [Fact]
     public void TheWifeJoinsTheWorkerOfTheFieldSheIsDroppedOn()
     {

@@ -136,6 +136,35 @@ public class BatallasPruebas
     }
 
     [Fact]
+    public void ThePalisadeDefendsAloneWithoutSurrenderAndEveryBanditShowsItsShield()
+    {
+        var p = new Partida("campaign:15");
+        var b = B(p);
+        p.J.Empalizada = 1;
+        p.Mano(CartaDatosV.CARTA_SIERVO);
+        Defender(p, 19, 19);
+        // no troops chosen, yet the palisade's card fights: the fight is offered, not only the surrender
+        Assert.True(b.btnCombatir.Interactuable);
+        Assert.False(b.txtImpedimento.Activo);
+        Assert.Equal("1", b.txtFuerzaJugador.Contenido);
+        int vidas = p.I.vidas.Valor;
+        Assert.Equal(1, Combatir(p, new int[0]));
+        Assert.Equal("msg.defense_lost", b.claveResultado);
+        Terminar(p);
+        Assert.Equal((0, vidas - 1), (p.J.Empalizada, p.I.vidas.Valor));
+
+        // the next band's fighters reuse the cards spent before: each stands on its shield again
+        p.Mano(CartaDatosV.CARTA_SOLDADO);
+        Defender(p, 19, 19);
+        Tocar(p, p.I.mano.cartas[0]);
+        p.Host.Click(b.btnCombatir);
+        p.Host.Fotograma();
+        var enemigos = b.CartasBando(b.cartasEnemigo);
+        Assert.Equal(2, enemigos.Count);
+        Assert.All(enemigos, c => Assert.True(c.imgFuerza.Activo && c.txtFuerza.Contenido == "1"));
+    }
+
+    [Fact]
     public void AHeavyDefeatAddsOneWallRepairToThePileOnOffer()
     {
         var p = new Partida("campaign:15");

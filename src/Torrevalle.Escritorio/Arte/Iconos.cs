@@ -33,6 +33,7 @@ public static class Iconos
         r.Añadir("IconoPunyo", L, L, Punyo);
         r.Añadir("IconoHerida", L, L, Herida);
         r.Añadir("FlechaBatalla", L, L * 0.75f, Flecha);
+        r.Añadir("IconoVidaFortaleza", L, L, TorreVida);
         r.Añadir("Estrella", L, L, p => EstrellaOro(p, C, C + 4, 58));
         r.Añadir("EstrellaVacia", L, L, p => Estrella(p, PuntosEstrella(C, C + 4, 58, 26), V(C, C + 4), Apagado, Mezclar(Apagado, Tinta, 0.3f)));
 
@@ -460,6 +461,30 @@ public static class Iconos
             p.Linea(48 + d, 44, 62 + d, 66, TD, Aclarar(Gules, 0.5f));
         }
         p.Circulo(92, 104, 5, GulesOscuro);
+    }
+
+    /// <summary>
+    /// A stronghold's lives: a squat stone tower with its battlements and a red pennant, mid-toned
+    /// so the number written over it stands out.
+    /// </summary>
+    static void TorreVida(Pincel p)
+    {
+        p.Linea(64, 4, 64, 30, TD + 1, Tinta);
+        Forma(p, Gules, TD, V(65, 6), V(96, 13), V(65, 21));
+        var piedra = Mezclar(Piedra, PlataOscura, 0.35f);
+        // the merlons and the wall under them as one outline
+        var cuerpo = new[]
+        {
+            V(20, 30), V(38, 30), V(38, 40), V(51, 40), V(51, 30), V(77, 30), V(77, 40), V(90, 40), V(90, 30), V(108, 30),
+            V(108, 48), V(100, 52), V(104, 122), V(24, 122), V(28, 52), V(20, 48),
+        };
+        Forma(p, piedra, cuerpo);
+        p.Poligono(Aclarar(piedra, 0.18f), V(31, 54), V(52, 54), V(50, 118), V(28, 118));
+        var junta = ConAlfa(Tinta, 110);
+        foreach (float y in new[] { 68f, 86f, 104f }) p.Linea(28, y, 100, y, TD, junta);
+        foreach (var (x, y0) in new[] { (46f, 52f), (82f, 52f), (64f, 68f), (40f, 86f), (88f, 86f), (64f, 104f) })
+            p.Linea(x, y0, x, y0 + 16, TD, junta);
+        p.Linea(24, 50, 104, 50, TD, Tinta);
     }
 
     /// <summary>A broad arrow pointing left, from the side that strikes to the side that holds.</summary>

@@ -127,6 +127,11 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
     static JuegoManager J => JuegoManager._instancia;
     static Mision M => MisionesManager.misionActual;
 
+    /// <summary>A request shows: its backdrop, a prompt or bar, the exchanges or the upgrade panel.</summary>
+    public bool PeticionAbierta =>
+        panelAcciones.Activo || panelInfoMejorar.Activo || panelPedirCambios.Activo || panelPedirTipoRecurso.Activo || panelPedirFeudo.Activo ||
+        panelPedirCarta.Activo || panelMirarMazo.Activo || panelPedirCartaMano.Activo || panelPedirSuministro.Activo || panelPedirHueco.Activo;
+
     /// <summary>Whether an action is waiting for the player or running now.</summary>
     public bool Ocupado => rutinaActual is { Terminada: false };
 
@@ -396,7 +401,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         accionCancelada = ejecucionPausada = accionEjecutada = false;
         robo = null;
         detalles.Clear();
-        int dineroAntes = I.tesoreria.dinero;
+        var antes = EstadoMesa();
         I?.BloquearInterfaz(true);
         switch (k)
         {
@@ -446,7 +451,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         }
         if (accionEjecutada)
         {
-            AnotarAccion(TipoAccion, carta.carta, I.tesoreria.dinero - dineroAntes);
+            AnotarAccion(TipoAccion, carta.carta, antes);
             I.mano.CartaJugada(carta);
             GrabadoManager.AnotarEstado();
         }
@@ -462,14 +467,20 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
     /// <summary>A line the chronicle writes under the action's own, once the action took effect.</summary>
     void Detalle(string clave, params (string, object)[] valores) => detalles.Add((clave, valores));
 
-    /// <summary>The chronicle's lines for an action that took effect: its own, what it gave, what it moved.</summary>
-    void AnotarAccion(int TipoAccion, CartaDatosV c, int ganado)
+    /// <summary>The money, each fief's resources and the half points, to tell what an action changed.</summary>
+    (int dinero, int[][] recursos, int medios) EstadoMesa() =>
+        (I.tesoreria.dinero, I.feudos.Select(f => (int[])f.recursos.Clone()).ToArray(), JuegoManager.CalcularMediosPuntos());
+
+    /// <summary>The chronicle's lines for an action that took effect: its own, what it moved, and what it changed on the table.</summary>
+    void AnotarAccion(int TipoAccion, CartaDatosV c, (int dinero, int[][] recursos, int medios) antes)
     {
         AnotarLineaAccion(TipoAccion, c);
-        if (ganado > 0 && TipoAccion % 10 is AccionCarta.INFLUENCIA1 or AccionCarta.INFLUENCIA2)
-            RegistroPartida.Anotar("log.gain", ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: ganado))));
         foreach (var (clave, valores) in detalles) RegistroPartida.Anotar(clave, valores);
         detalles.Clear();
+        var ahora = EstadoMesa();
+        var balance = new RegistroPartida.Balance(antes.dinero, ahora.dinero,
+            ahora.recursos.Select((r, f) => r.Zip(antes.recursos[f], (a, b) => a - b).ToArray()).ToArray(), ahora.medios - antes.medios);
+        if (!balance.Vacio) RegistroPartida.Anotar("log.balance", ("balance", balance));
     }
 
     void AnotarLineaAccion(int TipoAccion, CartaDatosV c)

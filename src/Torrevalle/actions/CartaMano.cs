@@ -57,8 +57,17 @@ public sealed class CartaMano : Nodo
         if (!conDescripcion && Carta.tipoPersonaje1 > 0) grafica.txtDescripcion.Contenido = Juego.Textos?.Texto("char.type." + Carta.tipoPersonaje1) ?? "";
     }
 
+    /// <summary>
+    /// Troop choice (the glow on the fist): a chosen card rises with a steady glow round it instead
+    /// of the reddish tint other choices use.
+    /// </summary>
+    bool eleccionTropa;
+    /// <summary>How far a chosen troop stands out of the fan, and a card under the pointer.</summary>
+    public const float ALZADO_ELEGIDA = 30, ALZADO_ENCIMA = 40;
+
     public void ModoSeleccion(bool ModoSeleccion, IReceptorCarta ObjetoMensaje, bool Seleccionada, bool Seleccionable, bool enPuño)
     {
+        eleccionTropa = ModoSeleccion && enPuño && Seleccionable;
         objetoMensajeSeleccion = ObjetoMensaje;
         modoSeleccion = ModoSeleccion;
         seleccionada = Seleccionada;
@@ -73,10 +82,23 @@ public sealed class CartaMano : Nodo
     public void ActualizarAspectoPorSeleccion()
     {
         if (!RecibePuntero) return;
-        grafica.Color = seleccionada ? colorSeleccionada : colorNormal;
+        grafica.Color = seleccionada && !eleccionTropa ? colorSeleccionada : colorNormal;
         grafica.fondo.Color = grafica.Color;
         grafica.imgRetrato.Color = grafica.Color;
+        if (eleccionTropa) grafica.MostrarBrillo(true, !seleccionada);
+        Alzar();
     }
+
+    /// <summary>Lifts the card out of the fan while under the pointer, or while chosen as a troop.</summary>
+    void Alzar()
+    {
+        if (!EnMano || cartaArrastrada == this) return;
+        float y = encima ? ALZADO_ENCIMA : eleccionTropa && seleccionada ? ALZADO_ELEGIDA : 0;
+        grafica.Posicion = new(0, y);
+    }
+
+    /// <summary>Whether the card stands raised as a chosen troop.</summary>
+    public bool AlzadaComoTropa => eleccionTropa && seleccionada;
 
     // ---- tutorial gates ----
 
@@ -91,6 +113,8 @@ public sealed class CartaMano : Nodo
     public static bool PulsarPermitidoPorTutorial() => !TutorialCampaña0(out int e) || e != 8;
 
     bool Permitida => carta != null && MisionesManager.CartaPermitida(carta.id);
+    /// <summary>The beggar and the tax collector: dragged with a red line and no portrait.</summary>
+    bool Negativa => carta.id is CartaDatosV.CARTA_MENDIGO_APP or CartaDatosV.CARTA_RECAUDADOR;
 
     // ---- pointer ----
 
@@ -115,7 +139,7 @@ public sealed class CartaMano : Nodo
             case TipoEventoPuntero.Click: OnTap(); break;
             case TipoEventoPuntero.InicioArrastre: OnInicioArrastre(e.Posicion); break;
             case TipoEventoPuntero.Arrastre: OnArrastre(e.Posicion); break;
-            case TipoEventoPuntero.FinArrastre: OnFinArrastre(); break;
+            case TipoEventoPuntero.FinArrastre: OnFinArrastre(e.Posicion); break;
         }
         base.Recibir(tipo, e);
     }
@@ -126,7 +150,7 @@ public sealed class CartaMano : Nodo
         if (encima == si) return;
         encima = si;
         if (!EnMano || cartaArrastrada == this) return;
-        grafica.Posicion = si ? new(0, 40) : default;
+        Alzar();
         if (si) AlFrente();
         else (Padre as ManoCartas)?.OrdenarDibujo();
     }
@@ -175,7 +199,7 @@ public sealed class CartaMano : Nodo
         grafica.Alfa = 0.7f;
         var linea = I.lineaArrastre;
         var icono = I.iconoArrastre;
-        bool negativa = carta.id is CartaDatosV.CARTA_MENDIGO_APP or CartaDatosV.CARTA_RECAUDADOR;
+        bool negativa = Negativa;
         (linea.ColorInicio, linea.ColorFin) = negativa ? (colorInicioRojo, colorFinRojo)
             : carta.tipoCampo >= 0 ? (colorInicioCampo, colorFinCampo) : (colorInicioInfluencia, colorFinInfluencia);
         linea.Inicio = linea.Padre.MundoALocal(centroIlustracion.PosicionMundo);
@@ -196,7 +220,7 @@ public sealed class CartaMano : Nodo
         I.iconoArrastre.PosicionMundo = p;
     }
 
-    void OnFinArrastre()
+    void OnFinArrastre(Vector2 p)
     {
         if (cartaArrastrada != this) return;
         cartaArrastrada = null;
@@ -205,6 +229,12 @@ public sealed class CartaMano : Nodo
         encima = false;
         (Padre as ManoCartas)?.OrdenarDibujo();
         var i = I;
+        var accion = accionSelec;
+        var bajoPuntero = accionBajoPuntero;
+        accionSelec = accionBajoPuntero = null;
+        string motivo = bajoPuntero?.claveMotivo;
+        // off every action but on a fief: its field that takes the card, as a drop on that field would
+        if (bajoPuntero == null && Permitida && i?.FeudoEn(p) is { } feudo) accion = feudo.CampoParaSoltar(carta, out motivo);
         if (i != null)
         {
             i.lineaArrastre.Activo = false;
@@ -212,21 +242,17 @@ public sealed class CartaMano : Nodo
             i.OcultarAcciones();
         }
         if (!Permitida) return;
-        var accion = accionSelec;
-        var rechazada = accionBajoPuntero;
-        accionSelec = accionBajoPuntero = null;
         if (accion != null && accion.permitido)
         {
             AccionesManager.EjecutarAccion(accion.tipoAccion, this);
             return;
         }
-        // dropped on an action that refuses the card: it goes back to the hand and says why
-        if (rechazada != null && rechazada.claveMotivo != null)
-        {
-            i?.MostrarAviso(Juego.Textos.Parseado(rechazada.claveMotivo), centroIlustracion.PosicionMundo + new Vector2(0, 170));
-            Juego.Audio?.ReproducirUnaVez("error");
-            Juego.Motor?.Tweens.PunchEscala(this, new Vector2(1.08f, 1.08f), 0.4f);
-        }
+        // dropped where the card does not go: it flies back to the hand and says why
+        if (motivo == null) return;
+        i?.MostrarAviso(Juego.Textos.Parseado(motivo), centroIlustracion.PosicionMundo + new Vector2(0, 170));
+        if (!Negativa) i?.VolarDeVuelta(this, p);
+        Juego.Audio?.ReproducirUnaVez("error");
+        Juego.Motor?.Tweens.PunchEscala(this, new Vector2(1.08f, 1.08f), 0.4f);
     }
 
     public override void Actualizar(float dt)

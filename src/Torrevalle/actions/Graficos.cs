@@ -57,13 +57,15 @@ public static class Graficos
     public const string ICONO_PUNYO = "IconoPunyo";
     public const string ICONO_HERIDA = "IconoHerida";
     public const string FLECHA_BATALLA = "FlechaBatalla";
+    /// <summary>The player's lives (a heart), and a stronghold's (a tower with its banner).</summary>
+    public const string ICONO_VIDA = "IconoVida", ICONO_VIDA_FORTALEZA = "IconoVidaFortaleza";
     /// <summary>A campaign star earned, and one still to earn.</summary>
     public const string ESTRELLA = "Estrella", ESTRELLA_VACIA = "EstrellaVacia";
 
     /// <summary>Every picture name the game may ask for, in catalogue order.</summary>
     public static IEnumerable<string> TodosLosNombres()
     {
-        foreach (var n in new[] { ICONO_PROHIBIDO, CIRCULO_TIPO, TOKEN_MEDIO_PV, TOKEN_UN_PV, TOKEN_PVS, ICONO_ESCUDO, ICONO_PUNYO, ICONO_HERIDA, FLECHA_BATALLA, ESTRELLA, ESTRELLA_VACIA })
+        foreach (var n in new[] { ICONO_PROHIBIDO, CIRCULO_TIPO, TOKEN_MEDIO_PV, TOKEN_UN_PV, TOKEN_PVS, ICONO_ESCUDO, ICONO_PUNYO, ICONO_HERIDA, FLECHA_BATALLA, ICONO_VIDA_FORTALEZA, ESTRELLA, ESTRELLA_VACIA })
             yield return n;
         for (int i = 0; i <= 16; i++) yield return GetIconoTipoPersonaje(i);
         for (int i = 0; i <= 4; i++) yield return GetEstandarte(i);

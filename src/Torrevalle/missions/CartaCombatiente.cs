@@ -77,6 +77,9 @@ public sealed class CartaCombatiente : Nodo
         grafica.Alfa = 1;
         grafica.Color = Color.Blanco;
         marcaSacrificio.Activo = false;
+        // a card reused from an earlier fight may have been spent: its badge comes back
+        imgFuerza.Activo = true;
+        grafica.Posicion = resalte.Posicion = Vector2.Zero;
         imgFuerza.Sprite = golpea ? Graficos.ICONO_PUNYO : Graficos.ICONO_ESCUDO;
         EstablecerFuerza(valor, false);
         ModoSeleccion(false, null, false);
@@ -96,15 +99,22 @@ public sealed class CartaCombatiente : Nodo
         seleccionable = si && Seleccionable;
         resalte.Activo = seleccionable;
         grafica.conParpadeo = !seleccionada;
-        grafica.Alfa = si && !Seleccionable ? 0.6f : 1;
+        // a card that cannot be sacrificed still fights: it keeps its look, only without the glow
+        grafica.Alfa = 1;
     }
 
-    /// <summary>Picks or drops the card for sacrifice: it then fights with its sacrifice value.</summary>
+    /// <summary>How far a card picked for sacrifice stands out of its row.</summary>
+    public const float ALZADO = 20;
+
+    /// <summary>Picks or drops the card for sacrifice: it then fights with its sacrifice value. A picked card rises with a steady glow.</summary>
     public void Seleccionar(bool si)
     {
         seleccionada = si;
         grafica.conParpadeo = !si;
-        grafica.Color = si ? CartaMano.colorSeleccionada : Color.Blanco;
+        grafica.Color = Color.Blanco;
+        grafica.Posicion = si ? new(0, ALZADO) : Vector2.Zero;
+        resalte.Posicion = grafica.Posicion;
+        marcaSacrificio.Posicion = new(-24, -24 + grafica.Posicion.Y);
         marcaSacrificio.Activo = si;
         var m = Militar;
         if (m != null) EstablecerFuerza(si ? m.sacrificio : m.fuerza, true);

@@ -209,6 +209,7 @@ public sealed class MisionesManager : Nodo
             }
             panelPremio?.Ocultar();
             JuegoManager._instancia?.SumarMedioPunto(e.mediosPV);
+            if (e.mediosPV > 0) RegistroPartida.Anotar("log.event_points", ("n", RegistroPartida.Puntos(e.mediosPV)));
         }
         GrabadoManager.AnotarEstado();
     }

@@ -35,7 +35,7 @@ public sealed class ObjetivoAtaque : Boton
             Ancla = new(1, 0.5f), Pivote = new(0, 0.5f), Posicion = new(2, 0), Tamaño = new(80, 48), TamañoFuente = 32, AlineacionH = 0,
             Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false, Ajustar = false,
         });
-        imgVidas = Añadir(new Imagen("Vidas", "IconoVida") { Ancla = new(1, 0), Posicion = new(-60, 62), Tamaño = new(58, 58), PreservarAspecto = true });
+        imgVidas = Añadir(new Imagen("Vidas", Graficos.ICONO_VIDA_FORTALEZA) { Ancla = new(1, 0), Posicion = new(-60, 62), Tamaño = new(58, 58), PreservarAspecto = true });
         txtVidas = imgVidas.Añadir(new Texto("Texto")
         {
             Tamaño = new(58, 50), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = Color.Blanco, ColorSombra = new Color(0, 0, 0, 0.9f),

@@ -47,14 +47,14 @@ public sealed partial class PanelBatallas
         heridasJugador = v.Añadir(new Nodo("HeridasJugador") { Tamaño = new(ANCHO_BANDO, 100), Posicion = new(-X_BANDO, -160) });
         heridasEnemigo = v.Añadir(new Nodo("HeridasEnemigo") { Tamaño = new(ANCHO_BANDO, 100), Posicion = new(X_BANDO, -160) });
         imgFlecha = v.Añadir(new Imagen("Flecha", Graficos.FLECHA_BATALLA) { Posicion = new(0, Y_CARTAS), Tamaño = new(130, 96), PreservarAspecto = true, Activo = false });
-        imgVidas = v.Añadir(new Imagen("Vidas", "IconoVida") { Posicion = new(0, -110), Tamaño = new(96, 96), PreservarAspecto = true, Activo = false });
+        imgVidas = v.Añadir(new Imagen("Vidas", Graficos.ICONO_VIDA) { Posicion = new(0, -110), Tamaño = new(96, 96), PreservarAspecto = true, Activo = false });
         txtVidas = imgVidas.Añadir(Numero("Texto", 50));
         imgIconoJugador = v.Añadir(new Imagen("IconoJugador", Graficos.ICONO_PUNYO) { Posicion = new(-X_BANDO, -280), Tamaño = new(110, 110), PreservarAspecto = true, Activo = false });
         txtIconoJugador = imgIconoJugador.Añadir(Numero("Texto", 60));
         imgIconoEnemigo = v.Añadir(new Imagen("IconoEnemigo", Graficos.ICONO_ESCUDO) { Posicion = new(X_BANDO, -280), Tamaño = new(110, 110), PreservarAspecto = true, Activo = false });
         txtIconoEnemigo = imgIconoEnemigo.Añadir(Numero("Texto", 60));
         txtSinTropas = v.Añadir(new Texto("SinTropas") { Posicion = new(-X_BANDO, Y_CARTAS), Tamaño = new(600, 70), TamañoFuente = 40, TamañoMinimo = 20, Fuente = FuenteTexto.Titulo, Color = new Color(0.17f, 0.11f, 0.08f, 0.45f), Activo = false });
-        imgPerdida = v.Añadir(new Imagen("Perdida", "IconoVida") { Tamaño = new(100, 100), PreservarAspecto = true, Activo = false });
+        imgPerdida = v.Añadir(new Imagen("Perdida", Graficos.ICONO_VIDA) { Tamaño = new(100, 100), PreservarAspecto = true, Activo = false });
         txtPerdida = imgPerdida.Añadir(new Texto("Texto")
         {
             Ancla = new(1, 0.5f), Pivote = new(0, 0.5f), Posicion = new(10, 0), Tamaño = new(160, 80), TamañoFuente = 60, AlineacionH = 0,
@@ -74,7 +74,7 @@ public sealed partial class PanelBatallas
 
     static Texto Rotulo(string nombre, float x) => new(nombre)
     {
-        Posicion = new(x, Y_CARTAS + CartaCombatiente.ALTO / 2 + 30), Tamaño = new(ANCHO_BANDO, 50), TamañoFuente = 36, TamañoMinimo = 18,
+        Posicion = new(x, Y_CARTAS + CartaCombatiente.ALTO / 2 + 50), Tamaño = new(ANCHO_BANDO, 50), TamañoFuente = 36, TamañoMinimo = 18,
         Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false,
     };
 
@@ -93,7 +93,30 @@ public sealed partial class PanelBatallas
                 c[i].AlFrente();
             }
         }
+        ColocarSobreBandos();
     }
+
+    /// <summary>The middle of a side's cards, in the fight view: its name, strength, wounds and losses stand over it.</summary>
+    float CentroBando(Nodo lado)
+    {
+        var c = lado.Hijos.OfType<CartaCombatiente>().Where(x => x.Activo).ToList();
+        if (c.Count == 0) return lado.Posicion.X;
+        return lado.Posicion.X + (c.Min(x => x.Posicion.X) + c.Max(x => x.Posicion.X)) / 2;
+    }
+
+    void ColocarSobreBandos()
+    {
+        float xj = CentroBando(cartasJugador), xe = CentroBando(cartasEnemigo);
+        txtBandoJugador.Posicion = txtBandoJugador.Posicion with { X = xj };
+        txtBandoEnemigo.Posicion = txtBandoEnemigo.Posicion with { X = xe };
+        imgIconoJugador.Posicion = imgIconoJugador.Posicion with { X = xj };
+        imgIconoEnemigo.Posicion = imgIconoEnemigo.Posicion with { X = xe };
+        heridasJugador.Posicion = heridasJugador.Posicion with { X = xj };
+        heridasEnemigo.Posicion = heridasEnemigo.Posicion with { X = xe };
+    }
+
+    /// <summary>The picture of the lives at stake: the stronghold's tower when attacking, the player's heart when defending.</summary>
+    string SpriteVidas => atacando ? Graficos.ICONO_VIDA_FORTALEZA : Graficos.ICONO_VIDA;
 
     /// <summary>A fighter for a vassal on a side, reusing a hidden card of that side.</summary>
     public CartaCombatiente AñadirCombatiente(int idVasallo, Nodo bando)
@@ -178,8 +201,10 @@ public sealed partial class PanelBatallas
         var jugador = CartasBando(cartasJugador).Where(c => !c.EsMaquina).ToList();
         if (sacrificio && (atacando || FuerzaBando(cartasJugador) < FuerzaBando(cartasEnemigo)))
         {
+            // the arrow, painted pointing left, runs from the side that strikes at the side that holds
             imgFlecha.Activo = true;
-            imgFlecha.Escala = new(atacando ? -1 : 1, 1);
+            imgFlecha.Rotacion = atacando ? 180 : 0;
+            imgVidas.Sprite = SpriteVidas;
             imgIconoEnemigo.Sprite = atacando ? Graficos.ICONO_ESCUDO : Graficos.ICONO_PUNYO;
             imgIconoJugador.Sprite = atacando ? Graficos.ICONO_PUNYO : Graficos.ICONO_ESCUDO;
             imgIconoEnemigo.Activo = imgIconoJugador.Activo = imgVidas.Activo = true;
@@ -268,7 +293,8 @@ public sealed partial class PanelBatallas
         int vidas = atacando ? Math.Min(daño, M.enemigos[objetivoSeleccionado].vida) : daño;
         imgPerdida.Activo = vidas > 0;
         if (vidas <= 0) return;
-        imgPerdida.Posicion = new(atacando ? X_BANDO - 60 : -X_BANDO - 60, -290);
+        imgPerdida.Sprite = SpriteVidas;
+        imgPerdida.Posicion = new(CentroBando(atacando ? cartasEnemigo : cartasJugador) - 60, -290);
         txtPerdida.Contenido = "-" + vidas;
         Globales.Punch(imgPerdida);
     }
@@ -341,6 +367,8 @@ public sealed partial class PanelBatallas
                     objetivos[objetivoSeleccionado].Matar();
                     yield return Esperar.Segundos(1);
                     j.SumarMedioPunto(e.mediosPuntos);
+                    if (e.mediosPuntos > 0)
+                        RegistroPartida.Anotar("log.razed", ("objetivo", objetivos[objetivoSeleccionado].txtNombre.Contenido), ("n", RegistroPartida.Puntos(e.mediosPuntos)));
                 }
             }
             if (tglCatapulta.Activo && tglCatapulta.Encendido) j.Catapultas -= 1;

@@ -69,8 +69,9 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
 
         // the strongholds
         panelAtaque = marco.Añadir(new Nodo("PanelAtaque") { Tamaño = new(1700, 420), Posicion = new(0, 215) });
+        // the marker is a glow round the chosen stronghold, behind it: nothing stands over the title or the names
+        imgPuñoObjetivo = panelAtaque.Añadir(new Imagen("PuñoObjetivo", Graficos.BRILLO_CARTA) { Tamaño = new(ObjetivoAtaque.ANCHO + 56, ObjetivoAtaque.ALTO + 56), Activo = false });
         filaObjetivos = panelAtaque.Añadir(new Nodo("Objetivos") { Tamaño = new(1600, ObjetivoAtaque.ALTO), Posicion = new(0, -25) });
-        imgPuñoObjetivo = panelAtaque.Añadir(new Imagen("PuñoObjetivo", Graficos.ICONO_PUNYO) { Tamaño = new(100, 100), PreservarAspecto = true, Activo = false });
         txtAyudaAtaque = panelAtaque.Añadir(new Texto("Ayuda") { Posicion = new(0, -224), Tamaño = new(1400, 44), TamañoFuente = 30, TamañoMinimo = 18, Color = tinta });
 
         // the attacking band
@@ -269,8 +270,7 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         objetivoSeleccionado = numObjetivo;
         var o = objetivos[numObjetivo];
         imgPuñoObjetivo.Activo = true;
-        imgPuñoObjetivo.Posicion = o.Posicion + filaObjetivos.Posicion + new Vector2(0, ObjetivoAtaque.ALTO / 2 - 6);
-        imgPuñoObjetivo.AlFrente();
+        imgPuñoObjetivo.Posicion = o.Posicion + filaObjetivos.Posicion;
         Globales.Punch(imgPuñoObjetivo);
         ActualizarBotonCombatir();
         MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_ATAQUE_SELECC_OBJ);
@@ -320,10 +320,12 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         int f = elegidas.Sum(m => m.fuerza);
         int s = elegidas.Sum(m => Math.Max(m.fuerza, m.sacrificio));
         int b = Bonos();
-        string texto = f <= 0 ? "" : (f + b).ToString();
+        // a defence may be left to the palisade and the master alone: their cards fight without troops
+        bool soloRefuerzos = !atacando && f <= 0 && b > 0;
+        string texto = f <= 0 && !soloRefuerzos ? "" : (f + b).ToString();
         if (f > 0 && f < s && SacrificiosPermitidos(M)) texto += "-" + (s + b);
         txtFuerzaJugador.Contenido = texto;
-        bool puede = f > 0 && (!atacando || objetivoSeleccionado >= 0);
+        bool puede = (f > 0 || soloRefuerzos) && (!atacando || objetivoSeleccionado >= 0);
         btnCombatir.Interactuable = puede;
         txtImpedimento.Activo = !puede;
         txtImpedimento.Contenido = T.Texto(atacando && objetivoSeleccionado < 0 ? "lbl.select_enemy" : "lbl.select_troops");

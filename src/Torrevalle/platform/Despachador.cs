@@ -14,6 +14,8 @@ internal sealed class Despachador
     Vector2 posPresion, posAnterior;
     Nodo impactoPresion, manejadorArrastre, manejadorClick;
     bool arrastrando;
+    /// <summary>The open panel's live nodes, asked at every event (none: no panel).</summary>
+    public Func<IReadOnlyList<Nodo>> Capa;
 
     public void Reiniciar()
     {
@@ -25,7 +27,7 @@ internal sealed class Despachador
     /// <summary>Sends enter and leave along the path under p; returns the topmost receiver there.</summary>
     Nodo Recorrer(Nodo raiz, Vector2 p, out EventoPuntero ev)
     {
-        var impacto = Impacto(raiz, p, Matrix3x2.Identity);
+        var impacto = Filtrar(Impacto(raiz, p, Matrix3x2.Identity), Capa?.Invoke());
         ev = new EventoPuntero { Posicion = p, Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
         var nuevo = new List<Nodo>();
         for (var n = impacto; n != null; n = n.Padre) nuevo.Add(n);
@@ -103,6 +105,16 @@ internal sealed class Despachador
         if (pasos == 0) return;
         var ev = new EventoPuntero { Posicion = p, Delta = new Vector2(0, pasos), Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
         impacto?.ManejadorDe(TipoEventoPuntero.Rueda)?.Recibir(TipoEventoPuntero.Rueda, ev);
+    }
+
+    /// <summary>A receiver outside the open panel's live nodes is under the panel's cover: nothing is hit.</summary>
+    public static Nodo Filtrar(Nodo impacto, IReadOnlyList<Nodo> capa)
+    {
+        if (impacto == null || capa == null) return impacto;
+        for (var n = impacto; n != null; n = n.Padre)
+            for (int i = 0; i < capa.Count; i++)
+                if (capa[i] == n) return impacto;
+        return null;
     }
 
     /// <summary>Topmost receiver at p: later siblings first, children before their parent.</summary>

@@ -32,6 +32,8 @@ public sealed class Motor
 
     readonly Despachador despachador = new();
 
+    public Motor() => despachador.Capa = () => Pantalla?.CapaModal;
+
     public Nodo Raiz => Pantalla?.Raiz;
 
     /// <summary>The narrowest layout: a window taller than this shows it whole, with room above and below.</summary>
@@ -179,6 +181,6 @@ public sealed class Motor
     }
 
     /// <summary>The topmost node that receives the pointer at p (canvas units), or none.</summary>
-    public Nodo Impacto(Vector2 p) => Raiz == null ? null : Despachador.Impacto(Raiz, p, Matrix3x2.Identity);
+    public Nodo Impacto(Vector2 p) => Raiz == null ? null : Despachador.Filtrar(Despachador.Impacto(Raiz, p, Matrix3x2.Identity), Pantalla.CapaModal);
 
 }

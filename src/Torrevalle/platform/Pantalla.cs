@@ -19,6 +19,13 @@ public abstract class Pantalla
     /// <summary>Builds the screen's nodes under Raiz.</summary>
     protected internal abstract void Construir();
 
+    /// <summary>
+    /// While a panel is open over the screen: the nodes that still take the pointer (the panel and
+    /// whatever it leaves live), each with all below it. Anything else under the pointer is as if
+    /// covered. None: everything takes it.
+    /// </summary>
+    public virtual IReadOnlyList<Nodo> CapaModal => null;
+
     /// <summary>The player pressed Escape (close what is open on top).</summary>
     protected internal virtual void AlPulsarEscape() { }
 

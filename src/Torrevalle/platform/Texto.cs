@@ -32,4 +32,41 @@ public class Texto : Nodo
 
     /// <summary>The text without tags, as a player reads it.</summary>
     public string TextoPlano => Enriquecido ? TextoEnriquecido.SinEtiquetas(Contenido) : Contenido;
+
+    /// <summary>Line height as a share of the font size, as the host lays lines out.</summary>
+    public const float INTERLINEA = 1.12f;
+
+    /// <summary>
+    /// The width of a run of text at a font size, in canvas units: the desktop host measures with
+    /// its fonts; without one, an even estimate of half the size per letter.
+    /// </summary>
+    public static Func<FuenteTexto, float, string, float> Medidor = (_, tam, s) => s.Length * tam * 0.5f;
+
+    /// <summary>
+    /// The lines the text takes in its box's width at its font size, wrapped at spaces as the host
+    /// wraps them (a word wider than the box takes a line of its own).
+    /// </summary>
+    public int Lineas()
+    {
+        if (string.IsNullOrEmpty(Contenido)) return 0;
+        int n = 0;
+        float espacio = Medidor(Fuente, TamañoFuente, " ");
+        foreach (var parrafo in TextoPlano.Split('\n'))
+        {
+            n++;
+            if (!Ajustar) continue;
+            float x = 0;
+            foreach (var palabra in parrafo.Split(' '))
+            {
+                if (palabra.Length == 0) continue;
+                float w = Medidor(Fuente, TamañoFuente, palabra);
+                if (x > 0 && x + w > Tamaño.X + 0.5f) { n++; x = 0; }
+                x += w + espacio;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The height the text needs in its box's width: its lines at the host's line height.</summary>
+    public float AltoNecesario() { int n = Lineas(); return n == 0 ? 0 : (n - 1) * TamañoFuente * INTERLINEA + TamañoFuente; }
 }

@@ -284,6 +284,27 @@ public sealed class Feudo : Nodo, IReceptorHueco
         }
     }
 
+    /// <summary>
+    /// A card dropped anywhere on the fief goes where a drop on its field would: the first field that
+    /// takes it, or none, with why not.
+    /// </summary>
+    public AccionCarta CampoParaSoltar(CartaDatosV carta, out string motivo)
+    {
+        motivo = "msg.no_field_work";
+        if (carta.tipoCampo < 0) return null;
+        AccionCarta rechazo = null;
+        for (int s = 0; s < 2; s++)
+        {
+            var a = huecosCampos[s].accion;
+            if (a == null || campos[s] == HUECO_NO_EXISTENTE || !huecosCampos[s].Activo) continue;
+            a.ConfigurarAccion(carta, true, null);
+            if (a.permitido) { motivo = null; return a; }
+            rechazo ??= a;
+        }
+        motivo = rechazo?.claveMotivo ?? "msg.no_fields";
+        return null;
+    }
+
     public void OcultarAccionesCampos()
     {
         foreach (var h in huecosCampos)

@@ -17,6 +17,7 @@ public sealed partial class InterfazJugar
     {
         DisponerBarra();
         ComprobarPrisa();
+        CederRegistro();
     }
     Nodo barraSuperior, filaBarra, grupoPuntos, grupoDerecha;
 

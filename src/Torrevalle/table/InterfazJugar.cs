@@ -202,7 +202,7 @@ public sealed partial class InterfazJugar : Nodo
         btnVerEnemigos.Pulsado += MostrarEnemigos;
         btnRegistro = derecha.Añadir(new Boton("Registro", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
         Rotulo(btnRegistro.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "btn.log");
-        btnRegistro.Pulsado += () => panelRegistro.Alternar();
+        btnRegistro.Pulsado += AlternarRegistro;
         btnOpciones = derecha.Añadir(new Boton("Opciones", Graficos.BOTON) { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Tamaño = new(200, 70) });
         Rotulo(btnOpciones.Añadir(new Texto("Texto") { Tamaño = new(180, 60), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 16 }), "opc.btn.options");
         DisponerBarra();
@@ -333,18 +333,9 @@ public sealed partial class InterfazJugar : Nodo
     }
 
     /// <summary>No panel, request or scene is open over the table and it waits for the player.</summary>
-    public bool NadaAbierto
-    {
-        get
-        {
-            var jm = JuegoManager._instancia;
-            var cine = MisionesManager._instancia?.cine;
-            return !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo &&
-                   !acciones.panelInfoMejorar.Activo && !pagos.Ocupado && !acciones.Ocupado && !panelRegistro.Activo &&
-                   !panelMensaje.Activo && !panelPremio.Activo && !panelFinal.Mostrando && cine?.Activo != true &&
-                   jm?.panelRecaudador?.Activo != true && jm?.panelInicial?.Activo != true && jm?.panelBatallas?.Activo != true;
-        }
-    }
+    public bool NadaAbierto =>
+        CapaAbierta == Capa.Ninguna && !bloqueoRaycast.Activo && !acciones.Ocupado && !panelRegistro.Activo &&
+        MisionesManager._instancia?.cine?.Activo != true;
 
     public const float PRISA = 4;
     public bool Apresurado { get; private set; }
@@ -372,28 +363,32 @@ public sealed partial class InterfazJugar : Nodo
         Apresurado = false;
     }
 
-    /// <summary>Space or Enter: ends the turn when the end-turn button could be pressed.</summary>
+    /// <summary>Space or Enter: under a layer, what that layer offers for them; else ends the turn when the end-turn button could be pressed.</summary>
     public void PulsarTeclaFinTurno()
     {
-        if (JuegoManager._instancia?.faseTurno == JuegoManager.FASE_FINAL && bloqueoRaycast.Activo) { Apresurar(); return; }
-        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
-        if (MisionesManager._instancia?.cine?.PulsarContinuar() == true) return;
-        if (PanelBatallas._instancia?.PulsarContinuar() == true) return;
-        if (JuegoManager._instancia?.panelRecaudador?.PulsarPagar() == true) return;
-        if (JuegoManager._instancia?.panelInicial?.PulsarAceptar() == true) return;
-        if (FinTurnoPulsable) JuegoManager._instancia.OnFinTurnoPulsado();
+        var jm = JuegoManager._instancia;
+        switch (CapaAbierta)
+        {
+            case Capa.Ninguna: break;
+            case Capa.Escena: MisionesManager._instancia.cine.PulsarContinuar(); return;
+            case Capa.Inicio: jm.panelInicial.PulsarAceptar(); return;
+            case Capa.Batalla: jm.panelBatallas.PulsarContinuar(); return;
+            case Capa.Recaudador: jm.panelRecaudador.PulsarPagar(); return;
+            default: return;
+        }
+        if (jm?.faseTurno == JuegoManager.FASE_FINAL && bloqueoRaycast.Activo) { Apresurar(); return; }
+        if (FinTurnoPulsable) jm.OnFinTurnoPulsado();
     }
 
     /// <summary>The end-turn button would end the turn now: the player's turn, and nothing open that waits.</summary>
     public bool FinTurnoPulsable =>
         JuegoManager._instancia?.faseTurno == JuegoManager.FASE_PRINCIPAL && btnFinTurno.Interactuable && btnFinTurno.ActivoEnJerarquia &&
-        !bloqueoRaycast.Activo && !vistaAmpliada.Activo && !panelInfoUsar.Activo && !panelInfoComprar.Activo && !pagos.Ocupado && !acciones.Ocupado;
+        !bloqueoRaycast.Activo && !acciones.Ocupado && CapaAbierta == Capa.Ninguna;
 
     /// <summary>Ctrl+Z: takes the last action back when the undo button could be pressed and nothing is open over the table.</summary>
     public void PulsarDeshacer()
     {
         if (!btnDeshacer.ActivoEnJerarquia || !NadaAbierto) return;
-        if ((Juego.Motor?.Pantalla as PantallaJugar)?.Opciones?.Abierto == true) return;
         if (JuegoManager._instancia is not { faseTurno: JuegoManager.FASE_PRINCIPAL }) return;
         // nothing to take back: the note by the button says why
         if (!btnDeshacer.Interactuable) MostrarNotaDeshacer();
@@ -520,6 +515,24 @@ public sealed partial class InterfazJugar : Nodo
         for (int i = 0; i < Math.Min(n, 6); i++)
             Volar(Graficos.MONEDA, desde, tesoreria.monedas[Math.Max(0, hasta - 1 - i)].PosicionMundo, 56, i * 0.08f);
     }
+
+    /// <summary>The fief whose picture is at p with nothing over it that takes the pointer, if any.</summary>
+    public Feudo FeudoEn(Vector2 p)
+    {
+        var tocado = Juego.Motor?.Impacto(p);
+        foreach (var f in feudos)
+        {
+            if (!f.ActivoEnJerarquia || !f.Contiene(p)) continue;
+            var n = tocado;
+            while (n != null && n != f) n = n.Padre;
+            if (tocado == null || n == f) return f;
+        }
+        return null;
+    }
+
+    /// <summary>A refused card's portrait flies from where it was dropped back to the card in the hand.</summary>
+    public void VolarDeVuelta(CartaMano carta, Vector2 desde) =>
+        Volar(Graficos.GetRetratoVasallo(carta.carta.id), desde, carta.centroIlustracion.PosicionMundo, iconoArrastre.Tamaño.X);
 
     public void VolarRetrato(int idVasallo, Vector2 desde, Feudo feudo) =>
         Volar(Graficos.GetRetratoVasallo(idVasallo), desde, feudo.PosicionMundo, 120);

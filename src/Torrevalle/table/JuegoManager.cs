@@ -291,7 +291,11 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             {
                 case CartaDatosO.CARTA_CASA: CasasLibres++; break;
                 case CartaDatosO.CARTA_EMPALIZADA: Empalizada++; break;
-                case CartaDatosO.CARTA_REPARAR_MUROS: I.vidas.Valor++; Menus.SonidosManager.sonidoPuntos(); break;
+                case CartaDatosO.CARTA_REPARAR_MUROS:
+                    I.vidas.Valor++;
+                    Menus.SonidosManager.sonidoPuntos();
+                    RegistroPartida.Anotar("log.life_gain", ("total", I.vidas.Valor));
+                    break;
                 case CartaDatosO.CARTA_CATAPULTA: Catapultas++; break;
             }
         }
@@ -385,6 +389,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
         else
         {
             faseTurno = FASE_FINAL;
+            dineroAlDescartar = I.tesoreria.dinero;
             Juego.Motor.Iniciar(I.mano, I.mano.DescartarMano(), "DescartarMano");
         }
     }
@@ -411,15 +416,25 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
         I.pilaAcciones.DescartarPersonajes();
         foreach (var f in I.feudos) f.DescartarPersonajes();
         estado = ESTADO_FINTURNO_2_SERVICIOS_CORTE;
+        dineroAlDescartar = I.tesoreria.dinero;
         Juego.Motor.Iniciar(I.mano, I.mano.DescartarMano(), "DescartarMano");
     }
+
+    /// <summary>The money as the hand began to be discarded at the end of the turn: the cards left give a coin each.</summary>
+    int dineroAlDescartar;
 
     public void OnManoDescartado()
     {
         estado = ESTADO_ESPERANDO;
         if (faseTurno == FASE_FINAL)
         {
-            I.tesoreria.EjecutarAhorro();
+            var t = I.tesoreria;
+            int ganado = t.dinero - dineroAlDescartar;
+            if (ganado > 0)
+                RegistroPartida.Anotar("log.end_coins", ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: ganado))), ("total", t.dinero));
+            int antes = t.dinero;
+            t.EjecutarAhorro();
+            if (t.dinero != antes) RegistroPartida.Anotar("log.savings", ("a", antes), ("b", t.dinero));
             estado = ESTADO_FINTURNO_4_RELLENAR_MANO;
             Juego.Motor.Iniciar(I.mano, I.mano.RellenarMano(5), "RellenarMano");
         }

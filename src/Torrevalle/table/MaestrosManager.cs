@@ -43,6 +43,8 @@ public static class MaestrosManager
 
     public static void EfectosDeInicioDeTurno()
     {
+        var t = InterfazJugar._instancia?.tesoreria;
+        int antes = t?.dinero ?? 0;
         foreach (var f in Feudos)
             for (int b = 0; b < 2; b++)
                 if (f.burgos[b] is CartaDatosM.CARTA_PANADERO or CartaDatosM.CARTA_ALFARERO or CartaDatosM.CARTA_EBANISTA or CartaDatosM.CARTA_ESCULTOR)
@@ -50,6 +52,8 @@ public static class MaestrosManager
                     JuegoManager._instancia?.GanarIngresos(1);
                     Globales.Punch(f.huecosBurgos[b]);
                 }
+        if (t != null && t.dinero > antes)
+            RegistroPartida.Anotar("log.master_coins", ("coste", new RegistroPartida.Cantidades(Costes.C(dinero: t.dinero - antes))), ("total", t.dinero));
     }
 
     public static void EnderezarMaestros() { }

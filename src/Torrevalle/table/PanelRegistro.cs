@@ -8,11 +8,14 @@ namespace Torrevalle.Mesa;
 /// <summary>
 /// The chronicle's side panel: a parchment down the right of the table listing what happened,
 /// turn by turn, newest at the bottom. The top bar's button, the L key, its close button and Escape
-/// open and close it; it is read-only and never blocks the table.
+/// open and close it; it is read-only and never blocks the table, never opens over a panel and
+/// closes when one opens.
 /// </summary>
 public sealed class PanelRegistro : Imagen
 {
-    public const float ANCHO = 620, ALTO_FILA = 78, ALTO_TURNO = 58;
+    public const float ANCHO = 620, ALTO_TURNO = 58, ANCHO_BARRA = 16;
+    /// <summary>Room between two entries, over the lines they take.</summary>
+    public const float MARGEN_FILA = 12;
     /// <summary>Only the newest entries are laid out; the log file has all of them.</summary>
     public const int MAX_FILAS = 250;
 
@@ -20,6 +23,7 @@ public sealed class PanelRegistro : Imagen
     static readonly Color colorTurno = new(0.48f, 0.16f, 0.1f);
 
     public readonly VistaDesplazable vista;
+    public readonly BarraDesplazamiento barra;
     public readonly Boton btnCerrar;
     public readonly Texto txtVacio;
     readonly Texto titulo;
@@ -38,7 +42,8 @@ public sealed class PanelRegistro : Imagen
         btnCerrar = Añadir(new Boton("Cerrar", Graficos.BOTON) { Ancla = new(1, 1), Posicion = new(-78, -78), Tamaño = new(60, 60) });
         btnCerrar.Añadir(new Texto("X", "×") { Tamaño = new(60, 60), TamañoFuente = 44, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, Enriquecido = false });
         btnCerrar.Pulsado += () => Mostrar(false);
-        vista = Añadir(new VistaDesplazable("Lista") { Ancla = new(0.5f, 0.5f), Posicion = new(0, -40), PasoRueda = 160 });
+        vista = Añadir(new VistaDesplazable("Lista") { Ancla = new(0.5f, 0.5f), Posicion = new(-ANCHO_BARRA, -40), PasoRueda = 160 });
+        barra = Añadir(new BarraDesplazamiento("Barra", vista, ANCHO_BARRA, new Color(0.17f, 0.11f, 0.08f, 0.16f), new Color(0.48f, 0.16f, 0.1f, 0.8f)));
         txtVacio = Añadir(new Texto("Vacio") { Tamaño = new(ANCHO - 120, 120), TamañoFuente = 30, Color = tinta, Activo = false });
     }
 
@@ -67,7 +72,10 @@ public sealed class PanelRegistro : Imagen
     protected override void AlCambiarTamaño()
     {
         if (vista == null) return;
-        vista.Tamaño = new(Tamaño.X - 110, Tamaño.Y - 230);
+        vista.Tamaño = new(Tamaño.X - 110 - 2 * ANCHO_BARRA, Tamaño.Y - 230);
+        // the bar runs down the list's right edge
+        barra.Tamaño = new(ANCHO_BARRA, vista.Tamaño.Y);
+        barra.Posicion = vista.Posicion + new Vector2(vista.Tamaño.X / 2 + ANCHO_BARRA, 0);
         Colocar();
     }
 
@@ -108,7 +116,7 @@ public sealed class PanelRegistro : Imagen
         }
         var t = new Texto("Entrada", "• " + RegistroPartida.Texto(e))
         {
-            TamañoFuente = 27, TamañoMinimo = 16, Color = tinta, AlineacionH = 0, Ajustar = true,
+            TamañoFuente = 27, Color = tinta, AlineacionH = 0, AlineacionV = 1, Ajustar = true,
         };
         filas.Add((vista.Contenido.Añadir(t), e));
     }
@@ -130,9 +138,11 @@ public sealed class PanelRegistro : Imagen
         float y = 0;
         foreach (var (t, e) in filas)
         {
-            float h = e == null ? ALTO_TURNO : ALTO_FILA;
             t.Ancla = new(0, 1);
             t.Pivote = new(0, 1);
+            // an entry is as tall as the lines it takes at the list's width
+            t.Tamaño = new(ancho - 10, 1000);
+            float h = e == null ? ALTO_TURNO : t.AltoNecesario() + MARGEN_FILA;
             t.Tamaño = new(ancho - 10, h - 6);
             t.Posicion = new(6, -y);
             y += h;

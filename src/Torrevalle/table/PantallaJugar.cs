@@ -29,8 +29,11 @@ public sealed class PantallaJugar : Pantalla
         if (Opciones?.PulsarTecla(tecla) == true) return;
         if (tecla is Tecla.Espacio or Tecla.Intro && modificadores == Modificadores.Ninguno) Interfaz?.PulsarTeclaFinTurno();
         // L opens and closes the chronicle
-        if (tecla == Tecla.L && modificadores == Modificadores.Ninguno) Interfaz?.panelRegistro.Alternar();
+        if (tecla == Tecla.L && modificadores == Modificadores.Ninguno) Interfaz?.AlternarRegistro();
     }
+
+    /// <summary>The layer open over the table takes the pointer alone.</summary>
+    public override IReadOnlyList<Nodo> CapaModal => Interfaz?.NodosVivos;
 
     public override string FondoVentana => "FondoMesa";
 

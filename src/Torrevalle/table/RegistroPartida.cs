@@ -17,6 +17,15 @@ public sealed class RegistroPartida
     /// <summary>A price or a payment, written out part by part.</summary>
     public readonly record struct Cantidades(int[] Partes);
 
+    /// <summary>
+    /// What an action changed on the table: the money before and after, each fief's resources
+    /// (deltas, wheat to stone) and the half points won or lost.
+    /// </summary>
+    public sealed record Balance(int DineroAntes, int DineroDespues, int[][] Feudos, int MediosPuntos)
+    {
+        public bool Vacio => DineroAntes == DineroDespues && MediosPuntos == 0 && Feudos.All(f => f.All(n => n == 0));
+    }
+
     public sealed record Entrada(int Turno, string ClaveTexto, (string Marca, object Valor)[] Valores);
 
     public static RegistroPartida Actual;
@@ -57,10 +66,35 @@ public sealed class RegistroPartida
         Clave c => c.Minuscula ? Buscar(c.Texto).ToLowerInvariant() : Buscar(c.Texto),
         Cantidades c => Describir(c.Partes),
         IEnumerable<Clave> cs => string.Join(", ", cs.Select(c => Valor(c))),
+        Balance b => Describir(b),
         _ => v?.ToString() ?? "",
     };
 
     static string Buscar(string clave) => Juego.Textos?.Texto(clave) ?? clave;
+
+    /// <summary>"the treasury goes from 3 to 5 coins; fief 2: +1 wheat, -1 clay; points: +1".</summary>
+    public static string Describir(Balance b)
+    {
+        var t = Juego.Textos;
+        var trozos = new List<string>();
+        if (b.DineroAntes != b.DineroDespues)
+            trozos.Add(t.Texto("log.bal.money").Replace("[a]", b.DineroAntes.ToString()).Replace("[b]", b.DineroDespues.ToString()));
+        for (int f = 0; f < b.Feudos.Length; f++)
+        {
+            var cambios = new List<string>();
+            for (int r = 0; r < b.Feudos[f].Length; r++)
+            {
+                int n = b.Feudos[f][r];
+                if (n != 0) cambios.Add(t.Texto("log.res." + (r + 1)).Replace("[n]", (n > 0 ? "+" : "") + n));
+            }
+            if (cambios.Count > 0) trozos.Add(t.Texto("log.bal.fief").Replace("[n]", (f + 1).ToString()).Replace("[cambios]", string.Join(", ", cambios)));
+        }
+        if (b.MediosPuntos != 0) trozos.Add(t.Texto("log.bal.points").Replace("[n]", (b.MediosPuntos > 0 ? "+" : "") + Puntos(b.MediosPuntos)));
+        return trozos.Count == 0 ? t.Texto("log.res.none") : string.Join("; ", trozos);
+    }
+
+    /// <summary>Half points as points: "1", "1.5".</summary>
+    public static string Puntos(int mediosPuntos) => (mediosPuntos / 2f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"3 coins, 1 clay and a farmer vassal".</summary>
     public static string Describir(int[] partes)
