@@ -71,6 +71,12 @@ public class PanelInfo : Nodo
                 Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(110, 0), Tamaño = new(650, 100), TamañoFuente = 27, TamañoMinimo = 15, Color = tinta, AlineacionH = 0,
             });
         }
+        // the amounts by the icons ("+2") stand half on the parchment: ink, as the costs there
+        foreach (var a in acciones)
+        {
+            a.textoCantidad.Color = Coste.tintaPergamino;
+            a.textoCantidad.ColorSombra = new Color(1, 0.97f, 0.88f, 0.7f);
+        }
         btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Ancla = new(1, 1), Posicion = new(-60, -56), Tamaño = new(84, 84) });
         btnCerrar.Añadir(new Texto("X", "X") { Tamaño = new(70, 70), TamañoFuente = 46, Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false });
         btnCerrar.Pulsado += Cerrar;
