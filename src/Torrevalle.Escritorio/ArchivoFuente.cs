@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Torrevalle.Plataforma;
 
 namespace Torrevalle.Escritorio;
 
@@ -8,16 +9,35 @@ namespace Torrevalle.Escritorio;
 /// </summary>
 public static class ArchivoFuente
 {
+    /// <summary>Far above any single font; a larger file is not read.</summary>
+    public const long TAMAÑO_MAXIMO = 64L << 20;
+
+    /// <summary>
+    /// The font's bytes: a regular file (fonts are often links, which are followed) of a sane size;
+    /// a pipe or a device reads as empty and is never opened. None when it cannot be read, with why.
+    /// </summary>
+    public static byte[] Leer(string ruta, out string error)
+    {
+        error = null;
+        try
+        {
+            var datos = Archivos.LeerRegular(ruta, TAMAÑO_MAXIMO, seguirEnlaces: true);
+            if (datos == null) error = "cannot be read: it does not exist";
+            else if (datos.Length == 0) { error = "is empty or not a regular file"; return null; }
+            return datos;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "cannot be read: " + e.Message;
+            return null;
+        }
+    }
+
     /// <summary>None when the file looks like a usable font, else why not.</summary>
     public static string Comprobar(string ruta)
     {
-        byte[] datos;
-        try { datos = File.ReadAllBytes(ruta); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return "cannot be read: " + e.Message;
-        }
-        return Comprobar(datos);
+        var datos = Leer(ruta, out var error);
+        return datos == null ? error : Comprobar(datos);
     }
 
     public static string Comprobar(ReadOnlySpan<byte> d)

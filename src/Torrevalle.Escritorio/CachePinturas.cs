@@ -7,8 +7,9 @@ namespace Torrevalle.Escritorio;
 /// <summary>
 /// Painted pictures kept on disk, so that a later start loads them instead of painting. One
 /// folder per build of the painters (a change to any painter starts a new folder and the old
-/// ones are removed); one file per picture and size: a short header, then premultiplied RGBA.
-/// A file that is missing, short or wrong is reported as absent and painted again.
+/// ones are removed, as far as they hold only the cache's own files); one file per picture and
+/// size: a short header, then premultiplied RGBA. A file that is missing, short, wrong or not a
+/// regular file is reported as absent and painted again.
 /// </summary>
 public sealed class CachePinturas
 {
@@ -25,19 +26,19 @@ public sealed class CachePinturas
     /// <summary>The painters' build: the art assembly's identity, which a deterministic build changes only with its code.</summary>
     public static string VersionPintores() => typeof(Arte.Pincel).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..16];
 
-    /// <summary>$XDG_CACHE_HOME/torrevalle/pictures (or ~/.cache/torrevalle/pictures).</summary>
-    public static string CarpetaPorDefecto()
+    /// <summary>$XDG_CACHE_HOME/torrevalle/pictures (or ~/.cache/torrevalle/pictures); none without a usable home.</summary>
+    public static string CarpetaPorDefecto(Func<string, string> entorno = null)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(baseDir, "torrevalle", "pictures");
+        var carpeta = Archivos.CarpetaCachePorDefecto(out _, entorno);
+        return carpeta == null ? null : Path.Combine(carpeta, "pictures");
     }
+
+    const string EXTENSION = ".px";
 
     string Ruta(string nombre, int ancho, int alto)
     {
         var seguro = string.Concat(nombre.Select(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '~'));
-        return Path.Combine(Carpeta, $"{seguro}_{ancho}x{alto}.px");
+        return Path.Combine(Carpeta, $"{seguro}_{ancho}x{alto}{EXTENSION}");
     }
 
     /// <summary>The picture at this size if a readable file holds it; otherwise none.</summary>
@@ -47,9 +48,10 @@ public sealed class CachePinturas
         SKBitmap bmp = null;
         try
         {
-            using var f = new FileStream(ruta, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             long largo = (long)ancho * alto * 4;
-            if (f.Length != CABECERA + largo) return Desechar(ruta, "wrong length");
+            using var f = Archivos.AbrirRegular(ruta, CABECERA + largo);
+            if (f == null) return null;
+            if (f.Length != CABECERA + largo) return Desechar(ruta, f.Length == 0 ? "empty or not a regular file" : "wrong length");
             Span<byte> cab = stackalloc byte[CABECERA];
             f.ReadExactly(cab);
             if (BinaryPrimitives.ReadUInt32LittleEndian(cab) != MAGIA || BinaryPrimitives.ReadInt32LittleEndian(cab[4..]) != ancho ||
@@ -61,6 +63,11 @@ public sealed class CachePinturas
         }
         catch (FileNotFoundException) { }
         catch (DirectoryNotFoundException) { }
+        catch (ArchivoNoLegibleException e)
+        {
+            bmp?.Dispose();
+            return Desechar(ruta, e.Message);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Registro.LogUnaVez("Picture cache: cannot read " + ruta + ": " + e.Message);
@@ -72,7 +79,8 @@ public sealed class CachePinturas
     static SKBitmap Desechar(string ruta, string por)
     {
         Registro.Log("Picture cache: " + ruta + " is damaged (" + por + "); painting it again");
-        try { File.Delete(ruta); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // a folder in its place is not the cache's own: it is left alone, and the picture painted every time
+        try { if (!Directory.Exists(ruta)) File.Delete(ruta); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return null;
     }
 
@@ -82,12 +90,9 @@ public sealed class CachePinturas
     public void Escribir(string nombre, SKBitmap bmp)
     {
         if (!escribible) return;
-        var ruta = Ruta(nombre, bmp.Width, bmp.Height);
-        var temporal = ruta + "." + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            Directory.CreateDirectory(Carpeta);
-            using (var f = new FileStream(temporal, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            Archivos.EscribirAtomico(Ruta(nombre, bmp.Width, bmp.Height), f =>
             {
                 Span<byte> cab = stackalloc byte[CABECERA];
                 BinaryPrimitives.WriteUInt32LittleEndian(cab, MAGIA);
@@ -95,27 +100,41 @@ public sealed class CachePinturas
                 BinaryPrimitives.WriteInt32LittleEndian(cab[8..], bmp.Height);
                 f.Write(cab);
                 f.Write(Pixeles(bmp));
-            }
-            File.Move(temporal, ruta, true);
+            }, sincronizar: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             escribible = false;
             Registro.Log("Picture cache: cannot write in " + Carpeta + " (" + e.Message + "); pictures will be painted at every start");
-            try { File.Delete(temporal); } catch (Exception) { }
         }
     }
 
-    /// <summary>Removes the folders of other builds of the painters.</summary>
+    /// <summary>A folder name the cache makes: a build of the painters, as VersionPintores writes it.</summary>
+    static bool EsVersion(string nombre) => nombre.Length == 16 && nombre.All(char.IsAsciiHexDigitLower);
+
+    /// <summary>
+    /// Removes the folders of other builds of the painters, and only what is recognisably the cache's
+    /// own: a folder named as a build, holding nothing but picture files and temporary files. Anything
+    /// else found there (another program's or the player's files, a subfolder) keeps the folder.
+    /// </summary>
     public void QuitarViejas()
     {
         try
         {
             var padre = Path.GetDirectoryName(Carpeta);
             if (!Directory.Exists(padre)) return;
-            foreach (var d in Directory.GetDirectories(padre))
-                if (!string.Equals(Path.GetFullPath(d), Path.GetFullPath(Carpeta), StringComparison.Ordinal))
-                    Directory.Delete(d, true);
+            foreach (var d in new DirectoryInfo(padre).EnumerateDirectories())
+            {
+                if (d.LinkTarget != null || !EsVersion(d.Name) || string.Equals(d.FullName, Path.GetFullPath(Carpeta), StringComparison.Ordinal)) continue;
+                var contenido = d.GetFileSystemInfos();
+                if (!contenido.All(f => f is FileInfo && (f.Name.EndsWith(EXTENSION, StringComparison.Ordinal) || f.Name.EndsWith(".tmp", StringComparison.Ordinal))))
+                {
+                    Registro.LogUnaVez("Picture cache: " + d.FullName + " holds files the cache did not make; left alone");
+                    continue;
+                }
+                foreach (var f in contenido) f.Delete();
+                d.Delete();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

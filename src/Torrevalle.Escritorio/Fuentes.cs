@@ -132,8 +132,8 @@ public sealed class Fuentes : IDisposable
     {
         byte[] datos = null;
         string fallo;
-        try { datos = File.ReadAllBytes(ruta); fallo = ArchivoFuente.Comprobar(datos); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { fallo = e.Message; }
+        datos = ArchivoFuente.Leer(ruta, out fallo);
+        if (datos != null) fallo = ArchivoFuente.Comprobar(datos);
         if (fallo != null)
         {
             // the file changed since it was chosen

@@ -24,7 +24,8 @@ public sealed class Opciones
     /// <summary>A scripted drag of a named node from a frame on, for benchmarks.</summary>
     public ArrastreGuionado Arrastre;
     /// <summary>Points given to the table at a frame, for checking the end of a mission with screenshots.</summary>
-    public readonly List<(int puntos, int fotograma)> Puntos = new();
+    /// <summary>Half points to give the table at given frames, for checking the end of a mission.</summary>
+    public readonly List<(int mediosPuntos, int fotograma)> Puntos = new();
 
     public const string USO = @"Usage: torrevalle [options]
   --screen NAME        open this screen (gallery, pictures, ...)
@@ -41,7 +42,7 @@ public sealed class Opciones
   --click NAME@FRAME   click the node called NAME at frame FRAME (repeatable; for checks)
   --drag NAME@FRAME    from frame FRAME on, press on the node called NAME and move the pointer in a loop
                        (TORREVALLE_DRAG_MOVES=1 also carries the node along; for benchmarks)
-  --points N@FRAME     give the table N points at frame FRAME (for checks)
+  --points N@FRAME     give the table N points (halves too: 0.5) at frame FRAME (for checks)
   --trace-file FILE    append turn changes, the end-turn button's window position and what a start
                        panel waits on to FILE (for checks)
   --help               show this text";
@@ -104,9 +105,11 @@ public sealed class Opciones
                         break;
                     case "--points":
                         var pp = Valor().Split('@');
-                        if (pp.Length != 2 || !int.TryParse(pp[0], out var n) || n < 1 || !int.TryParse(pp[1], out var fp) || fp < 1)
-                            throw new FormatException("--points takes N@FRAME, for example 10@200");
-                        o.Puntos.Add((n, fp));
+                        // whole points or a half more: 10, 0.5, 2.5
+                        if (pp.Length != 2 || !decimal.TryParse(pp[0], System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                            || n * 2 != decimal.Truncate(n * 2) || n * 2 < 1 || n > 1000 || !int.TryParse(pp[1], out var fp) || fp < 1)
+                            throw new FormatException("--points takes N@FRAME with N whole or a half, for example 10@200 or 0.5@200");
+                        o.Puntos.Add(((int)(n * 2), fp));
                         break;
                     case "--help": case "-h": o.Ayuda = true; break;
                     default: throw new FormatException("unknown option " + a);

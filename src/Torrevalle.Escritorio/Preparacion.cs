@@ -49,7 +49,7 @@ public static class Preparacion
         try
         {
             carpeta = Path.GetFullPath(carpeta);
-            Directory.CreateDirectory(carpeta);
+            Archivos.CrearCarpeta(carpeta);
             return carpeta;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -39,6 +39,10 @@ var rutaPreferencias = Preparacion.RutaPreferencias(opciones.Datos, carpetaDatos
 if (rutaPreferencias == null) return Fallar(error);
 var rutaCaptura = opciones.Captura == null ? null : Preparacion.RutaCaptura(opciones.Captura, out error);
 if (opciones.Captura != null && rutaCaptura == null) return Fallar(error);
+// one game per data folder, held until the process ends: a second one would write over the first's
+// preferences and saved game and mix its log into the first's
+using var cerrojo = Archivos.BloquearCarpeta(carpetaDatos, out error);
+if (cerrojo == null) return Fallar(error);
 Action<string> archivoLog;
 try { archivoLog = Registro.AbrirArchivo(Path.Combine(carpetaDatos, "torrevalle.log")); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -46,6 +50,16 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return Fallar("cannot write the log in the data folder " + carpetaDatos + ": " + e.Message + " (choose another with --data DIR)");
 }
 Registro.Salida = Registro.Todas(archivoLog, linea => Console.Error.WriteLine(linea));
+// what nobody caught reaches the log before the process ends
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (e.ExceptionObject is Exception ex) Registro.LogExcepcion("unhandled exception", ex);
+    else Registro.Log("FATAL unhandled exception: " + e.ExceptionObject);
+};
+TaskScheduler.UnobservedTaskException += (_, e) => Registro.LogExcepcion("unobserved task exception", e.Exception);
+// what a write cut short by a crash left behind (no other game holds the folder now)
+Archivos.QuitarTemporales(Path.Combine(carpetaDatos, Torrevalle.Mesa.GrabadoManager.ARCHIVO));
+Archivos.QuitarTemporales(rutaPreferencias);
 // work that needs no window runs beside the start-up: the fonts' atlases, the pictures' list, the drawing code's JIT
 var preparacionFuentes = new Fuentes.Preparacion(opciones.Fuente);
 var registroPinturas = Task.Run(Pinturas.Todas);
@@ -179,8 +193,8 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         if (f == fotograma) entrada.Bajar(HostSinVentana.Centro(n)); else entrada.Subir(HostSinVentana.Centro(n));
     }
     opciones.Arrastre?.Aplicar(motor, fotograma, entrada);
-    foreach (var (puntos, f) in opciones.Puntos)
-        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(2 * puntos);
+    foreach (var (medios, f) in opciones.Puntos)
+        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(medios);
     if (lector.Pulsada(Tecla.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
     var raton = lector.Raton;
     bool actividad = raton != ultimoRaton || entrada.Eventos.Count > 0;

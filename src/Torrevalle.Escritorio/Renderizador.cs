@@ -226,10 +226,10 @@ public sealed partial class Renderizador
         var tinte = Premultiplicado(tinteArriba.color, alfa);
         // pixels a unit across and down; the node's pivot is its own origin
         float sx = g.ancho / nodo.Tamaño.X, sy = g.alto / nodo.Tamaño.Y;
-        var origen = new Vector2((g.espejoY ? c.max.X : -c.min.X) * sx, c.max.Y * sy);
+        var origen = new Vector2(-c.min.X * sx, c.max.Y * sy);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
-        if (g.espejoY) src.Width = -src.Width;
         var destino = new Rectangle(g.pivote.X, g.pivote.Y, (c.max.X - c.min.X) * sx, (c.max.Y - c.min.Y) * sy);
+        if (g.espejo) Voltear(ref src, ref origen, destino.Height);
         Raylib.DrawTexturePro(c.rt.Texture, src, destino, origen, g.rotacion, tinte);
         Dibujados++;
         if (tinteArriba.brillo > 0)
@@ -399,15 +399,28 @@ public sealed partial class Renderizador
     }
 
     /// <summary>Pivot in screen pixels, size in screen pixels, rotation in screen degrees, and mirroring.</summary>
-    (Vector2 pivote, float ancho, float alto, float rotacion, bool espejoX, bool espejoY) Geometria(Nodo n, Matrix3x2 m)
+    (Vector2 pivote, float ancho, float alto, float rotacion, bool espejo) Geometria(Nodo n, Matrix3x2 m)
     {
-        var ejeX = new Vector2(m.M11, m.M12);
-        var ejeY = new Vector2(m.M21, m.M22);
-        float sx = ejeX.Length(), sy = ejeY.Length();
-        float det = m.M11 * m.M22 - m.M12 * m.M21;
-        float rot = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
-        var pivote = APantalla(new Vector2(m.M31, m.M32));
-        return (pivote, n.Tamaño.X * sx * escala, n.Tamaño.Y * sy * escala, -rot, false, det < 0);
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        var (rotacion, espejo) = Orientacion(m);
+        return (APantalla(new Vector2(m.M31, m.M32)), n.Tamaño.X * sx * escala, n.Tamaño.Y * sy * escala, rotacion, espejo);
+    }
+
+    /// <summary>
+    /// A transform of the canvas (y up) as raylib draws it: a rotation in screen degrees (y down)
+    /// along its x axis, and whether it mirrors (then the picture is also turned over, see Voltear).
+    /// </summary>
+    public static (float rotacion, bool espejo) Orientacion(Matrix3x2 m) =>
+        (-MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI, m.M11 * m.M22 - m.M12 * m.M21 < 0);
+
+    /// <summary>
+    /// A mirrored transform is its rotation with the picture turned over top to bottom: the source
+    /// flips and the origin (the pivot, from the box's top left, y down) is measured from its bottom.
+    /// </summary>
+    public static void Voltear(ref Rectangle fuente, ref Vector2 origen, float alto)
+    {
+        fuente.Height = -fuente.Height;
+        origen.Y = alto - origen.Y;
     }
 
     void DibujarNodo(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinte)
@@ -449,6 +462,7 @@ public sealed partial class Renderizador
             float w0 = g.ancho, h0 = g.alto;
             if (img.TipoRelleno == TipoRelleno.Horizontal) w0 *= relleno;
             else if (img.TipoRelleno == TipoRelleno.Vertical) { h0 *= relleno; origen0.Y -= g.alto * (1 - relleno); }
+            if (g.espejo) origen0.Y = h0 - origen0.Y;
             Raylib.DrawRectanglePro(new Rectangle(g.pivote.X, g.pivote.Y, w0, h0), origen0, g.rotacion, tinte);
             Dibujados++;
             if (tinteArriba.brillo > 0)
@@ -494,7 +508,7 @@ public sealed partial class Renderizador
             dh *= relleno;
         }
         if (tx.Invertida) { src.Y = tx.Tex.Height - src.Y - src.Height; src.Height = -src.Height; }
-        if (g.espejoY) src.Width = -src.Width;
+        if (g.espejo) Voltear(ref src, ref origen, dh);
         Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, tinte);
         Dibujados++;
         if (tinteArriba.brillo > 0)

@@ -81,8 +81,9 @@ public sealed class Texturas : IDisposable
     /// <summary>Every picture of the game, painted by workers and kept on disk under carpetaCache.</summary>
     public static Texturas ParaElJuego(string carpetaCache, RegistroPinturas registro)
     {
-        var cache = new CachePinturas(carpetaCache, CachePinturas.VersionPintores());
-        ThreadPool.QueueUserWorkItem(_ => cache.QuitarViejas());
+        // without a cache folder every picture is painted at every start
+        var cache = carpetaCache == null ? null : new CachePinturas(carpetaCache, CachePinturas.VersionPintores());
+        if (cache != null) ThreadPool.QueueUserWorkItem(_ => cache.QuitarViejas());
         return new Texturas(registro, new Pintor(cache));
     }
 

@@ -117,14 +117,27 @@ public class ArranquePruebas : IDisposable
     [InlineData("XDG_CONFIG_HOME", "/abs/config", "home", "/abs/config/torrevalle")]
     [InlineData("XDG_CONFIG_HOME", "relative", "home", "home/.config/torrevalle")]
     [InlineData("XDG_CONFIG_HOME", null, "missing", null)]
+    [InlineData("XDG_CACHE_HOME", "/abs/cache", "home", "/abs/cache/torrevalle")]
+    [InlineData("XDG_CACHE_HOME", "relative/cache", "home", "home/.cache/torrevalle")]
+    [InlineData("XDG_CACHE_HOME", null, "missing", null)]
     public void DefaultFoldersFollowTheXdgRulesAndNeverFallIntoTheCurrentFolder(string variable, string valor, string casa, string esperada)
     {
         Directory.CreateDirectory(Path.Combine(tmp, "home"));
         string home = casa switch { "" => "", "relative" => "home", _ => Path.Combine(tmp, casa) };
         string Entorno(string v) => v == variable ? valor : v == "HOME" ? home : null;
-        var carpeta = variable == "XDG_DATA_HOME"
-            ? Archivos.CarpetaDatosPorDefecto(out var error, Entorno)
-            : Archivos.CarpetaConfiguracionPorDefecto(out error, Entorno);
+        string error = null;
+        var carpeta = variable switch
+        {
+            "XDG_DATA_HOME" => Archivos.CarpetaDatosPorDefecto(out error, Entorno),
+            "XDG_CONFIG_HOME" => Archivos.CarpetaConfiguracionPorDefecto(out error, Entorno),
+            _ => Archivos.CarpetaCachePorDefecto(out error, Entorno),
+        };
+        if (variable == "XDG_CACHE_HOME")
+        {
+            // both caches live under it, or nowhere
+            Assert.Equal(carpeta == null ? null : Path.Combine(carpeta, "pictures"), CachePinturas.CarpetaPorDefecto(Entorno));
+            Assert.Equal(carpeta, Path.GetDirectoryName(Torrevalle.Escritorio.Sonido.CacheSonido.Carpeta(Entorno)));
+        }
         if (esperada == null)
         {
             Assert.Null(carpeta);

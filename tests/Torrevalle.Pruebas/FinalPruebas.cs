@@ -66,7 +66,8 @@ public class FinalPruebas : CarpetaDePrueba
         Ganar(mesa);
         var f = mesa.I.panelFinal;
         Assert.Equal(calificacion, f.calificacion);
-        Assert.Contains(Juego.Textos.Texto("lbl.rating") + calificacion, f.texto.Contenido);
+        mesa.Host.Segundos(4);
+        Assert.Equal(estrellas, EstrellasEncendidas(f));
         var (evento, a) = Assert.Single(Enviados);
         Assert.Equal("COMPLETED_CAMPAIGN", evento);
         Assert.Equal(new object[] { m.escenario, JuegoManager.CalcularMediosPuntos() / 2, m.PV_objetivo, turnos, m.limiteVidas - vidas, calificacion },
@@ -85,6 +86,10 @@ public class FinalPruebas : CarpetaDePrueba
         Assert.Equal(estrellas, placa.Buscar("Estrellas").Hijos.Count(h => h.Nombre == "Ganada"));
     }
 
+    /// <summary>The star rows the result panel shows lit.</summary>
+    static int EstrellasEncendidas(PanelFinal f) =>
+        f.filasEstrella.Count(r => r.ActivoEnJerarquia && r.Buscar<Imagen>("Estrella").Sprite != Torrevalle.Acciones.Graficos.ESTRELLA_VACIA);
+
     [Fact]
     public void AWinNoBetterThanTheStoredOneKeepsItsTurnsAndDamageButIsReported()
     {
@@ -95,15 +100,16 @@ public class FinalPruebas : CarpetaDePrueba
         Assert.Equal(20, mesa.I.panelFinal.calificacion);
         Assert.Equal("1,1,1,1,9,30", Juego.Preferencias.GetString("misiones_solo"));
         Assert.Equal("0,0,0,0,9,6", Juego.Preferencias.GetString("misiones_tiempo"));
-        Assert.Contains(Juego.Textos.Texto("lbl.rating_best").Replace("[N]", "30"), mesa.I.panelFinal.texto.Contenido);
+        Assert.Contains(Juego.Textos.Texto("lbl.rating_best").Replace("[N]", "30"), mesa.I.panelFinal.txtCalificacion.Contenido);
         Assert.Equal("COMPLETED_CAMPAIGN", Assert.Single(Enviados).evento);
     }
 
     [Fact]
-    public void QuittingShowsTheAbortLineReportsAQuitAndNoResult()
+    public void QuittingShowsTheAbortTitleAndHalfPointsReportsAQuitAndNoResult()
     {
         var mesa = Mesa("campaign:5");
         var f = mesa.I.panelFinal;
+        mesa.J.SumarMedioPunto(1);
         Assert.True(f.ComprobarFinPartida(true));
         Assert.Equal(PanelFinal.FINAL_NINGUNO, f.final);
         Assert.False(f.texto.Activo);
@@ -111,7 +117,10 @@ public class FinalPruebas : CarpetaDePrueba
         Assert.True(mesa.I.IndiceHermano > mesa.J.panelRecaudador.IndiceHermano);
         mesa.Host.Segundos(4);
         Assert.True(f.Terminada);
-        Assert.EndsWith(Juego.Textos.Texto("lbl.mission_abort"), f.texto.Contenido);
+        Assert.Equal((Juego.Textos.Texto("lbl.mission_abort"), true), (f.titulo.Contenido, f.titulo.Activo));
+        // the half point shows as the table shows it
+        Assert.StartsWith(Juego.Textos.Texto("lbl.points") + " ½\n", f.texto.Contenido);
+        Assert.DoesNotContain(Juego.Textos.Texto("lbl.mission_abort"), f.texto.Contenido);
         Assert.Contains("fanfarria", mesa.Host.Audio.Reproducidos);
         Assert.Null(mesa.Host.Audio.Musica);
         var ev = Juego.Analiticas.Eventos;

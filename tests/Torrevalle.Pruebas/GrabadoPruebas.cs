@@ -245,7 +245,7 @@ public class GrabadoPruebas : IDisposable
 
     // ---- the saved game ----
 
-    static PartidaGuardada PartidaDeMuestra() => new()
+    internal static PartidaGuardada PartidaDeMuestra() => new()
     {
         tipoMision = Mision.TIPO_ALEATORIA, escenario = 2, tierras = new[] { 4, 2, 1 }, mejorasVasallos = new[] { 6, 9, 9 },
         probCompraDummy = 0.35f, probAtaque = -0.25f, estadoTutorial = 7, numUndo = -3,

@@ -150,6 +150,8 @@ public class InicioPruebas
         { "1,1,1,1,1,1,1,1,0", null, new[] { "Aleatorias", "JugarAleatoria_1" }, Mision.TIPO_ALEATORIA, 1 },
         { "0", "0", new[] { "Libro", "Escenario_0" }, Mision.TIPO_ESCENARIO, 0 },
         { "0", "1,0", new[] { "Libro", "Escenario_1" }, Mision.TIPO_ESCENARIO, 1 },
+        // an empty stored book reads as its default: the first scenario open
+        { "0", "", new[] { "Libro", "Escenario_0" }, Mision.TIPO_ESCENARIO, 0 },
     };
 
     [Theory]
@@ -215,6 +217,31 @@ public class InicioPruebas
         Assert.Null(i.partidaGuardada);
     }
 
+    [Theory]
+    [InlineData("ES", "Misión aleatoria")]
+    [InlineData("EN", "Random mission")]
+    public void ASavedRandomMissionIsOfferedAsARandomMissionWithItsTitle(string idioma, string tipo)
+    {
+        var carpeta = Path.Combine(Path.GetTempPath(), "tv-inicio-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // a turn of a random mission played: the next turn's start saves it
+            var mesa = new MesaDePrueba("random:1", datos: carpeta);
+            mesa.HastaTurnoDelJugador();
+            mesa.Host.Click(mesa.I.btnFinTurno);
+            mesa.HastaTurnoDelJugador();
+            Assert.True(File.Exists(GrabadoManager.RutaPartidaGuardada));
+
+            var host = new HostSinVentana(new OpcionesJuego { CarpetaDatos = carpeta, Idioma = idioma }) { Paso = 0.05f };
+            host.Abrir(InterfazInicio.NOMBRE);
+            host.Segundos(4);
+            var i = InterfazInicio._instancia;
+            Assert.True(i.btnContinuar.ActivoEnJerarquia);
+            Assert.Contains(tipo + ": " + Juego.Textos.Parseado("random.1.title"), i.txtContinuar.Contenido);
+        }
+        finally { if (Directory.Exists(carpeta)) Directory.Delete(carpeta, true); }
+    }
+
     [Fact]
     public void WithoutABackendTheWheelTurnsAndTheMapStaysShut()
     {
@@ -272,7 +299,8 @@ public class InicioPruebas
         Assert.True(p.panelRankingInferior.Activo);
         host.Click(p.btnMisiones[4]);
         Assert.Equal("7", p.txtValor.Contenido);
-        Assert.Equal(new[] { "Calificación 6+", "Calificación 15+" }, new[] { p.txtLineaPlata.Contenido, p.txtLineaOro.Contenido });
+        // with the turn each star asks, the same the table's star target shows on turn 1
+        Assert.Equal(new[] { "Calificación 6+ (en 34 turnos o menos)", "Calificación 15+ (en 25 turnos o menos)" }, new[] { p.txtLineaPlata.Contenido, p.txtLineaOro.Contenido });
         host.Click(p.ventanaMision.Buscar("Cerrar"));
         host.Click(p.btnRankingCampaña);
         Assert.Equal("SOLO_RANKING_STARS", p.RankingMostrado);

@@ -150,7 +150,7 @@ public class MesaPruebas
         Assert.Equal(2, mesa.J.Turnos);
         Assert.Equal(5, i.mano.cartas.Count);
         Assert.Equal(pagan == 1 ? 1 : pagan / 2, i.tesoreria.dinero);
-        Assert.Equal(35 - 2, i.tiempo.Valor);
+        Assert.Equal(35 - 1, i.tiempo.Valor);   // turn 2 of 35: this one and 33 more
     }
 
     /// <summary>The phases the turn controller goes through, each change once.</summary>

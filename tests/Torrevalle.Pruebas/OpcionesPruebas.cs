@@ -37,11 +37,11 @@ public sealed class OpcionesPruebas : IDisposable
     {
         var (mesa, panel) = MesaConOpciones();
         var h = mesa.Host;
-        h.Click(panel.tglMuteMusic);
-        h.Click(panel.tglMuteSound);
         h.Arrastrar(HostSinVentana.Centro(panel.sldMusica.mando), PuntoDe(panel.sldMusica, 0.3f));   // drag the knob
         h.Click(panel.sldSonido);                                                                      // a click on the track's middle
         h.Rueda(HostSinVentana.Centro(panel.sldSonido), 1);                                             // and a nudge up
+        h.Click(panel.tglMuteMusic);
+        h.Click(panel.tglMuteSound);
         h.Click(panel.tglIdiomas[1]);
         h.Click(panel.tglVelocidades[2]);
         h.Click(panel.tglPantallaCompleta);
@@ -167,6 +167,7 @@ public sealed class OpcionesPruebas : IDisposable
         Assert.False(panel.btnVolver.Activo);
         Assert.Equal(Juego.Textos.Texto("opc.btn.exit"), panel.txtBtnSalir.Contenido);
         Assert.Equal(54, panel.txtBtnSalir.TamañoFuente);
+        Assert.True(panel.txtBtnSalir.Tamaño.X > 460, "the lone exit button is widened so its caption keeps clear of the rim");
         host.Escape();
         Assert.False(panel.Abierto);
         inicio.AbrirOpciones();
@@ -249,6 +250,44 @@ public sealed class OpcionesPruebas : IDisposable
         }
         long normal = Frames(false), deprisa = Frames(true);
         Assert.True(deprisa < normal * 0.5, $"hurried {deprisa} frames, normal {normal}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AVolumeTakesNoInputWhileItsSoundIsOff(bool musica)
+    {
+        var (mesa, panel) = MesaConOpciones();
+        var h = mesa.Host;
+        var (interruptor, deslizador) = musica ? (panel.tglMuteMusic, panel.sldMusica) : (panel.tglMuteSound, panel.sldSonido);
+        var otro = musica ? panel.sldSonido : panel.sldMusica;
+        h.Click(deslizador);                             // touched last: the arrow keys would move it
+        h.Click(interruptor);
+        Assert.False(interruptor.Encendido);
+        Assert.False(deslizador.Interactuable);
+        Assert.True(deslizador.Alfa < 1);               // greyed out
+        Assert.True(otro.Interactuable);
+        float antes = deslizador.Valor;
+        string clave = musica ? "volumen_musica" : "volumen_sonido";
+        int guardado = Juego.Preferencias.GetInt(clave);
+        var cerca = PuntoDe(deslizador, 0.9f);           // a press on the track
+        h.Bajar(cerca);
+        h.Subir(cerca);
+        h.Arrastrar(HostSinVentana.Centro(deslizador.mando), PuntoDe(deslizador, 0.1f));
+        h.Rueda(HostSinVentana.Centro(deslizador), 1);
+        h.Tecla(Tecla.Derecha);
+        Assert.Equal(antes, deslizador.Valor);
+        Assert.Equal(guardado, Juego.Preferencias.GetInt(clave));
+
+        // the panel opened again with the sound still off shows it off too; on again, it moves
+        h.Click(panel.btnCerrar);
+        h.Click(mesa.I.btnOpciones);
+        Assert.False(deslizador.Interactuable);
+        h.Click(interruptor);
+        Assert.True(deslizador.Interactuable);
+        Assert.Equal(1, deslizador.Alfa);
+        h.Arrastrar(HostSinVentana.Centro(deslizador.mando), PuntoDe(deslizador, 0.1f));
+        Assert.Equal(0.1f, deslizador.Valor, 2);
     }
 
     [Fact]

@@ -42,16 +42,17 @@ public class PinturasEnDiscoPruebas : IDisposable
     public void La_copia_en_disco_vuelve_igual_y_otra_version_de_los_pintores_no_la_ve()
     {
         using var bmp = Pintar(48);
-        new CachePinturas(carpeta, "a").Escribir(medallon.Nombre, bmp);
-        using var leido = new CachePinturas(carpeta, "a").Leer(medallon.Nombre, 48, 48);
+        const string a = "00000000000000aa", b = "00000000000000bb";
+        new CachePinturas(carpeta, a).Escribir(medallon.Nombre, bmp);
+        using var leido = new CachePinturas(carpeta, a).Leer(medallon.Nombre, 48, 48);
         Assert.NotNull(leido);
         Assert.Equal(0, Diferencia(bmp, leido));
-        Assert.Null(new CachePinturas(carpeta, "a").Leer(medallon.Nombre, 49, 49));
+        Assert.Null(new CachePinturas(carpeta, a).Leer(medallon.Nombre, 49, 49));
 
-        var nueva = new CachePinturas(carpeta, "b");
+        var nueva = new CachePinturas(carpeta, b);
         Assert.Null(nueva.Leer(medallon.Nombre, 48, 48));
         nueva.QuitarViejas();
-        Assert.False(Directory.Exists(Path.Combine(carpeta, "a")));
+        Assert.False(Directory.Exists(Path.Combine(carpeta, a)));
     }
 
     public static TheoryData<string> Daños => new() { "vacío", "corto", "cabecera ajena", "largo", "carpeta" };

@@ -15,6 +15,7 @@ public static class Inicio
     {
         // painted small and stretched, as the table is: soft shapes, and cheap to draw full screen
         r.Añadir("FondoInicio", 960, 540, Valle);
+        r.Añadir("FondoInicioVentana", 960, ALTO_VENTANA, Alrededor);
         r.Añadir("PlacaTitulo", 1160, 250, Placa);
         r.Añadir("CintaSubtitulo", 780, 104, Cinta);
         r.Añadir("PersonajeInicio", 520, 740, p => Ventanal(r, p));
@@ -46,7 +47,7 @@ public static class Inicio
     {
         // dusk sky, deep blue above and gold at the horizon; the upper band runs under the lower one,
         // so that their shared edge leaves no see-through seam
-        p.Degradado(0, 0, 960, 151, Hex("#27345E"), Hex("#6C5A86"), 96);
+        p.Degradado(0, 0, 960, 151, cieloAlto, Hex("#6C5A86"), 96);
         p.Degradado(0, 150, 960, 160, Hex("#6C5A86"), Hex("#F2B868"), 96);
         p.DegradadoRadial(600, 300, 260, ConAlfa(Hex("#FFE2A0"), 170), ConAlfa(Hex("#F2B868"), 0));
         p.Circulo(600, 292, 34, Hex("#FFE9B8"));
@@ -71,13 +72,37 @@ public static class Inicio
         Arboleda(p, 7, 395, 24);
         p.Poligono(Hex("#2F4726"), Loma(450, 24, 140, 6));
         Arboleda(p, 8, 452, 14);
-        p.Poligono(Hex("#22341C"), Loma(505, 14, 90, 9));
+        p.Poligono(suelo, Loma(505, 14, 90, 9));
 
         // darker edges, so the menu and the window read over it: each one shaded shape (strips side
         // by side showed their seams as stripes)
         p.DegradadoHorizontal(0, 0, 90, 540, ConAlfa(Tinta, 117), ConAlfa(Tinta, 0));
         p.DegradadoHorizontal(870, 0, 90, 540, ConAlfa(Tinta, 0), ConAlfa(Tinta, 117));
         p.Degradado(0, 480, 960, 60, ConAlfa(Tinta, 0), ConAlfa(Tinta, 96));
+    }
+
+    const float ALTO_VENTANA = 1620;
+    static readonly RColor cieloAlto = Hex("#27345E"), suelo = Hex("#22341C");
+
+    /// <summary>
+    /// What a window taller than the layout shows above and below the valley: the sky goes on up
+    /// from the valley's top edge and the ground down from its bottom edge, each in the very colour
+    /// of that edge where they meet (the picture is scaled by the window's width, so the edges fall
+    /// at rows 450 and 1170 of it, in the flat bands), darkening only further out. Its middle is
+    /// always under the valley.
+    /// </summary>
+    static void Alrededor(Pincel p)
+    {
+        const float MITAD = ALTO_VENTANA / 2;
+        p.Rect(0, 0, 960, MITAD, cieloAlto);
+        p.Degradado(0, 0, 960, 380, Oscurecer(cieloAlto, 0.45f), cieloAlto, 96);
+        var rnd = new Random(11);
+        for (int i = 0; i < 90; i++)
+            p.Circulo((float)rnd.NextDouble() * 960, (float)rnd.NextDouble() * 430, 0.8f + (float)rnd.NextDouble() * 1.1f, ConAlfa(PergaminoClaro, (byte)(90 + rnd.Next(120))));
+        // the ground as the valley's last row: the hill with the shade of its bottom edge over it
+        p.Rect(0, MITAD, 960, MITAD, suelo);
+        p.Rect(0, MITAD, 960, MITAD, ConAlfa(Tinta, 96));
+        p.Degradado(0, ALTO_VENTANA - 380, 960, 380, ConAlfa(Tinta, 0), ConAlfa(Tinta, 150), 96);
     }
 
     /// <summary>Strips of wheat and furrows on the valley floor.</summary>

@@ -1,8 +1,11 @@
+using Torrevalle.Plataforma;
+
 namespace Torrevalle.Escritorio.Sonido;
 
 /// <summary>
 /// Synthesized sounds kept in $XDG_CACHE_HOME/torrevalle (or ~/.cache/torrevalle), so later starts
-/// read them instead of synthesizing. A damaged or missing file is made again.
+/// read them instead of synthesizing. A damaged or missing file, or one that is not a regular file,
+/// is made again.
 /// </summary>
 public static class CacheSonido
 {
@@ -10,12 +13,14 @@ public static class CacheSonido
     public const int VERSION = 1;
     static readonly byte[] MAGIA = "TVS1"u8.ToArray();
 
-    public static string Carpeta()
+    /// <summary>The longest clip kept: far more than the longest tune.</summary>
+    public const int MUESTRAS_MAXIMAS = Mezcla.FRECUENCIA * 2 * 60 * 10;
+
+    /// <summary>The cache folder; none without a usable home (every sound is then made at every start).</summary>
+    public static string Carpeta(Func<string, string> entorno = null)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(baseDir, "torrevalle", "sonido-" + VERSION + "-" + Mezcla.FRECUENCIA);
+        var carpeta = Archivos.CarpetaCachePorDefecto(out _, entorno);
+        return carpeta == null ? null : Path.Combine(carpeta, "sonido-" + VERSION + "-" + Mezcla.FRECUENCIA);
     }
 
     /// <summary>
@@ -25,7 +30,7 @@ public static class CacheSonido
     public static short[] Obtener(string nombre, Func<Mezcla> pintar, string carpeta, Action<string> aviso)
     {
         var ruta = carpeta == null ? null : Path.Combine(carpeta, nombre + ".pcm");
-        var leidas = ruta == null ? null : Leer(ruta);
+        var leidas = ruta == null ? null : Leer(ruta, aviso);
         if (leidas != null) return leidas;
         var mx = pintar();
         if (mx == null) return null;
@@ -34,18 +39,23 @@ public static class CacheSonido
         return pcm;
     }
 
-    static short[] Leer(string ruta)
+    static short[] Leer(string ruta, Action<string> aviso)
     {
         try
         {
-            if (!File.Exists(ruta)) return null;
-            var b = File.ReadAllBytes(ruta);
-            if (b.Length < 8 || !b.AsSpan(0, 4).SequenceEqual(MAGIA)) return null;
+            var b = Archivos.LeerRegular(ruta, 8 + 2L * MUESTRAS_MAXIMAS);
+            if (b == null || b.Length < 8 || !b.AsSpan(0, 4).SequenceEqual(MAGIA)) return null;
             int n = BitConverter.ToInt32(b, 4);
             if (n <= 0 || b.Length != 8 + n * 2) return null;
             var pcm = new short[n];
             Buffer.BlockCopy(b, 8, pcm, 0, n * 2);
             return pcm;
+        }
+        catch (ArchivoNoLegibleException e)
+        {
+            // a link or a huge file in its place: made again and written over it
+            aviso("Sound cache: " + e.Message + "; made again");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,15 +67,12 @@ public static class CacheSonido
     {
         try
         {
-            var b = new byte[8 + pcm.Length * 2];
-            MAGIA.CopyTo(b, 0);
-            BitConverter.GetBytes(pcm.Length).CopyTo(b, 4);
-            Buffer.BlockCopy(pcm, 0, b, 8, pcm.Length * 2);
-            Directory.CreateDirectory(Path.GetDirectoryName(ruta)!);
-            // a name of its own, so two games starting at once never write one temporary file
-            var temporal = ruta + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            File.WriteAllBytes(temporal, b);
-            File.Move(temporal, ruta, true);
+            Archivos.EscribirAtomico(ruta, f =>
+            {
+                f.Write(MAGIA);
+                f.Write(BitConverter.GetBytes(pcm.Length));
+                f.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm.AsSpan()));
+            }, sincronizar: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

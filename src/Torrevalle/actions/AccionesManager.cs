@@ -46,7 +46,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
     {
         Tamaño = lienzo;
         panelAcciones = Añadir(new Imagen("PanelAcciones") { Color = new Color(0.05f, 0.03f, 0.02f, 0.6f), RecibePuntero = true, Activo = false });
-        panelAcciones.Estirar(true, true, new Vector2(-200, -200));
+        panelAcciones.CubrirVentana();
 
         panelPedirTipoRecurso = Peticion("PanelPedirTipoRecurso", new(900, 420), "msg.choose_resource");
         for (int t = 1; t <= 4; t++)

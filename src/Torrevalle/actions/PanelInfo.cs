@@ -32,21 +32,22 @@ public class PanelInfo : Nodo
     {
         Activo = false;
         fondo = Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.62f), RecibePuntero = true });
-        fondo.Estirar(true, true, new Vector2(-200, -200));
+        fondo.CubrirVentana();
         fondo.Al(TipoEventoPuntero.Click, _ => Cerrar());
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(1340, 880), RecibePuntero = true });
-        cartaGrafica = ventana.Añadir(new CartaGrafica("Carta") { Posicion = new(-400, 20) });
-        cartaGrafica.Tamaño = new(440, 664);
+        // the card and the title stand inside the parchment, clear of the frame
+        cartaGrafica = ventana.Añadir(new CartaGrafica("Carta") { Posicion = new(-385, 16) });
+        cartaGrafica.Tamaño = new(420, 634);
         textoNombre = ventana.Añadir(new Texto("Nombre")
         {
-            Posicion = new(230, 360), Tamaño = new(740, 70), TamañoFuente = 46, TamañoMinimo = 24, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false,
+            Posicion = new(230, 338), Tamaño = new(740, 70), TamañoFuente = 46, TamañoMinimo = 24, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false,
         });
         textoDescripcion = ventana.Añadir(new Texto("Descripcion")
         {
-            Ancla = new(0.5f, 0.5f), Pivote = new(0.5f, 1), Posicion = new(230, 300), Tamaño = new(740, 440), TamañoFuente = 34, TamañoMinimo = 18,
+            Ancla = new(0.5f, 0.5f), Pivote = new(0.5f, 1), Posicion = new(230, 290), Tamaño = new(740, 430), TamañoFuente = 34, TamañoMinimo = 18,
             Color = tinta, AlineacionH = 0, AlineacionV = 1,
         });
-        areaAcciones = ventana.Añadir(new Nodo("Acciones") { Pivote = new(0.5f, 1), Posicion = new(230, 310), Tamaño = new(760, 640) });
+        areaAcciones = ventana.Añadir(new Nodo("Acciones") { Pivote = new(0.5f, 1), Posicion = new(230, 296), Tamaño = new(760, 640) });
         bloques[1] = Bloque("BloqueCampo");
         for (int k = 1; k <= 3; k++)
         {

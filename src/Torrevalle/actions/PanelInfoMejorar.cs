@@ -32,9 +32,9 @@ public sealed class PanelInfoMejorar : Nodo, IReceptorPagado
     {
         Activo = false;
         var fondo = Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.62f), RecibePuntero = true });
-        fondo.Estirar(true, true, new Vector2(-200, -200));
+        fondo.CubrirVentana();
         var ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(1400, 940), RecibePuntero = true });
-        txtTitulo = ventana.Añadir(new Texto("Titulo") { Ancla = new(0.5f, 1), Posicion = new(0, -70), Tamaño = new(1200, 70), TamañoFuente = 46, TamañoMinimo = 22, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
+        txtTitulo = ventana.Añadir(new Texto("Titulo") { Ancla = new(0.5f, 1), Posicion = new(0, -96), Tamaño = new(1200, 70), TamañoFuente = 46, TamañoMinimo = 22, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
         for (int i = 0; i < 3; i++)
         {
             int id = i;

@@ -40,7 +40,7 @@ public sealed class PanelInicial : Nodo
         Activo = false;
         Tamaño = new(1920, 1080);
         var fondo = Añadir(new Imagen("Fondo") { Color = new Color(0.05f, 0.03f, 0.02f, 0.75f), RecibePuntero = true });
-        fondo.Estirar(true, true, new Vector2(-200, -200));
+        fondo.CubrirVentana();
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO_VENTANA, 1000), RecibePuntero = true });
         // a click while the cards turn up shows them all at once
         ventana.Al(TipoEventoPuntero.Click, _ => deprisa = true);
@@ -67,7 +67,7 @@ public sealed class PanelInicial : Nodo
         btnAceptar.Pulsado += ClickOnAceptar;
 
         vistaAmpliada = Añadir(new VistaAmpliada(new(477, 720), 64));
-        vistaAmpliada.Estirar(true, true, new Vector2(-200, -200));
+        vistaAmpliada.CubrirVentana();
         panelElegirTierra = Añadir(new Imagen("ElegirTierra", Graficos.PANEL) { Tamaño = new(900, 480), RecibePuntero = true, Activo = false });
         panelElegirTierra.Añadir(new Texto("Titulo", "") { Ancla = new(0.5f, 1), Posicion = new(0, -70), Tamaño = new(800, 60), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta });
         for (int k = 0; k < 2; k++)

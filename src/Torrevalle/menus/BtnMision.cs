@@ -10,6 +10,8 @@ namespace Torrevalle.Menus;
 public sealed class BtnMision : Boton
 {
     public const float ANCHO = 312, ALTO = 158;
+    const float X_PERSONAJE = -ANCHO / 2 + 52, PASO_PERSONAJE = 74;
+    static readonly Color nombreBloqueado = new(0.8f, 0.74f, 0.62f);
 
     /// <summary>The two characters shown for each campaign mission.</summary>
     public static readonly int[,] personajes =
@@ -29,12 +31,13 @@ public sealed class BtnMision : Boton
         Tamaño = new(ANCHO, ALTO);
         EscalaEncima = 1.04f;
         for (int k = 0; k < 2; k++)
-            imgPersonajes[k] = Añadir(new Imagen("Personaje" + k) { Tamaño = new(78, 78), Posicion = new(-ANCHO / 2 + 52 + k * 74, -22), PreservarAspecto = true });
+            imgPersonajes[k] = Añadir(new Imagen("Personaje" + k) { Tamaño = new(78, 78), Posicion = new(X_PERSONAJE + k * PASO_PERSONAJE, -22), PreservarAspecto = true });
         txtTitulo = Añadir(new Texto("Titulo") { Tamaño = new(ANCHO - 40, 40), Posicion = new(0, 48), TamañoFuente = 30, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, ColorSombra = sombra, Ajustar = false });
-        txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(138, 90), Posicion = new(76, -24), TamañoFuente = 24, TamañoMinimo = 14, Color = claro, ColorSombra = sombra });
-        imgPremio = Añadir(new Imagen("Premio", ESTRELLA_PLATA) { Tamaño = new(62, 62), Posicion = new(ANCHO / 2 - 30, ALTO / 2 - 26), PreservarAspecto = true, Activo = false });
+        // a locked mission is dark but for its name; the padlock stands on the characters, clear of the name
         cubierta = Añadir(new Imagen("Cubierta") { Tamaño = new(ANCHO - 10, ALTO - 10), Color = new Color(0.05f, 0.03f, 0.02f, 0.62f), Activo = false });
-        cubierta.Añadir(new Imagen("Candado", CANDADO) { Tamaño = new(64, 64), PreservarAspecto = true, Posicion = new(0, -10) });
+        cubierta.Añadir(new Imagen("Candado", CANDADO) { Tamaño = new(64, 64), PreservarAspecto = true, Posicion = new((X_PERSONAJE + X_PERSONAJE + PASO_PERSONAJE) / 2, -22) });
+        txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(130, 90), Posicion = new(82, -24), TamañoFuente = 24, TamañoMinimo = 14, Color = claro, ColorSombra = sombra });
+        imgPremio = Añadir(new Imagen("Premio", ESTRELLA_PLATA) { Tamaño = new(62, 62), Posicion = new(ANCHO / 2 - 30, ALTO / 2 - 26), PreservarAspecto = true, Activo = false });
         Pulsado += () => panel?.OnMisionPulsada(numMision);
     }
 
@@ -47,6 +50,7 @@ public sealed class BtnMision : Boton
         for (int k = 0; k < 2; k++) imgPersonajes[k].Sprite = Graficos.GetRetratoVasallo(personajes[idMision % 16, k]);
         Interactuable = activo;
         cubierta.Activo = !activo;
+        txtNombre.Color = activo ? claro : nombreBloqueado;
         imgPremio.Activo = activo && calificacion >= MisionesManager.misiones_estrella1[idMision];
         if (calificacion >= MisionesManager.misiones_estrella2[idMision])
         {

@@ -13,6 +13,8 @@ public static class EstiloMenus
     public static readonly Color sombra = new(0, 0, 0, 0.85f);
 
     public const string FONDO_INICIO = "FondoInicio";
+    /// <summary>Above and below the start screen where the window is taller than its layout.</summary>
+    public const string FONDO_VENTANA_INICIO = "FondoInicioVentana";
     public const string PLACA_TITULO = "PlacaTitulo";
     public const string CINTA_SUBTITULO = "CintaSubtitulo";
     public const string PERSONAJE_INICIO = "PersonajeInicio";
@@ -27,7 +29,7 @@ public static class EstiloMenus
     /// <summary>Every picture the menus ask for.</summary>
     public static readonly string[] Pinturas =
     {
-        FONDO_INICIO, PLACA_TITULO, CINTA_SUBTITULO, PERSONAJE_INICIO, ICONO_CONECTANDO,
+        FONDO_INICIO, FONDO_VENTANA_INICIO, PLACA_TITULO, CINTA_SUBTITULO, PERSONAJE_INICIO, ICONO_CONECTANDO,
         ESTRELLA_PLATA, ESTRELLA_ORO, CANDADO, ICONO_COMPLETADA, MARCO_MISION, LIBRO,
     };
 
@@ -35,7 +37,7 @@ public static class EstiloMenus
     public static (Imagen capa, Imagen ventana) Ventana(Nodo padre, string nombre, System.Numerics.Vector2 tamaño)
     {
         var capa = padre.Añadir(new Imagen(nombre) { Color = new Color(0, 0, 0, 0.55f), RecibePuntero = true, Activo = false });
-        capa.Estirar(true, true, new(-300, -300));
+        capa.CubrirVentana();
         var ventana = capa.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = tamaño, RecibePuntero = true });
         return (capa, ventana);
     }

@@ -137,7 +137,7 @@ public sealed class InterfazInicio : Nodo
         confirmar = Añadir(new PanelConfirmar());
         opciones = Añadir(new PanelOpciones());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
-        negro.Estirar(true, true, new(-300, -300));
+        negro.CubrirVentana();
         AlCambiarTamaño();
     }
 
@@ -187,9 +187,7 @@ public sealed class InterfazInicio : Nodo
         estado = 0;
 
         partidaGuardada = GrabadoManager.CargarPartida();
-        var error = GrabadoManager.UltimoErrorCarga;
-        if (partidaGuardada == null && !string.IsNullOrEmpty(error))
-            MostrarAviso(Juego.Textos.Parseado("msg.saved_game_unreadable") + "\n" + error);
+        if (partidaGuardada == null) AvisarPartidaIlegible();
 
         DatosJugador.CargarLocal_Datos();
         if (primeraVez) DatosJugador.ActualizarPrestigioMisionesSolo();
@@ -279,7 +277,7 @@ public sealed class InterfazInicio : Nodo
         {
             Mision.TIPO_CAMPAÑA_SOLO => t.Parseado("mission." + g.escenario + ".title") + " — " + t.Parseado("mission." + g.escenario + ".name"),
             Mision.TIPO_ESCENARIO => t.Parseado("lbl.scenarios." + g.escenario),
-            Mision.TIPO_ALEATORIA => t.Parseado("random." + g.escenario + ".title"),
+            Mision.TIPO_ALEATORIA => t.Parseado("lbl.saved_random_mission").Replace("[titulo]", t.Parseado("random." + g.escenario + ".title")),
             _ => t.Parseado("lbl.conquest_mission"),
         };
         txtContinuar.Contenido = t.Parseado("lbl.saved_game_text").Replace("[mision]", que);
@@ -383,6 +381,13 @@ public sealed class InterfazInicio : Nodo
         Empezar(true);
     }
 
+    /// <summary>Why the saved game was refused, in the interface's language (the log keeps the exact reason).</summary>
+    void AvisarPartidaIlegible()
+    {
+        var motivo = GrabadoManager.UltimaClaveErrorCarga;
+        if (motivo != null) MostrarAviso(Juego.Textos.Parseado(GrabadoManager.CLAVE_ERROR_CARGA) + "\n" + Juego.Textos.Parseado(motivo));
+    }
+
     public void ContinuarPartida()
     {
         var g = partidaGuardada;
@@ -396,8 +401,14 @@ public sealed class InterfazInicio : Nodo
                 MisionesManager.misionActual.feudosTipo = g.tierras;
                 break;
         }
-        MisionesManager.partidaGuardada = g;
         panelContinuar.Activo = false;
+        if (!GrabadoManager.CabeEnLaMision(g, MisionesManager.misionActual))
+        {
+            partidaGuardada = null;
+            AvisarPartidaIlegible();
+            return;
+        }
+        MisionesManager.partidaGuardada = g;
         Empezar(true);
     }
 

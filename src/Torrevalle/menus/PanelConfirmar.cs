@@ -19,13 +19,14 @@ public sealed class PanelConfirmar : Imagen
         Color = new Color(0, 0, 0, 0.6f);
         RecibePuntero = true;
         Activo = false;
-        Estirar(true, true, new(-100, -100));
-        var panel = Añadir(new Imagen("Panel", Graficos.PANEL) { Tamaño = new(620, 300), RecibePuntero = true });
-        txtPregunta = panel.Añadir(new Texto("Pregunta") { Tamaño = new(520, 120), Posicion = new(0, 50), TamañoFuente = 40, TamañoMinimo = 22, Fuente = FuenteTexto.Titulo, Color = tinta });
-        btnSi = panel.Añadir(new Boton("Si", Graficos.BOTON) { Tamaño = new(200, 76), Ancla = new(0.5f, 0), Posicion = new(-120, 70) });
-        txtSi = btnSi.Añadir(new Texto("Texto") { Tamaño = new(180, 64), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 18 });
-        btnNo = panel.Añadir(new Boton("No", Graficos.BOTON) { Tamaño = new(200, 76), Ancla = new(0.5f, 0), Posicion = new(120, 70) });
-        txtNo = btnNo.Añadir(new Texto("Texto") { Tamaño = new(180, 64), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 18 });
+        CubrirVentana();
+        // room around the question and between it and the answers, clear of the frame
+        var panel = Añadir(new Imagen("Panel", Graficos.PANEL) { Tamaño = new(800, 420), RecibePuntero = true });
+        txtPregunta = panel.Añadir(new Texto("Pregunta") { Tamaño = new(640, 160), Posicion = new(0, 62), TamañoFuente = 40, TamañoMinimo = 22, Fuente = FuenteTexto.Titulo, Color = tinta });
+        btnSi = panel.Añadir(new Boton("Si", Graficos.BOTON) { Tamaño = new(240, 84), Ancla = new(0.5f, 0), Posicion = new(-150, 100) });
+        txtSi = btnSi.Añadir(new Texto("Texto") { Tamaño = new(200, 64), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 18 });
+        btnNo = panel.Añadir(new Boton("No", Graficos.BOTON) { Tamaño = new(240, 84), Ancla = new(0.5f, 0), Posicion = new(150, 100) });
+        txtNo = btnNo.Añadir(new Texto("Texto") { Tamaño = new(200, 64), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false, TamañoMinimo = 18 });
         btnSi.Pulsado += () => { var a = alAceptar; Cerrar(); a?.Invoke(); };
         btnNo.Pulsado += Cerrar;
     }

@@ -47,7 +47,7 @@ public sealed class PanelMisiones : Imagen
         Color = new Color(0, 0, 0, 0.55f);
         RecibePuntero = true;
         Activo = false;
-        Estirar(true, true, new(-300, -300));
+        CubrirVentana();
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO, ALTO), RecibePuntero = true });
         txtTitulo = Titulo(ventana, "Titulo", new(900, 80), 60, tinta);
         txtTitulo.Posicion = new(0, ALTO / 2 - 88);
@@ -90,7 +90,7 @@ public sealed class PanelMisiones : Imagen
         }
 
         ventanaMision = Añadir(new Imagen("VentanaMision") { Color = new Color(0, 0, 0, 0.5f), RecibePuntero = true, Activo = false });
-        ventanaMision.Estirar(true, true, new(-300, -300));
+        ventanaMision.CubrirVentana();
         var vm = ventanaMision.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(900, 720), RecibePuntero = true });
         txtMisionTitulo = Titulo(vm, "Titulo", new(760, 70), 54, tinta);
         txtMisionTitulo.Posicion = new(0, 285);
@@ -115,7 +115,7 @@ public sealed class PanelMisiones : Imagen
         cerrarMision.Pulsado += OnCerrarVentana;
 
         ventanaRanking = Añadir(new Imagen("VentanaRanking") { Color = new Color(0, 0, 0, 0.5f), RecibePuntero = true, Activo = false });
-        ventanaRanking.Estirar(true, true, new(-300, -300));
+        ventanaRanking.CubrirVentana();
         var vr = ventanaRanking.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(820, 560), RecibePuntero = true });
         txtTituloRanking = Titulo(vr, "Titulo", new(700, 70), 50, tinta);
         txtTituloRanking.Posicion = new(0, 200);
@@ -192,12 +192,8 @@ public sealed class PanelMisiones : Imagen
     }
 
     /// <summary>What a campaign button measures for its stars, read from the given list and the record's turns.</summary>
-    static int ValorEstrellas(DatosJugador d, List<int> misiones, int i)
-    {
-        if (ReferenceEquals(misiones, d.misiones)) return d.ValorEstrellas(i);
-        var copia = new DatosJugador { misiones = misiones, misiones_tiempo = d.misiones_tiempo };
-        return copia.ValorEstrellas(i);
-    }
+    static int ValorEstrellas(DatosJugador d, List<int> misiones, int i) =>
+        i >= misiones.Count ? 0 : DatosJugador.ValorEstrellas(i, misiones[i], DatosJugador.Entrada(d.misiones_tiempo, i));
 
     public void MostrarMisionesCampaña()
     {
@@ -260,12 +256,23 @@ public sealed class PanelMisiones : Imagen
             txtValor.Contenido = l[n].ToString();
             fondoValor.Activo = true;
             txtValor.Color = oro;
-            txtLineaPlata.Contenido = t.Parseado("lbl.mission.calif_star") + MisionesManager.misiones_estrella1[n] + "+";
+            txtLineaPlata.Contenido = LineaEstrella(n, 1);
             estrellaLineaOro.Activo = true;
-            txtLineaOro.Contenido = t.Parseado("lbl.mission.calif_star") + MisionesManager.misiones_estrella2[n] + "+";
+            txtLineaOro.Contenido = LineaEstrella(n, 2);
             txtInferior.Activo = true;
             txtInferior.Contenido = t.Parseado("lbl.mission.calif_help");
         }
+    }
+
+    /// <summary>A later mission's star: the rating it asks, and the turn a win must come by to reach it with every life kept.</summary>
+    static string LineaEstrella(int n, int estrella)
+    {
+        var t = Juego.Textos;
+        int umbral = (estrella == 1 ? MisionesManager.misiones_estrella1 : MisionesManager.misiones_estrella2)[n];
+        int ultimo = DatosJugador.UltimoTurnoEstrella(n, estrella, DatosJugador.VidasDeCampaña(n));
+        string linea = t.Parseado("lbl.mission.calif_star") + umbral + "+";
+        if (ultimo < 1) return linea;
+        return linea + " " + t.Texto(DatosJugador.VidasDeCampaña(n) > 0 ? "lbl.mission.star_turns_lives" : "lbl.mission.star_turns").Replace("[n]", ultimo.ToString());
     }
 
     public void OnCerrarVentana()

@@ -32,14 +32,17 @@ public sealed class PanelOpciones : Nodo
     static readonly Color rellenoColor = new(0.78f, 0.58f, 0.2f);
     const float ANCHO = 1200, ALTO = 980;
     const float X_ROTULO = -480, X_CONTROL = -130;
+    /// <summary>The table's back and exit captions; the start screen and the map use the larger menu size.</summary>
+    const float FUENTE_BOTON = 40, FUENTE_MENU = 54;
+    const float ANCHO_BOTON = 420, ANCHO_BOTON_SOLO = 560;
 
     public PanelOpciones() : base(NOMBRE)
     {
         Activo = false;
         Estirar(true, true, new Vector2(-200, -200));
-        Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.7f), RecibePuntero = true }).Estirar(true, true);
+        Añadir(new Imagen("Fondo") { Color = new Color(0, 0, 0, 0.7f), RecibePuntero = true }).CubrirVentana();
         ventana = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO, ALTO), RecibePuntero = true });
-        titulo = Rotulo(ventana.Añadir(new Texto("Titulo") { Posicion = new(0, 385), Tamaño = new(700, 90), TamañoFuente = 60, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 30 }), "opc.title");
+        titulo = Rotulo(ventana.Añadir(new Texto("Titulo") { Posicion = new(0, 372), Tamaño = new(700, 90), TamañoFuente = 60, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 30 }), "opc.title");
         btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Posicion = new(ANCHO / 2 - 125, ALTO / 2 - 120), Tamaño = new(80, 80) });
         btnCerrar.Añadir(new Texto("Texto", "×") { Tamaño = new(70, 70), TamañoFuente = 52, Color = tinta, Enriquecido = false });
         btnCerrar.Pulsado += Cerrar;
@@ -74,10 +77,10 @@ public sealed class PanelOpciones : Nodo
         tglPantallaCompleta = Opcion(ventana, "TglPantallaCompleta", Fila("PantallaCompleta", "opc.fullscreen", y), 160);
 
         btnVolver = ventana.Añadir(new Boton("Volver", Graficos.BOTON) { Posicion = new(-230, -345), Tamaño = new(420, 130) });
-        txtBtnVolver = Rotulo(btnVolver.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "btn.back");
+        txtBtnVolver = Rotulo(btnVolver.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = FUENTE_BOTON, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "btn.back");
         btnVolver.Pulsado += OnVolverPulsado;
         btnSalir = ventana.Añadir(new Boton("Salir", Graficos.BOTON) { Posicion = new(230, -345), Tamaño = new(420, 130) });
-        txtBtnSalir = Rotulo(btnSalir.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "opc.btn.exit");
+        txtBtnSalir = Rotulo(btnSalir.Añadir(new Texto("Texto") { Tamaño = new(370, 116), TamañoFuente = FUENTE_BOTON, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18 }), "opc.btn.exit");
         btnSalir.Pulsado += OnSalirPulsado;
 
         tglMuteMusic.Cambiado += OnActivarMusicaPulsado;
@@ -153,7 +156,15 @@ public sealed class PanelOpciones : Nodo
         tglPantallaCompleta.EstablecerSinAviso(Juego.Ventana.PantallaCompleta);
         sldMusica.EstablecerSinAviso(Ajustes.VolumenMusica / 100f);
         sldSonido.EstablecerSinAviso(Ajustes.VolumenSonido / 100f);
+        MostrarVolumenes();
         MarcarElegidos();
+    }
+
+    /// <summary>A volume takes input only while its sound plays.</summary>
+    void MostrarVolumenes()
+    {
+        sldMusica.Interactuable = tglMuteMusic.Encendido;
+        sldSonido.Interactuable = tglMuteSound.Encendido;
     }
 
     void MarcarElegidos()
@@ -219,22 +230,30 @@ public sealed class PanelOpciones : Nodo
         {
             case PANTALLA_INICIO:
                 btnVolver.Activo = false;
-                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), 54);
+                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), FUENTE_MENU);
                 break;
             case PANTALLA_MAPA:
-                Caption(txtBtnVolver, t.Texto("opc.btn.home"), 54);
-                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), 54);
+                Caption(txtBtnVolver, t.Texto("opc.btn.home"), FUENTE_MENU);
+                Caption(txtBtnSalir, t.Texto("opc.btn.exit"), FUENTE_MENU);
                 break;
             default:
                 if (!pantalla.StartsWith(PANTALLA_MESA, StringComparison.OrdinalIgnoreCase)) break;
-                Caption(txtBtnVolver, t.Parseado("opc.btn.end_mission"), txtBtnVolver.TamañoFuente);
+                Caption(txtBtnVolver, t.Parseado("opc.btn.end_mission"), FUENTE_BOTON);
                 btnSalir.Activo = !MisionesManager.misionActual.EsCampañaInicial;
-                Caption(txtBtnSalir, t.Parseado("opc.btn.save_exit"), txtBtnSalir.TamañoFuente);
+                Caption(txtBtnSalir, t.Parseado("opc.btn.save_exit"), FUENTE_BOTON);
                 break;
         }
-        // a button alone stands in the middle
-        btnVolver.Posicion = new(btnSalir.Activo ? -230 : 0, btnVolver.Posicion.Y);
-        btnSalir.Posicion = new(btnVolver.Activo ? 230 : 0, btnSalir.Posicion.Y);
+        // a button alone stands in the middle, wide enough that its caption keeps clear of the rim
+        Colocar(btnVolver, txtBtnVolver, btnSalir.Activo ? -230 : 0, !btnSalir.Activo);
+        Colocar(btnSalir, txtBtnSalir, btnVolver.Activo ? 230 : 0, !btnVolver.Activo);
+    }
+
+    static void Colocar(Boton boton, Texto texto, float x, bool solo)
+    {
+        float ancho = solo ? ANCHO_BOTON_SOLO : ANCHO_BOTON;
+        boton.Posicion = new(x, boton.Posicion.Y);
+        boton.Tamaño = new(ancho, boton.Tamaño.Y);
+        texto.Tamaño = new(ancho - 70, texto.Tamaño.Y);
     }
 
     static void Caption(Texto t, string texto, float tamaño)
@@ -254,6 +273,7 @@ public sealed class PanelOpciones : Nodo
         SonidosManager.MuteMusic(!valor);
         Juego.Preferencias?.SetInt(Ajustes.MUTE_MUSIC, valor ? 0 : 1);
         MostrarEstado(tglMuteMusic);
+        MostrarVolumenes();
     }
 
     public void OnActivarSonidoPulsado(bool valor)
@@ -261,6 +281,7 @@ public sealed class PanelOpciones : Nodo
         SonidosManager.MuteSound(!valor);
         Juego.Preferencias?.SetInt(Ajustes.MUTE_SOUND, valor ? 0 : 1);
         MostrarEstado(tglMuteSound);
+        MostrarVolumenes();
     }
 
     void OnVelocidadPulsada(int velocidad)

@@ -128,7 +128,7 @@ public sealed class PantallaGaleria : Pantalla
         Vista.Contenido.Tamaño = new(lienzo.X, -y);
 
         vistaAmpliada = Raiz.Añadir(new VistaAmpliada(new(550, 830), 80));
-        vistaAmpliada.Estirar(true, true, new Vector2(-100, -100));
+        vistaAmpliada.CubrirVentana();
         Campaña = Raiz.Añadir(PanelCampaña(lienzo));
         Confirmar = Raiz.Añadir(new PanelConfirmar());
     }
@@ -162,8 +162,7 @@ public sealed class PantallaGaleria : Pantalla
                     : Juego.Textos.Texto("lbl.rating") + estado);
             if (estado <= 0) continue;
             int estrellas = Perfil.DatosJugador.Estrellas(i, d.ValorEstrellas(i));
-            // missions 0 to 3 have no gold star
-            int posibles = Misiones.CatalogoMisiones.misiones_estrella2[i] >= 99 ? 1 : 2;
+            int posibles = Perfil.DatosJugador.EstrellasPosibles(i);
             var fila = placa.Añadir(new Nodo("Estrellas") { Posicion = new(0, -45), Tamaño = new(ANCHO - 20, 44) });
             for (int k = 0; k < posibles; k++)
                 fila.Añadir(new Imagen(k < estrellas ? "Ganada" : "Pendiente", k < estrellas ? Graficos.ESTRELLA : Graficos.ESTRELLA_VACIA)

@@ -28,5 +28,5 @@ public sealed class PantallaInicio : Pantalla
 
     protected internal override void AlPulsarTecla(Tecla tecla, Modificadores modificadores) => Interfaz?.opciones?.PulsarTecla(tecla);
 
-    public override string FondoVentana => EstiloMenus.FONDO_INICIO;
+    public override string FondoVentana => EstiloMenus.FONDO_VENTANA_INICIO;
 }

@@ -22,7 +22,7 @@ public sealed class Cinematica : Nodo
         Activo = false;
         Tamaño = new(1920, 1080);
         bloqueoRaycast = Añadir(new Imagen("Bloqueo") { Color = new Color(0, 0, 0, 0.35f), RecibePuntero = true, Activo = false });
-        bloqueoRaycast.Estirar(true, true, new Vector2(-200, -200));
+        bloqueoRaycast.CubrirVentana();
         for (int i = 0; i < 3; i++)
         {
             cajasExplicacion[i] = Añadir(new Imagen("Explicacion" + i, Graficos.PANEL) { Tamaño = new(900, 330), RecibePuntero = true, Activo = false });

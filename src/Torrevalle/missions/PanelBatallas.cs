@@ -59,7 +59,7 @@ public sealed partial class PanelBatallas : Nodo, IReceptorCarta
         Activo = false;
         Tamaño = new(1920, 1080);
         fondo = Añadir(new Imagen("Fondo") { Color = new Color(0.05f, 0.03f, 0.02f, 0.72f), RecibePuntero = true });
-        fondo.Estirar(true, true, new Vector2(-200, -200));
+        fondo.CubrirVentana();
         marco = Añadir(new Imagen("Marco", Graficos.PANEL) { Tamaño = new(ANCHO_MARCO, ALTO_MARCO), RecibePuntero = true });
         txtTitulo = marco.Añadir(new Texto("Titulo")
         {

@@ -21,6 +21,11 @@ public sealed class PanelFinal : Imagen
 
     public readonly Texto titulo;
     public readonly Texto texto;
+    /// <summary>A won campaign mission's rating, with what it adds up.</summary>
+    public readonly Texto txtCalificacion;
+    /// <summary>One row per star the mission can earn: the star, lit when earned, and what it was for.</summary>
+    public readonly Nodo[] filasEstrella = new Nodo[2];
+    readonly bool[] filaUsada = new bool[2];
     public readonly Boton btnVolver;
     public readonly Imagen panelExp, imgBarra, flechaGiro, retrato;
     public readonly Texto txtNivelActual, txtNivelSiguiente, txtExp;
@@ -34,6 +39,8 @@ public sealed class PanelFinal : Imagen
     public bool abortada;
     /// <summary>The rating of a won campaign mission, 0 otherwise.</summary>
     public int calificacion;
+    /// <summary>The stars that rating earns (0, 1 silver, 2 gold); 0 otherwise.</summary>
+    public int estrellas;
     /// <summary>The back button has been shown: the closing animation is over.</summary>
     public bool Terminada => btnVolver.Activo;
 
@@ -52,6 +59,13 @@ public sealed class PanelFinal : Imagen
         Activo = false;
         titulo = Añadir(new Texto("Titulo") { Tamaño = new(820, 120), Ancla = new(0.5f, 1), Posicion = new(0, -100), TamañoFuente = 72, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false, TamañoMinimo = 36 });
         texto = Añadir(new Texto("Texto") { Tamaño = new(780, 200), Ancla = new(0.5f, 1), Posicion = new(0, -265), TamañoFuente = 38, Color = tinta });
+        txtCalificacion = Añadir(new Texto("Calificacion") { Tamaño = new(820, 90), Ancla = new(0.5f, 1), Posicion = new(0, -318), TamañoFuente = 32, TamañoMinimo = 18, Color = tinta, Activo = false });
+        for (int k = 0; k < filasEstrella.Length; k++)
+        {
+            var fila = filasEstrella[k] = Añadir(new Nodo("Estrella" + k) { Tamaño = new(680, 70), Ancla = new(0.5f, 1), Posicion = new(0, -410 - 76 * k), Activo = false });
+            fila.Añadir(new Imagen("Estrella", Graficos.ESTRELLA_VACIA) { Tamaño = new(66, 66), Ancla = new(0, 0.5f), Posicion = new(33, 0), PreservarAspecto = true });
+            fila.Añadir(new Texto("Linea") { Tamaño = new(590, 64), Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(86, 0), TamañoFuente = 32, TamañoMinimo = 16, Color = tinta, AlineacionH = 0 });
+        }
 
         panelExp = Añadir(new Imagen("PanelExp", Graficos.PANEL_OSCURO) { Tamaño = new(760, 150), Ancla = new(0.5f, 0), Posicion = new(0, 225) });
         retrato = panelExp.Añadir(new Imagen("Retrato", Graficos.GetRetratoVasallo(Cartas.CartaDatosV.CARTA_SEÑOR_FEUDAL)) { Tamaño = new(120, 120), Ancla = new(0, 0.5f), Posicion = new(75, 0), PreservarAspecto = true });
@@ -94,8 +108,11 @@ public sealed class PanelFinal : Imagen
     {
         mision = m;
         abortada = forzado;
-        // room for the experience panel only where it shows
-        Tamaño = new(900, m.tipo >= Mision.TIPO_CONQUISTA ? 660 : 520);
+        // room for the experience panel, or a won campaign mission's rating and stars, only where they show
+        bool calificada = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && final == FINAL_OBJETIVO && !forzado;
+        Tamaño = new(900, m.tipo >= Mision.TIPO_CONQUISTA ? 660 : calificada ? 560 + 76 * DatosJugador.EstrellasPosibles(m.escenario) : 520);
+        texto.Tamaño = new(780, calificada ? 110 : 200);
+        texto.Posicion = new(0, calificada ? -220 : -265);
         Activo = true;
         // above whatever was open when the mission ended (a battle, the tax collector); the blocking raises the panel
         i.AlFrente();
@@ -109,16 +126,21 @@ public sealed class PanelFinal : Imagen
         imgBarra.Relleno = Fraccion(d.exp, d.expAnterior, d.expSiguiente);
         flechaGiro.Activo = true;
 
-        int turnos = JuegoManager._instancia?.Turnos ?? 1;
-        int turnosRestantes = i.tiempo.Valor, vidas = i.vidas.Valor, mediosPuntos = JuegoManager.CalcularMediosPuntos();
+        int turnos = JuegoManager._instancia?.TurnosJugados ?? 1;
+        // reported as the turns left unplayed, the same count the rating takes (the hourglass also counts the turn being played)
+        int turnosRestantes = Math.Max(0, m.limiteTurnos - turnos), vidas = i.vidas.Valor, mediosPuntos = JuegoManager.CalcularMediosPuntos();
         var datos = new Dictionary<string, object> { ["turnos"] = turnos, ["medios_puntos"] = mediosPuntos, ["vidas"] = vidas };
         string suceso = forzado ? "level_quit" : Completada ? "level_complete" : "level_fail";
         Juego.Analiticas.FinNivel(suceso, m.escenario + 1000 * m.tipo, datos);
         Juego.Analiticas.Personalizado(suceso + "_" + PrefijoTipo(m.tipo) + m.escenario.ToString("000"), datos);
 
-        titulo.Contenido = final == FINAL_NINGUNO ? "" : T.Texto(ClaveTitulo(final));
-        texto.Contenido = T.Texto("lbl.points") + " " + p;
+        // quitting with no end condition has a title of its own
+        titulo.Contenido = T.Texto(ClaveTitulo(final));
+        texto.Contenido = T.Texto("lbl.points") + " " + TextoPuntos(mediosPuntos);
         calificacion = 0;
+        estrellas = 0;
+        txtCalificacion.Contenido = "";
+        Array.Clear(filaUsada);
         switch (m.tipo)
         {
             case Mision.TIPO_ESCENARIO when !forzado:
@@ -127,15 +149,12 @@ public sealed class PanelFinal : Imagen
                 break;
             case Mision.TIPO_CAMPAÑA_SOLO when Completada && !forzado:
                 int daños = m.limiteVidas - vidas;
-                // a win is rated 1 at the least: 0 would read back as a mission not yet won
-                calificacion = m.escenario <= 3
-                    ? (turnos <= Entrada(CatalogoMisiones.misiones_tiempoLimite, m.escenario) ? 2 : 1)
-                    : Math.Max(1, turnosRestantes + vidas);
+                calificacion = DatosJugador.Calificacion(m.escenario, turnos, daños) ?? 1;
                 int anterior = d.EstadoMision(m.escenario);
                 bool mejor = DatosJugador.AnotarVictoriaCampaña(m.escenario, calificacion, turnos, daños);
-                texto.Contenido += "\n" + T.Texto("lbl.rating") + calificacion;
-                if (!mejor) texto.Contenido += "  " + T.Texto("lbl.rating_best").Replace("[N]", anterior.ToString());
-                else if (anterior > 0) texto.Contenido += "  " + T.Texto("lbl.rating_new");
+                MostrarCalificacion(m, turnos, daños, vidas);
+                if (!mejor) txtCalificacion.Contenido += "\n" + T.Texto("lbl.rating_best").Replace("[N]", anterior.ToString());
+                else if (anterior > 0) txtCalificacion.Contenido += "\n" + T.Texto("lbl.rating_new");
                 EventosManager.Submit_COMPLETED_CAMPAIGN(m.escenario, p, m.PV_objetivo, turnos, daños, calificacion, OnRespuestaServidor);
                 break;
             case Mision.TIPO_ALEATORIA when !forzado:
@@ -161,7 +180,48 @@ public sealed class PanelFinal : Imagen
         GrabadoManager.EliminarPartidaGuardada();
 
         titulo.Activo = false; panelExp.Activo = false; texto.Activo = false; btnVolver.Activo = false;
+        txtCalificacion.Activo = false;
+        foreach (var f in filasEstrella) f.Activo = false;
         Juego.Motor.Iniciar(this, AnimacionFinal(), "AnimacionFinal");
+    }
+
+    /// <summary>Points as the table shows them: the whole points and a half when there is one.</summary>
+    public static string TextoPuntos(int mediosPuntos)
+    {
+        string medio = mediosPuntos % 2 == 1 ? "½" : "";
+        return mediosPuntos / 2 == 0 && medio != "" ? medio : mediosPuntos / 2 + medio;
+    }
+
+    /// <summary>The rating with what it adds up, and a row per star saying what it asks and whether it was earned.</summary>
+    void MostrarCalificacion(Mision m, int turnos, int daños, int vidas)
+    {
+        int n = m.escenario;
+        int limite = Entrada(CatalogoMisiones.misiones_tiempoLimite, n);
+        estrellas = DatosJugador.Estrellas(n, DatosJugador.ValorEstrellas(n, calificacion, turnos));
+        string linea;
+        if (n <= 3) linea = T.Texto("final.rating_early").Replace("[N]", calificacion.ToString()).Replace("[n]", limite.ToString());
+        else
+        {
+            int suma = DatosJugador.SumaCalificacion(n, turnos, daños), sobran = limite - turnos;
+            linea = T.Texto(m.limiteVidas > 0 ? "final.rating_sum" : "final.rating_sum_turns")
+                .Replace("[N]", calificacion.ToString()).Replace("[T]", sobran.ToString()).Replace("[V]", (suma - sobran).ToString());
+            if (suma < calificacion) linea += " " + T.Texto("final.rating_floor");
+        }
+        txtCalificacion.Contenido = linea;
+        int posibles = DatosJugador.EstrellasPosibles(n);
+        for (int k = 0; k < posibles; k++)
+        {
+            int estrella = k + 1;
+            int ultimo = DatosJugador.UltimoTurnoEstrella(n, estrella, vidas);
+            bool ganada = estrellas >= estrella;
+            var fila = filasEstrella[k];
+            fila.Buscar<Imagen>("Estrella").Sprite = !ganada ? Graficos.ESTRELLA_VACIA : estrella == 2 ? Menus.EstiloMenus.ESTRELLA_ORO : Menus.EstiloMenus.ESTRELLA_PLATA;
+            var t = fila.Buscar<Texto>("Linea");
+            int umbral = Entrada(estrella == 1 ? CatalogoMisiones.misiones_estrella1 : CatalogoMisiones.misiones_estrella2, n);
+            t.Contenido = ultimo >= 1 ? T.Texto("final.star_turns").Replace("[n]", ultimo.ToString()) : T.Texto("final.star_rating").Replace("[n]", umbral.ToString());
+            t.Color = ganada ? tinta : tinta.ConAlfa(0.5f);
+            filaUsada[k] = true;
+        }
     }
 
     static string ClaveTitulo(int final) => final switch { FINAL_OBJETIVO => "end.objective", FINAL_TIEMPO => "end.time", FINAL_VIDAS => "end.lives", _ => "lbl.mission_abort" };
@@ -183,21 +243,28 @@ public sealed class PanelFinal : Imagen
         Menus.Musica_Singleton.PararMusica();
         Menus.SonidosManager.sonidoFanfarria();
         yield return Esperar.Segundos(0.5f);
-        if (final != FINAL_NINGUNO)
-        {
-            titulo.Activo = true;
-            Punch(titulo, 1f);
-        }
-        else
-        {
-            texto.Contenido += "\n" + T.Texto("lbl.mission_abort");
-            texto.Activo = true;
-            Punch(texto, 1f);
-        }
+        titulo.Activo = true;
+        Punch(titulo, 1f);
         yield return Esperar.Segundos(2f);
         texto.Activo = true;
         Punch(texto, 0.5f);
-        yield return Esperar.Segundos(0.6f);
+        // a rated win shows its rating, then its stars one by one, in the time the others wait
+        float espera = 0.6f;
+        if (txtCalificacion.Contenido != "")
+        {
+            yield return Esperar.Segundos(0.3f);
+            txtCalificacion.Activo = true;
+            Punch(txtCalificacion, 0.5f);
+            for (int k = 0; k < filasEstrella.Length; k++)
+            {
+                if (!filaUsada[k]) continue;
+                yield return Esperar.Segundos(0.25f);
+                filasEstrella[k].Activo = true;
+                Punch(filasEstrella[k], 0.5f);
+            }
+            espera = 0.3f;
+        }
+        yield return Esperar.Segundos(espera);
         if (mision.tipo >= Mision.TIPO_CONQUISTA)
         {
             panelExp.Activo = true;

@@ -17,9 +17,25 @@ public class Deslizador : Nodo
     /// <summary>The slider last pressed or turned: the arrow keys move it.</summary>
     public static Deslizador Enfocado { get; private set; }
 
+    bool interactuable = true;
+    /// <summary>Off, the slider is greyed out and takes no press, drag, wheel or key.</summary>
+    public bool Interactuable
+    {
+        get => interactuable;
+        set
+        {
+            if (interactuable == value) return;
+            interactuable = value;
+            Alfa = value ? 1 : ALFA_APAGADO;
+            if (!value && Enfocado == this) Enfocado = null;
+        }
+    }
+    const float ALFA_APAGADO = 0.4f;
+
     /// <summary>One step towards the side (−1 left, 1 right), confirmed at once.</summary>
     public void Empujar(int lado)
     {
+        if (!interactuable) return;
         Valor += lado * (Paso > 0 ? Paso : 0.05f);
         Confirmado?.Invoke(valor);
     }
@@ -75,6 +91,7 @@ public class Deslizador : Nodo
 
     public override void Recibir(TipoEventoPuntero tipo, EventoPuntero e)
     {
+        if (!interactuable) { base.Recibir(tipo, e); return; }
         switch (tipo)
         {
             case TipoEventoPuntero.Bajar:

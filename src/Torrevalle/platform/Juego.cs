@@ -48,7 +48,7 @@ public static class Juego
         Ventana = new VentanaSinPantalla();
         Analiticas = new Analiticas();
         CarpetaDatos = o.CarpetaDatos;
-        if (CarpetaDatos != null) Directory.CreateDirectory(CarpetaDatos);
+        if (CarpetaDatos != null) Archivos.CrearCarpeta(CarpetaDatos);
         Motor = new Motor();
         foreach (var i in inicios.ToArray()) i();
         return Motor;

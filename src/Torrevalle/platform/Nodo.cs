@@ -72,6 +72,15 @@ public class Nodo
         return this;
     }
 
+    /// <summary>
+    /// How much larger than its parent a layer over the whole screen is: a window taller than the
+    /// layout shows room above and below it, and a dimming layer or a cover reaches over that too.
+    /// </summary>
+    public const float MARGEN_VENTANA = 4000;
+
+    /// <summary>Follows the parent's size and reaches past it over any room the window shows around the layout.</summary>
+    public Nodo CubrirVentana() => Estirar(true, true, new Vector2(-MARGEN_VENTANA, -MARGEN_VENTANA));
+
     protected virtual void AlCambiarTamaño() { }
 
     public bool Activo

@@ -40,18 +40,17 @@ public sealed class Preferencias
 
     void Leer()
     {
-        FileInfo info;
+        byte[] bytes;
         try
         {
-            info = new FileInfo(ruta);
             if (Directory.Exists(ruta)) { Apartar("it is a folder"); return; }
-            // a link reports its own length: what counts is the file it leads to
-            if (info.LinkTarget != null)
-            {
-                if (info.ResolveLinkTarget(true) is not FileInfo destino) return;
-                info = destino;
-            }
-            if (!info.Exists) return;
+            // a link is followed (preferences may live among the player's own files); what counts is the file it leads to
+            bytes = Archivos.LeerRegular(ruta, TAMAÑO_MAXIMO, seguirEnlaces: true);
+        }
+        catch (ArchivoNoLegibleException e)
+        {
+            Apartar(e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -59,39 +58,18 @@ public sealed class Preferencias
             soloMemoria = true;
             return;
         }
+        if (bytes == null) return;
         // pipes, devices and sockets report no length; they are never opened
-        if (info.Length == 0)
+        if (bytes.Length == 0)
         {
             Registro.Log("ERROR reading preferences " + ruta + ": it is empty or not a regular file; read as empty");
             return;
         }
-        if (info.Length > TAMAÑO_MAXIMO) { Apartar("it is " + info.Length + " bytes long"); return; }
-        byte[] bytes;
-        try { bytes = LeerAcotado(ruta, TAMAÑO_MAXIMO); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Apartar(e.Message);
-            return;
-        }
-        if (bytes == null) { Apartar("it grew past " + TAMAÑO_MAXIMO + " bytes"); return; }
         var error = Interpretar(bytes);
         if (error == null) return;
         Apartar(error);
         // what was recovered is the new file at once, not only at the next change
         if (cadenas.Count + enteros.Count + cadenasCrudas.Count + enterosCrudos.Count + seccionesCrudas.Count > 0) Guardar();
-    }
-
-    static byte[] LeerAcotado(string ruta, long maximo)
-    {
-        using var f = new FileStream(ruta, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
-        var ms = new MemoryStream();
-        var bufer = new byte[8192];
-        for (int n; (n = f.Read(bufer, 0, bufer.Length)) > 0;)
-        {
-            ms.Write(bufer, 0, n);
-            if (ms.Length > maximo) return null;
-        }
-        return ms.ToArray();
     }
 
     /// <summary>Reads what it can; the entries before a fault are kept. Null when the whole file was read.</summary>

@@ -159,7 +159,13 @@ public sealed class DatosJugador
         return l;
     }
 
-    public static List<int> CargarLocal_EscenariosLibro() => CargarLocal_ArrayInt(CLAVE_LIBRO);
+    /// <summary>The book's progress; an empty stored value reads as the default, the first scenario open.</summary>
+    public static List<int> CargarLocal_EscenariosLibro()
+    {
+        var l = CargarLocal_ArrayInt(CLAVE_LIBRO);
+        if (l.Count == 0) l.Add(0);
+        return l;
+    }
 
     public static void GuardarLocal_Misiones(List<int> misiones) => GuardarLocal_ArrayInt(CLAVE_MISIONES, misiones);
 
@@ -196,17 +202,23 @@ public sealed class DatosJugador
         Entrada(Misiones.CatalogoMisiones.misiones_vidaLimite, mision) + (mision == 6 ? 2 : 0);
 
     /// <summary>
-    /// The rating of a won campaign mission from its turns and lives lost: missions 0 to 3 rate 2
-    /// within their turn target and 1 past it; later ones rate the turns and lives left.
-    /// Null when nothing can be said (no turns recorded for a later mission).
+    /// The rating of a won campaign mission from its turns played and lives lost: missions 0 to 3
+    /// rate 2 within their turn target and 1 past it; later ones rate the turns left unplayed after
+    /// the winning one plus the lives left, and never below 1 (0 would read as not won). The end of
+    /// a mission and the start-up re-rating both use this. Null when nothing can be said (no turns
+    /// recorded for a later mission).
     /// </summary>
     public static int? Calificacion(int mision, int turnos, int daños)
     {
         int limite = Entrada(Misiones.CatalogoMisiones.misiones_tiempoLimite, mision);
         if (mision <= 3) return turnos <= 0 || limite < turnos ? 1 : 2;
         if (turnos <= 0) return null;
-        return limite + VidasDeCampaña(mision) - turnos - daños;
+        return Math.Max(1, SumaCalificacion(mision, turnos, daños));
     }
+
+    /// <summary>The turns left unplayed plus the lives left, before the floor of 1.</summary>
+    public static int SumaCalificacion(int mision, int turnos, int daños) =>
+        Entrada(Misiones.CatalogoMisiones.misiones_tiempoLimite, mision) + VidasDeCampaña(mision) - turnos - daños;
 
     public static void ActualizarPrestigioMisionesSolo()
     {
@@ -222,17 +234,33 @@ public sealed class DatosJugador
     /// spare counting the last one (so a win in exactly the target, rated 2, earns its star and
     /// counts as completed), −1 when no win is recorded; for later missions the rating.
     /// </summary>
-    public int ValorEstrellas(int i)
+    public int ValorEstrellas(int i) => i >= misiones.Count ? 0 : ValorEstrellas(i, misiones[i], Entrada(misiones_tiempo, i));
+
+    public static int ValorEstrellas(int i, int calificacion, int turnos)
     {
-        if (i >= misiones.Count) return 0;
-        if (i >= 4) return misiones[i];
-        int t = Entrada(misiones_tiempo, i);
-        return t > 0 ? Misiones.CatalogoMisiones.misiones_tiempoLimite[i] - t + 1 : -1;
+        if (i >= 4) return calificacion;
+        return turnos > 0 ? Entrada(Misiones.CatalogoMisiones.misiones_tiempoLimite, i) - turnos + 1 : -1;
     }
 
     /// <summary>0 no star, 1 silver, 2 gold, for a value of ValorEstrellas.</summary>
     public static int Estrellas(int i, int valor) =>
-        valor >= Misiones.CatalogoMisiones.misiones_estrella2[i] ? 2 : valor >= Misiones.CatalogoMisiones.misiones_estrella1[i] ? 1 : 0;
+        valor >= Entrada(Misiones.CatalogoMisiones.misiones_estrella2, i, int.MaxValue) ? 2 : valor >= Entrada(Misiones.CatalogoMisiones.misiones_estrella1, i, int.MaxValue) ? 1 : 0;
+
+    /// <summary>The stars a campaign mission can earn: one for missions 0 to 3, two for later ones.</summary>
+    public static int EstrellasPosibles(int i) => Entrada(Misiones.CatalogoMisiones.misiones_estrella2, i, 99) >= 99 ? 1 : 2;
+
+    /// <summary>
+    /// The last turn on which a win still earns the star (1 silver, 2 gold) with these lives left:
+    /// the turn target for missions 0 to 3, and for later ones the turn that leaves as many turns
+    /// and lives as the star's rating, at most the turn limit. Below 1 when no win can earn it.
+    /// </summary>
+    public static int UltimoTurnoEstrella(int i, int estrella, int vidasRestantes)
+    {
+        int limite = Entrada(Misiones.CatalogoMisiones.misiones_tiempoLimite, i);
+        if (i <= 3) return estrella == 1 ? limite : 0;
+        int umbral = Entrada(estrella == 1 ? Misiones.CatalogoMisiones.misiones_estrella1 : Misiones.CatalogoMisiones.misiones_estrella2, i, int.MaxValue / 2);
+        return Math.Min(limite, limite + vidasRestantes - umbral);
+    }
 
     /// <summary>
     /// Keeps a campaign win when it rates better than the stored one: its rating, turns and lives

@@ -1,3 +1,4 @@
+using System.Collections;
 using Torrevalle.Cartas;
 using Torrevalle.Misiones;
 using Torrevalle.Plataforma;
@@ -14,12 +15,17 @@ public sealed class GrabadoManager
     public const string ARCHIVO = "savedGame.dat";
     /// <summary>What the start screen tells the player when a saved game could not be read.</summary>
     public const string CLAVE_ERROR_CARGA = "msg.saved_game_unreadable";
+    /// <summary>What the table tells the player, once a mission, when the game cannot be saved.</summary>
+    public const string CLAVE_SIN_GUARDAR = "msg.cannot_save";
+    public const string CLAVE_NO_ES_ARCHIVO = "msg.saved_game.not_a_file", CLAVE_NO_SE_ABRE = "msg.saved_game.cannot_open";
 
     public static GrabadoManager _instancia;
 
     public readonly Boton btnDeshacer;
     public readonly Texto txtDeshacer;
     int numUndo;
+    // the player has been told this mission that saving fails
+    bool avisadoSinGuardar;
     readonly Stack<EstadoPartida> estados = new();
 
     public int NumUndo => numUndo;
@@ -47,6 +53,8 @@ public sealed class GrabadoManager
 
     /// <summary>The message of the last saved game that could not be read, until the next read; none when it was fine.</summary>
     public static string UltimoErrorCarga { get; private set; }
+    /// <summary>The text key that tells the player that reason, in the interface's language.</summary>
+    public static string UltimaClaveErrorCarga { get; private set; }
     /// <summary>Where that unreadable file was moved to; none when it could not be moved or there was no file.</summary>
     public static string UltimoArchivoApartado { get; private set; }
     /// <summary>Without a data folder (tests) the saved game lives in memory.</summary>
@@ -55,6 +63,7 @@ public sealed class GrabadoManager
     internal static void Reiniciar()
     {
         UltimoErrorCarga = null;
+        UltimaClaveErrorCarga = null;
         UltimoArchivoApartado = null;
         enMemoria = null;
     }
@@ -262,40 +271,79 @@ public sealed class GrabadoManager
         try { Archivos.EscribirAtomico(ruta, datos); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Registro.Log("ERROR guardando partida: " + ex.Message);
+            // the last saved game stays as it was; the player hears of it once a mission
+            Registro.Log("ERROR guardando partida " + ruta + ": " + ex.Message + "; the previous saved game is kept");
+            var yo = _instancia;
+            var i = InterfazJugar._instancia;
+            if (yo == null || yo.avisadoSinGuardar || i == null) return;
+            yo.avisadoSinGuardar = true;
+            Juego.Motor.Iniciar(i.panelMensaje, AvisarSinGuardar(i), "AvisarSinGuardar");
         }
+    }
+
+    /// <summary>Tells the player the game cannot be saved as soon as no other layer (the collector, a battle) is open over the table.</summary>
+    static IEnumerator AvisarSinGuardar(InterfazJugar i)
+    {
+        // the save is made as the turn starts, before what the turn opens (the collector) shows
+        do yield return null; while (i.CapaAbierta != InterfazJugar.Capa.Ninguna);
+        i.panelMensaje.MostrarMensaje(CLAVE_SIN_GUARDAR, true);
+        i.panelMensaje.AlFrente();
     }
 
     /// <summary>
     /// The saved game, or none when there is none or it cannot be read. An unreadable one is logged,
-    /// moved aside next to where it was (savedGame.dat.broken-DATE) and reported in UltimoErrorCarga.
+    /// moved aside next to where it was (savedGame.dat.broken-DATE) and reported in UltimoErrorCarga
+    /// and UltimaClaveErrorCarga. Only a regular file is read: a link, a pipe or a device in its
+    /// place is set aside unread; a folder there is not the game's and is left alone.
     /// </summary>
     public static PartidaGuardada CargarPartida()
     {
         UltimoErrorCarga = null;
+        UltimaClaveErrorCarga = null;
         UltimoArchivoApartado = null;
         var ruta = RutaPartidaGuardada;
-        byte[] datos;
+        string clave;
         try
         {
-            if (ruta == null) datos = enMemoria;
-            else if (!File.Exists(ruta)) return null;
-            else
-            {
-                var info = new FileInfo(ruta);
-                if (info.Length > ArchivoPartida.TAMAÑO_MAXIMO) throw new InvalidDataException($"file too large ({info.Length} bytes)");
-                datos = File.ReadAllBytes(ruta);
-            }
+            var datos = ruta == null ? enMemoria : Archivos.LeerRegular(ruta, ArchivoPartida.TAMAÑO_MAXIMO);
             if (datos == null) return null;
             return ArchivoPartida.Leer(datos);
         }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (ArchivoNoLegibleException ex) when (ruta != null && Directory.Exists(ruta) && new FileInfo(ruta).LinkTarget == null)
         {
-            Registro.Log("ERROR cargando partida guardada: " + ex.Message + "\n" + ex.StackTrace);
-            UltimoErrorCarga = ex.Message;
-            Apartar(ruta);
+            Registro.LogUnaVez("ERROR cargando partida guardada: " + ex.Message + "; no saved game is read from it");
             return null;
         }
+        catch (Exception ex) when (ex is PartidaIlegibleException or IOException or UnauthorizedAccessException)
+        {
+            clave = ex switch
+            {
+                PartidaIlegibleException p => p.Clave,
+                ArchivoNoLegibleException => CLAVE_NO_ES_ARCHIVO,
+                _ => CLAVE_NO_SE_ABRE,
+            };
+            Registro.Log("ERROR cargando partida guardada: " + ex.Message);
+            UltimoErrorCarga = ex.Message;
+        }
+        UltimaClaveErrorCarga = clave;
+        Apartar(ruta);
+        return null;
+    }
+
+    /// <summary>
+    /// Whether the saved game fits the mission it continues, once that is built: a turn past the
+    /// mission's last would never end it. One that does not is refused as an unreadable file is.
+    /// </summary>
+    public static bool CabeEnLaMision(PartidaGuardada g, Mision m)
+    {
+        if (m.limiteTurnos <= 0 || g.estado.turnos <= m.limiteTurnos) return true;
+        var motivo = "saved game holds a bad turn (" + g.estado.turnos + ", the mission's last is " + m.limiteTurnos + ")";
+        Registro.Log("ERROR cargando partida guardada: " + motivo);
+        UltimoErrorCarga = motivo;
+        UltimaClaveErrorCarga = ArchivoPartida.CLAVE_IMPOSIBLE;
+        UltimoArchivoApartado = null;
+        Apartar(RutaPartidaGuardada);
+        return false;
     }
 
     static void Apartar(string ruta)
@@ -303,10 +351,12 @@ public sealed class GrabadoManager
         if (ruta == null) { enMemoria = null; return; }
         try
         {
-            if (!File.Exists(ruta)) return;
+            // a link is moved, not what it leads to
+            var info = new FileInfo(ruta);
+            if (!info.Exists && info.LinkTarget == null) return;
             var baseNombre = ruta + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
             var destino = baseNombre;
-            for (int n = 2; File.Exists(destino); n++) destino = baseNombre + "-" + n;
+            for (int n = 2; Path.Exists(destino) || new FileInfo(destino).LinkTarget != null; n++) destino = baseNombre + "-" + n;
             File.Move(ruta, destino);
             UltimoArchivoApartado = destino;
         }

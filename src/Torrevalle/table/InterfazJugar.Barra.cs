@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torrevalle.Misiones;
 using Torrevalle.Plataforma;
 
 namespace Torrevalle.Mesa;
@@ -15,11 +16,37 @@ public sealed partial class InterfazJugar
 
     public override void Actualizar(float dt)
     {
+        ActualizarEstrellaObjetivo();
         DisponerBarra();
         ComprobarPrisa();
         CederRegistro();
     }
     Nodo barraSuperior, filaBarra, grupoPuntos, grupoDerecha;
+
+    /// <summary>
+    /// In a campaign mission, the best star a win can still earn and the last turn for it, counted
+    /// with the lives left now; hidden once no star can be earned or the mission is over.
+    /// </summary>
+    void ActualizarEstrellaObjetivo()
+    {
+        var m = MisionesManager.misionActual;
+        var j = JuegoManager._instancia;
+        int estrella = 0, ultimo = 0;
+        if (m is { tipo: Mision.TIPO_CAMPAÑA_SOLO } && j != null && !panelFinal.Mostrando)
+            for (int e = Perfil.DatosJugador.EstrellasPosibles(m.escenario); e >= 1 && estrella == 0; e--)
+            {
+                ultimo = Perfil.DatosJugador.UltimoTurnoEstrella(m.escenario, e, m.limiteVidas > 0 ? vidas.Valor : 0);
+                if (ultimo >= j.Turnos) estrella = e;
+            }
+        estrellaObjetivo.Activo = estrella > 0;
+        if (estrella == 0) return;
+        estrellaObjetivo.Sprite = estrella == 2 ? Menus.EstiloMenus.ESTRELLA_ORO : Menus.EstiloMenus.ESTRELLA_PLATA;
+        if (ultimo != ultimoTurnoEstrella || txtEstrellaObjetivo.Contenido == "")
+        {
+            ultimoTurnoEstrella = ultimo;
+            txtEstrellaObjetivo.Contenido = Juego.Textos.Texto("lbl.star_target").Replace("[n]", ultimo.ToString());
+        }
+    }
 
     /// <summary>Left and right ends of the points group around its own origin.</summary>
     (float min, float max) ExtensionPuntos()
@@ -40,11 +67,11 @@ public sealed partial class InterfazJugar
         float x = MARGEN_BARRA;
         txtTurno.Posicion = new(x, 0);
         x += MathF.Max(150, AnchoTexto(txtTurno)) + HUECO_BARRA;
-        foreach (var c in new[] { tiempo, vidas })
+        foreach (var (c, numero) in new[] { (tiempo, tiempo.texto), (vidas, vidas.texto), ((Imagen)estrellaObjetivo, txtEstrellaObjetivo) })
         {
             if (!c.Activo) continue;
             c.Posicion = new(x + c.Tamaño.X / 2, 0);
-            x += IconoContador.AnchoConNumero(c, c.texto) + HUECO_BARRA;
+            x += IconoContador.AnchoConNumero(c, numero) + HUECO_BARRA;
         }
         float izquierda = x;
 

@@ -23,6 +23,10 @@ public sealed partial class InterfazJugar : Nodo
     public Texto txtPuntos, txtObjetivo;
     public Imagen medioPunto;
     public IconoContador tiempo, vidas;
+    /// <summary>The star a win can still earn, and the last turn it can be earned on.</summary>
+    public Imagen estrellaObjetivo;
+    public Texto txtEstrellaObjetivo;
+    int ultimoTurnoEstrella;
     public PilaAcciones pilaAcciones;
     public PanelFinal panelFinal;
     public PanelPremio panelPremio;
@@ -80,7 +84,8 @@ public sealed partial class InterfazJugar : Nodo
         mano.origenCartas = () => mazoRobo.PosicionMundo;
 
         btnFinTurno = Añadir(new Boton("FinTurno", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 110), Tamaño = new(270, 100) });
-        Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(250, 86), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 20 }), "btn.end_turn");
+        // the caption keeps clear of the plate's rim
+        Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(212, 72), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18, Ajustar = false }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
         // above the end-turn button, clear of the turn record and the hand
         btnDeshacer = Añadir(new Boton("Deshacer", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 228), Tamaño = new(230, 76), Interactuable = false });
@@ -112,11 +117,14 @@ public sealed partial class InterfazJugar : Nodo
         panelInfoUsar.Estirar(true, true);
 
         vistaAmpliada = Añadir(new VistaAmpliada(new(477, 720), 64));
-        vistaAmpliada.Estirar(true, true, new Vector2(-200, -200));
+        vistaAmpliada.CubrirVentana();
 
         aviso = Añadir(new Imagen("Aviso", Graficos.PANEL_OSCURO) { Tamaño = new(640, 120), Activo = false });
         txtAviso = aviso.Añadir(new Texto("Texto") { Tamaño = new(600, 100), TamañoFuente = 32, TamañoMinimo = 18, Color = new Color(1, 0.85f, 0.8f) });
-        Explicar(tiempo, "tip.turns_left");
+        Explicar(tiempo, () => Juego.Textos.Parseado("tip.turns_left") + "\n" + (tiempo.Valor == 1 ? Juego.Textos.Parseado("tip.turns_left_last")
+            : Juego.Textos.Parseado("tip.turns_left_n").Replace("[n]", tiempo.Valor.ToString()).Replace("[ultimo]", MisionesManager.misionActual.limiteTurnos.ToString())));
+        Explicar(estrellaObjetivo, () => Juego.Textos.Parseado(MisionesManager.misionActual is { escenario: > 3, limiteVidas: > 0 } ? "tip.star_target_lives" : "tip.star_target")
+            .Replace("[n]", ultimoTurnoEstrella.ToString()));
         Explicar(vidas, "tip.lives");
         Explicar(txtPuntos.Padre, "tip.points");
         Explicar(holderEmpalizada, "tip.palisade");
@@ -139,7 +147,7 @@ public sealed partial class InterfazJugar : Nodo
         panelMensaje = Añadir(new PanelMensaje());
         panelFinal = Añadir(new PanelFinal());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
-        negro.Estirar(true, true, new Vector2(-200, -200));
+        negro.CubrirVentana();
     }
 
     const float BORDE_TESORERIA = 9;
@@ -181,6 +189,13 @@ public sealed partial class InterfazJugar : Nodo
         txtTurno = fila.Añadir(new Texto("Turno") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(30, 0), Tamaño = new(260, 70), TamañoFuente = 44, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 0, Ajustar = false, ColorSombra = new Color(0, 0, 0, 0.8f) });
         tiempo = fila.Añadir(new IconoContador("TurnosRestantes", "IconoReloj") { Ancla = new(0, 0.5f), Posicion = new(340, 0), Tamaño = new(76, 76) });
         vidas = fila.Añadir(new IconoContador("Vidas", "IconoVida") { Ancla = new(0, 0.5f), Posicion = new(450, 0), Tamaño = new(76, 76) });
+        // the turn by which a win still earns the best star left (campaign missions)
+        estrellaObjetivo = fila.Añadir(new Imagen("EstrellaObjetivo", Menus.EstiloMenus.ESTRELLA_ORO) { Ancla = new(0, 0.5f), Tamaño = new(60, 60), PreservarAspecto = true, Activo = false });
+        txtEstrellaObjetivo = estrellaObjetivo.Añadir(IconoContador.AlLado(new Texto("Texto", "")
+        {
+            Tamaño = new(300, 60), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false,
+            Color = oro, ColorSombra = new Color(0, 0, 0, 0.85f),
+        }));
 
         var puntos = grupoPuntos = fila.Añadir(new Nodo("Puntos") { Tamaño = new(420, 90) });
         puntos.Añadir(new Imagen("Icono", Graficos.TOKEN_PVS) { Tamaño = new(80, 80), Posicion = new(-150, 0), PreservarAspecto = true });
@@ -237,6 +252,7 @@ public sealed partial class InterfazJugar : Nodo
         JuegoManager._instancia?.panelBatallas?.RefrescarTextos();
         var jm = JuegoManager._instancia;
         if (jm != null) jm.Turnos = jm.Turnos;
+        txtEstrellaObjetivo.Contenido = "";   // written again in the new language
         txtObjetivo.Contenido = Juego.Textos.Texto("lbl.of_pv").Replace("[PV]", MisionesManager.misionActual.PV_objetivo.ToString());
     }
 

@@ -41,8 +41,12 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
     public int faseTurno
     {
         get => fase;
-        set { fase = value; FaseCambiada?.Invoke(value); }
+        set { fase = value; entreTurnos = false; FaseCambiada?.Invoke(value); }
     }
+    /// <summary>A turn has ended and the next one has not begun (an attack or a rival purchase may come between).</summary>
+    bool entreTurnos;
+    /// <summary>The turns the player has played: the current one counts once it has begun.</summary>
+    public int TurnosJugados => entreTurnos ? turnos - 1 : turnos;
     public event Action<int> FaseCambiada;
     public int mediosPuntos;
     public float compras_dummy_probabilidad;
@@ -232,10 +236,16 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
             I.vidas.Valor = m.limiteVidas;
         }
 
-        I.tiempo.Valor = m.EsCampañaInicial && DatosJugador.datos.EstadoMision(m.escenario) <= 0 ? 0 : m.limiteTurnos - turnos;
+        I.tiempo.Valor = m.EsCampañaInicial && DatosJugador.datos.EstadoMision(m.escenario) <= 0 ? 0 : TurnosRestantes(m.limiteTurnos, turnos);
         Globales.ultimoTipoMision = m.tipo;
         pausado = false;
     }
+
+    /// <summary>
+    /// What the hourglass shows during a turn: the turns left counting that one, so a limit of N
+    /// turns shows N on turn 1 and 1 on turn N; 0 without a limit.
+    /// </summary>
+    public static int TurnosRestantes(int limiteTurnos, int turno) => limiteTurnos > 0 ? Math.Max(0, limiteTurnos - turno + 1) : 0;
 
     /// <summary>The upgrade list of a mission, and the vassals its supply offers (6 copies each).</summary>
     public static int[] ListaDeMejoras(Mision m, Feudo[] feudos, out List<int> suministro)
@@ -443,13 +453,15 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
 
     public void FinDeTurno()
     {
-        Turnos = turnos + 1;
+        // the end of the last turn ends the mission there: no turn past the limit begins
         if (I.tiempo.Valor > 0)
         {
             I.tiempo.Valor -= 1;
             I.panelFinal.ComprobarFinPartida(false);
         }
         if (I.panelFinal.Mostrando) return;
+        Turnos = turnos + 1;
+        entreTurnos = true;
         if (ComprobarRecibirAtaque()) return;
         if (ComprobarComprasDummy()) return;
         ComenzarFaseInicial(false);
