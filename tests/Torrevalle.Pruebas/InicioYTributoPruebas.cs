@@ -48,6 +48,59 @@ public class InicioYTributoPruebas
     }
 
     [Fact]
+    public void TheCollectorsPromptStaysWithTheTappedCountersInSightUntilTheTaxIsPaid()
+    {
+        // the first fief owes 2 (of 5), the second 1 (of 3), the third nothing
+        var p = Visita(new[] { 5, 3, 0 }, CARTA_SIERVO);
+        var r = p.J.panelRecaudador;
+        var pide = Juego.Textos.Parseado("msg.tax_resources");
+        void EnVista()
+        {
+            // no fief's box covers a counter it asks to be tapped, nor the units paid back from
+            for (int i = 0; i < 3; i++)
+            {
+                var banda = Globo.Caja(r.txtImpuesto[i].Padre);
+                foreach (var f in p.I.feudos)
+                    foreach (var b in f.imgRecursos.Concat(f.imgRecursosPago).Where(b => b.ActivoEnJerarquia))
+                    {
+                        var c = Globo.Caja(b);
+                        Assert.False(banda.min.X < c.max.X && banda.max.X > c.min.X && banda.min.Y < c.max.Y && banda.max.Y > c.min.Y, $"box {i} covers {f.Nombre}/{b.Nombre}");
+                    }
+            }
+            Assert.All(r.txtImpuesto, t => Assert.True(t.ActivoEnJerarquia && t.Contenido.Length > 0));
+        }
+        EnVista();
+        Assert.Equal(pide, r.txtInfo.Contenido);
+        var trigo0 = p.I.feudos[0].imgRecursos[0];
+        var trigo1 = p.I.feudos[1].imgRecursos[0];
+        foreach (var b in new[] { trigo0, trigo0 })
+        {
+            p.Host.Click(b);
+            Assert.True(r.txtInfo.ActivoEnJerarquia);
+            Assert.Equal(pide, r.txtInfo.Contenido);
+            Assert.False(r.btnPagar.Activo);
+            EnVista();
+        }
+        Assert.Equal(Juego.Textos.Parseado("lbl.tax_from_paid"), r.txtImpuesto[0].Contenido);
+        Assert.Equal(1, r.pendienteImpuesto[1].coste[0]);
+        p.Host.Click(trigo1);
+        // all paid: every box says so, and the instruction turns to the pay control
+        Assert.True(r.btnPagar.Activo);
+        Assert.Equal(Juego.Textos.Parseado("msg.tax_paid"), r.txtInfo.Contenido);
+        Assert.True(r.txtInfo.ActivoEnJerarquia);
+        Assert.Equal(Juego.Textos.Parseado("lbl.tax_from_paid"), r.txtImpuesto[1].Contenido);
+        Assert.Equal(Juego.Textos.Parseado("lbl.tax_from_nothing"), r.txtImpuesto[2].Contenido);
+        EnVista();
+        // a unit taken back asks again
+        p.Host.Click(p.I.feudos[1].imgRecursosPago[0]);
+        Assert.False(r.btnPagar.Activo);
+        Assert.Equal(pide, r.txtInfo.Contenido);
+        Assert.Equal(1, r.pendienteImpuesto[1].coste[0]);
+        Assert.True(r.pendienteImpuesto[1].imgRecursos[0].ActivoEnJerarquia);
+        EnVista();
+    }
+
+    [Fact]
     public void WithNoFiefToTaxTheCollectorTakesHalfTheHandsIncomeInCards()
     {
         // incomes 2 + 1 + 1 + 1 = 5: the tax is 2

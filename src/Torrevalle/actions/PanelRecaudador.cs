@@ -81,8 +81,10 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
             var f = I.feudos[i];
             int s = f.recursos.Sum();
             pendienteImpuesto[i].Vaciar();
+            // over the lower half, where the field slots are hidden meanwhile: the resources and the paid
+            // units along the top stay in sight to be tapped
             var p = f.PosicionMundo;
-            bandas[i].PosicionMundo = new(p.X, p.Y + Feudo.ALTO * f.Padre.Escala.Y / 2 - 80);
+            bandas[i].PosicionMundo = new(p.X, p.Y - (Feudo.ALTO / 2 - 95) * f.Padre.Escala.Y);
             bandas[i].Escala = f.Padre.Escala;
             if (s > 1)
             {
@@ -122,13 +124,16 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
 
     // ---- resource payment ----
 
-    public void OnRecursoPulsado() => txtInfo.Activo = false;
+    // the instruction stays until the whole tax is paid; then it points at the pay control
+    public void OnRecursoPulsado() { }
 
     public void OnCosteSatisfecho(int idFeudo)
     {
         txtImpuesto[idFeudo].Contenido = T.Parseado("lbl.tax_from_paid");
         if (pendienteImpuesto.Sum(p => p.coste.Take(Costes.TIPO_PERSONAJE).Sum()) != 0) return;
-        for (int i = 0; i < 3; i++) txtImpuesto[i].Activo = pendienteImpuesto[i].Activo = false;
+        // each fief's line still says paid or nothing to pay: no box is left empty
+        for (int i = 0; i < 3; i++) pendienteImpuesto[i].Activo = false;
+        txtInfo.Contenido = T.Parseado("msg.tax_paid");
         btnPagar.Activo = true;
     }
 
@@ -136,7 +141,8 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
     {
         txtImpuesto[idFeudo].Contenido = T.Texto("lbl.tax_from");
         if (!btnPagar.Activo) return;
-        for (int i = 0; i < 3; i++) txtImpuesto[i].Activo = pendienteImpuesto[i].Activo = true;
+        for (int i = 0; i < 3; i++) pendienteImpuesto[i].Activo = true;
+        txtInfo.Contenido = T.Parseado("msg.tax_resources");
         btnPagar.Activo = false;
     }
 
