@@ -76,25 +76,23 @@ public class InicioYTributoPruebas
         foreach (var b in new[] { trigo0, trigo0 })
         {
             p.Host.Click(b);
-            Assert.True(r.txtInfo.ActivoEnJerarquia);
-            Assert.Equal(pide, r.txtInfo.Contenido);
+            // the bar's instruction has given way; each fief's own line still asks, or says it is paid
+            Assert.False(r.txtInfo.ActivoEnJerarquia);
             Assert.False(r.btnPagar.Activo);
+            Assert.False(r.txtInfo.Padre.ActivoEnJerarquia, "an empty bar is not left standing");
             EnVista();
         }
         Assert.Equal(Juego.Textos.Parseado("lbl.tax_from_paid"), r.txtImpuesto[0].Contenido);
+        Assert.Equal(Juego.Textos.Texto("lbl.tax_from"), r.txtImpuesto[1].Contenido);
         Assert.Equal(1, r.pendienteImpuesto[1].coste[0]);
         p.Host.Click(trigo1);
-        // all paid: every box says so, and the instruction turns to the pay control
+        // all paid: the boxes go with their lines (none is left standing empty) and the pay control shows
         Assert.True(r.btnPagar.Activo);
-        Assert.Equal(Juego.Textos.Parseado("msg.tax_paid"), r.txtInfo.Contenido);
-        Assert.True(r.txtInfo.ActivoEnJerarquia);
-        Assert.Equal(Juego.Textos.Parseado("lbl.tax_from_paid"), r.txtImpuesto[1].Contenido);
-        Assert.Equal(Juego.Textos.Parseado("lbl.tax_from_nothing"), r.txtImpuesto[2].Contenido);
-        EnVista();
+        Assert.All(r.bandas, b => Assert.False(b.ActivoEnJerarquia));
         // a unit taken back asks again
         p.Host.Click(p.I.feudos[1].imgRecursosPago[0]);
         Assert.False(r.btnPagar.Activo);
-        Assert.Equal(pide, r.txtInfo.Contenido);
+        Assert.Equal(Juego.Textos.Texto("lbl.tax_from"), r.txtImpuesto[1].Contenido);
         Assert.Equal(1, r.pendienteImpuesto[1].coste[0]);
         Assert.True(r.pendienteImpuesto[1].imgRecursos[0].ActivoEnJerarquia);
         EnVista();
