@@ -79,7 +79,7 @@ public class PanelInfo : Nodo
             a.textoCantidad.ColorSombra = new Color(1, 0.97f, 0.88f, 0.7f);
         }
         btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Ancla = new(1, 1), Posicion = new(-60, -56), Tamaño = new(84, 84) });
-        btnCerrar.Añadir(new Texto("X", "X") { Tamaño = new(70, 70), TamañoFuente = 46, Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false });
+        btnCerrar.Añadir(new Texto("X", "×") { Tamaño = new(70, 70), TamañoFuente = 46, Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false });
         btnCerrar.Pulsado += Cerrar;
     }
 
