@@ -208,11 +208,15 @@ static class Escritorio
     static Figuras Mediana(int n, Func<int, Figuras> correr)
     {
         var todas = Enumerable.Range(0, n).Select(correr).ToList();
+        // a run that failed (its reason printed) counts for no figure
+        if (todas.Any(Medida)) todas = todas.Where(Medida).ToList();
         double M(Func<Figuras, double> f) { var v = todas.Select(f).OrderBy(x => x).ToList(); return v[v.Count / 2]; }
         var claves = todas.SelectMany(f => f.Stats.Keys).Distinct();
         return new Figuras(claves.ToDictionary(k => k, k => M(f => f.Stats.GetValueOrDefault(k))), M(f => f.PicoMiB), M(f => f.CuotaPrincipal), M(f => f.CpuNucleo),
             M(f => f.CpuTotalMs));
     }
+
+    static bool Medida(Figuras f) => f.Stats.Count > 0 || f.CpuTotalMs > 0;
 
     static ProcessStartInfo Inicio(Pantalla pantalla, string exe, string argumentos, string stats)
     {
@@ -251,7 +255,8 @@ static class Escritorio
             if (partes.Length == 2 && double.TryParse(partes[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[partes[0]] = v;
         }
         if (d.TryGetValue("peak_mib", out var suyo)) pico = Math.Max(pico, suyo);
-        return new Figuras(d, pico, 0, 0, Proc.CpuHijosMs() - cpu0);
+        // a run that failed gives no CPU figure for the whole run
+        return new Figuras(d, pico, 0, 0, p.ExitCode == 0 ? Proc.CpuHijosMs() - cpu0 : 0);
     }
 
     /// <summary>Leaves it running untouched, then samples its CPU and its main thread's for a while.</summary>

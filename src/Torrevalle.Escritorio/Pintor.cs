@@ -63,8 +63,8 @@ public sealed class Pintor : IDisposable
 
     /// <summary>
     /// Pictures on screen are painted on up to every core but the main thread's; those not on
-    /// screen on a few at most, so that they leave the cores to the frames (and to what comes on
-    /// screen) while the game starts.
+    /// screen one at a time (two from sixteen cores up), so that they leave the cores to the
+    /// frames while the game starts: one that comes on screen is moved ahead of them anyway.
     /// </summary>
     public Pintor(CachePinturas cache, int hilos = 0)
     {
@@ -79,7 +79,7 @@ public sealed class Pintor : IDisposable
         }
     }
 
-    static int LimiteOcultosPorDefecto(int hilos) => Math.Clamp(Environment.ProcessorCount / 4, 1, hilos);
+    static int LimiteOcultosPorDefecto(int hilos) => Math.Clamp(Environment.ProcessorCount / 8, 1, hilos);
 
     /// <summary>
     /// How many jobs not asked for on screen may be painted at once: 0 holds them all back (while

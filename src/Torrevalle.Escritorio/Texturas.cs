@@ -92,8 +92,12 @@ public sealed class Texturas : IDisposable
     const long RETENCION_MAXIMA_MS = 3000;
     bool retenerOcultos;
 
-    /// <summary>Work not finished: jobs with the workers and bitmaps waiting to be uploaded.</summary>
-    public int Pendientes => pintor.Pendientes + diferidos.Count + estados.Values.Count(e => e.EscalaPedida.X > 0);
+    /// <summary>
+    /// Pictures asked for on screen still on their way (with the workers or waiting to be
+    /// uploaded): frames are drawn for them. Work on pictures off screen draws no frame of its
+    /// own; what it finishes is uploaded with the next frame drawn.
+    /// </summary>
+    public int Pendientes => estados.Values.Count(e => e.EscalaPedida.X > 0 && e.Urgente);
     /// <summary>Pictures asked for on screen that are still being painted or loaded (only their mipmaps to come counts as in).</summary>
     public int UrgentesPendientes => estados.Values.Count(e => e.EscalaPedida.X > 0 && e.Urgente && !(e.Lista && e.EscalaPedida == e.Escala));
     public long BytesTexturas => bytes;
