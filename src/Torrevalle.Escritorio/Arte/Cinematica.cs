@@ -72,16 +72,16 @@ public static class ArteCinematica
     static void Bocadillo(Pincel p)
     {
         const float X = 40, Y = 28, W = 920, H = 250, R = 40;
-        // the tail points down to the left, toward the portrait
-        Vector2[] cola = { V(X + 10, Y + H - 110), V(4, Y + H + 12), V(X + 110, Y + H - 8) };
-        p.Poligono(Tinta, cola.Select((v, i) => i == 1 ? v + V(-4, 4) : v).ToArray());
+        // the tail points down to the left, toward the portrait: its rim first, the bubble over
+        // it, then its inside over the bubble's rim where they meet
+        Vector2 a = V(X + 24, Y + H - 96), punta = V(6, Y + H + 14), b = V(X + 120, Y + H - 2);
+        p.Poligono(Tinta, V(a.X - 2, a.Y - 8), V(punta.X - 6, punta.Y + 5), V(b.X + 8, b.Y + 4));
+        p.Poligono(OroOscuro, V(a.X, a.Y - 4), V(punta.X - 1, punta.Y + 1), V(b.X + 4, b.Y + 1));
         p.RectRedondeado(X - 6, Y - 6, W + 12, H + 12, R + 6, Tinta);
         p.DegradadoRedondeado(X - 2, Y - 2, W + 4, H + 4, R + 2, OroClaro, OroOscuro);
         p.RectRedondeado(X + 3, Y + 3, W - 6, H - 6, R - 3, Tinta);
         p.DegradadoRedondeado(X + 5, Y + 5, W - 10, H - 10, R - 5, PergaminoClaro, Pergamino);
-        p.Poligono(Pergamino, V(X + 16, Y + H - 108), V(14, Y + H + 2), V(X + 104, Y + H - 14));
-        p.Linea(X + 16, Y + H - 108, 14, Y + H + 2, 4, Tinta);
-        p.Linea(14, Y + H + 2, X + 104, Y + H - 14, 4, Tinta);
+        p.Poligono(Pergamino, V(a.X + 8, a.Y + 4), V(punta.X + 10, punta.Y - 8), V(b.X - 8, b.Y - 10));
         p.Motas(X + 20, Y + 20, W - 40, H - 40, ConAlfa(PergaminoOscuro, 60), 120, 2.2f, 17);
         // a faint ruled line and corner flourishes
         for (int i = 0; i < 2; i++)

@@ -41,7 +41,7 @@ public sealed class InterfazIntro : Nodo
         Añadir(new Imagen("Fondo", FONDO_INICIO) { Cubrir = true, Color = new Color(0.55f, 0.5f, 0.45f) }).Estirar(true, true, new(-8, -8));
         posCartasGanadas = Añadir(new Nodo("PosCartasGanadas") { Ancla = new(1, 0), Posicion = new(-230, 250) });
         panelPremio = Añadir(new PanelPremio { Posicion = new(0, 40), alContinuar = OnContinuarCinematica });
-        cine = Añadir(new Cinematica { alContinuar = OnContinuarCinematica });
+        cine = Añadir(new Cinematica { alContinuar = OnContinuarCinematica, alFrenteAlMostrar = false });
         cine.Estirar(true, true);
         btnSaltar = Añadir(new Boton("Saltar", Graficos.BOTON) { Ancla = new(1, 1), Posicion = new(-170, -70), Tamaño = new(260, 84), Activo = false });
         btnSaltar.Añadir(new Texto("Texto", Juego.Textos?.Texto("btn.skip") ?? "btn.skip")
