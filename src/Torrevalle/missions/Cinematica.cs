@@ -201,6 +201,7 @@ public sealed class Cinematica : Nodo
     {
         MostrarPersonaje(personaje);
         bocadillo.Activo = true;
+        bocadillo.RecibePuntero = mostrarBoton;
         textoBocadillo.Contenido = texto ?? "";
         tituloBocadillo.Contenido = NombreDe(personaje);
         tituloBocadillo.Color = personajesColor[personaje];
@@ -243,6 +244,8 @@ public sealed class Cinematica : Nodo
         Mostrar();
         var caja = cajasExplicacion[numTexto];
         caja.Activo = true;
+        // a box that only explains lets the pointer through to what it covers
+        caja.RecibePuntero = esperar;
         caja.Posicion = new(centrado ? 0 : -400, caja.Posicion.Y);
         var t = textoExplicacion[numTexto];
         t.Contenido = texto ?? "";
