@@ -259,7 +259,9 @@ public sealed class Cinematica : Nodo
         caja.Activo = true;
         // a box that only explains lets the pointer through to what it covers
         caja.RecibePuntero = esperar;
-        caja.Posicion = new(centrado ? 0 : -400, caja.Posicion.Y);
+        // to the left, as far as a narrow window leaves room for
+        float izquierda = MathF.Min(400, MathF.Max(0, (Tamaño.X - caja.Tamaño.X) / 2 - 20));
+        caja.Posicion = new(centrado ? 0 : -izquierda, caja.Posicion.Y);
         claves[numTexto] = null;
         if (esperar) Colgar(btnContinuarExplicacion, caja, 75);
         btnContinuarExplicacion.Activo = esperar;
