@@ -201,7 +201,7 @@ public sealed partial class MisionesManager
 
     static void HabilitarFinTurno()
     {
-        if (I != null) I.btnFinTurno.Interactuable = true;
+        I?.HabilitarFinTurno();
     }
 
     void Libre() => EstablecerAccionCartaObligatoria(-1, -1);

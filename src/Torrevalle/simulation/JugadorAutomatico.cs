@@ -41,6 +41,19 @@ public sealed class JugadorAutomatico
         Observador = observador;
     }
 
+    /// <summary>The tutorial's scene overlay on the table, if there is one.</summary>
+    static Cinematica Cine => MisionesManager._instancia?.cine;
+
+    /// <summary>What a tutorial arrow points at now (the second arrow, on a panel, first), if it shows.</summary>
+    static Nodo Señalado()
+    {
+        var c = Cine;
+        if (c == null || !c.ActivoEnJerarquia) return null;
+        foreach (var n in new[] { 1, 0 })
+            if (c.PuntoSeñalado(n) != null && c.ObjetivoFlecha(n) is { ActivoEnJerarquia: true, Destruido: false } o) return o;
+        return null;
+    }
+
     static InterfazJugar I => InterfazJugar._instancia;
     static JuegoManager J => JuegoManager._instancia;
     AccionesManager A => I.acciones;
@@ -51,6 +64,19 @@ public sealed class JugadorAutomatico
     /// </summary>
     public ResultadoPartida Jugar(string mision, int semilla, int maxTurnos = 150, long maxFotogramas = 400_000)
     {
+        Cinematica.ClaveMostrada += AlLeer;
+        try { return JugarHasta(mision, semilla, maxTurnos, maxFotogramas); }
+        finally { Cinematica.ClaveMostrada -= AlLeer; }
+    }
+
+    /// <summary>A scene the bot reads: the lesson that raises a fief says masters join the supply.</summary>
+    void AlLeer(string clave)
+    {
+        if (clave == "tuto.c03.upg_land.0") Observador?.EntranMaestros(3);
+    }
+
+    ResultadoPartida JugarHasta(string mision, int semilla, int maxTurnos, long maxFotogramas)
+    {
         long inicio = Host.Motor.Fotogramas, inicioTurno = inicio;
         int turno = J.Turnos;
         while (Host.Motor.Fotogramas - inicio < maxFotogramas)
@@ -59,10 +85,11 @@ public sealed class JugadorAutomatico
             if (J.Turnos > maxTurnos) return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio);
             if (J.Turnos != turno) (turno, inicioTurno) = (J.Turnos, Host.Motor.Fotogramas);
             // a turn that takes this long is stuck
-            if (Host.Motor.Fotogramas - inicioTurno > 20_000) break;
+            if (Host.Motor.Fotogramas - inicioTurno > 20_000)
+                return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio, true);
             Paso();
         }
-        return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio);
+        return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio, true);
     }
 
     /// <summary>How often the bot plays or buys something other than what it values most.</summary>
@@ -81,7 +108,8 @@ public sealed class JugadorAutomatico
         var tapados = i.feudos.SelectMany(f => f.imgRecursos).Where(b => b.ActivoEnJerarquia && !Alcanzable(b)).Select(b => b.Nombre + " under " + Ruta(Host.Motor.Impacto(HostSinVentana.Centro(b))));
         return $"turn {J.Turnos} phase {J.faseTurno} state {J.estado} blocked {i.bloqueoRaycast.Activo} acting {A.Ocupado} paying {i.pagos.Ocupado} end {i.btnFinTurno.Interactuable}"
             + $" open [{string.Join(",", abiertos)}] running [{string.Join(",", rutinas)}] fiefs [{string.Join("; ", feudos)}]"
-            + $" hand [{string.Join(",", i.mano.cartas.Select(c => c.carta.id + (c.seleccionada ? "*" : "")))}] covered [{string.Join("; ", tapados)}]";
+            + $" hand [{string.Join(",", i.mano.cartas.Select(c => c.carta.id + (c.seleccionada ? "*" : "")))}] covered [{string.Join("; ", tapados)}]"
+            + (MisionesManager._instancia is { } mm ? $" tutorial {mm.estadoTutorial} ({mm.accionObligatoria},{mm.cartaObligatoria}) arrow {Ruta(Señalado())}{(Señalado() is { } f ? " under " + Ruta(Host.Motor.Impacto(HostSinVentana.Centro(f))) + (f is Boton fb ? " enabled " + fb.Interactuable : "") : "")} scene {Cine?.Activo}" : "");
     }
 
     static string Ruta(Nodo n)
@@ -107,34 +135,97 @@ public sealed class JugadorAutomatico
             Observador?.InicioDeTurno();
         }
         else Observador?.Cuadrar();
-        if (decisionesEsteTurno++ < 60 && (Comprar() || JugarCarta()))
+        if (decisionesEsteTurno++ < 60 && (SeguirFlecha() || Comprar() || JugarCarta()))
         {
             Asentar();
             return;
         }
-        Host.Click(I.btnFinTurno);
+        // a lesson may hold the turn for a moment before it hands it back
+        if (I.btnFinTurno.Interactuable) Host.Click(I.btnFinTurno);
+        else
+        {
+            if (decisionesEsteTurno > 60) fallidos.Clear();
+            Host.Segundos(0.25f);
+        }
     }
 
-    /// <summary>The player may act now: main phase, nothing moving, nothing asking.</summary>
+    /// <summary>The player may act now: main phase, nothing moving, nothing asking (the tutorial may hold the end of the turn).</summary>
     public static bool TurnoLibre() =>
         J.faseTurno == JuegoManager.FASE_PRINCIPAL && !I.bloqueoRaycast.Activo && !I.acciones.Ocupado && !I.pagos.Ocupado
-        && I.btnFinTurno.Interactuable && !I.panelFinal.Mostrando;
+        && !I.panelFinal.Mostrando;
+
+    // ---- the tutorial ----
+
+    /// <summary>
+    /// Does what a tutorial arrow on the table points at: buys the pile, presses the button, taps the
+    /// hand card a lesson wants tapped, or drags it onto a field when only a drag is taken. True when
+    /// it tried something; anything else is left to the ordinary play, which the restriction guides.
+    /// </summary>
+    bool SeguirFlecha()
+    {
+        var o = Señalado();
+        if (o == null || o == I.btnFinTurno) return false;
+        var k = Clave("flecha " + o.Nombre + " " + o.GetHashCode());
+        if (fallidos.Contains(k)) return false;
+        fallidos.Add(k);
+        switch (o)
+        {
+            case CartaSuministro pila:
+                if (!pila.Activo || !pila.Interactuable || !Alcanza(pila.carta.coste, Liquidez()) || !TraerALaVista(pila) || !Pulsar(pila)) return false;
+                var panel = I.panelInfoComprar;
+                if (!panel.Activo) return true;
+                if (!panel.btnComprar.ActivoEnJerarquia || !panel.btnComprar.Interactuable) return Pulsar(panel.btnCerrar);
+                Pulsar(panel.btnComprar);
+                Traza?.Invoke("buy what the arrow points at " + pila.carta.id);
+                if (panel.compra is CartaDatosV) { vasallosComprados++; Observador?.Entra(1); }
+                return true;
+            case CartaMano c when I.mano.cartas.Contains(c):
+                if (!CartaMano.ArrastrarPermitidoPorTutorial()) return Pulsar(c);
+                if (CartaMano.PulsarPermitidoPorTutorial()) return false;
+                // a card that can only be dragged now: onto the fief that takes it
+                foreach (var f in I.feudos)
+                {
+                    if (!I.mano.cartas.Contains(c)) break;
+                    Soltar(c, f.huecosCampos[0]);
+                    Host.HastaQuieto(2);
+                }
+                return true;
+            case Boton b when b.Interactuable && Pulsar(b):
+                return true;
+        }
+        return false;
+    }
 
     void Asentar() => Host.HastaQuieto(3);
 
-    /// <summary>Whether a click at the node's centre would reach it, as a player sees it uncovered.</summary>
-    bool Alcanzable(Nodo n)
+    /// <summary>Whether a click somewhere on the node would reach it, as a player sees it uncovered.</summary>
+    bool Alcanzable(Nodo n) => PuntoVisible(n) != null;
+
+    // where on a node the bot looks for a part a box or a fan leaves uncovered: the centre first
+    static readonly Vector2[] muestras =
     {
-        if (n == null || !n.ActivoEnJerarquia) return false;
-        for (var d = Host.Motor.Impacto(HostSinVentana.Centro(n)); d != null; d = d.Padre)
-            if (d == n) return true;
-        return false;
+        new(0.5f, 0.5f), new(0.5f, 0.8f), new(0.5f, 0.2f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.2f, 0.88f), new(0.8f, 0.88f), new(0.5f, 0.95f),
+    };
+
+    /// <summary>A point of the node a click would reach, if any.</summary>
+    Vector2? PuntoVisible(Nodo n)
+    {
+        if (n == null || !n.ActivoEnJerarquia) return null;
+        foreach (var f in muestras)
+        {
+            var p = Vector2.Transform(n.Minimo + (n.Maximo - n.Minimo) * f, n.MatrizMundo);
+            for (var d = Host.Motor.Impacto(p); d != null; d = d.Padre)
+                if (d == n) return p;
+        }
+        return null;
     }
 
     bool Pulsar(Nodo n)
     {
-        if (!Alcanzable(n)) return false;
-        Host.Click(n);
+        if (PuntoVisible(n) is not { } p) return false;
+        Host.MoverA(p);
+        Host.Bajar(p);
+        Host.Subir(p);
         return true;
     }
 
@@ -152,21 +243,24 @@ public sealed class JugadorAutomatico
         if (i.panelMensaje.Activo && i.panelMensaje.btnCerrar.Activo) return Pulsar(i.panelMensaje.btnCerrar);
         // a scene may stand over a reward panel: whichever continue button shows on top
         if (i.panelPremio.Activo && AtenderPremio()) return true;
-        var cine = MisionesManager._instancia?.cine;
-        if (cine != null && cine.btnContinuarExplicacion.ActivoEnJerarquia && Pulsar(cine.btnContinuarExplicacion)) return true;
+        if (Cine?.ContinuarVisible is { Interactuable: true } continuar && Pulsar(continuar)) return true;
         if (A.panelInfoMejorar.Activo) return AtenderMejora();
         if (J.panelInicial.Activo) return AtenderInicio();
         if (J.panelRecaudador.Activo) return AtenderRecaudador();
         if (i.pagos.Activo || i.pagos.Ocupado) return AtenderPago();
         if (A.panelPedirCambios.Activo) return AtenderCambios();
-        if (A.panelPedirTipoRecurso.Activo) return Pulsar(A.panelPedirTipoRecurso.contenido.Buscar("Recurso" + RecursoMasNecesario()));
+        if (A.panelPedirTipoRecurso.Activo) return AtenderTipoRecurso();
         if (A.panelPedirFeudo.Activo) return AtenderFeudo();
         if (A.panelPedirCarta.Activo) return AtenderListaDeCartas();
         if (A.panelPedirCartaMano.Activo) return Elegir(i.mano.cartas.Where(c => c.modoSeleccion && c.RecibePuntero), A.panelPedirCartaMano);
         if (A.panelPedirSuministro.Activo) return Elegir(i.suministro.GetCartas().Where(p => p.Activo && p.carta.tipoCarta == CartaDatos.TIPO_CARTA_MAESTRO), A.panelPedirSuministro);
         if (A.panelPedirHueco.Activo) return AtenderHueco();
         if (i.panelInfoComprar.Activo) return Pulsar(i.panelInfoComprar.btnCerrar);
-        if (i.panelInfoUsar.Activo) return Pulsar(i.panelInfoUsar.btnCerrar);
+        if (i.panelInfoUsar.Activo)
+        {
+            if (Señalado() is AccionCarta a && a.Interactuable && a.permitido && Pulsar(a)) return true;
+            return Pulsar(i.panelInfoUsar.btnCerrar);
+        }
         if (i.CartaAmpliadaVisible) { Host.Escape(); return true; }
         return false;
     }
@@ -181,6 +275,17 @@ public sealed class JugadorAutomatico
     bool AtenderBatalla()
     {
         var b = J.panelBatallas;
+        if (!b.EligiendoTropas) rechazadas.Clear();
+        // a lesson points at what to press: a stronghold, a troop, the fight or the continue button
+        switch (Señalado())
+        {
+            case CartaMano c when b.EligiendoTropas && !c.seleccionada && c.modoSeleccion && !rechazadas.Contains(c):
+                if (PulsarBorde(c) && !c.seleccionada) rechazadas.Add(c);
+                return true;
+            case Boton s when s.Interactuable && s.Activo && s.ActivoEnJerarquia && (s == b.btnCombatir || s == b.btnEmpezarCombate || s is ObjetivoAtaque) && Pulsar(s):
+                if (s == b.btnCombatir) Observador?.Combate();
+                return true;
+        }
         if (b.EligiendoTropas)
         {
             if (b.atacando && b.objetivoSeleccionado < 0)
@@ -188,33 +293,57 @@ public sealed class JugadorAutomatico
                 var objetivo = b.objetivos?.Where(o => o.Activo && o.Interactuable && !o.Destruida && Alcanzable(o))
                     .OrderBy(o => Defensores(o).max).FirstOrDefault();
                 if (objetivo != null && Pulsar(objetivo)) return true;
-                return Pulsar(b.btnCerrar);
+                return Cerrar(b);
             }
-            var tropa = I.mano.cartas.FirstOrDefault(c => c.modoSeleccion && c.RecibePuntero && !c.seleccionada && c.carta.datosMilitar != null);
-            if (tropa != null && PulsarBorde(tropa)) return true;
+            // a troop the restriction refuses stays down when pressed: the bot leaves it
+            var tropa = I.mano.cartas.FirstOrDefault(c => c.modoSeleccion && c.RecibePuntero && !c.seleccionada && c.carta.datosMilitar != null && !rechazadas.Contains(c));
+            if (tropa != null && PulsarBorde(tropa))
+            {
+                if (!tropa.seleccionada) rechazadas.Add(tropa);
+                return true;
+            }
             int fuerza = int.TryParse(b.txtFuerzaJugador.Contenido?.Split('-').Last(), out var f) ? f : 0;
             if (b.atacando)
             {
                 var (min, max) = Defensores(b.objetivos[b.objetivoSeleccionado]);
-                bool vale = fuerza > (min + max) / 2 && b.btnCombatir.Interactuable;
+                // a panel that cannot be closed now is fought
+                bool vale = (fuerza > (min + max) / 2 || !b.btnCerrar.Interactuable) && b.btnCombatir.Interactuable;
                 if (vale) Observador?.Combate();
-                return vale ? Pulsar(b.btnCombatir) : Pulsar(b.btnCerrar);
+                return vale ? Pulsar(b.btnCombatir) : Cerrar(b);
             }
             Observador?.Combate();
             return b.btnCombatir.Interactuable ? Pulsar(b.btnCombatir) : Pulsar(b.btnConceder);
         }
         if (b.EsperandoSacrificio)
         {
-            bool debil = b.FuerzaBando(b.cartasJugador) <= b.FuerzaBando(b.cartasEnemigo);
+            // a fight that waits for a sacrifice before it goes on gets one
+            bool debil = b.FuerzaBando(b.cartasJugador) <= b.FuerzaBando(b.cartasEnemigo) || !b.btnEmpezarCombate.Interactuable;
             var victima = b.CartasBando(b.cartasJugador).FirstOrDefault(c => c.seleccionable && !c.seleccionada && Alcanzable(c));
             if (debil && victima != null && Pulsar(victima)) return true;
             int sacrificadas = b.CartasBando(b.cartasJugador).Count(c => c.seleccionada);
+            if (!b.btnEmpezarCombate.Interactuable) { Host.Fotograma(); return true; }
             if (!Pulsar(b.btnEmpezarCombate)) return false;
             Observador?.Sale(sacrificadas);
             return true;
         }
-        if (b.EsperandoResultado) return Pulsar(b.btnEmpezarCombate);
+        if (b.EsperandoResultado)
+        {
+            if (b.btnEmpezarCombate.Interactuable) return Pulsar(b.btnEmpezarCombate);
+            Host.Fotograma();
+            return true;
+        }
         return false;
+    }
+
+    /// <summary>Hand cards a press left unchosen in this choice of troops.</summary>
+    readonly HashSet<CartaMano> rechazadas = new();
+
+    /// <summary>Closes the battle panel, or waits a moment while a lesson holds its close button.</summary>
+    bool Cerrar(PanelBatallas b)
+    {
+        if (b.btnCerrar.Interactuable) return Pulsar(b.btnCerrar);
+        Host.Fotograma();
+        return true;
     }
 
     /// <summary>The defenders a stronghold shows, as "min-max".</summary>
@@ -253,7 +382,7 @@ public sealed class JugadorAutomatico
     bool AtenderPremio()
     {
         var titulo = I.panelPremio.Buscar<Texto>("Titulo")?.Contenido;
-        bool vasallo = titulo == Juego.Textos.Texto("lbl.obj_new_retinue");
+        bool vasallo = titulo == Juego.Textos.Texto("lbl.obj_new_retinue") || titulo == Juego.Textos.Texto("lbl.obj_tax_collector");
         if (!Pulsar(I.panelPremio.btnContinuar)) return false;
         if (vasallo) Observador?.Entra(1);
         return true;
@@ -332,6 +461,17 @@ public sealed class JugadorAutomatico
         if (mejor != null && Ganancia(mejor) > 0 && Pulsar(mejor)) return true;
         if (p.btnAceptar.ActivoEnJerarquia) return Pulsar(p.btnAceptar);
         return Pulsar(p.btnCancelar) || Escape();
+    }
+
+    /// <summary>The resource wanted most among the buttons that take a press (a lesson may leave only one), the one pointed at first.</summary>
+    bool AtenderTipoRecurso()
+    {
+        var p = A.panelPedirTipoRecurso;
+        if (Señalado() is Boton s && s.Interactuable && s.Padre == p.contenido && Pulsar(s)) return true;
+        var n = Necesidad();
+        var b = Enumerable.Range(1, 4).OrderByDescending(t => n[t]).Select(t => p.contenido.Buscar<Boton>("Recurso" + t))
+            .FirstOrDefault(x => x != null && x.Interactuable && x.ActivoEnJerarquia);
+        return b != null ? Pulsar(b) : p.PulsarCancelar();
     }
 
     bool AtenderFeudo()
@@ -556,8 +696,7 @@ public sealed class JugadorAutomatico
         (double valor, CartaMano carta, int kind)? mejor = null;
         foreach (var c in I.mano.cartas.ToArray())
         {
-            if (!Alcanzable(c)) continue;
-            Host.Click(c);
+            if (!Pulsar(c)) continue;
             var usar = I.panelInfoUsar;
             if (!usar.Activo || usar.cartaMano != c) continue;
             foreach (var a in usar.acciones)
@@ -577,10 +716,10 @@ public sealed class JugadorAutomatico
         fallidos.Add(Clave("jugar " + m.carta.carta.id + ":" + m.kind));
         Traza?.Invoke($"play {m.carta.carta.id} kind {m.kind} value {m.valor:F2}");
         ultimaJugada = m.carta.carta.id;
-        if (m.kind is >= AccionCarta.FEUDO1 and <= AccionCarta.FEUDO3) Soltar(m.carta, I.feudos[m.kind - 1].huecosCampos[0]);
+        if (m.kind is >= AccionCarta.FEUDO1 and <= AccionCarta.FEUDO3 && CartaMano.ArrastrarPermitidoPorTutorial()) Soltar(m.carta, I.feudos[m.kind - 1].huecosCampos[0]);
         else
         {
-            Host.Click(m.carta);
+            Pulsar(m.carta);
             if (!I.panelInfoUsar.Activo) return true;
             var a = I.panelInfoUsar.acciones[m.kind];
             bool sale = a.textoIcono?.Contenido?.Contains('X') == true;
@@ -677,7 +816,7 @@ public sealed class JugadorAutomatico
     /// <summary>Drags a hand card onto a node as a player drags it, in small steps.</summary>
     void Soltar(CartaMano c, Nodo destino)
     {
-        var desde = HostSinVentana.Centro(c);
+        var desde = PuntoVisible(c) ?? HostSinVentana.Centro(c);
         Host.MoverA(desde);
         Host.Bajar(desde);
         var hasta = HostSinVentana.Centro(destino);
