@@ -58,6 +58,9 @@ public sealed class Cinematica : Nodo
     /// <summary>The third character's card, if one was set.</summary>
     public CartaDatos tercerPersonaje;
 
+    /// <summary>Whether showing a line raises the overlay over its siblings (on the table; the intro keeps its own order).</summary>
+    public bool alFrenteAlMostrar = true;
+
     /// <summary>What a continue button does; by default it releases the table's tutorial.</summary>
     public Action alContinuar = () => MisionesManager._instancia?.OnContinuarCinematica();
 
@@ -109,6 +112,22 @@ public sealed class Cinematica : Nodo
 
         for (int i = 0; i < flechas.Length; i++)
             flechas[i] = Añadir(new Imagen("Flecha" + i, SPRITE_FLECHA) { Tamaño = new(110, 150), Activo = false });
+        // the arrows are put where their targets are once everything else has moved this frame
+        motor = Juego.Motor;
+        if (motor != null) motor.TrasFotograma += SeguirObjetivos;
+    }
+
+    readonly Motor motor;
+
+    protected override void AlDestruir()
+    {
+        if (motor != null) motor.TrasFotograma -= SeguirObjetivos;
+    }
+
+    void SeguirObjetivos()
+    {
+        if (!ActivoEnJerarquia) return;
+        for (int i = 0; i < flechas.Length; i++) SeguirObjetivo(i);
     }
 
     // ---- characters ----
@@ -185,7 +204,7 @@ public sealed class Cinematica : Nodo
         tituloBocadillo.Contenido = NombreDe(personaje);
         tituloBocadillo.Color = personajesColor[personaje];
         btnContinuar.Activo = mostrarBoton;
-        bloqueoRaycast.Activo = mostrarBoton || bloqueoRaycast.Activo;
+        AjustarBloqueo();
     }
 
     public void OcultarBocadillo()
@@ -193,6 +212,7 @@ public sealed class Cinematica : Nodo
         bocadillo.Activo = false;
         btnContinuar.Activo = false;
         foreach (var p in personajes) p.Activo = false;
+        AjustarBloqueo();
     }
 
     // ---- explanation boxes ----
@@ -216,17 +236,24 @@ public sealed class Cinematica : Nodo
         ClaveMostrada?.Invoke(code);
     }
 
-    /// <summary>Shows box numTexto with a text; the blocker and the continue button only when the scene waits.</summary>
+    /// <summary>Shows box numTexto with a text, centred or to the left; the continue button (and so the blocker) only when the scene waits.</summary>
     public void MostrarExplicacionTextual(string texto, bool esperar, bool centrado, int numTexto)
     {
         Mostrar();
         var caja = cajasExplicacion[numTexto];
         caja.Activo = true;
         caja.Posicion = new(centrado ? 0 : -400, caja.Posicion.Y);
-        textoExplicacion[numTexto].Contenido = texto ?? "";
-        bloqueoRaycast.Activo = esperar;
+        var t = textoExplicacion[numTexto];
+        t.Contenido = texto ?? "";
+        // the box fits its text, with room for the continue button when it waits
+        float alto = Math.Clamp(t.AltoNecesario(), 40, 400);
+        t.Tamaño = new(t.Tamaño.X, alto);
+        float pie = esperar ? 130 : 40;
+        caja.Tamaño = new(caja.Tamaño.X, alto + pie + 50);
+        t.Posicion = new(0, (pie - 40) / 2);
         if (esperar) btnContinuarExplicacion.EstablecerPadre(caja);
         btnContinuarExplicacion.Activo = esperar;
+        AjustarBloqueo();
     }
 
     /// <summary>The boxes and the bubble's continue button.</summary>
@@ -235,6 +262,7 @@ public sealed class Cinematica : Nodo
         foreach (var c in cajasExplicacion) c.Activo = false;
         btnContinuarExplicacion.Activo = false;
         btnContinuar.Activo = false;
+        AjustarBloqueo();
     }
 
     // ---- scroll ----
@@ -245,9 +273,9 @@ public sealed class Cinematica : Nodo
         Mostrar();
         pergamino.Activo = true;
         textoPergamino.Contenido = Juego.Textos?.Parseado(code) ?? code;
-        bloqueoRaycast.Activo = true;
         btnContinuarExplicacion.EstablecerPadre(pergamino);
         btnContinuarExplicacion.Activo = true;
+        AjustarBloqueo();
         ClaveMostrada?.Invoke(code);
     }
 
@@ -255,7 +283,15 @@ public sealed class Cinematica : Nodo
     {
         pergamino.Activo = false;
         if (btnContinuarExplicacion.Padre == pergamino) btnContinuarExplicacion.Activo = false;
+        AjustarBloqueo();
     }
+
+    /// <summary>
+    /// The blocker shows while a continue button does (the scene waits on it) and the scroll is up;
+    /// a lesson that waits for an action leaves the table to the player.
+    /// </summary>
+    void AjustarBloqueo() =>
+        bloqueoRaycast.Activo = pergamino.Activo || (btnContinuarExplicacion.Activo && btnContinuarExplicacion.Padre.Activo) || (bocadillo.Activo && btnContinuar.Activo);
 
     // ---- arrows ----
 
@@ -292,7 +328,26 @@ public sealed class Cinematica : Nodo
         if (!visible) return;
         puntos[n] = PuntoDe(o);
         float vaiven = 1 + 0.12f * MathF.Sin(tiempo * 6);
-        f.PosicionMundo = puntos[n] + offsetsDireccion[direcciones[n]] * vaiven;
+        f.PosicionMundo = puntos[n] + Desplazamiento(o, direcciones[n]) * vaiven;
+    }
+
+    /// <summary>
+    /// The direction's offset, pushed out as far as needed for the tip to stay clear of a large
+    /// target (a wide button pointed at from a side).
+    /// </summary>
+    Vector2 Desplazamiento(Nodo o, int direccion)
+    {
+        var d = offsetsDireccion[direccion];
+        var medio = (o.Maximo - o.Minimo) / 2 * EscalaMundo(o);
+        float borde = (direccion is ARR or ABA ? medio.Y : medio.X) + flechas[0].Tamaño.Y / 2 + 8;
+        float largo = d.Length();
+        return largo >= borde ? d : d * (borde / largo);
+    }
+
+    static Vector2 EscalaMundo(Nodo n)
+    {
+        var m = n.MatrizMundo;
+        return new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
     }
 
     public void OcultarFlechas()
@@ -311,7 +366,7 @@ public sealed class Cinematica : Nodo
     {
         Inicializar();
         if (!Activo) Activo = true;
-        if (Padre != null && Padre.Hijos[^1] != this) AlFrente();
+        if (alFrenteAlMostrar && Padre != null && Padre.Hijos[^1] != this) AlFrente();
     }
 
     /// <summary>Portraits, bubble, boxes, scroll, arrows and blocker.</summary>
@@ -344,6 +399,5 @@ public sealed class Cinematica : Nodo
         float u = tiempo % PERIODO_PULSO / PERIODO_PULSO;
         float s = 1 + (ESCALA_PUNCH - 1) * (u < 0.5f ? u * 2 : 2 - u * 2);
         btnContinuarExplicacion.Escala = btnContinuar.Escala = new Vector2(s, s);
-        for (int i = 0; i < flechas.Length; i++) SeguirObjetivo(i);
     }
 }
