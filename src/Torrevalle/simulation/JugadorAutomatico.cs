@@ -282,8 +282,11 @@ public sealed class JugadorAutomatico
             case CartaMano c when b.EligiendoTropas && !c.seleccionada && c.modoSeleccion && !rechazadas.Contains(c):
                 if (PulsarBorde(c) && !c.seleccionada) rechazadas.Add(c);
                 return true;
-            case Boton s when s.Interactuable && s.Activo && s.ActivoEnJerarquia && (s == b.btnCombatir || s == b.btnEmpezarCombate || s is ObjetivoAtaque) && Pulsar(s):
+            case Boton s when s.Interactuable && s.Activo && s.ActivoEnJerarquia && (s == b.btnCombatir || s == b.btnEmpezarCombate || s is ObjetivoAtaque):
+                int sacrificadas = b.EsperandoSacrificio ? b.CartasBando(b.cartasJugador).Count(c => c.seleccionada) : 0;
+                if (!Pulsar(s)) break;
                 if (s == b.btnCombatir) Observador?.Combate();
+                Observador?.Sale(sacrificadas);
                 return true;
         }
         if (b.EligiendoTropas)
