@@ -885,20 +885,9 @@ public sealed partial class MisionesManager
         foreach (var p in i.suministro.GetCartas())
         {
             if (!p.Activo || !p.Interactuable || p.carta is CartaDatosV { id: CartaDatosV.CARTA_RECAUDADOR }) continue;
-            if (Alcanza(p.carta.coste, l)) return true;
+            if (Costes.Alcanza(p.carta.coste, l)) return true;
         }
         return false;
     }
 
-    static bool Alcanza(int[] coste, int[] l)
-    {
-        if (coste == null) return true;
-        int resto = l[0];
-        for (int t = 1; t <= 4; t++)
-        {
-            if (l[t] < Costes.Parte(coste, t)) return false;
-            resto -= Costes.Parte(coste, t);
-        }
-        return resto >= Costes.Parte(coste, Costes.RECURSO_CUALQUIERA) && l[5] >= Costes.Parte(coste, Costes.DINERO);
-    }
 }

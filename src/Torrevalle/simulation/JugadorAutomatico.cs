@@ -171,7 +171,7 @@ public sealed class JugadorAutomatico
         switch (o)
         {
             case CartaSuministro pila:
-                if (!pila.Activo || !pila.Interactuable || !Alcanza(pila.carta.coste, Liquidez()) || !TraerALaVista(pila) || !Pulsar(pila)) return false;
+                if (!pila.Activo || !pila.Interactuable || !Costes.Alcanza(pila.carta.coste, Liquidez()) || !TraerALaVista(pila) || !Pulsar(pila)) return false;
                 var panel = I.panelInfoComprar;
                 if (!panel.Activo) return true;
                 if (!panel.btnComprar.ActivoEnJerarquia || !panel.btnComprar.Interactuable) return Pulsar(panel.btnCerrar);
@@ -578,16 +578,6 @@ public sealed class JugadorAutomatico
     /// <summary>What the fiefs and the treasury show: index 0 all resources, 1–4 each, 5 money.</summary>
     static int[] Liquidez() => J.GetLiquidez();
 
-    static bool Alcanza(int[] coste, int[] l)
-    {
-        int resto = l[0];
-        for (int t = 1; t <= 4; t++)
-        {
-            if (l[t] < Costes.Parte(coste, t)) return false;
-            resto -= Costes.Parte(coste, t);
-        }
-        return resto >= Costes.Parte(coste, Costes.RECURSO_CUALQUIERA) && l[5] >= Costes.Parte(coste, Costes.DINERO);
-    }
 
     string Clave(string que) => que + "|" + string.Join(",", Liquidez()) + "|" + I.mano.cartas.Count;
 
@@ -601,12 +591,12 @@ public sealed class JugadorAutomatico
         var candidatos = new List<(double valor, Nodo boton, string clave, CartaDatos carta)>();
         foreach (var p in I.suministro.GetCartas())
         {
-            if (!p.Activo || !Alcanza(p.carta.coste, l)) continue;
+            if (!p.Activo || !Costes.Alcanza(p.carta.coste, l)) continue;
             double v = Valor(p);
             if (v > 0) candidatos.Add((v, p, "comprar " + p.carta.tipoCarta + ":" + p.carta.id, p.carta));
         }
         foreach (var f in I.feudos)
-            if (f.btnMejorarFeudo.ActivoEnJerarquia && f.btnMejorarFeudo.Interactuable && f.nivel < 2 && Alcanza(f.nivel == 0 ? Feudo.costeNivel1 : Feudo.costeNivel2, l))
+            if (f.btnMejorarFeudo.ActivoEnJerarquia && f.btnMejorarFeudo.Interactuable && f.nivel < 2 && Costes.Alcanza(f.nivel == 0 ? Feudo.costeNivel1 : Feudo.costeNivel2, l))
                 candidatos.Add((11 + azar.NextDouble(), f.btnMejorarFeudo, "feudo " + f.id, null));
         foreach (var (_, boton, clave, carta) in candidatos.OrderByDescending(c => c.valor + (azar.NextDouble() < Exploracion ? 20 * azar.NextDouble() : 0)))
         {
