@@ -648,6 +648,8 @@ public sealed class JugadorAutomatico
                 if (v.id == CartaDatosV.CARTA_RECAUDADOR) return 0;
                 // troops for the bands that come, while the lives count down
                 bool asedio = I.holderEmpalizada.Activo && I.vidas.Activo;
+                // strongholds still standing are taken by a few troops more than the deck brings
+                if (m.enemigos?.Any(e => e.vida > 0) == true && v.datosMilitar is { fuerza: > 0 } && Tropas() < 5) return 9 + azar.NextDouble();
                 if (asedio && v.datosMilitar is { fuerza: > 0 } && vasallosComprados < 6) return 7 + azar.NextDouble();
                 if (vasallosComprados >= 4) return 0;
                 // money the savings would halve anyway, on a vassal that fits this table
@@ -656,6 +658,10 @@ public sealed class JugadorAutomatico
         }
         return 0;
     }
+
+    /// <summary>Vassals that fight, in the hand and both piles.</summary>
+    static int Tropas() => I.mano.cartas.Select(c => c.carta.id).Concat(I.mazoRobo.cartas).Concat(I.mazoDescartes.cartas)
+        .Count(id => id != CartaDatosV.CARTA_SEÑOR_FEUDAL && CartaDatosV.cartas[id].datosMilitar is { fuerza: > 0 });
 
     /// <summary>The section switches hide piles: turn them off so the whole row shows.</summary>
     void MostrarTodoElSuministro()
