@@ -110,6 +110,7 @@ public sealed partial class Renderizador
         else local = nodo.MatrizLocal;
         if (alfa <= 0.002f) return;
         var m = local * padre;
+        if (nodo.CacheDibujo) m = AjustarAPixel(nodo, m);
 
         if (nodo.ContieneHijos || nodo.Recorta || nodo.Hijos.Count == 0 || nodo.CacheDibujo)
         {
@@ -124,6 +125,20 @@ public sealed partial class Renderizador
             if (componiendo && alfa < 0.999f && DibujarDesdeCache(nodo, m, alfa, tinte)) return;
         }
         DibujarCompleto(nodo, m, alfa, tinte);
+    }
+
+    /// <summary>
+    /// An upright subtree that keeps a picture of itself is drawn with its box's corner on a whole
+    /// pixel, so that it looks the same drawn itself, from its picture or in the back picture.
+    /// </summary>
+    Matrix3x2 AjustarAPixel(Nodo nodo, Matrix3x2 m)
+    {
+        if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f || m.M11 <= 0 || m.M22 <= 0) return m;
+        var p = APantalla(Vector2.Transform(new Vector2(nodo.Minimo.X, nodo.Maximo.Y), m));
+        var d = new Vector2(MathF.Round(p.X) - p.X, MathF.Round(p.Y) - p.Y);
+        m.M31 += d.X / escala;
+        m.M32 -= d.Y / escala;
+        return m;
     }
 
     void DibujarCompleto(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinte)
@@ -165,6 +180,13 @@ public sealed partial class Renderizador
         public int versionesVistas, cambiosTexturas = -1;
         public long versionesDesde;
         public long usado;
+        /// <summary>Pixels per unit it was painted at, and where its content starts within its first pixel (exacta: drawn pixel for pixel).</summary>
+        public float escala;
+        public Vector2 desplazamiento;
+        public bool exacta;
+        /// <summary>The scale and place on screen it was last drawn at, and since which drawn frame.</summary>
+        public Vector3 sitio;
+        public long sitioDesde;
         /// <summary>Pictures drawn into it.</summary>
         public readonly HashSet<Texturas.Estado> pinturas = new();
     }
@@ -188,7 +210,13 @@ public sealed partial class Renderizador
         caches.TryGetValue(nodo, out var c);
         // a frame or a glow may reach past the node's box: the picture covers what the subtree draws
         var (min, max) = c != null && c.huella == huella ? (c.min, c.max) : Alcance(nodo);
-        int w = (int)MathF.Ceiling((max.X - min.X) * k), h = (int)MathF.Ceiling((max.Y - min.Y) * k);
+        // upright and unstretched, it is painted at the pixels it covers, its content at the same
+        // fraction of a pixel, and copied pixel for pixel: it looks as the subtree drawn itself
+        float sx = g.ancho / nodo.Tamaño.X, sy = g.alto / nodo.Tamaño.Y;
+        bool exacta = !g.espejo && MathF.Abs(g.rotacion) < 0.01f && MathF.Abs(sx - sy) <= 1e-4f * sy;
+        var esquina = new Vector2(g.pivote.X + min.X * k, g.pivote.Y - max.Y * k);
+        var fraccion = exacta ? esquina - new Vector2(MathF.Floor(esquina.X), MathF.Floor(esquina.Y)) : Vector2.Zero;
+        int w = (int)MathF.Ceiling((max.X - min.X) * k + fraccion.X), h = (int)MathF.Ceiling((max.Y - min.Y) * k + fraccion.Y);
         if (w < 2 || h < 2 || w > 2048 || h > 2048) return false;
         if (c != null && c.cambiosTexturas != texturas.Cambios)
         {
@@ -201,7 +229,14 @@ public sealed partial class Renderizador
         bool vigente = c != null && c.huella == huella && c.versiones == c.versionesVistas;
         bool quieto = huella <= EpocaHace(FOTOGRAMAS_QUIETO_CACHE) && (c == null || fotograma - c.versionesDesde >= FOTOGRAMAS_QUIETO_CACHE);
         if (!vigente && !quieto) return false;
-        bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10) || Math.Abs(c.ancho - w) > Math.Max(2, w / 10);
+        // while it moves or zooms a picture near its size serves, scaled; once it holds still it is painted for where it is
+        var sitio = new Vector3(k, esquina.X, esquina.Y);
+        if (c != null && c.sitio != sitio) (c.sitio, c.sitioDesde) = (sitio, fotograma);
+        bool asentada = c != null && fotograma - c.sitioDesde >= FOTOGRAMAS_QUIETO_CACHE;
+        bool desajustada = c != null && (c.exacta != exacta || c.escala != k || Vector2.DistanceSquared(c.desplazamiento, fraccion) > 1e-6f || c.ancho != w || c.alto != h);
+        bool repintar = c == null || c.huella != huella || c.versiones != c.versionesVistas;
+        bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10) || Math.Abs(c.ancho - w) > Math.Max(2, w / 10) ||
+                           (desajustada && (asentada || repintar));
         if (tamañoNuevo)
         {
             if (c != null) Raylib.UnloadRenderTexture(c.rt);
@@ -211,11 +246,14 @@ public sealed partial class Renderizador
             Raylib.SetTextureFilter(c.rt.Texture, TextureFilter.Bilinear);
             c.ancho = w; c.alto = h;
             c.huella = -1;
+            (c.sitio, c.sitioDesde) = (sitio, fotograma);
         }
         c.usado = fotograma;
         if (c.huella != huella || c.versiones != c.versionesVistas)
         {
             (c.min, c.max) = (min, max);
+            (c.escala, c.desplazamiento, c.exacta) = (k, fraccion, exacta);
+            desajustada = false;
             PintarCache(nodo, c);
             c.huella = huella;
             c.versiones = c.versionesVistas = SumaVersiones(c.pinturas);
@@ -224,12 +262,22 @@ public sealed partial class Renderizador
         }
         else TocarPinturas(c.pinturas);
         var tinte = Premultiplicado(tinteArriba.color, alfa);
-        // pixels a unit across and down; the node's pivot is its own origin
-        float sx = g.ancho / nodo.Tamaño.X, sy = g.alto / nodo.Tamaño.Y;
-        var origen = new Vector2(-c.min.X * sx, c.max.Y * sy);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
-        var destino = new Rectangle(g.pivote.X, g.pivote.Y, (c.max.X - c.min.X) * sx, (c.max.Y - c.min.Y) * sy);
-        if (g.espejo) Voltear(ref src, ref origen, destino.Height);
+        Vector2 origen;
+        Rectangle destino;
+        if (c.exacta && !desajustada)
+        {
+            origen = Vector2.Zero;
+            destino = new Rectangle(MathF.Floor(esquina.X), MathF.Floor(esquina.Y), c.ancho, c.alto);
+        }
+        else
+        {
+            // the picture's pixels on screen, scaled to the box; the node's pivot is its own origin
+            float ex = sx / c.escala, ey = sy / c.escala;
+            origen = new Vector2((-c.min.X * c.escala + c.desplazamiento.X) * ex, (c.max.Y * c.escala + c.desplazamiento.Y) * ey);
+            destino = new Rectangle(g.pivote.X, g.pivote.Y, c.ancho * ex, c.alto * ey);
+            if (g.espejo) Voltear(ref src, ref origen, destino.Height);
+        }
         Raylib.DrawTexturePro(c.rt.Texture, src, destino, origen, g.rotacion, tinte);
         Dibujados++;
         if (tinteArriba.brillo > 0)
@@ -277,8 +325,8 @@ public sealed partial class Renderizador
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // what the subtree draws fills the picture; the node's own transform, opacity and button tint apply when it is drawn
-        escala = c.alto / (c.max.Y - c.min.Y);
-        centro = new Vector2(-c.min.X * escala, c.max.Y * escala);
+        escala = c.escala;
+        centro = new Vector2(-c.min.X * escala + c.desplazamiento.X, c.max.Y * escala + c.desplazamiento.Y);
         recorte = new Rectangle(0, 0, c.ancho, c.alto);
         var pilaAnterior = recortes.ToArray();
         recortes.Clear();
