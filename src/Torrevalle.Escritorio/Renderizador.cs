@@ -70,6 +70,8 @@ public sealed partial class Renderizador
         Dibujados = 0;
         fotograma++;
         if (raiz == null) { Raylib.ClearBackground(FONDO); return; }
+        bool mismaEscena = raiz == raizCuadro && ancho == anchoCuadro && alto == altoCuadro && texturas.Cambios == cambiosTexturasCuadro;
+        long epocaAnterior = epocaCuadro;
         // what changes from here on is stamped with a later epoch
         epocaCuadro = Nodo.Epoca++;
         epocas[fotograma % epocas.Length] = epocaCuadro;
@@ -77,11 +79,13 @@ public sealed partial class Renderizador
         (anchoCuadro, altoCuadro, raizCuadro) = (ancho, alto, raiz);
         relleno.Sprite = fondo != null && alto > raiz.Tamaño.Y * escala + 1 ? fondo : null;
         relleno.Tamaño = new(ancho / escala, alto / escala);
-        EmpezarConFondo(raiz);
+        var parcial = EmpezarLienzo(raiz, epocaAnterior, mismaEscena);
+        EmpezarConFondo(raiz, parcial);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
         Raylib.EndBlendMode();
         if (recortes.Count > 0) Raylib.EndScissorMode();
+        TerminarLienzo();
     }
 
     public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
@@ -161,7 +165,7 @@ public sealed partial class Renderizador
         {
             recorte = recortes.Pop();
             if (recortes.Count == 0 && recorte.Width >= anchoPx && recorte.Height >= altoPx) Raylib.EndScissorMode();
-            else Raylib.BeginScissorMode((int)recorte.X, (int)recorte.Y, (int)MathF.Ceiling(recorte.Width), (int)MathF.Ceiling(recorte.Height));
+            else Recortar(recorte);
         }
     }
 
@@ -318,8 +322,8 @@ public sealed partial class Renderizador
     void PintarCache(Nodo nodo, Cache c)
     {
         var (escala0, centro0, recorte0) = (escala, centro, recorte);
-        bool habiaRecorte = recortes.Count > 0;
-        if (habiaRecorte) Raylib.EndScissorMode();
+        bool habiaRecorte = recortes.Count > 0 || recorte.Width < anchoPx || recorte.Height < altoPx;
+        Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         Raylib.BeginTextureMode(c.rt);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -343,8 +347,8 @@ public sealed partial class Renderizador
             (enCache, componiendo) = (enCacheAntes, componiendoAntes);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-            // painted while the back picture is composed: back to it
-            if (componiendo) Raylib.BeginTextureMode(fondo);
+            // painted while the back picture or the kept picture is drawn: back to it
+            VolverAlObjetivo();
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             (escala, centro, recorte) = (escala0, centro0, recorte0);
             for (int i = pilaAnterior.Length - 1; i >= 0; i--) recortes.Push(pilaAnterior[i]);
@@ -408,6 +412,7 @@ public sealed partial class Renderizador
         foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
         foreach (var n in sitios.Keys.Where(k => k.Destruido).ToList()) sitios.Remove(n);
         foreach (var n in extensiones.Keys.Where(k => k.Destruido).ToList()) extensiones.Remove(n);
+        foreach (var (n, v) in cajasPrevias.Where(p => p.Key.Destruido || p.Value.epoca < epocaCuadro).ToList()) cajasPrevias.Remove(n);
         foreach (var (n, c) in caches.Where(p => p.Key.Destruido || fotograma - p.Value.usado > 300).ToList())
         {
             Raylib.UnloadRenderTexture(c.rt);
