@@ -363,7 +363,7 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
                 ComenzarFaseInicial(false);
                 break;
             case FASE_PRINCIPAL:
-                GrabadoManager.LimpiarEstados();
+                GrabadoManager.LimpiarEstados(GrabadoManager.DESDE_ROBO);
                 GrabadoManager.AnotarEstado();
                 I.BloquearInterfaz(false);
                 break;
