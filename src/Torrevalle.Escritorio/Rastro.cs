@@ -92,8 +92,7 @@ sealed class Rastro
             return inicio.panelElegirTierra.Activo ? inicio.imgTierrasElegir[0] : inicio.btnAceptar.Activo ? inicio.btnAceptar : null;
         if (i.panelMensaje.ActivoEnJerarquia && i.panelMensaje.btnCerrar.Activo) return i.panelMensaje.btnCerrar;
         if (i.panelPremio.ActivoEnJerarquia && i.panelPremio.btnContinuar.Activo) return i.panelPremio.btnContinuar;
-        var cine = MisionesManager._instancia?.cine;
-        return cine != null && cine.btnContinuarExplicacion.ActivoEnJerarquia ? cine.btnContinuarExplicacion : null;
+        return MisionesManager._instancia?.cine?.ContinuarVisible;
     }
 
     bool Escribir(string linea)

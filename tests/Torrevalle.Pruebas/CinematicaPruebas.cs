@@ -133,6 +133,9 @@ public class CinematicaPruebas
         cine.Señalar(mano[0].centroIlustracion, Cinematica.ARR, 0);
         Assert.Equal(InterfazJugar.Capa.Ninguna, p.I.CapaAbierta);
         Assert.Null(cine.ContinuarVisible);
+        // the box lets the pointer through to what it covers
+        var caja = cine.cajasExplicacion[Cinematica.CAJA_GENERAL];
+        Assert.NotSame(caja, p.Host.Motor.Impacto(HostSinVentana.Centro(caja)));
         int turno = p.J.Turnos;
 
         foreach (var tecla in new[] { Tecla.Espacio, Tecla.Intro, Tecla.Escape })

@@ -169,11 +169,12 @@ public static class ArteCinematica
                 p.DegradadoRadial(x - 3, y - 3, 14, OroClaro, OroOscuro, 12);
             }
         }
-        // a red seal at the foot
-        p.Circulo(430, Y1 - 70, 34, Tinta);
-        p.DegradadoRadial(425, Y1 - 75, 31, Gules, GulesOscuro, 16);
-        p.Anillo(430, Y1 - 70, 20, 23, ConAlfa(GulesOscuro, 220));
-        p.Poligono(Oscurecer(GulesOscuro, 0.2f), V(430, Y1 - 84), V(440, Y1 - 70), V(430, Y1 - 56), V(420, Y1 - 70));
+        // a red seal in the lower right corner
+        const float SX = X + W - 80, SY = Y1 - 78;
+        p.Circulo(SX, SY, 34, Tinta);
+        p.DegradadoRadial(SX - 5, SY - 5, 31, Gules, GulesOscuro, 16);
+        p.Anillo(SX, SY, 20, 23, ConAlfa(GulesOscuro, 220));
+        p.Poligono(Oscurecer(GulesOscuro, 0.2f), V(SX, SY - 14), V(SX + 10, SY), V(SX, SY + 14), V(SX - 10, SY));
     }
 
     // ---- arrow ----

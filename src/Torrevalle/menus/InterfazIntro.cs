@@ -55,7 +55,7 @@ public sealed class InterfazIntro : Nodo
     /// <summary>The opening: the cover and the introduction showing, the presenter reset, the script started.</summary>
     public void Abrir()
     {
-        textoIntroduccion.Contenido = Juego.Textos?.Parseado("intro.prologue") ?? "";
+        textoIntroduccion.Contenido = Juego.Textos?.Parseado("intro.text") ?? "";
         negro.Activo = true;
         textoIntroduccion.Activo = true;
         cine.OcultarTodo();

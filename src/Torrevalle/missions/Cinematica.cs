@@ -81,8 +81,9 @@ public sealed class Cinematica : Nodo
         var cajas = new[] { SPRITE_CAJA, SPRITE_CAJA_BATALLA, SPRITE_CAJA_MEJORA };
         for (int i = 0; i < 3; i++)
         {
-            cajasExplicacion[i] = Añadir(new Imagen("Explicacion" + i, cajas[i]) { Tamaño = new(900, 330), Posicion = new(0, 200), RecibePuntero = true, Activo = false });
-            textoExplicacion[i] = cajasExplicacion[i].Añadir(new Texto("Texto") { Tamaño = new(780, 190), Posicion = new(0, 35), TamañoFuente = 36, TamañoMinimo = 18, Color = tinta });
+            // the general box over the fiefs; the battle and upgrade boxes at the top, over their panels' titles
+            cajasExplicacion[i] = Añadir(new Imagen("Explicacion" + i, cajas[i]) { Tamaño = new(i == CAJA_GENERAL ? 900 : 1100, 330), Posicion = new(0, i == CAJA_GENERAL ? 200 : 430), RecibePuntero = true, Activo = false });
+            textoExplicacion[i] = cajasExplicacion[i].Añadir(new Texto("Texto") { Tamaño = new(cajasExplicacion[i].Tamaño.X - 120, 190), Posicion = new(0, 35), TamañoFuente = 36, TamañoMinimo = 18, Color = tinta });
         }
         btnContinuarExplicacion = cajasExplicacion[0].Añadir(PanelPeticion.BotonTexto("Continuar", "btn.continue", new Vector2(260, 80)));
         btnContinuarExplicacion.Ancla = new(0.5f, 0);
@@ -200,6 +201,7 @@ public sealed class Cinematica : Nodo
     {
         MostrarPersonaje(personaje);
         bocadillo.Activo = true;
+        bocadillo.RecibePuntero = mostrarBoton;
         textoBocadillo.Contenido = texto ?? "";
         tituloBocadillo.Contenido = NombreDe(personaje);
         tituloBocadillo.Color = personajesColor[personaje];
@@ -242,6 +244,8 @@ public sealed class Cinematica : Nodo
         Mostrar();
         var caja = cajasExplicacion[numTexto];
         caja.Activo = true;
+        // a box that only explains lets the pointer through to what it covers
+        caja.RecibePuntero = esperar;
         caja.Posicion = new(centrado ? 0 : -400, caja.Posicion.Y);
         var t = textoExplicacion[numTexto];
         t.Contenido = texto ?? "";
@@ -251,7 +255,7 @@ public sealed class Cinematica : Nodo
         float pie = esperar ? 130 : 40;
         caja.Tamaño = new(caja.Tamaño.X, alto + pie + 50);
         t.Posicion = new(0, (pie - 40) / 2);
-        if (esperar) btnContinuarExplicacion.EstablecerPadre(caja);
+        if (esperar) Colgar(btnContinuarExplicacion, caja, 75);
         btnContinuarExplicacion.Activo = esperar;
         AjustarBloqueo();
     }
@@ -273,10 +277,17 @@ public sealed class Cinematica : Nodo
         Mostrar();
         pergamino.Activo = true;
         textoPergamino.Contenido = Juego.Textos?.Parseado(code) ?? code;
-        btnContinuarExplicacion.EstablecerPadre(pergamino);
+        Colgar(btnContinuarExplicacion, pergamino, 165);
         btnContinuarExplicacion.Activo = true;
         AjustarBloqueo();
         ClaveMostrada?.Invoke(code);
+    }
+
+    /// <summary>The boxes and the scroll share one continue button, set at the foot of the one showing.</summary>
+    static void Colgar(Boton b, Nodo en, float alto)
+    {
+        b.EstablecerPadre(en);
+        b.Posicion = new(0, alto);
     }
 
     public void OcultarPergamino()
