@@ -270,7 +270,6 @@ public sealed partial class MisionesManager
         /// <summary>An explanation with its continue button; waits for it.</summary>
         public IEnumerator E(string grupo, bool centrado = true, Action alMostrar = null)
         {
-            if (Cine != null) Cine.cajasExplicacion[Cinematica.CAJA_GENERAL].RecibePuntero = true;
             Cine?.MostrarExplicacion(Siguiente(grupo), true, centrado);
             alMostrar?.Invoke();
             yield return mm.EsperarContinuar();
@@ -278,30 +277,10 @@ public sealed partial class MisionesManager
         }
 
         /// <summary>An explanation without a button: it stays while the player acts.</summary>
-        public void e(string grupo, bool centrado = true)
-        {
-            Cine?.MostrarExplicacion(Siguiente(grupo), false, centrado);
-            DejarPasar(Cinematica.CAJA_GENERAL);
-        }
+        public void e(string grupo, bool centrado = true) => Cine?.MostrarExplicacion(Siguiente(grupo), false, centrado);
 
-        public void B(string grupo)
-        {
-            Cine?.MostrarExplicacionBatalla(Siguiente(grupo));
-            DejarPasar(Cinematica.CAJA_BATALLA);
-        }
-
-        public void U(string grupo)
-        {
-            Cine?.MostrarExplicacionMejora(Siguiente(grupo));
-            DejarPasar(Cinematica.CAJA_MEJORA);
-        }
-
-        /// <summary>A box that only explains leaves what it covers to the player's pointer; one that waits takes it.</summary>
-        void DejarPasar(int caja)
-        {
-            if (Cine == null) return;
-            for (int k = 0; k < Cine.cajasExplicacion.Length; k++) Cine.cajasExplicacion[k].RecibePuntero = k != caja;
-        }
+        public void B(string grupo) => Cine?.MostrarExplicacionBatalla(Siguiente(grupo));
+        public void U(string grupo) => Cine?.MostrarExplicacionMejora(Siguiente(grupo));
 
         /// <summary>A character's bubble with its continue button; waits for it.</summary>
         public IEnumerator Dice(int personaje, string grupo) => Bocadillo(personaje, Siguiente(grupo));
@@ -330,7 +309,6 @@ public sealed partial class MisionesManager
 
         public IEnumerator Explicacion(string clave)
         {
-            if (Cine != null) Cine.cajasExplicacion[Cinematica.CAJA_GENERAL].RecibePuntero = true;
             Cine?.MostrarExplicacion(clave, true, true);
             yield return mm.EsperarContinuar();
             Cine?.OcultarExplicaciones();

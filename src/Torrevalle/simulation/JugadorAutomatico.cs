@@ -721,7 +721,8 @@ public sealed class JugadorAutomatico
             Pulsar(m.carta);
             if (!I.panelInfoUsar.Activo) return true;
             var a = I.panelInfoUsar.acciones[m.kind];
-            bool sale = a.textoIcono?.Contenido?.Contains('X') == true;
+            // the card's text says when an action takes it out of the deck
+            bool sale = AccionCarta.Sale(m.kind, m.carta.carta.id);
             if (!Pulsar(a)) { Pulsar(I.panelInfoUsar.btnCerrar); return true; }
             // an action marked X takes its card out of the game (the beggar's second becomes a serf);
             // the priest's second takes one from the discard pile: counted once the card has left the hand
@@ -754,7 +755,7 @@ public sealed class JugadorAutomatico
             case AccionCarta.INFLUENCIA1:
             case AccionCarta.INFLUENCIA2:
             {
-                bool sale = a.textoIcono?.Contenido?.Contains('X') == true;
+                bool sale = AccionCarta.Sale(kind, carta.id);
                 if (sale && carta.id != CartaDatosV.CARTA_MENDIGO_APP) return 0.4 + ruido;
                 // what the card says it does, read against the table: calling workers back or having
                 // them work again is worth as much as the workers standing in the fields
