@@ -178,6 +178,23 @@ public class CinematicaPruebas
         Assert.True(cine.bloqueoRaycast.Activo);
     }
 
+    [Fact]
+    public void AChangeOfLanguageRewritesWhatTheOverlayShows()
+    {
+        var (p, cine, _) = Mesa();
+        var t = Juego.Textos;
+        t.EstablecerIdioma("ES");
+        cine.MostrarExplicacion("tuto.c00.draw.2", false, true);
+        cine.MostrarConversacion("tuto.c00.init.1", Cinematica.SEÑOR, true);
+        var es = (cine.textoExplicacion[0].Contenido, cine.textoBocadillo.Contenido, cine.tituloBocadillo.Contenido);
+        t.EstablecerIdioma("EN");
+        p.Host.Fotograma();
+        var en = (cine.textoExplicacion[0].Contenido, cine.textoBocadillo.Contenido, cine.tituloBocadillo.Contenido);
+        Assert.Equal((t.Parseado("tuto.c00.draw.2"), t.Parseado("tuto.c00.init.1"), t.Texto("cinem.char.you")), en);
+        Assert.NotEqual(es, en);
+        Assert.Equal(t.Texto("btn.continue"), cine.btnContinuar.Buscar<Texto>("Texto").Contenido);
+    }
+
     // ---- the intro ----
 
     static (HostSinVentana host, InterfazIntro intro, List<string> claves) Intro(Action<string> alMostrar = null)

@@ -116,13 +116,17 @@ public sealed class Cinematica : Nodo
         // the arrows are put where their targets are once everything else has moved this frame
         motor = Juego.Motor;
         if (motor != null) motor.TrasFotograma += SeguirObjetivos;
+        textos = Juego.Textos;
+        if (textos != null) textos.IdiomaCambiado += RefrescarTextos;
     }
 
     readonly Motor motor;
+    readonly Textos textos;
 
     protected override void AlDestruir()
     {
         if (motor != null) motor.TrasFotograma -= SeguirObjetivos;
+        if (textos != null) textos.IdiomaCambiado -= RefrescarTextos;
     }
 
     void SeguirObjetivos()
@@ -192,7 +196,20 @@ public sealed class Cinematica : Nodo
     /// <summary>A character says the text of a key.</summary>
     public void MostrarConversacion(string code, int personaje, bool mostrarBoton)
     {
-        MostrarBocadillo(Juego.Textos?.Parseado(code) ?? code, personaje, mostrarBoton);
+        MostrarBocadillo(Parsear(code), personaje, mostrarBoton);
+        Anotar(CLAVE_BOCADILLO, code);
+    }
+
+    static string Parsear(string code) => Juego.Textos?.Parseado(code) ?? code;
+
+    /// <summary>The key each part shows (none for a text given as it is), so that a change of language rewrites it.</summary>
+    readonly string[] claves = new string[5];
+    const int CLAVE_BOCADILLO = 3, CLAVE_PERGAMINO = 4;
+    int hablando;
+
+    void Anotar(int parte, string code)
+    {
+        claves[parte] = code;
         ClaveMostrada?.Invoke(code);
     }
 
@@ -200,6 +217,8 @@ public sealed class Cinematica : Nodo
     public void MostrarBocadillo(string texto, int personaje, bool mostrarBoton)
     {
         MostrarPersonaje(personaje);
+        hablando = personaje;
+        claves[CLAVE_BOCADILLO] = null;
         bocadillo.Activo = true;
         bocadillo.RecibePuntero = mostrarBoton;
         textoBocadillo.Contenido = texto ?? "";
@@ -220,22 +239,16 @@ public sealed class Cinematica : Nodo
     // ---- explanation boxes ----
 
     /// <summary>The text of a key in the general box.</summary>
-    public void MostrarExplicacion(string code, bool esperar, bool centrado)
-    {
-        MostrarExplicacionTextual(Juego.Textos?.Parseado(code) ?? code, esperar, centrado, CAJA_GENERAL);
-        ClaveMostrada?.Invoke(code);
-    }
+    public void MostrarExplicacion(string code, bool esperar, bool centrado) => Explicar(code, esperar, centrado, CAJA_GENERAL);
 
-    public void MostrarExplicacionBatalla(string code)
-    {
-        MostrarExplicacionTextual(Juego.Textos?.Parseado(code) ?? code, false, true, CAJA_BATALLA);
-        ClaveMostrada?.Invoke(code);
-    }
+    public void MostrarExplicacionBatalla(string code) => Explicar(code, false, true, CAJA_BATALLA);
 
-    public void MostrarExplicacionMejora(string code)
+    public void MostrarExplicacionMejora(string code) => Explicar(code, false, true, CAJA_MEJORA);
+
+    void Explicar(string code, bool esperar, bool centrado, int caja)
     {
-        MostrarExplicacionTextual(Juego.Textos?.Parseado(code) ?? code, false, true, CAJA_MEJORA);
-        ClaveMostrada?.Invoke(code);
+        MostrarExplicacionTextual(Parsear(code), esperar, centrado, caja);
+        Anotar(caja, code);
     }
 
     /// <summary>Shows box numTexto with a text, centred or to the left; the continue button (and so the blocker) only when the scene waits.</summary>
@@ -247,17 +260,35 @@ public sealed class Cinematica : Nodo
         // a box that only explains lets the pointer through to what it covers
         caja.RecibePuntero = esperar;
         caja.Posicion = new(centrado ? 0 : -400, caja.Posicion.Y);
-        var t = textoExplicacion[numTexto];
-        t.Contenido = texto ?? "";
-        // the box fits its text, with room for the continue button when it waits
-        float alto = Math.Clamp(t.AltoNecesario(), 40, 400);
-        t.Tamaño = new(t.Tamaño.X, alto);
-        float pie = esperar ? 130 : 40;
-        caja.Tamaño = new(caja.Tamaño.X, alto + pie + 50);
-        t.Posicion = new(0, (pie - 40) / 2);
+        claves[numTexto] = null;
         if (esperar) Colgar(btnContinuarExplicacion, caja, 75);
         btnContinuarExplicacion.Activo = esperar;
+        Rellenar(numTexto, texto);
         AjustarBloqueo();
+    }
+
+    /// <summary>A box's text, the box fitted to it with room for the continue button when it waits.</summary>
+    void Rellenar(int numTexto, string texto)
+    {
+        var caja = cajasExplicacion[numTexto];
+        var t = textoExplicacion[numTexto];
+        t.Contenido = texto ?? "";
+        float alto = Math.Clamp(t.AltoNecesario(), 40, 400);
+        t.Tamaño = new(t.Tamaño.X, alto);
+        float pie = btnContinuarExplicacion.Activo && btnContinuarExplicacion.Padre == caja ? 130 : 40;
+        caja.Tamaño = new(caja.Tamaño.X, alto + pie + 50);
+        t.Posicion = new(0, (pie - 40) / 2);
+    }
+
+    /// <summary>The language changed: what shows is written again in it.</summary>
+    public void RefrescarTextos()
+    {
+        foreach (var b in new[] { btnContinuar, btnContinuarExplicacion }) PanelPeticion.Rotular(b, Juego.Textos?.Texto("btn.continue") ?? "");
+        for (int i = 0; i < cajasExplicacion.Length; i++)
+            if (claves[i] != null) Rellenar(i, Parsear(claves[i]));
+        if (claves[CLAVE_BOCADILLO] != null) textoBocadillo.Contenido = Parsear(claves[CLAVE_BOCADILLO]);
+        tituloBocadillo.Contenido = NombreDe(hablando);
+        if (claves[CLAVE_PERGAMINO] != null) textoPergamino.Contenido = Parsear(claves[CLAVE_PERGAMINO]);
     }
 
     /// <summary>The boxes and the bubble's continue button.</summary>
@@ -276,11 +307,11 @@ public sealed class Cinematica : Nodo
     {
         Mostrar();
         pergamino.Activo = true;
-        textoPergamino.Contenido = Juego.Textos?.Parseado(code) ?? code;
+        textoPergamino.Contenido = Parsear(code);
         Colgar(btnContinuarExplicacion, pergamino, 165);
         btnContinuarExplicacion.Activo = true;
         AjustarBloqueo();
-        ClaveMostrada?.Invoke(code);
+        Anotar(CLAVE_PERGAMINO, code);
     }
 
     /// <summary>The boxes and the scroll share one continue button, set at the foot of the one showing.</summary>
