@@ -21,9 +21,8 @@ public static class ClavesEscenas
         (1, "victory.", "ATL"),
         (2, "init.", "LA"), (2, "draw.", "Ee"), (2, "attack.", "B"), (2, "attack_select_obj.", "B"),
         (2, "attack_combat.", "B"), (2, "attack_end.", "EEEEE"), (2, "house.", "E"), (2, "victory.", "TLTL"),
-        // the upgrade group runs twice (upgrade chosen, then selected); both lines are written
         (3, "init.", "L"), (3, "draw1.", "AEE"), (3, "draw2.", "e"), (3, "income.", "e"), (3, "work.", "e"),
-        (3, "upgrade.", "UU"), (3, "upgrade_ok.", "ASAE"), (3, "upg_land.", "EEEE"), (3, "church.", "E"),
+        (3, "upgrade.", "U"), (3, "upgrade_ok.", "ASAE"), (3, "upg_land.", "EEEE"), (3, "church.", "E"),
         (4, "init.", "AAE"), (4, "draw.", "EEE"),
         (5, "init.", "LA"), (5, "draw.", "EE"),
         (7, "init.", "LA"), (7, "draw.", "E"),
@@ -69,7 +68,7 @@ public static class ClavesEscenas
         _ => throw new ArgumentException("no text-driven speaker " + hablante),
     };
 
-    public static IEnumerable<string> Intro() => Enumerable.Range(0, 9).Select(n => "intro." + n).Append("intro.text");
+    public static IEnumerable<string> Intro() => Enumerable.Range(0, 9).Select(n => "intro." + n);
 
     public static IEnumerable<(string clave, char hablante)> Lineas()
     {

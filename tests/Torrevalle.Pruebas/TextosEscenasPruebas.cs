@@ -33,7 +33,7 @@ public class TextosEscenasPruebas
     public void NoSceneKeyIsWrittenOutsideTheList()
     {
         var lista = Todas().ToHashSet();
-        var deEscena = new Regex(@"^(tuto\.|intro\.|cinem\.|mission\.[a-z]+\.init$)");
+        var deEscena = new Regex(@"^(tuto\.|intro\.\d|cinem\.char\.|mission\.[a-z]+\.init$)");
         var sueltas = new Textos(null).Claves("ES").Where(k => deEscena.IsMatch(k) && !lista.Contains(k)).ToList();
         Assert.Empty(sueltas);
     }

@@ -261,6 +261,13 @@ public sealed partial class InterfazJugar : Nodo
     bool finTurnoAntesDeBloquear = true;
 
     /// <summary>Blocks the table's input; while blocked the end-turn button shows it cannot be pressed.</summary>
+    /// <summary>Lets the turn be ended (a lesson hands it back): at once, or when the table unlocks if an action holds it now.</summary>
+    public void HabilitarFinTurno()
+    {
+        if (bloqueoRaycast.Activo) finTurnoAntesDeBloquear = true;
+        else btnFinTurno.Interactuable = true;
+    }
+
     public void BloquearInterfaz(bool bloquear)
     {
         if (bloquear && !bloqueoRaycast.Activo) finTurnoAntesDeBloquear = btnFinTurno.Interactuable;
