@@ -230,11 +230,14 @@ public class CinematicaPruebas
             var premios = new List<int>();
             while (HastaContinuar(host, intro) is { } b)
             {
+                Assert.True(saltarVisible.Count < 20, "a continue did not go on");
                 saltarVisible.Add(intro.btnSaltar.ActivoEnJerarquia ? claves.LastOrDefault() : null);
                 if (b == intro.panelPremio.btnContinuar) premios.Add(intro.panelPremio.Buscar<CartaGrafica>("Carta").Carta.id);
                 // the player reads before going on; the cards have flown by then
                 host.Segundos(1.5f);
-                host.Click(b);
+                // a click, or Space and Enter in turns
+                if (b == intro.panelPremio.btnContinuar || claves.Count % 3 == 0) host.Click(b);
+                else host.Tecla(claves.Count % 3 == 1 ? Tecla.Espacio : Tecla.Intro);
                 host.Fotograma();
             }
             Assert.Equal(Enumerable.Range(0, 9).Select(i => "intro." + i), claves);
