@@ -34,8 +34,10 @@ public class CinematicaPruebas
     public void AnArrowStaysOnAHandCardAsTheHandIsLaidAgain(int flecha, int desde)
     {
         var (p, cine, mano) = Mesa();
+        // the card is given; its picture's centre is pointed at
         var objetivo = mano[1].centroIlustracion;
-        cine.Señalar(objetivo, desde, flecha);
+        cine.Señalar(mano[1], desde, flecha);
+        Assert.Same(mano[1], cine.ObjetivoFlecha(flecha));
         p.Host.Fotograma();
         Cerca(HostSinVentana.Centro(objetivo), cine.PuntoSeñalado(flecha));
 

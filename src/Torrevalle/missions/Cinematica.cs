@@ -370,9 +370,11 @@ public sealed class Cinematica : Nodo
         if (!señalando[n] || (n == 1 && !visible)) { f.Activo = false; return; }
         f.Activo = true;
         if (!visible) return;
-        puntos[n] = PuntoDe(o);
+        // a hand card is pointed at at its picture's centre
+        var punto = o is CartaMano c ? c.centroIlustracion : o;
+        puntos[n] = PuntoDe(punto);
         float vaiven = 1 + 0.12f * MathF.Sin(tiempo * 6);
-        f.PosicionMundo = puntos[n] + Desplazamiento(o, direcciones[n]) * vaiven;
+        f.PosicionMundo = puntos[n] + Desplazamiento(punto, direcciones[n]) * vaiven;
     }
 
     /// <summary>
