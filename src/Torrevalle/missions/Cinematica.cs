@@ -259,7 +259,9 @@ public sealed class Cinematica : Nodo
         caja.Activo = true;
         // a box that only explains lets the pointer through to what it covers
         caja.RecibePuntero = esperar;
-        caja.Posicion = new(centrado ? 0 : -400, caja.Posicion.Y);
+        // to the left, as far as a narrow window leaves room for
+        float izquierda = MathF.Min(400, MathF.Max(0, (Tamaño.X - caja.Tamaño.X) / 2 - 20));
+        caja.Posicion = new(centrado ? 0 : -izquierda, caja.Posicion.Y);
         claves[numTexto] = null;
         if (esperar) Colgar(btnContinuarExplicacion, caja, 75);
         btnContinuarExplicacion.Activo = esperar;
@@ -368,9 +370,11 @@ public sealed class Cinematica : Nodo
         if (!señalando[n] || (n == 1 && !visible)) { f.Activo = false; return; }
         f.Activo = true;
         if (!visible) return;
-        puntos[n] = PuntoDe(o);
+        // a hand card is pointed at at its picture's centre
+        var punto = o is CartaMano c ? c.centroIlustracion : o;
+        puntos[n] = PuntoDe(punto);
         float vaiven = 1 + 0.12f * MathF.Sin(tiempo * 6);
-        f.PosicionMundo = puntos[n] + Desplazamiento(o, direcciones[n]) * vaiven;
+        f.PosicionMundo = puntos[n] + Desplazamiento(punto, direcciones[n]) * vaiven;
     }
 
     /// <summary>
