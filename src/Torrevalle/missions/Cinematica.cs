@@ -83,7 +83,9 @@ public sealed class Cinematica : Nodo
         {
             // the general box over the fiefs; the battle and upgrade boxes at the top, over their panels' titles
             cajasExplicacion[i] = Añadir(new Imagen("Explicacion" + i, cajas[i]) { Tamaño = new(i == CAJA_GENERAL ? 900 : 1100, 330), Posicion = new(0, i == CAJA_GENERAL ? 200 : 430), RecibePuntero = true, Activo = false });
-            textoExplicacion[i] = cajasExplicacion[i].Añadir(new Texto("Texto") { Tamaño = new(cajasExplicacion[i].Tamaño.X - 120, 190), Posicion = new(0, 35), TamañoFuente = 36, TamañoMinimo = 18, Color = tinta });
+            // the battle and upgrade boxes carry an emblem in their corner: their text keeps clear of it on both sides
+            float margen = i == CAJA_GENERAL ? 120 : 240;
+            textoExplicacion[i] = cajasExplicacion[i].Añadir(new Texto("Texto") { Tamaño = new(cajasExplicacion[i].Tamaño.X - margen, 190), Posicion = new(0, 35), TamañoFuente = 36, TamañoMinimo = 18, Color = tinta });
         }
         btnContinuarExplicacion = cajasExplicacion[0].Añadir(PanelPeticion.BotonTexto("Continuar", "btn.continue", new Vector2(260, 80)));
         btnContinuarExplicacion.Ancla = new(0.5f, 0);
