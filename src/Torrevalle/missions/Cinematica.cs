@@ -369,7 +369,8 @@ public sealed class Cinematica : Nodo
         var f = flechas[n];
         var o = objetivos[n];
         bool visible = o != null && !o.Destruido && o.ActivoEnJerarquia;
-        if (!señalando[n] || (n == 1 && !visible)) { f.Activo = false; return; }
+        // a target under a panel of the table is out of sight: no arrow points into the panel meanwhile
+        if (!señalando[n] || (n == 1 && !visible) || (visible && Cubierto(o))) { f.Activo = false; return; }
         f.Activo = true;
         if (!visible) return;
         // a hand card is pointed at at its picture's centre
@@ -377,6 +378,16 @@ public sealed class Cinematica : Nodo
         puntos[n] = PuntoDe(punto);
         float vaiven = 1 + 0.12f * MathF.Sin(tiempo * 6);
         f.PosicionMundo = puntos[n] + Desplazamiento(punto, direcciones[n]) * vaiven;
+    }
+
+    /// <summary>Whether a layer open over the table (not a scene) covers the node.</summary>
+    static bool Cubierto(Nodo o)
+    {
+        if (InterfazJugar._instancia is not { } mesa || mesa.CapaAbierta is InterfazJugar.Capa.Ninguna or InterfazJugar.Capa.Escena) return false;
+        var vivos = mesa.NodosVivos;
+        for (var n = o; n != null; n = n.Padre)
+            foreach (var v in vivos) if (ReferenceEquals(n, v)) return false;
+        return true;
     }
 
     /// <summary>
