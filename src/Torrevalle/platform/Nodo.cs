@@ -90,8 +90,8 @@ public class Nodo
         {
             if (activo == value) return;
             activo = value;
-            CambioArbol = CambioContenido = Epoca;
-            Padre?.MarcarDesde();
+            CambioArbol = CambioContenido = CambioPropio = Epoca;
+            Padre?.MarcarHijos();
             AlCambiarActivo(value);
         }
     }
@@ -115,10 +115,10 @@ public class Nodo
     public void EstablecerPadre(Nodo nuevo, int indice = -1)
     {
         Padre?.hijos.Remove(this);
-        Padre?.MarcarDesde();
+        Padre?.MarcarHijos();
         Padre = nuevo;
         if (nuevo == null) return;
-        nuevo.MarcarDesde();
+        nuevo.MarcarHijos();
         if (indice < 0 || indice > nuevo.hijos.Count) nuevo.hijos.Add(this);
         else nuevo.hijos.Insert(indice, this);
         SeguirPadre();
@@ -171,7 +171,7 @@ public class Nodo
         if (Destruido) return;
         MarcarDestruido();
         Padre?.hijos.Remove(this);
-        Padre?.MarcarDesde();
+        Padre?.MarcarHijos();
         Padre = null;
     }
 
@@ -197,6 +197,8 @@ public class Nodo
     public long CambioArbol { get; private set; } = Epoca;
     /// <summary>The same, leaving out its own transform, opacity and button state (what a picture of the subtree holds).</summary>
     public long CambioContenido { get; private set; } = Epoca;
+    /// <summary>The epoch of the last change to this node itself: its look, place, opacity or the list of its shown children.</summary>
+    public long CambioPropio { get; private set; } = Epoca;
 
     /// <summary>Sets a field the look depends on, stamping the change when the value differs.</summary>
     protected void Poner<T>(ref T campo, T valor, bool contenido = true)
@@ -211,6 +213,7 @@ public class Nodo
     {
         if (!activo) return;
         long e = Epoca;
+        CambioPropio = e;
         if (contenido)
         {
             if (CambioContenido == e) return;
@@ -219,6 +222,13 @@ public class Nodo
         else if (CambioArbol == e) return;
         CambioArbol = e;
         Padre?.MarcarDesde();
+    }
+
+    /// <summary>A child came, went, showed or hid: a change of this node itself, and of its content.</summary>
+    void MarcarHijos()
+    {
+        if (activo) CambioPropio = Epoca;
+        MarcarDesde();
     }
 
     /// <summary>A child changed: this node's content and every shown ancestor's.</summary>
