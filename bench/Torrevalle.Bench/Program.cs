@@ -28,6 +28,19 @@ if (args.Length > 0 && args[0] == "simulate")
         sim.Exploracion = x;
         resto.RemoveRange(e, 2);
     }
+    // --games FILE writes one line per game (mission, seed, outcome, points, turns, battles), to compare two builds
+    string juegos = null;
+    int g = resto.IndexOf("--games");
+    if (g >= 0)
+    {
+        if (g + 1 >= resto.Count)
+        {
+            Console.Error.WriteLine("--games takes a file name");
+            return 2;
+        }
+        juegos = resto[g + 1];
+        resto.RemoveRange(g, 2);
+    }
     int n = resto.Count > 0 && int.TryParse(resto[0], out var k) ? k : 240;
     var misiones = resto.Count > 1 ? resto.Skip(1).ToArray() : Simulador.TodasLasMisiones().ToArray();
     var malas = misiones.Where(m => !Torrevalle.Misiones.MisionesManager.CargarPorNombre(m, out _)).ToList();
@@ -42,12 +55,15 @@ if (args.Length > 0 && args[0] == "simulate")
     var cpu = CpuMs() - cpu0;
     Console.Write(sim.Tabla());
     Console.WriteLine($"{n} games in {cpu / 1000:F1} s CPU = {n / (cpu / 1000):F1} bot games per CPU second");
+    if (juegos != null)
+        File.WriteAllLines(juegos, sim.Resultados.Select(r => $"{r.Mision} {r.Semilla} terminated={r.Terminada} won={r.Ganada} final={r.Final} points={r.Puntos} turns={r.Turnos} battles={r.Combates} stuck={r.Atascada}"));
     return sim.Rotas.Count == 0 ? 0 : 1;
 }
 
 Console.WriteLine("Torrevalle benchmarks");
-// --desktop-only skips the headless figures
+// --desktop-only skips the headless figures, --headless-only the desktop ones
 bool soloEscritorio = args.Contains("--desktop-only");
+bool soloSinVentana = args.Contains("--headless-only");
 
 // ---- headless gallery ----
 if (!soloEscritorio)
@@ -232,5 +248,5 @@ if (!soloEscritorio)
 }
 
 // ---- desktop host, side by side with an empty raylib window ----
-Escritorio.Medir(args);
+if (!soloSinVentana) Escritorio.Medir(args);
 return 0;

@@ -14,6 +14,9 @@ public sealed class Planificador
         var r = new Rutina(dueño, cuerpo, nombre ?? cuerpo.GetType().Name);
         rutinas.Add(r);
         r.Avanzar(0, true);
+        // one that ended before its first yield is gone at once: started again and again with no frame
+        // between (a restore does so), it would pile up until the next frame
+        if (r.Terminada && rutinas.LastIndexOf(r) is int k and >= 0) rutinas.RemoveAt(k);
         return r;
     }
 
