@@ -143,7 +143,7 @@ if (!soloEscritorio)
         return CpuMs() - cpu0;
     }
     Jugar(20, out _);
-    var ms = Jugar(100, out var n);
+    var ms = Jugar(500, out var n);
     Console.WriteLine($"headless campaign turns: {n} turns in {ms:F0} ms CPU = {n / (ms / 1000):F0} turns per CPU second");
 }
 
@@ -169,7 +169,7 @@ if (!soloEscritorio)
         return CpuMs() - cpu0;
     }
     Jugar(5, out _);
-    var ms = Jugar(60, out var n);
+    var ms = Jugar(300, out var n);
     Console.WriteLine($"headless card plays: {n} plays in {ms:F0} ms CPU = {n / (ms / 1000):F0} card plays per CPU second (turn ends and draws included)");
 }
 
@@ -182,9 +182,16 @@ if (!soloEscritorio)
     const int VECES = 5;
     var cpu0 = CpuMs();
     int turnos = 0;
-    for (int k = 0; k < VECES; k++) turnos += sim.JugarUna("campaign:5", 2 + k).Turnos;
+    long fotogramas = 0, bytes0 = GC.GetTotalAllocatedBytes();
+    for (int k = 0; k < VECES; k++)
+    {
+        var r = sim.JugarUna("campaign:5", 2 + k);
+        turnos += r.Turnos;
+        fotogramas += r.Fotogramas;
+    }
     var ms = (CpuMs() - cpu0) / VECES;
-    Console.WriteLine($"headless bot, campaign:5 played to its end panel: {ms:F0} ms CPU per mission ({turnos / (double)VECES:F0} turns)");
+    var mb = (GC.GetTotalAllocatedBytes() - bytes0) / VECES / 1048576.0;
+    Console.WriteLine($"headless bot, campaign:5 played to its end panel: {ms:F0} ms CPU per mission ({turnos / (double)VECES:F0} turns, {fotogramas / VECES} frames, {mb:F0} MB allocated)");
     var misiones = Simulador.TodasLasMisiones().ToArray();
     cpu0 = CpuMs();
     sim.Jugar(misiones.Length * 2, misiones, 100);

@@ -9,7 +9,8 @@ namespace Torrevalle.Plataforma;
 /// </summary>
 internal sealed class Despachador
 {
-    List<Nodo> camino = new();
+    // the path under the pointer, and the list the next one is built in
+    List<Nodo> camino = new(), libre = new();
     bool presionado;
     Vector2 posPresion, posAnterior;
     Nodo impactoPresion, manejadorArrastre, manejadorClick;
@@ -20,6 +21,7 @@ internal sealed class Despachador
     public void Reiniciar()
     {
         camino = new();
+        libre = new();
         presionado = arrastrando = false;
         impactoPresion = manejadorArrastre = manejadorClick = null;
     }
@@ -29,12 +31,14 @@ internal sealed class Despachador
     {
         var impacto = Filtrar(Impacto(raiz, p, Matrix3x2.Identity), Capa?.Invoke());
         ev = new EventoPuntero { Posicion = p, Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
-        var nuevo = new List<Nodo>();
+        var nuevo = libre;
+        nuevo.Clear();
         for (var n = impacto; n != null; n = n.Padre) nuevo.Add(n);
         foreach (var n in camino)
             if (!nuevo.Contains(n) && !n.Destruido) n.Recibir(TipoEventoPuntero.Salir, ev);
         for (int i = nuevo.Count - 1; i >= 0; i--)
             if (!camino.Contains(nuevo[i])) nuevo[i].Recibir(TipoEventoPuntero.Entrar, ev);
+        libre = camino;
         camino = nuevo;
         return impacto;
     }
@@ -120,7 +124,7 @@ internal sealed class Despachador
     /// <summary>Topmost receiver at p: later siblings first, children before their parent.</summary>
     public static Nodo Impacto(Nodo nodo, Vector2 p, Matrix3x2 padre)
     {
-        if (!nodo.Activo || nodo.Destruido) return null;
+        if (!nodo.Activo || nodo.Destruido || nodo.Receptores == 0) return null;
         if (nodo is GrupoTransparencia { Interactuable: false }) return null;
         var mundo = nodo.MatrizLocal * padre;
         bool dentro = false, calculado = false;
@@ -130,7 +134,7 @@ internal sealed class Despachador
             dentro = Dentro(nodo, p, mundo); calculado = true;
             if (!dentro) return null;
         }
-        var hijos = nodo.Hijos;
+        var hijos = nodo.ListaHijos;
         for (int i = hijos.Count - 1; i >= 0; i--)
         {
             var r = Impacto(hijos[i], p, mundo);

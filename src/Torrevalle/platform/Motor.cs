@@ -169,13 +169,20 @@ public sealed class Motor
 
     static void ActualizarArbol(Nodo nodo, float dt)
     {
-        if (!nodo.Activo || nodo.Destruido) return;
-        nodo.Actualizar(dt);
-        var hijos = nodo.Hijos;
+        if (!nodo.Activo || nodo.Destruido || nodo.Actualizables == 0) return;
+        Actualizar(nodo, dt);
+    }
+
+    // a hidden subtree, or one where no node has an update of its own, is passed over
+    static void Actualizar(Nodo nodo, float dt)
+    {
+        if (nodo.ActualizaPropio) nodo.Actualizar(dt);
+        var hijos = nodo.ListaHijos;
         for (int i = 0; i < hijos.Count; i++)
         {
             var h = hijos[i];
-            ActualizarArbol(h, dt);
+            if (!h.Activo || h.Destruido || h.Actualizables == 0) continue;
+            Actualizar(h, dt);
             if (i < hijos.Count && hijos[i] != h) i--; // the child left during its update
         }
     }

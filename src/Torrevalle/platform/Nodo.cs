@@ -13,6 +13,8 @@ public class Nodo
     public Nodo Padre { get; private set; }
     readonly List<Nodo> hijos = new();
     public IReadOnlyList<Nodo> Hijos => hijos;
+    /// <summary>The children as the list itself, for the engine's walks over the tree (no interface calls).</summary>
+    internal List<Nodo> ListaHijos => hijos;
 
     Vector2 posicion, tamaño, pivote = new(0.5f, 0.5f), ancla = new(0.5f, 0.5f), escala = Vector2.One;
     float rotacion, alfa = 1f;
@@ -28,15 +30,49 @@ public class Nodo
     /// <summary>Multiplies the opacity of this node and everything below it.</summary>
     public float Alfa { get => alfa; set => Poner(ref alfa, value, false); }
     bool activo = true;
+    bool recibePuntero;
     /// <summary>Whether this node can be the target of pointer events.</summary>
-    public bool RecibePuntero;
+    public bool RecibePuntero
+    {
+        get => recibePuntero;
+        set
+        {
+            if (recibePuntero == value) return;
+            recibePuntero = value;
+            Sumar(0, value ? 1 : -1);
+        }
+    }
+
+    // How many nodes of the subtree, this one among them, do something each frame and receive the
+    // pointer: a frame's update and a hit test pass over a subtree with none.
+    int actualizables, receptores;
+    internal int Actualizables => actualizables;
+    /// <summary>Whether this node's own type has an update (the base one does nothing).</summary>
+    internal readonly bool ActualizaPropio;
+    internal int Receptores => receptores;
+
+    void Sumar(int a, int r)
+    {
+        for (var n = this; n != null; n = n.Padre) { n.actualizables += a; n.receptores += r; }
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> actualizaPorTipo = new();
+
+    /// <summary>Whether the type has an update of its own.</summary>
+    static bool Actualiza(Type t) => actualizaPorTipo.GetOrAdd(t, static t =>
+        t.GetMethod(nameof(Actualizar), [typeof(float)])!.DeclaringType != typeof(Nodo));
     /// <summary>Everything below lies within this node's rectangle (lets the renderer skip it off-screen).</summary>
     public bool ContieneHijos;
     /// <summary>A hint for hosts: the subtree changes seldom, so it may be drawn once into a picture and reused.</summary>
     public bool CacheDibujo;
     public bool Destruido { get; private set; }
 
-    public Nodo(string nombre = null) { Nombre = nombre ?? GetType().Name; }
+    public Nodo(string nombre = null)
+    {
+        Nombre = nombre ?? GetType().Name;
+        ActualizaPropio = Actualiza(GetType());
+        actualizables = ActualizaPropio ? 1 : 0;
+    }
 
     public Vector2 Tamaño
     {
@@ -116,8 +152,10 @@ public class Nodo
     {
         Padre?.hijos.Remove(this);
         Padre?.MarcarDesde();
+        Padre?.Sumar(-actualizables, -receptores);
         Padre = nuevo;
         if (nuevo == null) return;
+        nuevo.Sumar(actualizables, receptores);
         nuevo.MarcarDesde();
         if (indice < 0 || indice > nuevo.hijos.Count) nuevo.hijos.Add(this);
         else nuevo.hijos.Insert(indice, this);
@@ -172,6 +210,7 @@ public class Nodo
         MarcarDestruido();
         Padre?.hijos.Remove(this);
         Padre?.MarcarDesde();
+        Padre?.Sumar(-actualizables, -receptores);
         Padre = null;
     }
 
@@ -242,6 +281,8 @@ public class Nodo
         get
         {
             var origen = (Padre?.PuntoNormalizado(Ancla) ?? Vector2.Zero) + Posicion;
+            // unrotated (nearly every node): the same matrix without the two products
+            if (rotacion == 0) return new Matrix3x2(escala.X, 0, 0, escala.Y, origen.X, origen.Y);
             return Matrix3x2.CreateScale(Escala) * Matrix3x2.CreateRotation(Rotacion * MathF.PI / 180f) *
                    Matrix3x2.CreateTranslation(origen);
         }
