@@ -12,6 +12,10 @@ internal sealed class Despachador
     // the path under the pointer, and the list the next one is built in
     List<Nodo> camino = new(), libre = new();
     bool presionado;
+    // the last hit test, before the open panel's filter
+    Nodo raizImpacto, impactoSinFiltrar;
+    Vector2 puntoImpacto;
+    long cambiosImpacto;
     Vector2 posPresion, posAnterior;
     Nodo impactoPresion, manejadorArrastre, manejadorClick;
     bool arrastrando;
@@ -22,6 +26,7 @@ internal sealed class Despachador
     {
         camino = new();
         libre = new();
+        raizImpacto = impactoSinFiltrar = null;
         presionado = arrastrando = false;
         impactoPresion = manejadorArrastre = manejadorClick = null;
     }
@@ -29,7 +34,15 @@ internal sealed class Despachador
     /// <summary>Sends enter and leave along the path under p; returns the topmost receiver there.</summary>
     Nodo Recorrer(Nodo raiz, Vector2 p, out EventoPuntero ev)
     {
-        var impacto = Filtrar(Impacto(raiz, p, Matrix3x2.Identity), Capa?.Invoke());
+        // nothing a hit test reads changed since the last one at this point: the same node is under it
+        if (raiz != raizImpacto || p != puntoImpacto || Nodo.Cambios != cambiosImpacto)
+        {
+            impactoSinFiltrar = Impacto(raiz, p, Matrix3x2.Identity);
+            raizImpacto = raiz;
+            puntoImpacto = p;
+            cambiosImpacto = Nodo.Cambios;
+        }
+        var impacto = Filtrar(impactoSinFiltrar, Capa?.Invoke());
         ev = new EventoPuntero { Posicion = p, Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
         var nuevo = libre;
         nuevo.Clear();
@@ -122,10 +135,14 @@ internal sealed class Despachador
     }
 
     /// <summary>Topmost receiver at p: later siblings first, children before their parent.</summary>
-    public static Nodo Impacto(Nodo nodo, Vector2 p, Matrix3x2 padre)
+    public static Nodo Impacto(Nodo nodo, Vector2 p, Matrix3x2 padre) => Pasa(nodo) ? ImpactoEn(nodo, p, padre) : null;
+
+    // hidden, destroyed, with nothing below that receives the pointer, or a group that takes no clicks
+    static bool Pasa(Nodo nodo) =>
+        nodo.Receptores > 0 && nodo.Activo && !nodo.Destruido && nodo is not GrupoTransparencia { Interactuable: false };
+
+    static Nodo ImpactoEn(Nodo nodo, Vector2 p, Matrix3x2 padre)
     {
-        if (!nodo.Activo || nodo.Destruido || nodo.Receptores == 0) return null;
-        if (nodo is GrupoTransparencia { Interactuable: false }) return null;
         var mundo = nodo.MatrizLocal * padre;
         bool dentro = false, calculado = false;
         // a node that clips, or holds all below it inside its rectangle, is missed whole when the point is outside
@@ -137,7 +154,9 @@ internal sealed class Despachador
         var hijos = nodo.ListaHijos;
         for (int i = hijos.Count - 1; i >= 0; i--)
         {
-            var r = Impacto(hijos[i], p, mundo);
+            var h = hijos[i];
+            if (!Pasa(h)) continue;
+            var r = ImpactoEn(h, p, mundo);
             if (r != null) return r;
         }
         if (!nodo.RecibePuntero) return null;

@@ -39,6 +39,7 @@ public class Nodo
         {
             if (recibePuntero == value) return;
             recibePuntero = value;
+            Cambios++;
             Sumar(0, value ? 1 : -1);
         }
     }
@@ -61,8 +62,15 @@ public class Nodo
     /// <summary>Whether the type has an update of its own.</summary>
     static bool Actualiza(Type t) => actualizaPorTipo.GetOrAdd(t, static t =>
         t.GetMethod(nameof(Actualizar), [typeof(float)])!.DeclaringType != typeof(Nodo));
+    bool contieneHijos;
     /// <summary>Everything below lies within this node's rectangle (lets the renderer skip it off-screen).</summary>
-    public bool ContieneHijos;
+    public bool ContieneHijos { get => contieneHijos; set { if (contieneHijos == value) return; contieneHijos = value; Cambios++; } }
+
+    /// <summary>
+    /// Counts every change to any node that a hit test reads (place, size, shown, tree, who receives
+    /// the pointer), and more: unchanged since the last hit test, a still pointer hits the same node.
+    /// </summary>
+    internal static long Cambios;
     /// <summary>A hint for hosts: the subtree changes seldom, so it may be drawn once into a picture and reused.</summary>
     public bool CacheDibujo;
     public bool Destruido { get; private set; }
@@ -81,6 +89,7 @@ public class Nodo
         {
             if (tamaño == value) return;
             tamaño = value;
+            Cambios++;
             Marcar();
             AlCambiarTamaño();
             foreach (var h in hijos) h.SeguirPadre();
@@ -126,6 +135,7 @@ public class Nodo
         {
             if (activo == value) return;
             activo = value;
+            Cambios++;
             CambioArbol = CambioContenido = Epoca;
             Padre?.MarcarDesde();
             AlCambiarActivo(value);
@@ -150,6 +160,7 @@ public class Nodo
 
     public void EstablecerPadre(Nodo nuevo, int indice = -1)
     {
+        Cambios++;
         Padre?.hijos.Remove(this);
         Padre?.MarcarDesde();
         Padre?.Sumar(-actualizables, -receptores);
@@ -207,6 +218,7 @@ public class Nodo
     public void Destruir()
     {
         if (Destruido) return;
+        Cambios++;
         MarcarDestruido();
         Padre?.hijos.Remove(this);
         Padre?.MarcarDesde();
@@ -242,6 +254,7 @@ public class Nodo
     {
         if (EqualityComparer<T>.Default.Equals(campo, valor)) return;
         campo = valor;
+        Cambios++;
         Marcar(contenido);
     }
 
