@@ -47,13 +47,29 @@ internal sealed class Despachador
         var nuevo = libre;
         nuevo.Clear();
         for (var n = impacto; n != null; n = n.Padre) nuevo.Add(n);
-        foreach (var n in camino)
-            if (!nuevo.Contains(n) && !n.Destruido) n.Recibir(TipoEventoPuntero.Salir, ev);
-        for (int i = nuevo.Count - 1; i >= 0; i--)
-            if (!camino.Contains(nuevo[i])) nuevo[i].Recibir(TipoEventoPuntero.Entrar, ev);
+        if (!MismoCamino(nuevo, camino))
+        {
+            foreach (var n in camino)
+                if (!Tiene(nuevo, n) && !n.Destruido) n.Recibir(TipoEventoPuntero.Salir, ev);
+            for (int i = nuevo.Count - 1; i >= 0; i--)
+                if (!Tiene(camino, nuevo[i])) nuevo[i].Recibir(TipoEventoPuntero.Entrar, ev);
+        }
         libre = camino;
         camino = nuevo;
         return impacto;
+    }
+
+    static bool Tiene(List<Nodo> l, Nodo n)
+    {
+        for (int i = 0; i < l.Count; i++) if (l[i] == n) return true;
+        return false;
+    }
+
+    static bool MismoCamino(List<Nodo> a, List<Nodo> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++) if (a[i] != b[i]) return false;
+        return true;
     }
 
     /// <summary>The pointer is at p: hover, and the drag while pressed.</summary>
@@ -139,7 +155,7 @@ internal sealed class Despachador
 
     // hidden, destroyed, with nothing below that receives the pointer, or a group that takes no clicks
     static bool Pasa(Nodo nodo) =>
-        nodo.Receptores > 0 && nodo.Activo && !nodo.Destruido && nodo is not GrupoTransparencia { Interactuable: false };
+        nodo.Receptores > 0 && nodo.Activo && !nodo.Destruido && !nodo.SinPuntero;
 
     static Nodo ImpactoEn(Nodo nodo, Vector2 p, Matrix3x2 padre)
     {

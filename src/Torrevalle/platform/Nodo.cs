@@ -19,13 +19,13 @@ public class Nodo
     Vector2 posicion, tamaño, pivote = new(0.5f, 0.5f), ancla = new(0.5f, 0.5f), escala = Vector2.One;
     float rotacion, alfa = 1f;
     Color color = Color.Blanco;
-    public Vector2 Posicion { get => posicion; set => Poner(ref posicion, value, false); }
-    public Vector2 Pivote { get => pivote; set => Poner(ref pivote, value); }
+    public Vector2 Posicion { get => posicion; set { if (posicion != value) Cambios++; Poner(ref posicion, value, false); } }
+    public Vector2 Pivote { get => pivote; set { if (pivote != value) Cambios++; Poner(ref pivote, value); } }
     /// <summary>Point of the parent's rectangle this node is placed from (0,0 bottom-left, 1,1 top-right).</summary>
-    public Vector2 Ancla { get => ancla; set => Poner(ref ancla, value, false); }
-    public Vector2 Escala { get => escala; set => Poner(ref escala, value, false); }
+    public Vector2 Ancla { get => ancla; set { if (ancla != value) Cambios++; Poner(ref ancla, value, false); } }
+    public Vector2 Escala { get => escala; set { if (escala != value) Cambios++; Poner(ref escala, value, false); } }
     /// <summary>Degrees, counter-clockwise.</summary>
-    public float Rotacion { get => rotacion; set => Poner(ref rotacion, value, false); }
+    public float Rotacion { get => rotacion; set { if (rotacion != value) Cambios++; Poner(ref rotacion, value, false); } }
     public Color Color { get => color; set => Poner(ref color, value); }
     /// <summary>Multiplies the opacity of this node and everything below it.</summary>
     public float Alfa { get => alfa; set => Poner(ref alfa, value, false); }
@@ -68,9 +68,12 @@ public class Nodo
 
     /// <summary>
     /// Counts every change to any node that a hit test reads (place, size, shown, tree, who receives
-    /// the pointer), and more: unchanged since the last hit test, a still pointer hits the same node.
+    /// the pointer): unchanged since the last hit test, a still pointer hits the same node.
     /// </summary>
     internal static long Cambios;
+
+    /// <summary>Neither this node nor anything below it is hit by the pointer (a group that takes no clicks).</summary>
+    internal bool SinPuntero;
     /// <summary>A hint for hosts: the subtree changes seldom, so it may be drawn once into a picture and reused.</summary>
     public bool CacheDibujo;
     public bool Destruido { get; private set; }
@@ -254,7 +257,6 @@ public class Nodo
     {
         if (EqualityComparer<T>.Default.Equals(campo, valor)) return;
         campo = valor;
-        Cambios++;
         Marcar(contenido);
     }
 
