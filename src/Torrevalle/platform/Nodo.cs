@@ -19,13 +19,13 @@ public class Nodo
     Vector2 posicion, tamaño, pivote = new(0.5f, 0.5f), ancla = new(0.5f, 0.5f), escala = Vector2.One;
     float rotacion, alfa = 1f;
     Color color = Color.Blanco;
-    public Vector2 Posicion { get => posicion; set { if (posicion != value) Cambios++; Poner(ref posicion, value, false); } }
-    public Vector2 Pivote { get => pivote; set { if (pivote != value) Cambios++; Poner(ref pivote, value); } }
+    public Vector2 Posicion { get => posicion; set { if (posicion != value) CambioParaPuntero(); Poner(ref posicion, value, false); } }
+    public Vector2 Pivote { get => pivote; set { if (pivote != value) CambioParaPuntero(); Poner(ref pivote, value); } }
     /// <summary>Point of the parent's rectangle this node is placed from (0,0 bottom-left, 1,1 top-right).</summary>
-    public Vector2 Ancla { get => ancla; set { if (ancla != value) Cambios++; Poner(ref ancla, value, false); } }
-    public Vector2 Escala { get => escala; set { if (escala != value) Cambios++; Poner(ref escala, value, false); } }
+    public Vector2 Ancla { get => ancla; set { if (ancla != value) CambioParaPuntero(); Poner(ref ancla, value, false); } }
+    public Vector2 Escala { get => escala; set { if (escala != value) CambioParaPuntero(); Poner(ref escala, value, false); } }
     /// <summary>Degrees, counter-clockwise.</summary>
-    public float Rotacion { get => rotacion; set { if (rotacion != value) Cambios++; Poner(ref rotacion, value, false); } }
+    public float Rotacion { get => rotacion; set { if (rotacion != value) CambioParaPuntero(); Poner(ref rotacion, value, false); } }
     public Color Color { get => color; set => Poner(ref color, value); }
     /// <summary>Multiplies the opacity of this node and everything below it.</summary>
     public float Alfa { get => alfa; set => Poner(ref alfa, value, false); }
@@ -64,13 +64,16 @@ public class Nodo
         t.GetMethod(nameof(Actualizar), [typeof(float)])!.DeclaringType != typeof(Nodo));
     bool contieneHijos;
     /// <summary>Everything below lies within this node's rectangle (lets the renderer skip it off-screen).</summary>
-    public bool ContieneHijos { get => contieneHijos; set { if (contieneHijos == value) return; contieneHijos = value; Cambios++; } }
+    public bool ContieneHijos { get => contieneHijos; set { if (contieneHijos == value) return; contieneHijos = value; CambioParaPuntero(); } }
 
     /// <summary>
-    /// Counts every change to any node that a hit test reads (place, size, shown, tree, who receives
-    /// the pointer): unchanged since the last hit test, a still pointer hits the same node.
+    /// Counts every change that a hit test reads (place, size, shown, tree, who receives the pointer)
+    /// to a node with a receiver in its subtree: unchanged since the last hit test, a still pointer
+    /// hits the same node. A subtree with no receiver is never hit, wherever it is.
     /// </summary>
     internal static long Cambios;
+
+    protected void CambioParaPuntero() { if (receptores > 0) Cambios++; }
 
     /// <summary>Neither this node nor anything below it is hit by the pointer (a group that takes no clicks).</summary>
     internal bool SinPuntero;
@@ -92,7 +95,7 @@ public class Nodo
         {
             if (tamaño == value) return;
             tamaño = value;
-            Cambios++;
+            CambioParaPuntero();
             Marcar();
             AlCambiarTamaño();
             foreach (var h in hijos) h.SeguirPadre();
@@ -138,7 +141,7 @@ public class Nodo
         {
             if (activo == value) return;
             activo = value;
-            Cambios++;
+            CambioParaPuntero();
             CambioArbol = CambioContenido = Epoca;
             Padre?.MarcarDesde();
             AlCambiarActivo(value);
@@ -163,7 +166,7 @@ public class Nodo
 
     public void EstablecerPadre(Nodo nuevo, int indice = -1)
     {
-        Cambios++;
+        CambioParaPuntero();
         Padre?.hijos.Remove(this);
         Padre?.MarcarDesde();
         Padre?.Sumar(-actualizables, -receptores);
@@ -221,7 +224,7 @@ public class Nodo
     public void Destruir()
     {
         if (Destruido) return;
-        Cambios++;
+        CambioParaPuntero();
         MarcarDestruido();
         Padre?.hijos.Remove(this);
         Padre?.MarcarDesde();
