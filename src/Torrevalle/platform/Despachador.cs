@@ -59,6 +59,8 @@ internal sealed class Despachador
         return impacto;
     }
 
+    static readonly List<Nodo> Ninguno = new();
+
     static bool Tiene(List<Nodo> l, Nodo n)
     {
         for (int i = 0; i < l.Count; i++) if (l[i] == n) return true;
@@ -168,6 +170,8 @@ internal sealed class Despachador
             if (!dentro) return null;
         }
         var hijos = nodo.ListaHijos;
+        // a receiver with none below it is the only one its subtree can hit
+        if (nodo.RecibePuntero && nodo.Receptores == 1) hijos = Ninguno;
         for (int i = hijos.Count - 1; i >= 0; i--)
         {
             var h = hijos[i];

@@ -176,7 +176,11 @@ public sealed class Motor
     // a hidden subtree, or one where no node has an update of its own, is passed over
     static void Actualizar(Nodo nodo, float dt)
     {
-        if (nodo.ActualizaPropio) nodo.Actualizar(dt);
+        if (nodo.ActualizaPropio)
+        {
+            nodo.Actualizar(dt);
+            if (nodo.Actualizables == 1) return; // nothing below has an update
+        }
         var hijos = nodo.ListaHijos;
         for (int i = 0; i < hijos.Count; i++)
         {
