@@ -193,6 +193,8 @@ if (!soloEscritorio)
     var mb = (GC.GetTotalAllocatedBytes() - bytes0) / VECES / 1048576.0;
     Console.WriteLine($"headless bot, campaign:5 played to its end panel: {ms:F0} ms CPU per mission ({turnos / (double)VECES:F0} turns, {fotogramas / VECES} frames, {mb:F0} MB allocated)");
     var misiones = Simulador.TodasLasMisiones().ToArray();
+    // every mission once first, so what is measured is a long run's pace, not its first games
+    sim.Jugar(misiones.Length, misiones, 90);
     cpu0 = CpuMs();
     sim.Jugar(misiones.Length * 2, misiones, 100);
     var s = (CpuMs() - cpu0) / 1000;

@@ -9,6 +9,16 @@ public sealed class Planificador
 
     public IReadOnlyList<Rutina> Activas => rutinas;
 
+    /// <summary>Whether a routine waits out a number of seconds (time alone will move it on).</summary>
+    public bool HayEsperaTemporizada
+    {
+        get
+        {
+            foreach (var r in rutinas) if (!r.Terminada && r.EsperaTemporizada) return true;
+            return false;
+        }
+    }
+
     public Rutina Iniciar(Nodo dueño, IEnumerator cuerpo, string nombre = null)
     {
         var r = new Rutina(dueño, cuerpo, nombre ?? cuerpo.GetType().Name);
