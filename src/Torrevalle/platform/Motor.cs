@@ -185,7 +185,7 @@ public sealed class Motor
         for (int i = 0; i < hijos.Count; i++)
         {
             var h = hijos[i];
-            if (!h.Activo || h.Destruido || h.Actualizables == 0) continue;
+            if (h.Actualizables == 0 || !h.Activo || h.Destruido) continue;
             Actualizar(h, dt);
             if (i < hijos.Count && hijos[i] != h) i--; // the child left during its update
         }
