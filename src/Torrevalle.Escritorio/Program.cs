@@ -132,7 +132,8 @@ if (errorInicio != null)
 renderizador.UsarFuentes(fuentes);
 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
-Juego.UsarVentana(new VentanaEscritorio());
+var ventana = new VentanaEscritorio();
+Juego.UsarVentana(ventana);
 // the full-screen setting kept from the last run, unless the command line chose
 if (!opciones.PantallaCompleta && Torrevalle.Menus.Ajustes.PantallaCompleta) Juego.Ventana.PantallaCompleta = true;
 motor.EstablecerAspecto(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
@@ -222,9 +223,11 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
     lento = motor.Tiempo - quietoDesde > 1.5 && opciones.Captura == null;
 
     // Nothing visible changed: keep the window as it is, only read input and wait for the next frame.
-    // A real frame is still shown now and then, in case the window was uncovered.
-    if (opciones.Captura == null && !primero && texturas.Pendientes == 0 && motor.Tiempo - ultimoCuadroReal < 0.5 &&
-        renderizador.SinCambios(motor.Raiz, w, h))
+    // A window resized, focused, restored or uncovered is drawn at once; a real frame is still shown
+    // now and then, for a window manager that tells none of that.
+    bool redibujar = ventana.Redibujar();
+    if (opciones.Captura == null && !primero && !redibujar && texturas.Pendientes == 0 &&
+        motor.Tiempo - ultimoCuadroReal < VentanaEscritorio.REFRESCO_S && renderizador.SinCambios(motor.Raiz, w, h))
     {
         fotograma++;
         Esperar(ahora + (lento ? 1.0 / 20 : 1.0 / 60), lento);

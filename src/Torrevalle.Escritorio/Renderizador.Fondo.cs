@@ -56,16 +56,20 @@ public sealed partial class Renderizador
 
     static bool copiaConBlit = true;
 
-    /// <summary>A plain copy of the back picture's pixels to the window (it is opaque and covers it); false where raylib cannot.</summary>
-    bool Copiar()
+    /// <summary>
+    /// A plain copy of a box of one window-sized picture's pixels (window coordinates) to another
+    /// (0: the window); false where raylib cannot. Drawing goes on where it was.
+    /// </summary>
+    bool Blit(uint desde, uint hacia, Rectangle caja)
     {
         if (!copiaConBlit) return false;
         try
         {
-            Rlgl.BindFramebuffer(0x8CA8, fondo.Id); // GL_READ_FRAMEBUFFER
-            Rlgl.BindFramebuffer(0x8CA9, 0);        // GL_DRAW_FRAMEBUFFER
-            rlBlitFramebuffer(0, 0, anchoFondo, altoFondo, 0, 0, anchoFondo, altoFondo, 0x4000); // GL_COLOR_BUFFER_BIT
-            Rlgl.BindFramebuffer(0x8D40, 0);        // GL_FRAMEBUFFER
+            int x = (int)caja.X, y = altoPx - (int)(caja.Y + caja.Height), w = (int)caja.Width, h = (int)caja.Height;
+            Rlgl.BindFramebuffer(0x8CA8, desde);    // GL_READ_FRAMEBUFFER
+            Rlgl.BindFramebuffer(0x8CA9, hacia);    // GL_DRAW_FRAMEBUFFER
+            if (w > 0 && h > 0) rlBlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, 0x4000); // GL_COLOR_BUFFER_BIT
+            Rlgl.BindFramebuffer(0x8D40, enLienzo && hacia != 0 ? hacia : 0u); // GL_FRAMEBUFFER
             return true;
         }
         catch (EntryPointNotFoundException)
@@ -193,6 +197,7 @@ public sealed partial class Renderizador
                 float g = MathF.Max(1, l.Grosor * escala * new Vector2(m.M11, m.M12).Length());
                 Unir(new Rectangle(MathF.Min(a.X, z.X) - g, MathF.Min(a.Y, z.Y) - g, MathF.Abs(a.X - z.X) + 2 * g, MathF.Abs(a.Y - z.Y) + 2 * g));
             }
+            else if (n is Texto t && fuentes != null) Unir(CajaTexto(t, m));
             else if (n is Imagen or Texto || n.ContieneHijos || n.Recorta) Unir(CajaPantalla(n, m));
             if (n.ContieneHijos || n.Recorta) return;
             foreach (var h in n.Hijos) Recorrer(h, m);
@@ -202,16 +207,29 @@ public sealed partial class Renderizador
         return x1 < x0 ? default : new Rectangle(x0 - BORDE, y0 - BORDE, x1 - x0 + 2 * BORDE, y1 - y0 + 2 * BORDE);
     }
 
+    /// <summary>A text's box on screen, widened on both sides by what its lines reach past it.</summary>
+    Rectangle CajaTexto(Texto t, Matrix3x2 m)
+    {
+        var caja = CajaPantalla(t, m);
+        if (string.IsNullOrEmpty(t.Contenido)) return caja;
+        var d = Disponer(t);
+        float k = new Vector2(m.M11, m.M12).Length() * escala, kv = new Vector2(m.M21, m.M22).Length() * escala;
+        float mas = d.AnchosLinea.Count > 0 ? MathF.Max(0, d.AnchosLinea.Max() - t.Tamaño.X) * k : 0;
+        float masV = MathF.Max(0, d.AltoTotal - t.Tamaño.Y) * kv;
+        return new Rectangle(caja.X - mas, caja.Y - masV, caja.Width + 2 * mas, caja.Height + 2 * masV);
+    }
+
     /// <summary>
     /// Starts the frame: copies the back picture to the window (composing it first when its layers
     /// changed), or clears the window when there is none.
     /// </summary>
-    void EmpezarConFondo(Nodo raiz)
+    void EmpezarConFondo(Nodo raiz, Rectangle? parcial)
     {
         int huella = sinFondo ? 0 : BuscarFrontera(raiz);
         if (sinFondo || frontera.Count == 0)
         {
             SoltarFrontera();
+            DibujarEnLienzo(parcial);
             Raylib.ClearBackground(FONDO);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             DibujarRelleno();
@@ -240,8 +258,9 @@ public sealed partial class Renderizador
             FondosCompuestos++;
         }
         TocarPinturas(usadasFondo);
+        DibujarEnLienzo(parcial);
         Rlgl.DrawRenderBatchActive();
-        if (!Copiar())
+        if (!Blit(fondo.Id, enLienzo ? lienzo.Id : 0, recorte))
         {
             Rlgl.DisableColorBlend();
             Raylib.DrawTextureRec(fondo.Texture, new Rectangle(0, 0, anchoFondo, -altoFondo), Vector2.Zero, RColor.White);
@@ -300,9 +319,10 @@ public sealed partial class Renderizador
         return componiendo ? nivel.hijos[i] != EnFondo.Fuera : nivel.hijos[i] != EnFondo.Entero;
     }
 
-    /// <summary>A render texture with no depth buffer: nothing here is depth tested.</summary>
-    static RenderTexture2D ObjetivoSinProfundidad(int ancho, int alto)
+    /// <summary>A render texture with no depth buffer: nothing here is depth tested. Drawing goes on where it was.</summary>
+    RenderTexture2D ObjetivoSinProfundidad(int ancho, int alto)
     {
+        Rlgl.DrawRenderBatchActive();
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(rt.Id);
         unsafe
@@ -315,7 +335,9 @@ public sealed partial class Renderizador
         }
         Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(rt.Id)) Registro.LogUnaVez("Render texture " + ancho + "x" + alto + " is not complete");
-        Rlgl.DisableFramebuffer();
+        if (componiendo && hayFondo) Rlgl.EnableFramebuffer(fondo.Id);
+        else if (enLienzo && hayLienzo) Rlgl.EnableFramebuffer(lienzo.Id);
+        else Rlgl.DisableFramebuffer();
         return rt;
     }
 

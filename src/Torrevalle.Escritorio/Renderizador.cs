@@ -70,6 +70,8 @@ public sealed partial class Renderizador
         Dibujados = 0;
         fotograma++;
         if (raiz == null) { Raylib.ClearBackground(FONDO); return; }
+        bool mismaEscena = raiz == raizCuadro && ancho == anchoCuadro && alto == altoCuadro && texturas.Cambios == cambiosTexturasCuadro;
+        long epocaAnterior = epocaCuadro;
         // what changes from here on is stamped with a later epoch
         epocaCuadro = Nodo.Epoca++;
         epocas[fotograma % epocas.Length] = epocaCuadro;
@@ -77,11 +79,13 @@ public sealed partial class Renderizador
         (anchoCuadro, altoCuadro, raizCuadro) = (ancho, alto, raiz);
         relleno.Sprite = fondo != null && alto > raiz.Tamaño.Y * escala + 1 ? fondo : null;
         relleno.Tamaño = new(ancho / escala, alto / escala);
-        EmpezarConFondo(raiz);
+        var parcial = EmpezarLienzo(raiz, epocaAnterior, mismaEscena);
+        EmpezarConFondo(raiz, parcial);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
         Raylib.EndBlendMode();
         if (recortes.Count > 0) Raylib.EndScissorMode();
+        TerminarLienzo();
     }
 
     public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
@@ -110,6 +114,7 @@ public sealed partial class Renderizador
         else local = nodo.MatrizLocal;
         if (alfa <= 0.002f) return;
         var m = local * padre;
+        if (nodo.CacheDibujo) m = AjustarAPixel(nodo, m);
 
         if (nodo.ContieneHijos || nodo.Recorta || nodo.Hijos.Count == 0 || nodo.CacheDibujo)
         {
@@ -124,6 +129,20 @@ public sealed partial class Renderizador
             if (componiendo && alfa < 0.999f && DibujarDesdeCache(nodo, m, alfa, tinte)) return;
         }
         DibujarCompleto(nodo, m, alfa, tinte);
+    }
+
+    /// <summary>
+    /// An upright subtree that keeps a picture of itself is drawn with its box's corner on a whole
+    /// pixel, so that it looks the same drawn itself, from its picture or in the back picture.
+    /// </summary>
+    Matrix3x2 AjustarAPixel(Nodo nodo, Matrix3x2 m)
+    {
+        if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f || m.M11 <= 0 || m.M22 <= 0) return m;
+        var p = APantalla(Vector2.Transform(new Vector2(nodo.Minimo.X, nodo.Maximo.Y), m));
+        var d = new Vector2(MathF.Round(p.X) - p.X, MathF.Round(p.Y) - p.Y);
+        m.M31 += d.X / escala;
+        m.M32 -= d.Y / escala;
+        return m;
     }
 
     void DibujarCompleto(Nodo nodo, Matrix3x2 m, float alfa, Tinte tinte)
@@ -146,7 +165,7 @@ public sealed partial class Renderizador
         {
             recorte = recortes.Pop();
             if (recortes.Count == 0 && recorte.Width >= anchoPx && recorte.Height >= altoPx) Raylib.EndScissorMode();
-            else Raylib.BeginScissorMode((int)recorte.X, (int)recorte.Y, (int)MathF.Ceiling(recorte.Width), (int)MathF.Ceiling(recorte.Height));
+            else Recortar(recorte);
         }
     }
 
@@ -165,6 +184,13 @@ public sealed partial class Renderizador
         public int versionesVistas, cambiosTexturas = -1;
         public long versionesDesde;
         public long usado;
+        /// <summary>Pixels per unit it was painted at, and where its content starts within its first pixel (exacta: drawn pixel for pixel).</summary>
+        public float escala;
+        public Vector2 desplazamiento;
+        public bool exacta;
+        /// <summary>The scale and place on screen it was last drawn at, and since which drawn frame.</summary>
+        public Vector3 sitio;
+        public long sitioDesde;
         /// <summary>Pictures drawn into it.</summary>
         public readonly HashSet<Texturas.Estado> pinturas = new();
     }
@@ -188,7 +214,13 @@ public sealed partial class Renderizador
         caches.TryGetValue(nodo, out var c);
         // a frame or a glow may reach past the node's box: the picture covers what the subtree draws
         var (min, max) = c != null && c.huella == huella ? (c.min, c.max) : Alcance(nodo);
-        int w = (int)MathF.Ceiling((max.X - min.X) * k), h = (int)MathF.Ceiling((max.Y - min.Y) * k);
+        // upright and unstretched, it is painted at the pixels it covers, its content at the same
+        // fraction of a pixel, and copied pixel for pixel: it looks as the subtree drawn itself
+        float sx = g.ancho / nodo.Tamaño.X, sy = g.alto / nodo.Tamaño.Y;
+        bool exacta = !g.espejo && MathF.Abs(g.rotacion) < 0.01f && MathF.Abs(sx - sy) <= 1e-4f * sy;
+        var esquina = new Vector2(g.pivote.X + min.X * k, g.pivote.Y - max.Y * k);
+        var fraccion = exacta ? esquina - new Vector2(MathF.Floor(esquina.X), MathF.Floor(esquina.Y)) : Vector2.Zero;
+        int w = (int)MathF.Ceiling((max.X - min.X) * k + fraccion.X), h = (int)MathF.Ceiling((max.Y - min.Y) * k + fraccion.Y);
         if (w < 2 || h < 2 || w > 2048 || h > 2048) return false;
         if (c != null && c.cambiosTexturas != texturas.Cambios)
         {
@@ -201,7 +233,14 @@ public sealed partial class Renderizador
         bool vigente = c != null && c.huella == huella && c.versiones == c.versionesVistas;
         bool quieto = huella <= EpocaHace(FOTOGRAMAS_QUIETO_CACHE) && (c == null || fotograma - c.versionesDesde >= FOTOGRAMAS_QUIETO_CACHE);
         if (!vigente && !quieto) return false;
-        bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10) || Math.Abs(c.ancho - w) > Math.Max(2, w / 10);
+        // while it moves or zooms a picture near its size serves, scaled; once it holds still it is painted for where it is
+        var sitio = new Vector3(k, esquina.X, esquina.Y);
+        if (c != null && c.sitio != sitio) (c.sitio, c.sitioDesde) = (sitio, fotograma);
+        bool asentada = c != null && fotograma - c.sitioDesde >= FOTOGRAMAS_QUIETO_CACHE;
+        bool desajustada = c != null && (c.exacta != exacta || c.escala != k || Vector2.DistanceSquared(c.desplazamiento, fraccion) > 1e-6f || c.ancho != w || c.alto != h);
+        bool repintar = c == null || c.huella != huella || c.versiones != c.versionesVistas;
+        bool tamañoNuevo = c == null || Math.Abs(c.alto - h) > Math.Max(2, h / 10) || Math.Abs(c.ancho - w) > Math.Max(2, w / 10) ||
+                           (desajustada && (asentada || repintar));
         if (tamañoNuevo)
         {
             if (c != null) Raylib.UnloadRenderTexture(c.rt);
@@ -211,11 +250,14 @@ public sealed partial class Renderizador
             Raylib.SetTextureFilter(c.rt.Texture, TextureFilter.Bilinear);
             c.ancho = w; c.alto = h;
             c.huella = -1;
+            (c.sitio, c.sitioDesde) = (sitio, fotograma);
         }
         c.usado = fotograma;
         if (c.huella != huella || c.versiones != c.versionesVistas)
         {
             (c.min, c.max) = (min, max);
+            (c.escala, c.desplazamiento, c.exacta) = (k, fraccion, exacta);
+            desajustada = false;
             PintarCache(nodo, c);
             c.huella = huella;
             c.versiones = c.versionesVistas = SumaVersiones(c.pinturas);
@@ -224,12 +266,22 @@ public sealed partial class Renderizador
         }
         else TocarPinturas(c.pinturas);
         var tinte = Premultiplicado(tinteArriba.color, alfa);
-        // pixels a unit across and down; the node's pivot is its own origin
-        float sx = g.ancho / nodo.Tamaño.X, sy = g.alto / nodo.Tamaño.Y;
-        var origen = new Vector2(-c.min.X * sx, c.max.Y * sy);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
-        var destino = new Rectangle(g.pivote.X, g.pivote.Y, (c.max.X - c.min.X) * sx, (c.max.Y - c.min.Y) * sy);
-        if (g.espejo) Voltear(ref src, ref origen, destino.Height);
+        Vector2 origen;
+        Rectangle destino;
+        if (c.exacta && !desajustada)
+        {
+            origen = Vector2.Zero;
+            destino = new Rectangle(MathF.Floor(esquina.X), MathF.Floor(esquina.Y), c.ancho, c.alto);
+        }
+        else
+        {
+            // the picture's pixels on screen, scaled to the box; the node's pivot is its own origin
+            float ex = sx / c.escala, ey = sy / c.escala;
+            origen = new Vector2((-c.min.X * c.escala + c.desplazamiento.X) * ex, (c.max.Y * c.escala + c.desplazamiento.Y) * ey);
+            destino = new Rectangle(g.pivote.X, g.pivote.Y, c.ancho * ex, c.alto * ey);
+            if (g.espejo) Voltear(ref src, ref origen, destino.Height);
+        }
         Raylib.DrawTexturePro(c.rt.Texture, src, destino, origen, g.rotacion, tinte);
         Dibujados++;
         if (tinteArriba.brillo > 0)
@@ -270,15 +322,15 @@ public sealed partial class Renderizador
     void PintarCache(Nodo nodo, Cache c)
     {
         var (escala0, centro0, recorte0) = (escala, centro, recorte);
-        bool habiaRecorte = recortes.Count > 0;
-        if (habiaRecorte) Raylib.EndScissorMode();
+        bool habiaRecorte = recortes.Count > 0 || recorte.Width < anchoPx || recorte.Height < altoPx;
+        Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         Raylib.BeginTextureMode(c.rt);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // what the subtree draws fills the picture; the node's own transform, opacity and button tint apply when it is drawn
-        escala = c.alto / (c.max.Y - c.min.Y);
-        centro = new Vector2(-c.min.X * escala, c.max.Y * escala);
+        escala = c.escala;
+        centro = new Vector2(-c.min.X * escala + c.desplazamiento.X, c.max.Y * escala + c.desplazamiento.Y);
         recorte = new Rectangle(0, 0, c.ancho, c.alto);
         var pilaAnterior = recortes.ToArray();
         recortes.Clear();
@@ -295,8 +347,8 @@ public sealed partial class Renderizador
             (enCache, componiendo) = (enCacheAntes, componiendoAntes);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-            // painted while the back picture is composed: back to it
-            if (componiendo) Raylib.BeginTextureMode(fondo);
+            // painted while the back picture or the kept picture is drawn: back to it
+            VolverAlObjetivo();
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             (escala, centro, recorte) = (escala0, centro0, recorte0);
             for (int i = pilaAnterior.Length - 1; i >= 0; i--) recortes.Push(pilaAnterior[i]);
@@ -360,6 +412,7 @@ public sealed partial class Renderizador
         foreach (var t in disposiciones.Keys.Where(t => t.Destruido).ToList()) disposiciones.Remove(t);
         foreach (var n in sitios.Keys.Where(k => k.Destruido).ToList()) sitios.Remove(n);
         foreach (var n in extensiones.Keys.Where(k => k.Destruido).ToList()) extensiones.Remove(n);
+        foreach (var (n, v) in cajasPrevias.Where(p => p.Key.Destruido || p.Value.epoca < epocaCuadro).ToList()) cajasPrevias.Remove(n);
         foreach (var (n, c) in caches.Where(p => p.Key.Destruido || fotograma - p.Value.usado > 300).ToList())
         {
             Raylib.UnloadRenderTexture(c.rt);

@@ -200,6 +200,7 @@ public class GrabadoPruebas : IDisposable
         while (mesa.J.Turnos < turno) mesa.TerminarTurno();
         var I = mesa.I;
         Assert.False(I.btnDeshacer.Interactuable);   // nothing to take back at the start of a turn
+        Assert.Contains(Juego.Textos.Parseado(turno <= 2 && !permitido ? "msg.undo.not_yet" : GrabadoManager.DESDE_TURNO), NotaDeshacer(mesa));
         I.mano.LimpiarCartas();
         I.mano.AñadirCarta(CartaDatosV.CARTA_SIERVO, System.Numerics.Vector2.Zero);
         I.mano.AñadirCarta(CartaDatosV.CARTA_SOLDADO, System.Numerics.Vector2.Zero);
@@ -211,6 +212,7 @@ public class GrabadoPruebas : IDisposable
         p.Soltar(I.mano.cartas[0], feudo.huecosCampos[0]);
         Assert.Equal(antes + 1, feudo.recursos.Sum());
         Assert.Equal(permitido, I.btnDeshacer.Interactuable);
+        Assert.Equal(permitido, NotaDeshacer(mesa) == Juego.Textos.Parseado("tip.undo"));
         mesa.Host.Deshacer();
         Assert.Equal(permitido ? antes : antes + 1, feudo.recursos.Sum());
         if (!permitido) return;
@@ -219,6 +221,26 @@ public class GrabadoPruebas : IDisposable
         mesa.HastaTurnoDelJugador();
         Assert.Equal(1, G.Estados);
         Assert.False(I.btnDeshacer.Interactuable);
+        Assert.Contains(Juego.Textos.Parseado(GrabadoManager.DESDE_ROBO), NotaDeshacer(mesa));
+        // a tap on the dim button (the note gone meanwhile) brings the reason back
+        var centro = HostSinVentana.Centro(I.btnDeshacer);
+        mesa.Host.MoverA(centro);
+        Notas.De(I).Ocultar();
+        mesa.Host.Bajar(centro);
+        mesa.Host.Subir(centro);
+        Assert.True(Notas.De(I).Activo);
+        Assert.Contains(Juego.Textos.Parseado(GrabadoManager.DESDE_ROBO), Notas.De(I).texto.Contenido);
+    }
+
+    /// <summary>What the note by the undo button says while the pointer rests on it.</summary>
+    static string NotaDeshacer(MesaDePrueba mesa)
+    {
+        mesa.Host.MoverA(HostSinVentana.Centro(mesa.I.btnDeshacer));
+        var nota = Notas.De(mesa.I);
+        Assert.True(nota.Activo);
+        var texto = nota.texto.Contenido;
+        mesa.Host.MoverA(System.Numerics.Vector2.Zero);
+        return texto;
     }
 
     // ---- the saved game ----

@@ -48,6 +48,57 @@ public class InicioYTributoPruebas
     }
 
     [Fact]
+    public void TheCollectorsPromptStaysWithTheTappedCountersInSightUntilTheTaxIsPaid()
+    {
+        // the first fief owes 2 (of 5), the second 1 (of 3), the third nothing
+        var p = Visita(new[] { 5, 3, 0 }, CARTA_SIERVO);
+        var r = p.J.panelRecaudador;
+        var pide = Juego.Textos.Parseado("msg.tax_resources");
+        void EnVista()
+        {
+            // no fief's box covers a counter it asks to be tapped, nor the units paid back from
+            for (int i = 0; i < 3; i++)
+            {
+                var banda = Globo.Caja(r.txtImpuesto[i].Padre);
+                foreach (var f in p.I.feudos)
+                    foreach (var b in f.imgRecursos.Concat(f.imgRecursosPago).Where(b => b.ActivoEnJerarquia))
+                    {
+                        var c = Globo.Caja(b);
+                        Assert.False(banda.min.X < c.max.X && banda.max.X > c.min.X && banda.min.Y < c.max.Y && banda.max.Y > c.min.Y, $"box {i} covers {f.Nombre}/{b.Nombre}");
+                    }
+            }
+            Assert.All(r.txtImpuesto, t => Assert.True(t.ActivoEnJerarquia && t.Contenido.Length > 0));
+        }
+        EnVista();
+        Assert.Equal(pide, r.txtInfo.Contenido);
+        var trigo0 = p.I.feudos[0].imgRecursos[0];
+        var trigo1 = p.I.feudos[1].imgRecursos[0];
+        foreach (var b in new[] { trigo0, trigo0 })
+        {
+            p.Host.Click(b);
+            // the bar's instruction has given way; each fief's own line still asks, or says it is paid
+            Assert.False(r.txtInfo.ActivoEnJerarquia);
+            Assert.False(r.btnPagar.Activo);
+            Assert.False(r.txtInfo.Padre.ActivoEnJerarquia, "an empty bar is not left standing");
+            EnVista();
+        }
+        Assert.Equal(Juego.Textos.Parseado("lbl.tax_from_paid"), r.txtImpuesto[0].Contenido);
+        Assert.Equal(Juego.Textos.Texto("lbl.tax_from"), r.txtImpuesto[1].Contenido);
+        Assert.Equal(1, r.pendienteImpuesto[1].coste[0]);
+        p.Host.Click(trigo1);
+        // all paid: the boxes go with their lines (none is left standing empty) and the pay control shows
+        Assert.True(r.btnPagar.Activo);
+        Assert.All(r.bandas, b => Assert.False(b.ActivoEnJerarquia));
+        // a unit taken back asks again
+        p.Host.Click(p.I.feudos[1].imgRecursosPago[0]);
+        Assert.False(r.btnPagar.Activo);
+        Assert.Equal(Juego.Textos.Texto("lbl.tax_from"), r.txtImpuesto[1].Contenido);
+        Assert.Equal(1, r.pendienteImpuesto[1].coste[0]);
+        Assert.True(r.pendienteImpuesto[1].imgRecursos[0].ActivoEnJerarquia);
+        EnVista();
+    }
+
+    [Fact]
     public void WithNoFiefToTaxTheCollectorTakesHalfTheHandsIncomeInCards()
     {
         // incomes 2 + 1 + 1 + 1 = 5: the tax is 2

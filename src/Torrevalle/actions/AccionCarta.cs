@@ -46,6 +46,8 @@ public sealed class AccionCarta : Boton
     /// <summary>The description, where the place shows one (the use and buy panels).</summary>
     public Texto textoDescripcion;
     public readonly Imagen imgLimitada;
+    /// <summary>On a field action that makes nothing (a merchant's trades), the fief's resource: which fief is which.</summary>
+    public readonly Imagen imgRecursoFeudo;
     public bool permitido;
     public bool arrastrando;
     public CartaMano cartaMano;
@@ -68,11 +70,13 @@ public sealed class AccionCarta : Boton
             Tamaño = new(lado * 0.7f, lado * 0.36f), Ancla = new(0.82f, 0.14f), TamañoFuente = lado * 0.3f, Fuente = FuenteTexto.Titulo,
             Ajustar = false, Enriquecido = false, Color = new Color(1, 0.95f, 0.7f), ColorSombra = new Color(0, 0, 0, 0.9f), Activo = false,
         });
+        // the words over the icon: "limited" and "leaves", one a line, stacked up from its top
         textoIcono = Añadir(new Texto("Marcas")
         {
-            Tamaño = new(lado * 1.2f, lado * 0.3f), Ancla = new(0.5f, 1.08f), TamañoFuente = lado * 0.22f, Fuente = FuenteTexto.Titulo,
-            Ajustar = false, ColorSombra = new Color(0, 0, 0, 0.9f),
+            Tamaño = new(lado * 1.3f, lado * 0.5f), Ancla = new(0.5f, 1.02f), Pivote = new(0.5f, 0), TamañoFuente = lado * 0.2f, TamañoMinimo = lado * 0.14f,
+            Fuente = FuenteTexto.Titulo, AlineacionV = 0, ColorSombra = new Color(0, 0, 0, 0.9f),
         });
+        imgRecursoFeudo = Añadir(new Imagen("RecursoFeudo") { Tamaño = new(lado * 0.4f, lado * 0.4f), Ancla = new(0.84f, 0.16f), PreservarAspecto = true, Activo = false });
         imgLimitada = Añadir(new Imagen("ImgLimitada", Graficos.INSIGNIA) { Tamaño = new(lado * 0.3f, lado * 0.3f), Ancla = new(0.12f, 0.86f), Activo = false });
         imgLimitada.Añadir(new Texto("L", "L") { Tamaño = new(lado * 0.3f, lado * 0.3f), TamañoFuente = lado * 0.2f, Fuente = FuenteTexto.Titulo, Enriquecido = false, Color = new Color(0.75f, 0.9f, 1f) });
         costeActivacion = Añadir(new Coste("CosteActivacion", Costes.PARTES, lado * 0.3f) { Ancla = new(0.5f, 0.02f), Activo = false });
@@ -93,8 +97,12 @@ public sealed class AccionCarta : Boton
     /// <summary>Upgrade card u upgrades card c when one of u's "upgrades from" types is one of c's types.</summary>
     public static bool Mejora(CartaDatosV u, CartaDatosV c) => c.PuedeMejorarA(u);
 
+    /// <summary>
+    /// The cards c can become here, each once: the mission's list names a worker once for every fief of
+    /// its resource, and two fiefs of wood would otherwise offer the same woodcutter twice.
+    /// </summary>
     public static IEnumerable<CartaDatosV> MejorasDe(CartaDatosV c) =>
-        (JuegoManager._instancia?.idCartasMejoraDisponibles ?? Array.Empty<int>()).Select(id => CartaDatosV.cartas[id]).Where(u => Mejora(u, c));
+        (JuegoManager._instancia?.idCartasMejoraDisponibles ?? Array.Empty<int>()).Distinct().Select(id => CartaDatosV.cartas[id]).Where(u => Mejora(u, c));
 
     int TipoInfluencia(CartaDatosV c) => Clase == INFLUENCIA1 ? c.tipoInfluencia1 : c.tipoInfluencia2;
     string IconoInfluencia(CartaDatosV c) => Clase == INFLUENCIA1 ? Graficos.GetIconoAccion(c.id) : Graficos.GetIconoAccion2(c.id);
@@ -109,6 +117,7 @@ public sealed class AccionCarta : Boton
         textoCantidad.Activo = false;
         costeActivacion.Activo = false;
         imgLimitada.Activo = false;
+        imgRecursoFeudo.Activo = false;
         if (textoIcono != null) textoIcono.Contenido = "";
         permitido = true;
         Activo = true;
@@ -243,7 +252,12 @@ public sealed class AccionCarta : Boton
                 if (!permitido) { motivo = "msg.no_money_stone"; Icono(Graficos.ICONO_PROHIBIDO); textoCantidad.Activo = false; }
             }
         }
-        else Icono(Graficos.GetIconoAccion(carta.id));
+        else
+        {
+            Icono(Graficos.GetIconoAccion(carta.id));
+            imgRecursoFeudo.Sprite = Graficos.GetCuboRecurso(feudo.tipoRecurso);
+            imgRecursoFeudo.Activo = true;
+        }
     }
 
     void Cantidad(string texto)
@@ -252,14 +266,18 @@ public sealed class AccionCarta : Boton
         textoCantidad.Activo = true;
     }
 
+    /// <summary>Whether this action of this card takes the card out of the deck (the mark "leaves").</summary>
+    public static bool Sale(int clase, int idCarta) =>
+        (clase == INFLUENCIA1 && idCarta == CartaDatosV.CARTA_MENDIGO_APP) ||
+        (clase == INFLUENCIA2 && idCarta is CartaDatosV.CARTA_MENDIGO_APP or CartaDatosV.CARTA_BUHONERO or CartaDatosV.CARTA_INVENTOR);
+
     void Marcas(CartaDatosV carta, int t)
     {
         if (textoIcono == null) return;
-        string s = t == 1 ? "[<color=#0088FF>L</color>]" : "";
-        bool sale = (Clase == INFLUENCIA1 && carta.id == CartaDatosV.CARTA_MENDIGO_APP) ||
-                    (Clase == INFLUENCIA2 && carta.id is CartaDatosV.CARTA_MENDIGO_APP or CartaDatosV.CARTA_BUHONERO or CartaDatosV.CARTA_INVENTOR);
-        if (sale) s += " [<color=#FF4444>X</color>]";
-        textoIcono.Contenido = s;
+        var lineas = new List<string>();
+        if (t == 1) lineas.Add("<color=#7DC4FF>" + T?.Texto("lbl.limited") + "</color>");
+        if (Sale(Clase, carta.id)) lineas.Add("<color=#FF8A80>" + T?.Texto("lbl.leaves") + "</color>");
+        textoIcono.Contenido = string.Join("\n", lineas);
     }
 
     void DescripcionCombate(DatosCartaMilitar mil, bool permitido)

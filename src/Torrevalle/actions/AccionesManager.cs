@@ -61,7 +61,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
         }
         panelPedirTipoRecurso.Cancelado += CancelarAccion;
 
-        panelPedirFeudo = Peticion("PanelPedirFeudo", new(1180, 460), "msg.choose_fief");
+        panelPedirFeudo = Peticion("PanelPedirFeudo", new(1180, ALTO_PEDIR_FEUDO), "msg.choose_fief");
         for (int f = 1; f <= 3; f++)
         {
             int num = f;
@@ -99,6 +99,8 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
 
         panelInfoMejorar = Añadir(new PanelInfoMejorar());
     }
+
+    const float ALTO_PEDIR_FEUDO = 460;
 
     PanelPeticion Peticion(string nombre, Vector2 tam, string clave, bool conCancelar = true)
     {

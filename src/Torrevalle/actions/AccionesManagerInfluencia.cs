@@ -165,7 +165,6 @@ public sealed partial class AccionesManager
         {
             int t = primaria ? c.tipoInfluencia1 : c.tipoInfluencia2;
             I.pilaAcciones.AccionInfluenciaEjecutada(registrado, t == 2, destruido);
-            MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_ACCION_INFLUENCIA);
         }
     }
 
@@ -174,6 +173,9 @@ public sealed partial class AccionesManager
     {
         panelPedirFeudo.txtTitulo.Contenido = titulo;
         panelPedirFeudo.btnCancelar.Activo = conCancelar;
+        // without the cancel row the panel closes up under the fiefs instead of leaving its place empty
+        panelPedirFeudo.Tamaño = new(panelPedirFeudo.Tamaño.X, conCancelar ? ALTO_PEDIR_FEUDO : ALTO_PEDIR_FEUDO - 90);
+        panelPedirFeudo.contenido.Posicion = new(0, conCancelar ? 10 : -35);
         PedirFeudo();
     }
 

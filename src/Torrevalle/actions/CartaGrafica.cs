@@ -2,6 +2,7 @@ using System.Numerics;
 using Torrevalle.Cartas;
 using Torrevalle.Mesa;
 using Torrevalle.Plataforma;
+using Torrevalle.Misiones;
 using Color = Torrevalle.Plataforma.Color;
 
 namespace Torrevalle.Acciones;
@@ -135,8 +136,18 @@ public class CartaGrafica : Nodo
         }
         var textos = Juego.Textos;
         txtNombre.Contenido = textos?.Texto(k + ".name") ?? k;
-        txtDescripcion.Contenido = conDescripcion ? textos?.Parseado(k + ".desc") ?? "" : "";
+        txtDescripcion.Contenido = conDescripcion ? textos?.Parseado(ClaveDescripcion(carta, k)) ?? "" : "";
         imgTrasera.Activo = bocabajo;
+    }
+
+    /// <summary>On the table of a mission without the income action (the gallery shows the whole card).</summary>
+    static bool SinIngresosEnMesa => JuegoManager._instancia != null && MisionesManager.misionActual is { SinIngresos: true };
+
+    /// <summary>The description's key: a vassal's text without its income where the mission has none.</summary>
+    public static string ClaveDescripcion(CartaDatos carta, string k)
+    {
+        var sin = k + ".desc_no_income";
+        return carta is CartaDatosV { ingresos: > 0 } && SinIngresosEnMesa && Juego.Textos?.Existe(sin) == true ? sin : k + ".desc";
     }
 
     /// <summary>
@@ -190,7 +201,7 @@ public class CartaGrafica : Nodo
         }
         else if (carta is CartaDatosV v)
         {
-            imgIngresos.Activo = v.ingresos > 0;
+            imgIngresos.Activo = v.ingresos > 0 && !SinIngresosEnMesa;
             TextoDe(imgIngresos).Contenido = v.ingresos.ToString();
             imgAtaque.Activo = v.datosMilitar != null;
             if (v.datosMilitar != null)

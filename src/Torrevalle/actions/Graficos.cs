@@ -100,5 +100,6 @@ public static class Graficos
                      TRASERA_CARTA, BRILLO_CARTA, INSIGNIA, CINTA_NOMBRE, PANEL, PANEL_OSCURO, BOTON, BOTON_ACTIVO, MONEDA, SACO, PUNTERO })
             yield return n;
         foreach (var n in Menus.EstiloMenus.Pinturas) yield return n;
+        foreach (var n in Misiones.Cinematica.Pinturas) yield return n;
     }
 }

@@ -19,6 +19,8 @@ public class PanelInfo : Nodo
     public readonly AccionCarta[] acciones = new AccionCarta[8];
     readonly Nodo[] bloques = new Nodo[8];
     public readonly Texto txtTrabajarCampo;
+    /// <summary>The field block's one icon where the three fief buttons are not shown (the buy panel).</summary>
+    public readonly Imagen imgTrabajar;
     public readonly Texto textoNombre;
     public readonly Texto textoDescripcion;
     public readonly Nodo areaAcciones;
@@ -52,6 +54,8 @@ public class PanelInfo : Nodo
             acciones[k] = bloques[1].Añadir(new AccionCarta(k, 84) { Ancla = new(0, 0.5f), Posicion = new(50 + (k - 1) * 92, 0) });
             acciones[k].textoIcono = null;
         }
+        imgTrabajar = bloques[1].Añadir(new Imagen("IconoTrabajar", "BotonAccion") { Tamaño = new(84, 84), Ancla = new(0, 0.5f), Posicion = new(50, 0), PreservarAspecto = true, Activo = false });
+        imgTrabajar.Añadir(new Imagen("Icono") { Tamaño = new(84 * 0.62f, 84 * 0.62f), PreservarAspecto = true });
         txtTrabajarCampo = bloques[1].Añadir(new Texto("Texto")
         {
             Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(290, 0), Tamaño = new(470, 96), TamañoFuente = 27, TamañoMinimo = 15, Color = tinta, AlineacionH = 0,
@@ -60,13 +64,22 @@ public class PanelInfo : Nodo
         {
             bloques[k] = Bloque("Bloque" + k);
             acciones[k] = bloques[k].Añadir(new AccionCarta(k, 84) { Ancla = new(0, 0.5f), Posicion = new(50, 0) });
+            // the description beside the icon says it is limited or leaves: no marks over the icon here
+            acciones[k].textoIcono.Activo = false;
+            acciones[k].textoIcono = null;
             acciones[k].textoDescripcion = bloques[k].Añadir(new Texto("Texto")
             {
                 Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(110, 0), Tamaño = new(650, 100), TamañoFuente = 27, TamañoMinimo = 15, Color = tinta, AlineacionH = 0,
             });
         }
+        // the amounts by the icons ("+2") stand half on the parchment: ink, as the costs there
+        foreach (var a in acciones)
+        {
+            a.textoCantidad.Color = Coste.tintaPergamino;
+            a.textoCantidad.ColorSombra = new Color(1, 0.97f, 0.88f, 0.7f);
+        }
         btnCerrar = ventana.Añadir(new Boton("Cerrar", Graficos.BOTON) { Ancla = new(1, 1), Posicion = new(-60, -56), Tamaño = new(84, 84) });
-        btnCerrar.Añadir(new Texto("X", "X") { Tamaño = new(70, 70), TamañoFuente = 46, Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false });
+        btnCerrar.Añadir(new Texto("X", "×") { Tamaño = new(70, 70), TamañoFuente = 46, Fuente = FuenteTexto.Titulo, Color = tinta, Enriquecido = false });
         btnCerrar.Pulsado += Cerrar;
     }
 
@@ -97,6 +110,7 @@ public class PanelInfo : Nodo
     /// <summary>The field text starts where the other blocks' texts do when the fief icons are not shown.</summary>
     protected void TextoCampoSinIconos(bool sin)
     {
+        imgTrabajar.Activo = sin;
         txtTrabajarCampo.Posicion = new(sin ? 110 : 290, 0);
         txtTrabajarCampo.Tamaño = new(sin ? 650 : 470, 96);
     }
@@ -113,8 +127,13 @@ public class PanelInfo : Nodo
         Mostrar(Graficos.GetCartaFeudo(carta.tipoRecurso, carta.nivel), null, null);
     }
 
+    /// <summary>What working a field gives, as one icon: a merchant's trades, else the resource the card can work.</summary>
+    public static string IconoTrabajo(CartaDatosV carta) =>
+        carta.id is CartaDatosV.CARTA_MERCADER or CartaDatosV.CARTA_COMERCIANTE ? Graficos.GetIconoAccion(carta.id) : Graficos.GetCuboRecurso(Math.Max(0, carta.tipoCampo));
+
     public virtual void MostrarCartaVasallo(CartaDatosV carta)
     {
+        imgTrabajar.Buscar<Imagen>("Icono").Sprite = IconoTrabajo(carta);
         cartaGrafica.Activo = true;
         cartaGrafica.Establecer(carta, true, false, false);
         areaAcciones.Activo = true;

@@ -32,7 +32,7 @@ public sealed class PanelInfoComprar : PanelInfo, IReceptorPagado
         btnComprar = ventana.Añadir(new Boton("Comprar", Graficos.BOTON) { Ancla = new(0.5f, 0), Posicion = new(445, 112), Tamaño = new(300, 96) });
         textoComprar = btnComprar.Añadir(new Texto("Texto") { Tamaño = new(280, 84), TamañoFuente = 40, TamañoMinimo = 18, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
         btnComprar.Pulsado += OnAceptarPulsado;
-        costeComprar = ventana.Añadir(new Coste("Coste", Costes.PARTES, 64) { Ancla = new(0.5f, 0), Posicion = new(90, 112) });
+        costeComprar = ventana.Añadir(new Coste("Coste", Costes.PARTES, 64) { Ancla = new(0.5f, 0), Posicion = new(90, 112) }.SobrePergamino());
         textoImpedimento = ventana.Añadir(new Texto("Impedimento")
         {
             Ancla = new(0.5f, 0), Posicion = new(230, 196), Tamaño = new(740, 60), TamañoFuente = 30, TamañoMinimo = 16, Color = colorImpedimento, Activo = false,

@@ -46,7 +46,7 @@ public sealed class PanelInfoMejorar : Nodo, IReceptorPagado
             lugares[i] = b;
         }
         txtDescripción = ventana.Añadir(new Texto("Descripcion") { Ancla = new(0.5f, 0), Posicion = new(0, 230), Tamaño = new(1200, 90), TamañoFuente = 32, TamañoMinimo = 18, Color = tinta });
-        costeMejorar = ventana.Añadir(new Coste("Coste", Costes.PARTES, 60) { Ancla = new(0.5f, 0), Posicion = new(-40, 110) });
+        costeMejorar = ventana.Añadir(new Coste("Coste", Costes.PARTES, 60) { Ancla = new(0.5f, 0), Posicion = new(-40, 110) }.SobrePergamino());
         btnMejorar = ventana.Añadir(new Boton("BotonMejorar", Graficos.BOTON) { Ancla = new(0.5f, 0), Posicion = new(350, 110), Tamaño = new(380, 96) });
         textoBoton = btnMejorar.Añadir(new Texto("Texto") { Tamaño = new(360, 84), TamañoFuente = 36, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false });
         btnMejorar.Pulsado += OnBotonMejorarPulsado;

@@ -121,6 +121,13 @@ public sealed class PanelInicial : Nodo
         return c;
     }
 
+    /// <summary>The skilled worker of a land among the upgrades: shown once however many fiefs hold that land.</summary>
+    CartaGrafica TrabajadorDeTierra(int tipoRecurso)
+    {
+        var carta = CartaDatosV.cartas[tipoRecurso + 5];
+        return contentMejoras.Hijos.OfType<CartaGrafica>().FirstOrDefault(c => c.Carta == carta) ?? AñadirCarta(carta, contentMejoras, false);
+    }
+
     public void Mostrar()
     {
         var m = M;
@@ -146,7 +153,7 @@ public sealed class PanelInicial : Nodo
         for (int i = 0; i < 3; i++)
         {
             MostrarTierra(i, m.feudosTipo[i]);
-            if (m.feudosTipo[i] > 0) AñadirCarta(CartaDatosV.cartas[m.feudosTipo[i] + 5], contentMejoras, false);
+            if (m.feudosTipo[i] > 0) TrabajadorDeTierra(m.feudosTipo[i]);
         }
         txtPV.Padre.Activo = m.PV_objetivo > 0;
         txtPV.Contenido = T.Texto("lbl.start.points").Replace("[n]", m.PV_objetivo.ToString());
@@ -232,7 +239,7 @@ public sealed class PanelInicial : Nodo
             panelElegirTierra.Activo = false;
             MostrarTierra(n, m.feudosTipo[n]);
             Juego.Motor.Tweens.PunchEscala(imgTierras[n], new Vector2(0.8f, 0.8f), 1f);
-            var trabajador = AñadirCarta(CartaDatosV.cartas[m.feudosTipo[n] + 5], contentMejoras, false);
+            var trabajador = TrabajadorDeTierra(m.feudosTipo[n]);
             Juego.Motor.Tweens.PunchEscala(trabajador, new Vector2(0.8f, 0.8f), 1f);
             yield return Esperar.Segundos(1f);
         }

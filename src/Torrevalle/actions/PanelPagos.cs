@@ -39,8 +39,8 @@ public sealed class PanelPagos : Imagen, IReceptorPago, IReceptorCarta
         todo = Añadir(new Nodo("Todo") { Tamaño = new(800, 120), Ancla = new(0, 0), Pivote = new(0, 0), Posicion = new(40, 30) });
         Rotulo(todo, "lbl.price", 0);
         Rotulo(todo, "lbl.still_to_pay", 400);
-        costeTotal = todo.Añadir(new Coste("CosteTotal", Costes.PARTES, 52) { Ancla = new(0, 0.5f), Posicion = new(190, -20) });
-        costePendiente = todo.Añadir(new Coste("CostePendiente", Costes.PARTES, 52) { Ancla = new(0, 0.5f), Posicion = new(590, -20) });
+        costeTotal = todo.Añadir(new Coste("CosteTotal", Costes.PARTES, 52) { Ancla = new(0, 0.5f), Posicion = new(190, -20) }.SobrePergamino());
+        costePendiente = todo.Añadir(new Coste("CostePendiente", Costes.PARTES, 52) { Ancla = new(0, 0.5f), Posicion = new(590, -20) }.SobrePergamino());
         btnCancelar = Añadir(PanelPeticion.BotonTexto("Cancelar", "btn.cancel", new Vector2(260, 80)));
         btnCancelar.Ancla = new(1, 0.5f);
         btnCancelar.Posicion = new(-170, 0);

@@ -36,7 +36,7 @@ public sealed class PanelPedirCambios : PanelPeticion
 
     public PanelPedirCambios() : base("PanelPedirCambios", new Vector2(1420, 760))
     {
-        recursosDisponibles = contenido.Añadir(new Coste("Disponibles", 6, 56) { Ancla = new(0.5f, 1), Posicion = new(-120, -30) });
+        recursosDisponibles = contenido.Añadir(new Coste("Disponibles", 6, 56) { Ancla = new(0.5f, 1), Posicion = new(-120, -30) }.SobrePergamino());
         recursosDisponibles.Prefijo = "";
         txtCambios = contenido.Añadir(new Texto("Cambios") { Ancla = new(1, 1), Pivote = new(1, 1), Posicion = new(-70, -8), Tamaño = new(360, 50), TamañoFuente = 30, Color = tinta, AlineacionH = 1, TamañoMinimo = 16 });
         for (int i = 0; i < BOTONES; i++)

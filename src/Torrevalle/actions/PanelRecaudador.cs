@@ -24,7 +24,7 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
     public readonly Texto txtMonedaImpuestos;
     public readonly Boton btnPagar;
     public readonly Imagen panelAyuda;
-    readonly Imagen[] bandas = new Imagen[3];
+    public readonly Imagen[] bandas = new Imagen[3];
     readonly Imagen barra;
 
     public PanelRecaudador() : base("PanelRecaudador")
@@ -81,8 +81,10 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
             var f = I.feudos[i];
             int s = f.recursos.Sum();
             pendienteImpuesto[i].Vaciar();
+            // over the lower half, where the field slots are hidden meanwhile: the resources and the paid
+            // units along the top stay in sight to be tapped
             var p = f.PosicionMundo;
-            bandas[i].PosicionMundo = new(p.X, p.Y + Feudo.ALTO * f.Padre.Escala.Y / 2 - 80);
+            bandas[i].PosicionMundo = new(p.X, p.Y - (Feudo.ALTO / 2 - 95) * f.Padre.Escala.Y);
             bandas[i].Escala = f.Padre.Escala;
             if (s > 1)
             {
@@ -93,11 +95,12 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
                 alguno = true;
             }
             else txtImpuesto[i].Contenido = T.Parseado("lbl.tax_from_nothing");
-            pendienteImpuesto[i].Activo = txtImpuesto[i].Activo = true;
+            bandas[i].Activo = pendienteImpuesto[i].Activo = txtImpuesto[i].Activo = true;
         }
         panelPagarRecursos.Activo = alguno;
         panelPagarIngresos.Activo = !alguno;
         I.BloquearInterfaz(true);
+        barra.Activo = true;
         if (alguno)
         {
             foreach (var f in I.feudos) f.OcultarHuecosCampos(true);
@@ -122,22 +125,38 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
 
     // ---- resource payment ----
 
-    public void OnRecursoPulsado() => txtInfo.Activo = false;
+    // the bar's instruction gives way at the first tap; each fief's own line asks on until the whole tax is paid
+    public void OnRecursoPulsado()
+    {
+        txtInfo.Activo = false;
+        MostrarBarra();
+    }
+
+    // the bar shows only while it holds the instruction or the pay control
+    void MostrarBarra() => barra.Activo = txtInfo.Activo || btnPagar.Activo || panelPagarIngresos.Activo;
 
     public void OnCosteSatisfecho(int idFeudo)
     {
         txtImpuesto[idFeudo].Contenido = T.Parseado("lbl.tax_from_paid");
         if (pendienteImpuesto.Sum(p => p.coste.Take(Costes.TIPO_PERSONAJE).Sum()) != 0) return;
-        for (int i = 0; i < 3; i++) txtImpuesto[i].Activo = pendienteImpuesto[i].Activo = false;
+        MostrarBandas(false);
         btnPagar.Activo = true;
+        MostrarBarra();
     }
 
     public void OnCosteDesSatisfecho(int idFeudo)
     {
         txtImpuesto[idFeudo].Contenido = T.Texto("lbl.tax_from");
         if (!btnPagar.Activo) return;
-        for (int i = 0; i < 3; i++) txtImpuesto[i].Activo = pendienteImpuesto[i].Activo = true;
+        MostrarBandas(true);
         btnPagar.Activo = false;
+        MostrarBarra();
+    }
+
+    // a box goes with its lines, never left standing empty
+    void MostrarBandas(bool ver)
+    {
+        for (int i = 0; i < 3; i++) bandas[i].Activo = txtImpuesto[i].Activo = pendienteImpuesto[i].Activo = ver;
     }
 
     // ---- income payment ----

@@ -12,6 +12,11 @@ public class Coste : Nodo
     public static readonly Color colorOk = new(1, 1, 1, 1);
     public static readonly Color colorKO = new(1, 0.5f, 0.5f, 1);
     public static readonly Color colorTrasp = new(1, 1, 1, 0.5f);
+    /// <summary>Amounts on parchment: dark ink when payable, a deep red when not.</summary>
+    public static readonly Color tintaPergamino = new(0.17f, 0.11f, 0.08f), rojoPergamino = new(0.64f, 0.15f, 0.16f);
+
+    /// <summary>The tints of the amounts: light on the table and cards, ink on a parchment panel.</summary>
+    public Color TintaOk = colorOk, TintaKO = colorKO;
 
     /// <summary>The table the check reads when no liquidity is given; none outside a table.</summary>
     public static IMesaLiquidez Mesa;
@@ -73,6 +78,20 @@ public class Coste : Nodo
 
     // while the whole cost is set part by part, it is laid out once at the end
     bool enLote;
+
+    /// <summary>Writes the amounts in ink, for a cost drawn on a light panel, where white digits vanish.</summary>
+    public Coste SobrePergamino()
+    {
+        TintaOk = tintaPergamino;
+        TintaKO = rojoPergamino;
+        foreach (var i in imgRecursos)
+            if (i.Buscar<Texto>("Cantidad") is { } t)
+            {
+                t.Color = TintaOk;
+                t.ColorSombra = new Color(1, 0.97f, 0.88f, 0.6f);
+            }
+        return this;
+    }
 
     public void Establecer(int tipoRecurso, int cantidad)
     {
@@ -178,7 +197,7 @@ public class Coste : Nodo
             if (i <= Costes.DINERO) ok = ok && Costes.Parte(liquidez, i) >= coste[i];
             else if (i == Costes.TIPO_PERSONAJE && coste[i] >= 1) ok = ok && ManoTieneTipo(coste[i]);
             var texto = Cantidad(i);
-            if (texto != null) texto.Color = ok ? colorOk : colorKO;
+            if (texto != null) texto.Color = ok ? TintaOk : TintaKO;
             imgRecursos[i].Color = ok ? colorOk : colorTrasp;
         }
         return ok;

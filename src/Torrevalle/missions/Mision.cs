@@ -61,6 +61,8 @@ public sealed class Mision
 
     public bool EsConquista => tipo > TIPO_ALEATORIA;
     public bool EsCampañaInicial => tipo == TIPO_CAMPAÑA_SOLO && escenario <= 3;
+    /// <summary>The first campaign mission has no income action: card texts leave it out.</summary>
+    public bool SinIngresos => tipo == TIPO_CAMPAÑA_SOLO && escenario == 0;
     public bool EsProduccion => tipo == TIPO_PRODUCCION || (tipo == TIPO_ALEATORIA && escenario == 0);
 
     CatalogoMisiones.Campaña DatosCampaña =>

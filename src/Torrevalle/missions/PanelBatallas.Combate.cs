@@ -372,7 +372,7 @@ public sealed partial class PanelBatallas
                 }
             }
             if (tglCatapulta.Activo && tglCatapulta.Encendido) j.Catapultas -= 1;
-            GrabadoManager.LimpiarEstados();
+            GrabadoManager.LimpiarEstados(GrabadoManager.DESDE_BATALLA);
             GrabadoManager.AnotarEstado();
         }
 

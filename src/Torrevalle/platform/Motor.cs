@@ -25,6 +25,8 @@ public sealed class Motor
     public double Tiempo { get; private set; }
     /// <summary>Runs every frame with the real frame time, whatever screen is open.</summary>
     public event Action<float> CadaFotograma;
+    /// <summary>After the tree, the routines and the tweens have moved: for what follows other nodes.</summary>
+    public event Action TrasFotograma;
     public long Fotogramas { get; private set; }
     public bool SalidaPedida { get; private set; }
     public CajaTexto Foco { get; private set; }
@@ -134,6 +136,7 @@ public sealed class Motor
             }
             Rutinas.Avanzar(dt);
             Tweens.Avanzar(dt);
+            TrasFotograma?.Invoke();
         }
         finally { enFotograma = false; }
         if (pantallaPedida != null) AplicarCambio();

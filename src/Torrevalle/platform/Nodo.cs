@@ -142,8 +142,8 @@ public class Nodo
             if (activo == value) return;
             activo = value;
             CambioParaPuntero();
-            CambioArbol = CambioContenido = Epoca;
-            Padre?.MarcarDesde();
+            CambioArbol = CambioContenido = CambioPropio = Epoca;
+            Padre?.MarcarHijos();
             AlCambiarActivo(value);
         }
     }
@@ -168,12 +168,12 @@ public class Nodo
     {
         CambioParaPuntero();
         Padre?.hijos.Remove(this);
-        Padre?.MarcarDesde();
+        Padre?.MarcarHijos();
         Padre?.Sumar(-actualizables, -receptores);
         Padre = nuevo;
         if (nuevo == null) return;
         nuevo.Sumar(actualizables, receptores);
-        nuevo.MarcarDesde();
+        nuevo.MarcarHijos();
         if (indice < 0 || indice > nuevo.hijos.Count) nuevo.hijos.Add(this);
         else nuevo.hijos.Insert(indice, this);
         SeguirPadre();
@@ -227,7 +227,7 @@ public class Nodo
         CambioParaPuntero();
         MarcarDestruido();
         Padre?.hijos.Remove(this);
-        Padre?.MarcarDesde();
+        Padre?.MarcarHijos();
         Padre?.Sumar(-actualizables, -receptores);
         Padre = null;
     }
@@ -254,6 +254,8 @@ public class Nodo
     public long CambioArbol { get; private set; } = Epoca;
     /// <summary>The same, leaving out its own transform, opacity and button state (what a picture of the subtree holds).</summary>
     public long CambioContenido { get; private set; } = Epoca;
+    /// <summary>The epoch of the last change to this node itself: its look, place, opacity or the list of its shown children.</summary>
+    public long CambioPropio { get; private set; } = Epoca;
 
     /// <summary>Sets a field the look depends on, stamping the change when the value differs.</summary>
     protected void Poner<T>(ref T campo, T valor, bool contenido = true)
@@ -268,6 +270,7 @@ public class Nodo
     {
         if (!activo) return;
         long e = Epoca;
+        CambioPropio = e;
         if (contenido)
         {
             if (CambioContenido == e) return;
@@ -276,6 +279,13 @@ public class Nodo
         else if (CambioArbol == e) return;
         CambioArbol = e;
         Padre?.MarcarDesde();
+    }
+
+    /// <summary>A child came, went, showed or hid: a change of this node itself, and of its content.</summary>
+    void MarcarHijos()
+    {
+        if (activo) CambioPropio = Epoca;
+        MarcarDesde();
     }
 
     /// <summary>A child changed: this node's content and every shown ancestor's.</summary>

@@ -32,11 +32,13 @@ public sealed class CartaSuministro : Boton
         iconoDerecha = Añadir(new Imagen("IconoDerecha", Graficos.INSIGNIA) { Tamaño = new(46, 46), Ancla = new(1, 1), Posicion = new(-16, -16), Activo = false });
         textoIconoDerecha = iconoDerecha.Añadir(new Texto("Texto") { Tamaño = new(60, 40), TamañoFuente = 26, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, ColorSombra = new Color(0, 0, 0, 0.9f) });
         txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(ANCHO - 12, 36), Ancla = new(0.5f, 0), Posicion = new(0, 60), TamañoFuente = 24, TamañoMinimo = 14, Fuente = FuenteTexto.Titulo, Ajustar = false, Color = new Color(0.17f, 0.11f, 0.08f), Activo = false });
-        // the price fills the band under the picture, inside the frame: two parts a row, larger costs drawn smaller
+        // the price fills the band under the picture, inside the frame: two parts a row, larger costs drawn
+        // smaller. On a pile the amounts go without the minus, which only took room from the digits.
         float banda = ALTO - LADO_ILUSTRACION - 10 - MARCO;
-        coste = Añadir(new Coste("Coste", Costes.PARTES, 28, 1f)
+        coste = Añadir(new Coste("Coste", Costes.PARTES, 38, 1.05f)
         {
-            Ancla = new(0.5f, 0), Posicion = new(0, MARCO + banda / 2), PorFila = 2, Separacion = 4, AnchoMaximo = ANCHO - 2 * MARCO - 4, AltoMaximo = banda - 4,
+            Ancla = new(0.5f, 0), Posicion = new(0, MARCO + banda / 2), PorFila = 2, Separacion = 2, AnchoMaximo = ANCHO - 2 * MARCO - 2, AltoMaximo = banda - 2,
+            Prefijo = "",
         });
         Pulsado += OnPulsado;
     }

@@ -169,12 +169,26 @@ public sealed class GrabadoManager
         ActualizarBoton();
     }
 
-    public static void LimpiarEstados()
+    /// <summary>What the history was last cleared by: the turn's start, a card drawn, a battle.</summary>
+    public const string DESDE_TURNO = "msg.undo.nothing", DESDE_ROBO = "msg.undo.after_draw", DESDE_BATALLA = "msg.undo.after_battle";
+    string limpiadoPor = DESDE_TURNO;
+
+    public static void LimpiarEstados(string motivo = DESDE_TURNO)
     {
         var yo = _instancia;
         if (yo == null) return;
         yo.estados.Clear();
+        yo.limpiadoPor = motivo;
         yo.ActualizarBoton();
+    }
+
+    /// <summary>Why the undo button cannot be pressed now, as a text key; none when it can.</summary>
+    public string MotivoSinDeshacer()
+    {
+        if (!DeshacerPermitido()) return "msg.undo.not_yet";
+        if (estados.Count <= 1) return limpiadoPor;
+        if (InterfazJugar._instancia?.bloqueoRaycast.Activo ?? false) return "msg.undo.busy";
+        return null;
     }
 
     public static void EstablecerDeshacer(int numDeshacer)
@@ -249,6 +263,8 @@ public sealed class GrabadoManager
             probCompraDummy = JuegoManager._instancia.compras_dummy_probabilidad,
             probAtaque = JuegoManager._instancia.ataque_probabilidad,
             estadoTutorial = MisionesManager._instancia?.estadoTutorial ?? 0,
+            accionObligatoria = MisionesManager._instancia?.accionObligatoria ?? -1,
+            cartaObligatoria = MisionesManager._instancia?.cartaObligatoria ?? -1,
             numUndo = _instancia?.numUndo ?? 0,
         };
         var datos = ArchivoPartida.Escribir(p);

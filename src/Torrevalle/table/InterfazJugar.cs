@@ -135,7 +135,9 @@ public sealed partial class InterfazJugar : Nodo
         Explicar(tesoreria, "tip.treasury");
         Explicar(pilaAcciones.primerHueco, "tip.influence");
         Explicar(btnRegistro, "tip.chronicle");
-        Explicar(btnDeshacer, "tip.undo");
+        Explicar(btnDeshacer, TextoDeshacer);
+        // pressed while dim (a tap, with no hover), the note says why
+        btnDeshacer.Al(TipoEventoPuntero.Bajar, _ => { if (!btnDeshacer.Interactuable) MostrarNotaDeshacer(); });
 
         // between the top bar and the undo and end-turn buttons
         panelRegistro = Añadir(new PanelRegistro { Posicion = new(-12, 92) });
@@ -259,6 +261,13 @@ public sealed partial class InterfazJugar : Nodo
     bool finTurnoAntesDeBloquear = true;
 
     /// <summary>Blocks the table's input; while blocked the end-turn button shows it cannot be pressed.</summary>
+    /// <summary>Lets the turn be ended (a lesson hands it back): at once, or when the table unlocks if an action holds it now.</summary>
+    public void HabilitarFinTurno()
+    {
+        if (bloqueoRaycast.Activo) finTurnoAntesDeBloquear = true;
+        else btnFinTurno.Interactuable = true;
+    }
+
     public void BloquearInterfaz(bool bloquear)
     {
         if (bloquear && !bloqueoRaycast.Activo) finTurnoAntesDeBloquear = btnFinTurno.Interactuable;
@@ -402,10 +411,22 @@ public sealed partial class InterfazJugar : Nodo
     /// <summary>Ctrl+Z: takes the last action back when the undo button could be pressed and nothing is open over the table.</summary>
     public void PulsarDeshacer()
     {
-        if (!btnDeshacer.Interactuable || !btnDeshacer.ActivoEnJerarquia || !NadaAbierto) return;
+        if (!btnDeshacer.ActivoEnJerarquia || !NadaAbierto) return;
         if (JuegoManager._instancia is not { faseTurno: JuegoManager.FASE_PRINCIPAL }) return;
-        GrabadoManager._instancia?.DeshacerUltimaAccion();
+        // nothing to take back: the note by the button says why
+        if (!btnDeshacer.Interactuable) MostrarNotaDeshacer();
+        else GrabadoManager._instancia?.DeshacerUltimaAccion();
     }
+
+    /// <summary>The undo note: why it cannot be pressed now, if so, then what it does.</summary>
+    string TextoDeshacer()
+    {
+        var motivo = GrabadoManager._instancia?.MotivoSinDeshacer();
+        var t = Juego.Textos;
+        return motivo == null ? t.Parseado("tip.undo") : "<color=" + Acciones.AccionCarta.COLOR_MOTIVO + ">" + t.Parseado(motivo) + "</color>\n" + t.Parseado("tip.undo");
+    }
+
+    void MostrarNotaDeshacer() => Notas.De(this).Mostrar(btnDeshacer, TextoDeshacer());
 
     /// <summary>While the pointer rests on the node, a small note explains it, leaving the controls uncovered.</summary>
     void Explicar(Nodo nodo, string clave) => Explicar(nodo, () => Juego.Textos.Parseado(clave));

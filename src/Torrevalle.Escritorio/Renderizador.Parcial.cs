@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using Torrevalle.Plataforma;
+
+namespace Torrevalle.Escritorio;
+
+/// <summary>
+/// Frames where only a small part of the window changed (a blinking glow, a counter) are drawn
+/// there only. The window's back buffer holds nothing certain after a swap, so the whole picture
+/// is kept in a window-sized texture: the changed boxes are drawn again into it, clipped to them,
+/// and it is copied to the window. The boxes are those of the nodes that changed themselves, as
+/// they are now and as they were at the last frame drawn; a node whose box then is not known
+/// (the first change after a still spell) draws the whole frame.
+/// </summary>
+public sealed partial class Renderizador
+{
+    /// <summary>Share of the window above which a frame is drawn whole.</summary>
+    const float PARTE_MAXIMA = 0.4f;
+
+    RenderTexture2D lienzo;
+    bool hayLienzo, lienzoVigente, enLienzo;
+    /// <summary>Frames drawn only in part, for the benchmarks.</summary>
+    public int FotogramasParciales { get; private set; }
+
+    /// <summary>The box on screen of each node that changed itself, at the frame it was last measured.</summary>
+    readonly Dictionary<Nodo, (long epoca, Rectangle caja)> cajasPrevias = new(ReferenceEqualityComparer.Instance);
+    string rellenoCuadro;
+
+    /// <summary>Draw every frame whole (TORREVALLE_NO_PARTIAL=1), to compare.</summary>
+    static readonly bool sinParciales = Environment.GetEnvironmentVariable("TORREVALLE_NO_PARTIAL") == "1";
+
+    /// <summary>
+    /// What changed since the last frame drawn, as one box in whole pixels; null when the frame
+    /// must be drawn whole: nothing to go by, a change too large or of unknown extent.
+    /// </summary>
+    Rectangle? Cambiado(Nodo raiz, long epocaAnterior, bool mismaEscena)
+    {
+        bool conocido = mismaEscena;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Unir(Rectangle c)
+        {
+            if (c.Width <= 0) return;
+            x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.X + c.Width); y1 = MathF.Max(y1, c.Y + c.Height);
+        }
+        void Ver(Nodo n, Matrix3x2 padre)
+        {
+            if (!n.Activo || n.CambioArbol <= epocaAnterior) return;
+            if (n.CambioPropio > epocaAnterior)
+            {
+                var ahora = MedirExtension(n, padre);
+                if (!cajasPrevias.TryGetValue(n, out var antes) || antes.epoca != epocaAnterior) conocido = false;
+                else Unir(antes.caja);
+                Unir(ahora);
+                cajasPrevias[n] = (epocaCuadro, ahora);
+                return;
+            }
+            var m = (n is Boton b ? b.MatrizDibujo : n.MatrizLocal) * padre;
+            foreach (var h in n.Hijos) Ver(h, m);
+        }
+        Ver(raiz, Matrix3x2.Identity);
+        if (!conocido) return null;
+        if (x1 < x0) return new Rectangle(0, 0, 0, 0);
+        float ix0 = MathF.Max(0, MathF.Floor(x0)), iy0 = MathF.Max(0, MathF.Floor(y0));
+        float ix1 = MathF.Min(anchoPx, MathF.Ceiling(x1)), iy1 = MathF.Min(altoPx, MathF.Ceiling(y1));
+        if (ix1 <= ix0 || iy1 <= iy0) return new Rectangle(0, 0, 0, 0);
+        var r = new Rectangle(ix0, iy0, ix1 - ix0, iy1 - iy0);
+        return r.Width * r.Height > PARTE_MAXIMA * anchoPx * altoPx ? null : r;
+    }
+
+    /// <summary>
+    /// Decides how this frame is drawn: in part into the kept picture, whole into it (when the
+    /// next ones may be partial), or whole into the window. Returns the box to draw in part.
+    /// </summary>
+    Rectangle? EmpezarLienzo(Nodo raiz, long epocaAnterior, bool mismaEscena)
+    {
+        enLienzo = false;
+        if (sinParciales) return null;
+        var cambio = Cambiado(raiz, epocaAnterior, mismaEscena && rellenoCuadro == relleno.Sprite);
+        rellenoCuadro = relleno.Sprite;
+        if (cambio == null)
+        {
+            lienzoVigente = false;
+            return null;
+        }
+        if (!hayLienzo || lienzo.Texture.Width != anchoPx || lienzo.Texture.Height != altoPx)
+        {
+            if (hayLienzo) Raylib.UnloadRenderTexture(lienzo);
+            lienzo = ObjetivoSinProfundidad(anchoPx, altoPx);
+            Raylib.SetTextureFilter(lienzo.Texture, TextureFilter.Point);
+            hayLienzo = true;
+            lienzoVigente = false;
+        }
+        enLienzo = true;
+        if (!lienzoVigente) return null;
+        FotogramasParciales++;
+        return cambio;
+    }
+
+    /// <summary>Draws into the kept picture from here on, clipped to the box when the frame is partial.</summary>
+    void DibujarEnLienzo(Rectangle? parcial)
+    {
+        if (!enLienzo) return;
+        Raylib.BeginTextureMode(lienzo);
+        if (parcial is { } r)
+        {
+            recorte = r;
+            Recortar(r);
+        }
+    }
+
+    /// <summary>Ends the frame: the kept picture, when drawn into, goes to the window whole.</summary>
+    void TerminarLienzo()
+    {
+        if (!enLienzo) return;
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        lienzoVigente = true;
+        if (!Blit(lienzo.Id, 0, new Rectangle(0, 0, anchoPx, altoPx)))
+        {
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTextureRec(lienzo.Texture, new Rectangle(0, 0, anchoPx, -altoPx), Vector2.Zero, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Dibujados++;
+        enLienzo = false;
+    }
+
+    /// <summary>Back to where the frame is drawn after a kept picture was painted.</summary>
+    void VolverAlObjetivo()
+    {
+        if (componiendo) Raylib.BeginTextureMode(fondo);
+        else if (enLienzo) Raylib.BeginTextureMode(lienzo);
+    }
+
+    static void Recortar(Rectangle r) =>
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    void SoltarLienzo()
+    {
+        if (hayLienzo) Raylib.UnloadRenderTexture(lienzo);
+        hayLienzo = lienzoVigente = false;
+    }
+}
