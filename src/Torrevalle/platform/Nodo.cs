@@ -167,7 +167,7 @@ public class Nodo
     public void EstablecerPadre(Nodo nuevo, int indice = -1)
     {
         CambioParaPuntero();
-        Padre?.hijos.Remove(this);
+        Padre?.QuitarHijo(this);
         Padre?.MarcarHijos();
         Padre?.Sumar(-actualizables, -receptores);
         Padre = nuevo;
@@ -177,6 +177,13 @@ public class Nodo
         if (indice < 0 || indice > nuevo.hijos.Count) nuevo.hijos.Add(this);
         else nuevo.hijos.Insert(indice, this);
         SeguirPadre();
+    }
+
+    // by reference, from the end: a child moved is most often the last one (brought to the front)
+    void QuitarHijo(Nodo hijo)
+    {
+        for (int i = hijos.Count - 1; i >= 0; i--)
+            if (hijos[i] == hijo) { hijos.RemoveAt(i); return; }
     }
 
     public int IndiceHermano
@@ -226,7 +233,7 @@ public class Nodo
         if (Destruido) return;
         CambioParaPuntero();
         MarcarDestruido();
-        Padre?.hijos.Remove(this);
+        Padre?.QuitarHijo(this);
         Padre?.MarcarHijos();
         Padre?.Sumar(-actualizables, -receptores);
         Padre = null;
