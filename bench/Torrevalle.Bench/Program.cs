@@ -143,7 +143,7 @@ if (!soloEscritorio)
         return CpuMs() - cpu0;
     }
     Jugar(20, out _);
-    var ms = Jugar(500, out var n);
+    var ms = Jugar(2000, out var n);
     Console.WriteLine($"headless campaign turns: {n} turns in {ms:F0} ms CPU = {n / (ms / 1000):F0} turns per CPU second");
 }
 
