@@ -34,8 +34,10 @@ public class CinematicaPruebas
     public void AnArrowStaysOnAHandCardAsTheHandIsLaidAgain(int flecha, int desde)
     {
         var (p, cine, mano) = Mesa();
+        // the card is given; its picture's centre is pointed at
         var objetivo = mano[1].centroIlustracion;
-        cine.Señalar(objetivo, desde, flecha);
+        cine.Señalar(mano[1], desde, flecha);
+        Assert.Same(mano[1], cine.ObjetivoFlecha(flecha));
         p.Host.Fotograma();
         Cerca(HostSinVentana.Centro(objetivo), cine.PuntoSeñalado(flecha));
 
@@ -230,11 +232,14 @@ public class CinematicaPruebas
             var premios = new List<int>();
             while (HastaContinuar(host, intro) is { } b)
             {
+                Assert.True(saltarVisible.Count < 20, "a continue did not go on");
                 saltarVisible.Add(intro.btnSaltar.ActivoEnJerarquia ? claves.LastOrDefault() : null);
                 if (b == intro.panelPremio.btnContinuar) premios.Add(intro.panelPremio.Buscar<CartaGrafica>("Carta").Carta.id);
                 // the player reads before going on; the cards have flown by then
                 host.Segundos(1.5f);
-                host.Click(b);
+                // a click, or Space and Enter in turns
+                if (b == intro.panelPremio.btnContinuar || claves.Count % 3 == 0) host.Click(b);
+                else host.Tecla(claves.Count % 3 == 1 ? Tecla.Espacio : Tecla.Intro);
                 host.Fotograma();
             }
             Assert.Equal(Enumerable.Range(0, 9).Select(i => "intro." + i), claves);

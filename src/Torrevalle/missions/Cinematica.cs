@@ -83,7 +83,9 @@ public sealed class Cinematica : Nodo
         {
             // the general box over the fiefs; the battle and upgrade boxes at the top, over their panels' titles
             cajasExplicacion[i] = Añadir(new Imagen("Explicacion" + i, cajas[i]) { Tamaño = new(i == CAJA_GENERAL ? 900 : 1100, 330), Posicion = new(0, i == CAJA_GENERAL ? 200 : 430), RecibePuntero = true, Activo = false });
-            textoExplicacion[i] = cajasExplicacion[i].Añadir(new Texto("Texto") { Tamaño = new(cajasExplicacion[i].Tamaño.X - 120, 190), Posicion = new(0, 35), TamañoFuente = 36, TamañoMinimo = 18, Color = tinta });
+            // the battle and upgrade boxes carry an emblem in their corner: their text keeps clear of it on both sides
+            float margen = i == CAJA_GENERAL ? 120 : 240;
+            textoExplicacion[i] = cajasExplicacion[i].Añadir(new Texto("Texto") { Tamaño = new(cajasExplicacion[i].Tamaño.X - margen, 190), Posicion = new(0, 35), TamañoFuente = 36, TamañoMinimo = 18, Color = tinta });
         }
         btnContinuarExplicacion = cajasExplicacion[0].Añadir(PanelPeticion.BotonTexto("Continuar", "btn.continue", new Vector2(260, 80)));
         btnContinuarExplicacion.Ancla = new(0.5f, 0);
@@ -259,7 +261,9 @@ public sealed class Cinematica : Nodo
         caja.Activo = true;
         // a box that only explains lets the pointer through to what it covers
         caja.RecibePuntero = esperar;
-        caja.Posicion = new(centrado ? 0 : -400, caja.Posicion.Y);
+        // to the left, as far as a narrow window leaves room for
+        float izquierda = MathF.Min(400, MathF.Max(0, (Tamaño.X - caja.Tamaño.X) / 2 - 20));
+        caja.Posicion = new(centrado ? 0 : -izquierda, caja.Posicion.Y);
         claves[numTexto] = null;
         if (esperar) Colgar(btnContinuarExplicacion, caja, 75);
         btnContinuarExplicacion.Activo = esperar;
@@ -365,12 +369,25 @@ public sealed class Cinematica : Nodo
         var f = flechas[n];
         var o = objetivos[n];
         bool visible = o != null && !o.Destruido && o.ActivoEnJerarquia;
-        if (!señalando[n] || (n == 1 && !visible)) { f.Activo = false; return; }
+        // a target under a panel of the table is out of sight: no arrow points into the panel meanwhile
+        if (!señalando[n] || (n == 1 && !visible) || (visible && Cubierto(o))) { f.Activo = false; return; }
         f.Activo = true;
         if (!visible) return;
-        puntos[n] = PuntoDe(o);
+        // a hand card is pointed at at its picture's centre
+        var punto = o is CartaMano c ? c.centroIlustracion : o;
+        puntos[n] = PuntoDe(punto);
         float vaiven = 1 + 0.12f * MathF.Sin(tiempo * 6);
-        f.PosicionMundo = puntos[n] + Desplazamiento(o, direcciones[n]) * vaiven;
+        f.PosicionMundo = puntos[n] + Desplazamiento(punto, direcciones[n]) * vaiven;
+    }
+
+    /// <summary>Whether a layer open over the table (not a scene) covers the node.</summary>
+    static bool Cubierto(Nodo o)
+    {
+        if (InterfazJugar._instancia is not { } mesa || mesa.CapaAbierta is InterfazJugar.Capa.Ninguna or InterfazJugar.Capa.Escena) return false;
+        var vivos = mesa.NodosVivos;
+        for (var n = o; n != null; n = n.Padre)
+            foreach (var v in vivos) if (ReferenceEquals(n, v)) return false;
+        return true;
     }
 
     /// <summary>

@@ -397,10 +397,17 @@ public sealed partial class InterfazJugar : Nodo
             case Capa.Inicio: jm.panelInicial.PulsarAceptar(); return;
             case Capa.Batalla: jm.panelBatallas.PulsarContinuar(); return;
             case Capa.Recaudador: jm.panelRecaudador.PulsarPagar(); return;
+            case Capa.Premio: PulsarSiSeVe(panelPremio.btnContinuar); return;
+            case Capa.Mensaje: PulsarSiSeVe(panelMensaje.btnCerrar); return;
             default: return;
         }
         if (jm?.faseTurno == JuegoManager.FASE_FINAL && bloqueoRaycast.Activo) { Apresurar(); return; }
         if (FinTurnoPulsable) jm.OnFinTurnoPulsado();
+    }
+
+    static void PulsarSiSeVe(Boton b)
+    {
+        if (b.ActivoEnJerarquia && b.Interactuable) b.Pulsar();
     }
 
     /// <summary>The end-turn button would end the turn now: the player's turn, and nothing open that waits.</summary>
