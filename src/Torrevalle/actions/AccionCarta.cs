@@ -86,7 +86,7 @@ public sealed class AccionCarta : Boton
     public int Campo => tipoAccion / 10;
 
     static Textos T => Juego.Textos;
-    static string NN(int id) => id.ToString("00");
+    static string NN(int id) => Graficos.NN(id);
 
     static int Etapa()
     {

@@ -172,13 +172,24 @@ public sealed class Motor
 
     static void ActualizarArbol(Nodo nodo, float dt)
     {
-        if (!nodo.Activo || nodo.Destruido) return;
-        nodo.Actualizar(dt);
-        var hijos = nodo.Hijos;
+        if (!nodo.Activo || nodo.Destruido || nodo.Actualizables == 0) return;
+        Actualizar(nodo, dt);
+    }
+
+    // a hidden subtree, or one where no node has an update of its own, is passed over
+    static void Actualizar(Nodo nodo, float dt)
+    {
+        if (nodo.ActualizaPropio)
+        {
+            nodo.Actualizar(dt);
+            if (nodo.Actualizables == 1) return; // nothing below has an update
+        }
+        var hijos = nodo.ListaHijos;
         for (int i = 0; i < hijos.Count; i++)
         {
             var h = hijos[i];
-            ActualizarArbol(h, dt);
+            if (h.Actualizables == 0 || !h.Activo || h.Destruido) continue;
+            Actualizar(h, dt);
             if (i < hijos.Count && hijos[i] != h) i--; // the child left during its update
         }
     }
