@@ -134,8 +134,35 @@ public sealed class Cinematica : Nodo
     void SeguirObjetivos()
     {
         if (!ActivoEnJerarquia) return;
+        ApartarCajaGeneral();
         for (int i = 0; i < flechas.Length; i++) SeguirObjetivo(i);
     }
+
+    /// <summary>Set while the general box that only explains is put aside for a card panel.</summary>
+    bool cajaApartada;
+
+    /// <summary>
+    /// A card's use or buy panel fills the middle of the table, where the general box sits: a box
+    /// that only explains gives way while one is open (the arrows lead the player there) and comes back after.
+    /// </summary>
+    void ApartarCajaGeneral()
+    {
+        var caja = cajasExplicacion[CAJA_GENERAL];
+        bool panel = InterfazJugar._instancia is { } mesa && (mesa.panelInfoUsar.Activo || mesa.panelInfoComprar.Activo);
+        if (caja.Activo && !caja.RecibePuntero && panel)
+        {
+            caja.Activo = false;
+            cajaApartada = true;
+        }
+        else if (cajaApartada && !panel)
+        {
+            caja.Activo = true;
+            cajaApartada = false;
+        }
+    }
+
+    /// <summary>Whether the general box shows its text now (not put aside for a panel).</summary>
+    public bool CajaGeneralVisible => cajasExplicacion[CAJA_GENERAL].ActivoEnJerarquia;
 
     // ---- characters ----
 
@@ -249,6 +276,7 @@ public sealed class Cinematica : Nodo
 
     void Explicar(string code, bool esperar, bool centrado, int caja)
     {
+        if (caja == CAJA_GENERAL) cajaApartada = false;
         MostrarExplicacionTextual(Parsear(code), esperar, centrado, caja);
         Anotar(caja, code);
     }
@@ -299,6 +327,7 @@ public sealed class Cinematica : Nodo
     public void OcultarExplicaciones()
     {
         foreach (var c in cajasExplicacion) c.Activo = false;
+        cajaApartada = false;
         btnContinuarExplicacion.Activo = false;
         btnContinuar.Activo = false;
         AjustarBloqueo();
