@@ -16,7 +16,7 @@ namespace Torrevalle.Escritorio;
 /// </summary>
 public sealed partial class Renderizador
 {
-    /// <summary>Share of the window above which a frame is drawn whole.</summary>
+    /// <summary>Share of the window above which a frame is drawn whole, when it is then copied to the window whole.</summary>
     const float PARTE_MAXIMA = 0.4f;
 
     RenderTexture2D lienzo;
@@ -76,7 +76,8 @@ public sealed partial class Renderizador
         float ix1 = MathF.Min(anchoPx, MathF.Ceiling(x1)), iy1 = MathF.Min(altoPx, MathF.Ceiling(y1));
         if (ix1 <= ix0 || iy1 <= iy0) return new Rectangle(0, 0, 0, 0);
         var r = new Rectangle(ix0, iy0, ix1 - ix0, iy1 - iy0);
-        return r.Width * r.Height > PARTE_MAXIMA * anchoPx * altoPx ? null : r;
+        // shown by a copy of its box only, a frame drawn in part never costs more than a whole one
+        return copia == null && r.Width * r.Height > PARTE_MAXIMA * anchoPx * altoPx ? null : r;
     }
 
     /// <summary>
