@@ -12,7 +12,8 @@ static class Escritorio
     const int FOTOGRAMAS = 600, CALENTAMIENTO = 300;
     const double ASENTAR_S = 6, MUESTRA_S = 10;
 
-    sealed record Figuras(Dictionary<string, double> Stats, double PicoMiB, double CuotaPrincipal, double CpuNucleo);
+    /// <summary>CpuTotalMs: the whole run's CPU, start-up included (runs to the end only).</summary>
+    sealed record Figuras(Dictionary<string, double> Stats, double PicoMiB, double CuotaPrincipal, double CpuNucleo, double CpuTotalMs = 0);
 
     sealed record Escenario(string Nombre, string Argumentos);
 
@@ -26,10 +27,12 @@ static class Escritorio
 
     public static void Medir(string[] args)
     {
-        int corridas = 3;
+        int corridas = 3, nucleo = -1;
         string otro = null, juegoElegido = null;
+        bool soloNucleo = args.Contains("--one-core-only");
         for (int i = 0; i < args.Length - 1; i++)
         {
+            if (args[i] == "--core") nucleo = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--runs") corridas = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             if (args[i] == "--baseline") otro = Path.GetFullPath(args[i + 1]);
             if (args[i] == "--game") juegoElegido = Path.GetFullPath(args[i + 1]);
@@ -48,27 +51,39 @@ static class Escritorio
             return;
         }
         var trabajo = Directory.CreateTempSubdirectory("tv-bench").FullName;
-        var vacia = ConstruirAncla(ancla, trabajo);
+        var vacia = ConstruirAncla(ancla, trabajo, "empty-raylib", null);
         if (vacia == null) return;
+        var builds = new List<(string nombre, string dll)> { ("this build", juego) };
+        if (otro != null) builds.Add(("baseline", otro));
+        string Datos(string build, string escenario) => Path.Combine(trabajo, build.Replace(' ', '-') + "-" + escenario.Replace(' ', '-'));
+        if (!soloNucleo) MedirRepartido(pantalla, corridas, vacia, builds, Datos, trabajo);
+        if (nucleo < 0) nucleo = NucleoMasLibre();
+        MedirEnUnNucleo(pantalla, corridas, nucleo, vacia, ConstruirAncla(ancla, trabajo, "empty-raylib-1080", ("InitWindow(1280, 720,", "InitWindow(1920, 1080,")),
+            builds, Datos);
+        try { Directory.Delete(trabajo, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
+    static void Fila(string que, double vacioV, double v) =>
+        Console.WriteLine($"  {que,-56} {Num(vacioV),8} {Num(v),8}  {(vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-")}");
+
+    /// <summary>The figures with the game and the empty window free to use every core.</summary>
+    static void MedirRepartido(Pantalla pantalla, int corridas, string vacia, List<(string nombre, string dll)> builds,
+        Func<string, string, string> Datos, string trabajo)
+    {
         Console.WriteLine($"desktop host vs empty raylib window, 1280x720, display {pantalla.Display}, {corridas} runs each (median), " +
                           $"CPU per frame from frame {CALENTAMIENTO} to {FOTOGRAMAS}, every frame drawn");
         var vacio = Mediana(corridas, _ => Correr(pantalla, "dotnet", $"\"{vacia}\" {FOTOGRAMAS} --warmup {CALENTAMIENTO} --screenshot \"{Path.Combine(trabajo, "empty.png")}\"", null));
         var vacioQuieto = Quieto(pantalla, "dotnet", $"\"{vacia}\" 0", null);
         double vacioPrincipal = vacio.Stats.GetValueOrDefault("cpu_ms_per_frame") * vacioQuieto.CuotaPrincipal;
 
-        var builds = new List<(string nombre, string dll)> { ("this build", juego) };
-        if (otro != null) builds.Add(("baseline", otro));
         Console.WriteLine($"  {"figure",-56} {"empty",8} {"game",8}  ratio");
-        void Fila(string que, double vacioV, double v) =>
-            Console.WriteLine($"  {que,-56} {Num(vacioV),8} {Num(v),8}  {(vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-")}");
 
         foreach (var (nombre, dll) in builds)
         {
             Console.WriteLine("  -- " + nombre + ": " + dll);
             foreach (var e in escenarios)
             {
-                var datos = Path.Combine(trabajo, nombre.Replace(' ', '-') + "-" + e.Nombre.Replace(' ', '-'));
+                var datos = Datos(nombre, e.Nombre);
                 string Args() => $"\"{dll}\" {e.Argumentos} --data \"{datos}\" --screenshot \"{Path.Combine(datos, "shot.png")}\" --frames {FOTOGRAMAS}";
                 // the first start paints every picture; the later ones find them in the picture cache
                 var frio = Correr(pantalla, "dotnet", Args(), "1");
@@ -95,7 +110,97 @@ static class Escritorio
                 }
             }
         }
-        try { Directory.Delete(trabajo, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// The same kind of figures with the game and the empty window pinned to one core each run
+    /// (taskset), so that the software renderer's threads do not hide what a frame costs.
+    /// </summary>
+    static void MedirEnUnNucleo(Pantalla pantalla, int corridas, int nucleo, string vacia, string vacia1080,
+        List<(string nombre, string dll)> builds, Func<string, string, string> Datos)
+    {
+        const string TASKSET = "taskset";
+        string Fijo(string dll, string resto) => $"-c {nucleo} dotnet \"{dll}\" {resto}";
+        Console.WriteLine($"pinned to core {nucleo} (taskset), {corridas} runs each (median): whole runs of {ENTERO} frames, every frame drawn, " +
+                          $"warm picture cache; CPU per frame from frame {CALENTAMIENTO} to {FOTOGRAMAS}; idle CPU over {MUESTRA_S:F0} s after {ASENTAR_S:F0} s untouched (the panel: after its turn comes)");
+        var captura = Path.Combine(Path.GetDirectoryName(vacia)!, "pinned.png");
+        var vacioEntero = Mediana(corridas, _ => Correr(pantalla, TASKSET, Fijo(vacia, $"{ENTERO} --screenshot \"{captura}\""), null));
+        var vacioCuadro = Mediana(corridas, _ => Correr(pantalla, TASKSET, Fijo(vacia, $"{FOTOGRAMAS} --warmup {CALENTAMIENTO}"), null));
+        var vacio1080 = vacia1080 == null ? null
+            : Mediana(corridas, _ => Correr(pantalla, TASKSET, Fijo(vacia1080, $"{FOTOGRAMAS} --warmup {CALENTAMIENTO}"), null));
+        var vacioQuieto = Quieto(pantalla, TASKSET, Fijo(vacia, "0"), null);
+        Console.WriteLine($"  {"figure",-56} {"empty",8} {"game",8}  ratio");
+        foreach (var (nombre, dll) in builds)
+        {
+            Console.WriteLine("  -- " + nombre + ": " + dll);
+            foreach (var e in enUnNucleo)
+            {
+                var datos = Datos(nombre, e.Nombre);
+                string Args(string mas) => $"{e.Argumentos} --data \"{datos}\" --screenshot \"{Path.Combine(datos, "pinned.png")}\" {mas}";
+                // a first start, on every core, fills the picture cache
+                if (!Directory.Exists(Path.Combine(datos, "cache"))) Correr(pantalla, "dotnet", $"\"{dll}\" {Args("--frames 60")}", null);
+                var f = Mediana(corridas, _ => Correr(pantalla, TASKSET, Fijo(dll, Args($"--frames {ENTERO}")), null));
+                Fila($"{e.Nombre}: whole run of {ENTERO} frames, CPU ms", vacioEntero.CpuTotalMs, f.CpuTotalMs);
+            }
+            var mesa = enUnNucleo[1];
+            var datosMesa = Datos(nombre, mesa.Nombre);
+            string Cuadro(string tamaño) => Fijo(dll, $"{mesa.Argumentos} --data \"{datosMesa}\" --screenshot \"{Path.Combine(datosMesa, "pinned.png")}\" --frames {FOTOGRAMAS} --size {tamaño}");
+            var c720 = Mediana(corridas, _ => Correr(pantalla, TASKSET, Cuadro("1280x720"), "1"));
+            Fila("table: CPU per drawn frame, 1280x720, ms", vacioCuadro.Stats.GetValueOrDefault("cpu_ms_per_frame"), c720.Stats.GetValueOrDefault("cpu_ms_per_frame"));
+            var c1080 = Mediana(corridas, _ => Correr(pantalla, TASKSET, Cuadro("1920x1080"), "1"));
+            Fila("table: CPU per drawn frame, 1920x1080, ms", vacio1080?.Stats.GetValueOrDefault("cpu_ms_per_frame") ?? 0, c1080.Stats.GetValueOrDefault("cpu_ms_per_frame"));
+            foreach (var (que, argumentos, asentar) in quietos)
+            {
+                var datos = Datos(nombre, que);
+                if (!Directory.Exists(Path.Combine(datos, "cache"))) Correr(pantalla, "dotnet", $"\"{dll}\" {argumentos} --data \"{datos}\" --frames 1300 --screenshot \"{Path.Combine(datos, "shot.png")}\"", null);
+                var q = Quieto(pantalla, TASKSET, Fijo(dll, $"{argumentos} --data \"{datos}\""), null, asentar);
+                Fila($"{que}: idle CPU, % of a core", vacioQuieto.CpuNucleo * 100, q.CpuNucleo * 100);
+            }
+        }
+    }
+
+    const int ENTERO = 300;
+
+    static readonly Escenario[] enUnNucleo =
+    {
+        new("start screen", ""),
+        new("table", "--mission campaign:2"),
+        new("gallery", "--screen gallery"),
+    };
+
+    /// <summary>
+    /// Left untouched, sampled after so many seconds: the table, and the tax collector's panel
+    /// waiting for the hand cards to give (turn 4 of this mission and seed, reached by ending turns).
+    /// </summary>
+    static readonly (string, string, double)[] quietos =
+    {
+        ("table", "--mission campaign:2", ASENTAR_S),
+        ("waiting panel (tax collector)", "--mission campaign:4 --seed 1 --click Lugar0@100 --click BotonMejorar@160 " +
+                                          "--click FinTurno@400 --click FinTurno@700 --click FinTurno@1000", 40),
+    };
+
+    /// <summary>The core that was idlest over a short look at /proc/stat (other work shares the machine).</summary>
+    static int NucleoMasLibre()
+    {
+        static Dictionary<int, long> Ocioso()
+        {
+            var d = new Dictionary<int, long>();
+            foreach (var l in File.ReadLines("/proc/stat"))
+            {
+                if (!l.StartsWith("cpu") || l[3] == ' ') continue;
+                var c = l.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (int.TryParse(c[0][3..], out var n)) d[n] = long.Parse(c[4]) + long.Parse(c[5]);
+            }
+            return d;
+        }
+        try
+        {
+            var antes = Ocioso();
+            Thread.Sleep(1000);
+            var despues = Ocioso();
+            return despues.Where(kv => antes.ContainsKey(kv.Key)).OrderByDescending(kv => kv.Value - antes[kv.Key]).ThenByDescending(kv => kv.Key).First().Key;
+        }
+        catch (Exception e) when (e is IOException or FormatException or InvalidOperationException) { return 0; }
     }
 
     static string Num(double v) => v.ToString(v >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture);
@@ -103,10 +208,15 @@ static class Escritorio
     static Figuras Mediana(int n, Func<int, Figuras> correr)
     {
         var todas = Enumerable.Range(0, n).Select(correr).ToList();
+        // a run that failed (its reason printed) counts for no figure
+        if (todas.Any(Medida)) todas = todas.Where(Medida).ToList();
         double M(Func<Figuras, double> f) { var v = todas.Select(f).OrderBy(x => x).ToList(); return v[v.Count / 2]; }
         var claves = todas.SelectMany(f => f.Stats.Keys).Distinct();
-        return new Figuras(claves.ToDictionary(k => k, k => M(f => f.Stats.GetValueOrDefault(k))), M(f => f.PicoMiB), M(f => f.CuotaPrincipal), M(f => f.CpuNucleo));
+        return new Figuras(claves.ToDictionary(k => k, k => M(f => f.Stats.GetValueOrDefault(k))), M(f => f.PicoMiB), M(f => f.CuotaPrincipal), M(f => f.CpuNucleo),
+            M(f => f.CpuTotalMs));
     }
+
+    static bool Medida(Figuras f) => f.Stats.Count > 0 || f.CpuTotalMs > 0;
 
     static ProcessStartInfo Inicio(Pantalla pantalla, string exe, string argumentos, string stats)
     {
@@ -129,6 +239,7 @@ static class Escritorio
 
     static Figuras CorrerUnaVez(Pantalla pantalla, string exe, string argumentos, string stats, out int codigo)
     {
+        double cpu0 = Proc.CpuHijosMs();
         using var p = Process.Start(Inicio(pantalla, exe, argumentos, stats))!;
         var salida = p.StandardOutput.ReadToEndAsync();
         var errores = p.StandardError.ReadToEndAsync();
@@ -136,7 +247,7 @@ static class Escritorio
         while (!p.WaitForExit(20)) pico = Math.Max(pico, Proc.PicoMiB(p.Id));
         codigo = p.ExitCode;
         var linea = salida.Result.Split('\n').FirstOrDefault(l => l.StartsWith("stats "));
-        if (linea == null) Console.WriteLine($"  no figures from {argumentos} (exit code {p.ExitCode}): {errores.Result.Split('\n').LastOrDefault(l => l.Length > 0)}");
+        if (linea == null && (stats != null || p.ExitCode != 0)) Console.WriteLine($"  no figures from {argumentos} (exit code {p.ExitCode}): {errores.Result.Split('\n').LastOrDefault(l => l.Length > 0)}");
         var d = new Dictionary<string, double>();
         foreach (var kv in (linea ?? "")[Math.Min(6, (linea ?? "").Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -144,18 +255,19 @@ static class Escritorio
             if (partes.Length == 2 && double.TryParse(partes[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[partes[0]] = v;
         }
         if (d.TryGetValue("peak_mib", out var suyo)) pico = Math.Max(pico, suyo);
-        return new Figuras(d, pico, 0, 0);
+        // a run that failed gives no CPU figure for the whole run
+        return new Figuras(d, pico, 0, 0, p.ExitCode == 0 ? Proc.CpuHijosMs() - cpu0 : 0);
     }
 
     /// <summary>Leaves it running untouched, then samples its CPU and its main thread's for a while.</summary>
-    static Figuras Quieto(Pantalla pantalla, string exe, string argumentos, string stats)
+    static Figuras Quieto(Pantalla pantalla, string exe, string argumentos, string stats, double asentarS = ASENTAR_S)
     {
         using var p = Process.Start(Inicio(pantalla, exe, argumentos, stats))!;
         p.StandardOutput.ReadToEndAsync();
         p.StandardError.ReadToEndAsync();
         try
         {
-            if (p.WaitForExit(TimeSpan.FromSeconds(ASENTAR_S))) return new Figuras(new(), 0, 0, 0);
+            if (p.WaitForExit(TimeSpan.FromSeconds(asentarS))) return new Figuras(new(), 0, 0, 0);
             var (total0, principal0) = Proc.Cpu(p.Id);
             var reloj = Stopwatch.StartNew();
             p.WaitForExit(TimeSpan.FromSeconds(MUESTRA_S));
@@ -193,16 +305,25 @@ static class Escritorio
         return null;
     }
 
-    /// <summary>Builds a copy of the anchor (its folder may be read-only); returns its dll.</summary>
-    static string ConstruirAncla(string ancla, string trabajo)
+    /// <summary>
+    /// Builds a copy of the anchor (its folder may be read-only), with one text of its code replaced
+    /// when asked (its window size); returns its dll, or null when that text is not in it.
+    /// </summary>
+    static string ConstruirAncla(string ancla, string trabajo, string nombre, (string de, string a)? cambio)
     {
-        var copia = Path.Combine(trabajo, "empty-raylib");
+        var copia = Path.Combine(trabajo, nombre);
         Directory.CreateDirectory(copia);
         foreach (var f in Directory.GetFiles(ancla))
         {
             var destino = Path.Combine(copia, Path.GetFileName(f));
             File.Copy(f, destino);
             File.SetAttributes(destino, FileAttributes.Normal);
+            if (cambio is var (de, a) && destino.EndsWith(".cs", StringComparison.Ordinal))
+            {
+                var codigo = File.ReadAllText(destino);
+                if (!codigo.Contains(de, StringComparison.Ordinal)) return null;
+                File.WriteAllText(destino, codigo.Replace(de, a, StringComparison.Ordinal));
+            }
         }
         var psi = new ProcessStartInfo("dotnet", $"build \"{copia}\" -c Release -o \"{Path.Combine(copia, "out")}\" -nologo -v q")
             { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -218,6 +339,18 @@ static class Escritorio
     /// <summary>/proc figures of another process (Linux).</summary>
     static class Proc
     {
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        static extern int getrusage(int who, long[] uso);
+
+        /// <summary>CPU ms of every child ended and waited for so far (a run's own is the difference around it).</summary>
+        public static double CpuHijosMs()
+        {
+            // struct rusage: two timevals (seconds, microseconds), then fourteen longs
+            var u = new long[18];
+            if (getrusage(-1, u) != 0) return 0; // RUSAGE_CHILDREN
+            return (u[0] + u[2]) * 1000.0 + (u[1] + u[3]) / 1000.0;
+        }
+
         public static double PicoMiB(int pid)
         {
             try

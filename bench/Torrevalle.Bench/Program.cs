@@ -28,6 +28,19 @@ if (args.Length > 0 && args[0] == "simulate")
         sim.Exploracion = x;
         resto.RemoveRange(e, 2);
     }
+    // --games FILE writes one line per game (mission, seed, outcome, points, turns, battles), to compare two builds
+    string juegos = null;
+    int g = resto.IndexOf("--games");
+    if (g >= 0)
+    {
+        if (g + 1 >= resto.Count)
+        {
+            Console.Error.WriteLine("--games takes a file name");
+            return 2;
+        }
+        juegos = resto[g + 1];
+        resto.RemoveRange(g, 2);
+    }
     int n = resto.Count > 0 && int.TryParse(resto[0], out var k) ? k : 240;
     var misiones = resto.Count > 1 ? resto.Skip(1).ToArray() : Simulador.TodasLasMisiones().ToArray();
     var malas = misiones.Where(m => !Torrevalle.Misiones.MisionesManager.CargarPorNombre(m, out _)).ToList();
@@ -42,12 +55,15 @@ if (args.Length > 0 && args[0] == "simulate")
     var cpu = CpuMs() - cpu0;
     Console.Write(sim.Tabla());
     Console.WriteLine($"{n} games in {cpu / 1000:F1} s CPU = {n / (cpu / 1000):F1} bot games per CPU second");
+    if (juegos != null)
+        File.WriteAllLines(juegos, sim.Resultados.Select(r => $"{r.Mision} {r.Semilla} terminated={r.Terminada} won={r.Ganada} final={r.Final} points={r.Puntos} turns={r.Turnos} battles={r.Combates} stuck={r.Atascada}"));
     return sim.Rotas.Count == 0 ? 0 : 1;
 }
 
 Console.WriteLine("Torrevalle benchmarks");
-// --desktop-only skips the headless figures
+// --desktop-only skips the headless figures, --headless-only the desktop ones
 bool soloEscritorio = args.Contains("--desktop-only");
+bool soloSinVentana = args.Contains("--headless-only");
 
 // ---- headless gallery ----
 if (!soloEscritorio)
@@ -127,7 +143,7 @@ if (!soloEscritorio)
         return CpuMs() - cpu0;
     }
     Jugar(20, out _);
-    var ms = Jugar(100, out var n);
+    var ms = Jugar(2000, out var n);
     Console.WriteLine($"headless campaign turns: {n} turns in {ms:F0} ms CPU = {n / (ms / 1000):F0} turns per CPU second");
 }
 
@@ -153,7 +169,7 @@ if (!soloEscritorio)
         return CpuMs() - cpu0;
     }
     Jugar(5, out _);
-    var ms = Jugar(60, out var n);
+    var ms = Jugar(300, out var n);
     Console.WriteLine($"headless card plays: {n} plays in {ms:F0} ms CPU = {n / (ms / 1000):F0} card plays per CPU second (turn ends and draws included)");
 }
 
@@ -166,10 +182,19 @@ if (!soloEscritorio)
     const int VECES = 5;
     var cpu0 = CpuMs();
     int turnos = 0;
-    for (int k = 0; k < VECES; k++) turnos += sim.JugarUna("campaign:5", 2 + k).Turnos;
+    long fotogramas = 0, bytes0 = GC.GetTotalAllocatedBytes();
+    for (int k = 0; k < VECES; k++)
+    {
+        var r = sim.JugarUna("campaign:5", 2 + k);
+        turnos += r.Turnos;
+        fotogramas += r.Fotogramas;
+    }
     var ms = (CpuMs() - cpu0) / VECES;
-    Console.WriteLine($"headless bot, campaign:5 played to its end panel: {ms:F0} ms CPU per mission ({turnos / (double)VECES:F0} turns)");
+    var mb = (GC.GetTotalAllocatedBytes() - bytes0) / VECES / 1048576.0;
+    Console.WriteLine($"headless bot, campaign:5 played to its end panel: {ms:F0} ms CPU per mission ({turnos / (double)VECES:F0} turns, {fotogramas / VECES} frames, {mb:F0} MB allocated)");
     var misiones = Simulador.TodasLasMisiones().ToArray();
+    // every mission once first, so what is measured is a long run's pace, not its first games
+    sim.Jugar(misiones.Length, misiones, 90);
     cpu0 = CpuMs();
     sim.Jugar(misiones.Length * 2, misiones, 100);
     var s = (CpuMs() - cpu0) / 1000;
@@ -232,5 +257,5 @@ if (!soloEscritorio)
 }
 
 // ---- desktop host, side by side with an empty raylib window ----
-Escritorio.Medir(args);
+if (!soloSinVentana) Escritorio.Medir(args);
 return 0;

@@ -28,7 +28,7 @@ public sealed class Opciones
     public readonly List<(int mediosPuntos, int fotograma)> Puntos = new();
 
     public const string USO = @"Usage: torrevalle [options]
-  --screen NAME        open this screen (gallery, pictures, ...)
+  --screen NAME        open this screen (gallery, pictures, 02_Cinematica, 04_Jugar, ...)
   --mission KIND:N     open the table on a mission (campaign, book, random, conquest, sack, defence, production)
   --lang ES|EN         language of the texts
   --seed N             seed of the game's random source (replays a game)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Numerics;
 using SkiaSharp;
 using Torrevalle.Escritorio.Arte;
@@ -49,24 +50,51 @@ public sealed class Pintor : IDisposable
     readonly Dictionary<(string, int), long> ultimos = new();
     long numeroTrabajo;
     readonly object cerrojo = new();
-    readonly SemaphoreSlim hay = new(0);
     readonly ConcurrentQueue<Hecho> hechos = new();
     readonly List<Thread> hilos = new();
     volatile bool cerrado;
-    int enCurso;
+    int enCurso, ocultosEnCurso;
+    int limiteOcultos;
 
     /// <summary>Pictures painted and loaded since the start, for the benchmarks.</summary>
     public int Pintadas, Cargadas;
+    /// <summary>TORREVALLE_PAINT_TRACE=1: a line for every picture painted, with its time.</summary>
+    static readonly bool TRAZA = Environment.GetEnvironmentVariable("TORREVALLE_PAINT_TRACE") == "1";
 
+    /// <summary>
+    /// Pictures on screen are painted on up to every core but the main thread's; those not on
+    /// screen one at a time (two from sixteen cores up), so that they leave the cores to the
+    /// frames while the game starts: one that comes on screen is moved ahead of them anyway.
+    /// </summary>
     public Pintor(CachePinturas cache, int hilos = 0)
     {
         this.cache = cache;
-        if (hilos <= 0) hilos = Math.Clamp(Environment.ProcessorCount - 2, 1, 6);
+        if (hilos <= 0) hilos = Math.Clamp(Environment.ProcessorCount - 1, 1, 16);
+        limiteOcultos = LimiteOcultosPorDefecto(hilos);
         for (int i = 0; i < hilos; i++)
         {
             var t = new Thread(Trabajar) { IsBackground = true, Name = "pintor " + i, Priority = ThreadPriority.BelowNormal };
             this.hilos.Add(t);
             t.Start();
+        }
+    }
+
+    static int LimiteOcultosPorDefecto(int hilos) => Math.Clamp(Environment.ProcessorCount / 8, 1, hilos);
+
+    /// <summary>
+    /// How many jobs not asked for on screen may be painted at once: 0 holds them all back (while
+    /// the first screen is not complete), below 0 the usual few.
+    /// </summary>
+    public int LimiteOcultos
+    {
+        get { lock (cerrojo) return limiteOcultos; }
+        set
+        {
+            lock (cerrojo)
+            {
+                limiteOcultos = value < 0 ? LimiteOcultosPorDefecto(hilos.Count) : value;
+                Monitor.PulseAll(cerrojo);
+            }
         }
     }
 
@@ -79,8 +107,8 @@ public sealed class Pintor : IDisposable
         {
             ultimos[(t.Pintura.Nombre, t.Forma)] = ++numeroTrabajo;
             (t.Urgente ? urgentes : despues).Enqueue((t, numeroTrabajo));
+            Monitor.Pulse(cerrojo);
         }
-        hay.Release();
     }
 
     public bool TryTomar(out Hecho h)
@@ -115,24 +143,34 @@ public sealed class Pintor : IDisposable
     {
         while (!cerrado)
         {
-            hay.Wait();
-            if (cerrado) return;
             Trabajo t;
+            bool oculto;
             lock (cerrojo)
             {
                 long n;
-                if (urgentes.Count > 0) (t, n) = urgentes.Dequeue();
-                else if (despues.Count > 0) (t, n) = despues.Dequeue();
-                else continue;
+                while (!cerrado && urgentes.Count == 0 && (despues.Count == 0 || ocultosEnCurso >= limiteOcultos)) Monitor.Wait(cerrojo);
+                if (cerrado) return;
+                oculto = urgentes.Count == 0;
+                (t, n) = oculto ? despues.Dequeue() : urgentes.Dequeue();
                 if (ultimos[(t.Pintura.Nombre, t.Forma)] != n) continue;
                 enCurso++;
+                if (oculto) ocultosEnCurso++;
             }
             try
             {
                 var h = Hacer(t);
                 if (h != null) Entregar(h);
             }
-            finally { lock (cerrojo) enCurso--; }
+            finally
+            {
+                lock (cerrojo)
+                {
+                    enCurso--;
+                    if (oculto) ocultosEnCurso--;
+                    // a hidden job's end may free a place for one waiting behind the limit
+                    if (oculto) Monitor.Pulse(cerrojo);
+                }
+            }
         }
     }
 
@@ -145,7 +183,11 @@ public sealed class Pintor : IDisposable
         if (leida) Interlocked.Increment(ref Cargadas);
         else
         {
+            long t0 = Stopwatch.GetTimestamp();
             bmp = Pintar(t.Pintura, t.Ancho, t.Alto, t.Forma);
+            if (TRAZA)
+                Console.WriteLine(FormattableString.Invariant(
+                    $"paint {nombre} {t.Ancho}x{t.Alto} on_screen={t.Urgente} ms={Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F1} done_at={(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} {Thread.CurrentThread.Name}"));
             Interlocked.Increment(ref Pintadas);
             cache?.Escribir(nombre, bmp);
         }
@@ -178,7 +220,7 @@ public sealed class Pintor : IDisposable
     public void Dispose()
     {
         cerrado = true;
-        hay.Release(hilos.Count);
+        lock (cerrojo) Monitor.PulseAll(cerrojo);
         lock (hechos) Monitor.PulseAll(hechos);
         foreach (var t in hilos) t.Join(2000);
         while (hechos.TryDequeue(out var h)) h.Dispose();

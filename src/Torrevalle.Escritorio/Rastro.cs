@@ -8,17 +8,31 @@ namespace Torrevalle.Escritorio;
 /// --trace-file: appends developer lines for scripted checks, positions in window pixels: where the
 /// end-turn button is ("node FinTurno X Y", again whenever it moves), "turn N" whenever the turn
 /// changes, "ready N" when the end-turn button of turn N can be pressed, and "next NAME X Y" for the
-/// control a panel at a turn's start waits on ("next none" once none does).
+/// control a panel at a turn's start waits on ("next none" once none does); "screen NAME" at every
+/// screen switch, "scene KEY" for every line a scene shows, and "arrow N X Y" for the point a
+/// scene's arrow N points at whenever it is placed or its target moves ("arrow N none" as it hides).
 /// </summary>
-sealed class Rastro(string ruta)
+sealed class Rastro
 {
+    readonly string ruta;
     int turno = -1;
-    string nodo, siguiente;
+    string nodo, siguiente, pantalla;
+    readonly string[] flechas = new string[2];
+    Pantalla pantallaCine;
+    Cinematica cine;
     bool fallido, listo;
+
+    public Rastro(string ruta)
+    {
+        this.ruta = ruta;
+        Cinematica.ClaveMostrada += clave => Escribir("scene " + clave);
+    }
 
     /// <summary>Call after a frame was drawn, so that the renderer's mapping is the window's.</summary>
     public void Fotograma(Motor motor, Renderizador renderizador)
     {
+        if (motor.Pantalla != null && motor.Pantalla.Nombre != pantalla && Escribir("screen " + motor.Pantalla.Nombre)) pantalla = motor.Pantalla.Nombre;
+        Flechas(motor, renderizador);
         var jm = JuegoManager._instancia;
         var i = InterfazJugar._instancia;
         if (jm == null || i == null) return;
@@ -40,6 +54,28 @@ sealed class Rastro(string ruta)
         listo = ahora;
     }
 
+    void Flechas(Motor motor, Renderizador renderizador)
+    {
+        // the screen's overlay, looked for once a screen
+        if (motor.Pantalla != pantallaCine)
+        {
+            pantallaCine = motor.Pantalla;
+            cine = motor.Raiz?.Descendientes().OfType<Cinematica>().FirstOrDefault();
+        }
+        for (int n = 0; n < flechas.Length; n++)
+        {
+            var punto = cine?.PuntoSeñalado(n);
+            string linea;
+            if (punto is { } p)
+            {
+                var q = renderizador.APantalla(p);
+                linea = FormattableString.Invariant($"arrow {n} {q.X:F0} {q.Y:F0}");
+            }
+            else linea = flechas[n] == null ? null : "arrow " + n + " none";
+            if (linea != null) Cambio(ref flechas[n], linea);
+        }
+    }
+
     void Cambio(ref string anterior, string linea)
     {
         if (linea != anterior && Escribir(linea)) anterior = linea;
@@ -56,8 +92,7 @@ sealed class Rastro(string ruta)
             return inicio.panelElegirTierra.Activo ? inicio.imgTierrasElegir[0] : inicio.btnAceptar.Activo ? inicio.btnAceptar : null;
         if (i.panelMensaje.ActivoEnJerarquia && i.panelMensaje.btnCerrar.Activo) return i.panelMensaje.btnCerrar;
         if (i.panelPremio.ActivoEnJerarquia && i.panelPremio.btnContinuar.Activo) return i.panelPremio.btnContinuar;
-        var cine = MisionesManager._instancia?.cine;
-        return cine != null && cine.btnContinuarExplicacion.ActivoEnJerarquia ? cine.btnContinuarExplicacion : null;
+        return MisionesManager._instancia?.cine?.ContinuarVisible;
     }
 
     bool Escribir(string linea)

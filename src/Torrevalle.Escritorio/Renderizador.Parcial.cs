@@ -36,10 +36,13 @@ public sealed partial class Renderizador
     Rectangle mostrar;
 
     /// <summary>Shows frames by copying boxes of the back buffer, when the window can (call once it is open).</summary>
-    public void UsarCopia(CopiaGlx c) => copia = c;
+    public void UsarCopia(CopiaGlx c) => copia = sinParciales ? null : c;
 
-    /// <summary>Draw every frame whole (TORREVALLE_NO_PARTIAL=1), to compare.</summary>
-    static readonly bool sinParciales = Environment.GetEnvironmentVariable("TORREVALLE_NO_PARTIAL") == "1";
+    /// <summary>
+    /// Partial frames are drawn only with TORREVALLE_PARTIAL=1 for now: over a panel with a turning
+    /// glow they left dark rows along the edges of the redrawn box.
+    /// </summary>
+    static readonly bool sinParciales = Environment.GetEnvironmentVariable("TORREVALLE_PARTIAL") != "1";
 
     /// <summary>
     /// What changed since the last frame drawn, as one box in whole pixels; null when the frame

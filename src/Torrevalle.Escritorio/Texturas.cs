@@ -84,11 +84,20 @@ public sealed class Texturas : IDisposable
         // without a cache folder every picture is painted at every start
         var cache = carpetaCache == null ? null : new CachePinturas(carpetaCache, CachePinturas.VersionPintores());
         if (cache != null) ThreadPool.QueueUserWorkItem(_ => cache.QuitarViejas());
-        return new Texturas(registro, new Pintor(cache));
+        // nothing off the first screen is painted before every picture on it is in
+        return new Texturas(registro, new Pintor(cache) { LimiteOcultos = 0 }) { retenerOcultos = true };
     }
 
-    /// <summary>Work not finished: jobs with the workers and bitmaps waiting to be uploaded.</summary>
-    public int Pendientes => pintor.Pendientes + diferidos.Count + estados.Values.Count(e => e.EscalaPedida.X > 0);
+    /// <summary>Pictures not on screen wait until the first screen is complete (or this long).</summary>
+    const long RETENCION_MAXIMA_MS = 3000;
+    bool retenerOcultos;
+
+    /// <summary>
+    /// Pictures asked for on screen still on their way (with the workers or waiting to be
+    /// uploaded): frames are drawn for them. Work on pictures off screen draws no frame of its
+    /// own; what it finishes is uploaded with the next frame drawn.
+    /// </summary>
+    public int Pendientes => estados.Values.Count(e => e.EscalaPedida.X > 0 && e.Urgente);
     /// <summary>Pictures asked for on screen that are still being painted or loaded (only their mipmaps to come counts as in).</summary>
     public int UrgentesPendientes => estados.Values.Count(e => e.EscalaPedida.X > 0 && e.Urgente && !(e.Lista && e.EscalaPedida == e.Escala));
     public long BytesTexturas => bytes;
@@ -201,6 +210,11 @@ public sealed class Texturas : IDisposable
     {
         Faltan = faltanFotograma;
         faltanFotograma = 0;
+        if (retenerOcultos && ((Faltan == 0 && UrgentesPendientes == 0) || reloj.ElapsedMilliseconds > RETENCION_MAXIMA_MS))
+        {
+            retenerOcultos = false;
+            pintor.LimiteOcultos = -1;
+        }
         var inicio = reloj.Elapsed.TotalMilliseconds;
         while (diferidos.TryDequeue(out var hecho) || pintor.TryTomar(out hecho))
         {
@@ -213,11 +227,14 @@ public sealed class Texturas : IDisposable
     /// <summary>Finished pictures of hidden parts set aside before the first frame, uploaded after it.</summary>
     readonly Queue<Pintor.Hecho> diferidos = new();
 
+    /// <summary>When the first screen's pictures have to be painted, the first frame waits this long at most for them.</summary>
+    const double ESPERA_PINTANDO_MS = 40;
+
     /// <summary>
     /// Before the first frame: uploads what the workers finish for the screen, until every picture
     /// asked for on screen is in (or msMax passed); those of hidden parts wait for later frames.
-    /// Stops at once when one had to be painted rather than loaded from the picture cache: then
-    /// the first frame does not wait for the painters.
+    /// When some had to be painted rather than loaded from the picture cache, the first frame
+    /// waits only a little for the painters (the last few small ones are usually a moment away).
     /// </summary>
     public void TraerPrimeras(double msMax)
     {
@@ -229,7 +246,8 @@ public sealed class Texturas : IDisposable
                 if (!hecho.Trabajo.Urgente) { diferidos.Enqueue(hecho); continue; }
                 using (hecho) Subir(hecho);
             }
-            if (UrgentesPendientes == 0 || pintor.Pintadas > 0 || reloj.Elapsed.TotalMilliseconds - inicio > msMax) break;
+            double pasado = reloj.Elapsed.TotalMilliseconds - inicio;
+            if (UrgentesPendientes == 0 || pasado > msMax || (pintor.Pintadas > 0 && pasado > ESPERA_PINTANDO_MS)) break;
             Thread.Sleep(1);
         }
         // what was asked for before now counts for no frame

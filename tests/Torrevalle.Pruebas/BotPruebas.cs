@@ -27,6 +27,23 @@ public class BotPruebas
         if (m.enemigos != null || m.ataques_turno_inicio > 0) Assert.True(r.Combates > 0, "no battle was fought");
     }
 
+    /// <summary>The first campaign missions through their lessons: arrows, refused cards, held buttons, then a win.</summary>
+    [Theory]
+    [InlineData("campaign:0", 1)]
+    [InlineData("campaign:1", 2)]
+    [InlineData("campaign:2", 1)]
+    [InlineData("campaign:3", 1)]
+    public void TheBotFollowsTheTutorialToAWin(string mision, int semilla)
+    {
+        var sim = new Simulador();
+        var r = SinTutorial.ConTutorial(() => sim.JugarUna(mision, semilla));
+        Assert.Empty(sim.Rotas);
+        Assert.True(r.Ganada, $"{mision} seed {semilla}: {r}");
+        // the lessons ran to their end
+        int final = mision switch { "campaign:0" => 14, "campaign:1" => 4, "campaign:2" => 7, _ => 12 };
+        Assert.True(MisionesManager._instancia.estadoTutorial >= final, $"tutorial step {MisionesManager._instancia.estadoTutorial}");
+    }
+
     [Fact]
     public void ARunOverEveryKindOfMissionSumsUpPerMission()
     {

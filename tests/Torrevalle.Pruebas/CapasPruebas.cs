@@ -77,8 +77,12 @@ public class CapasPruebas
 
         p.Host.Tecla(Tecla.L);
         Assert.False(p.I.panelRegistro.Activo);
-        p.Host.Tecla(Tecla.Espacio);
-        p.Host.Tecla(Tecla.Intro);
+        // a reward panel takes Space and Enter as its continue; the others leave them to nothing
+        if (capa != "premio")
+        {
+            p.Host.Tecla(Tecla.Espacio);
+            p.Host.Tecla(Tecla.Intro);
+        }
         p.Host.Deshacer();
         p.Host.Segundos(1);
         Assert.Equal(turno, p.J.Turnos);
@@ -104,7 +108,11 @@ public class CapasPruebas
         {
             case "compra": p.Host.Click(p.I.panelInfoComprar.btnCerrar); break;
             case "opciones": p.Host.Escape(); break;
-            case "premio": p.Host.Click(p.I.panelPremio.btnContinuar); break;
+            case "premio":
+                p.Host.Tecla(Tecla.Espacio);
+                p.Host.Fotogramas(3);
+                Assert.False(p.I.panelPremio.Activo);
+                break;
             case "pago":
                 p.Host.Click(p.I.feudos[0].imgRecursos[0]);
                 Assert.Equal(1, p.I.feudos[0].recursos[0]);

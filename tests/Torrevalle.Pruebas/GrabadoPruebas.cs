@@ -370,4 +370,25 @@ public class GrabadoPruebas : IDisposable
         Assert.False(File.Exists(Ruta));
         Assert.Null(GrabadoManager.CargarPartida());
     }
+
+    [Fact]
+    public void RestoringSnapshotsBackToBackLeavesNoRoutineBehind()
+    {
+        var p = new Partida();
+        var e = GrabadoManager.EstadoActual();
+        string Rutinas() => string.Join(", ", p.Host.Motor.Rutinas.Activas.Where(r => !r.Terminada).GroupBy(r => r.Nombre).OrderBy(g => g.Key).Select(g => g.Key + "×" + g.Count()));
+        GrabadoManager.RestaurarEstado(e);
+        p.Host.HastaQuieto(5);
+        var antes = Rutinas();
+        int rutinas = p.Host.Motor.Rutinas.Activas.Count, tweens = p.Host.Motor.Tweens.Guardados;
+        // no frame between the restores, as a bench or an undo run would do them
+        for (int k = 0; k < 200; k++) GrabadoManager.RestaurarEstado(e);
+        Assert.InRange(p.Host.Motor.Rutinas.Activas.Count, 0, rutinas + 2);
+        Assert.InRange(p.Host.Motor.Tweens.Guardados, 0, tweens + 10);
+        p.Host.Fotograma();
+        Assert.Equal(antes, Rutinas());
+        p.Host.HastaQuieto(5);
+        Assert.Equal(antes, Rutinas());
+        Assert.Equal(e.ToString(), GrabadoManager.EstadoActual().ToString());
+    }
 }

@@ -144,7 +144,6 @@ public class InicioPruebas
     public static TheoryData<string, string, string[], int, int> Botones => new()
     {
         // results on the device, the book, what is clicked in order → the mission the table opens
-        { "0", null, new[] { "Campaña" }, Mision.TIPO_CAMPAÑA_SOLO, 0 },
         { "1,1,1,0", null, new[] { "Campaña", "BtnMision_3" }, Mision.TIPO_CAMPAÑA_SOLO, 3 },
         { "1,1,1,0", null, new[] { "Campaña", "BtnMision_1", "VentanaMision/Jugar" }, Mision.TIPO_CAMPAÑA_SOLO, 1 },
         { "1,1,1,1,1,1,1,1,0", null, new[] { "Aleatorias", "JugarAleatoria_1" }, Mision.TIPO_ALEATORIA, 1 },

@@ -64,6 +64,26 @@ public class TexturasPruebas
         Assert.InRange(h, 128, 128 * 1.06 + 1);
     }
 
+    [Fact]
+    public void Lo_que_no_se_ve_espera_mientras_se_retiene_y_se_pinta_al_soltarlo()
+    {
+        using var pintor = new Pintor(null, 2) { LimiteOcultos = 0 };
+        Assert.True(Registro().TryGet("Placa", out var p));
+        pintor.Pedir(new Pintor.Trabajo(p, 100, 50, System.Numerics.Vector2.One, false, Forma: 1));
+        pintor.Pedir(new Pintor.Trabajo(p, 100, 50, System.Numerics.Vector2.One, true));
+        while (pintor.Pendientes > 1) Thread.Sleep(1);
+        var hechos = new List<bool>();
+        void Tomar() { while (pintor.TryTomar(out var h)) using (h) hechos.Add(h.Trabajo.Urgente); }
+        Tomar();
+        Assert.Equal(new[] { true }, hechos);
+        Assert.Equal(1, pintor.Pendientes);
+
+        pintor.LimiteOcultos = -1;
+        pintor.Esperar();
+        Tomar();
+        Assert.Equal(new[] { true, false }, hechos);
+    }
+
     [Theory]
     [InlineData("Placa", 40)]           // stretched with the box
     [InlineData("PlacaAdaptable", 10)]  // painted for the box: the rim keeps its width

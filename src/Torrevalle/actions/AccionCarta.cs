@@ -86,7 +86,7 @@ public sealed class AccionCarta : Boton
     public int Campo => tipoAccion / 10;
 
     static Textos T => Juego.Textos;
-    static string NN(int id) => id.ToString("00");
+    static string NN(int id) => Graficos.NN(id);
 
     static int Etapa()
     {
@@ -266,14 +266,17 @@ public sealed class AccionCarta : Boton
         textoCantidad.Activo = true;
     }
 
+    /// <summary>Whether this action of this card takes the card out of the deck (the mark "leaves").</summary>
+    public static bool Sale(int clase, int idCarta) =>
+        (clase == INFLUENCIA1 && idCarta == CartaDatosV.CARTA_MENDIGO_APP) ||
+        (clase == INFLUENCIA2 && idCarta is CartaDatosV.CARTA_MENDIGO_APP or CartaDatosV.CARTA_BUHONERO or CartaDatosV.CARTA_INVENTOR);
+
     void Marcas(CartaDatosV carta, int t)
     {
         if (textoIcono == null) return;
         var lineas = new List<string>();
         if (t == 1) lineas.Add("<color=#7DC4FF>" + T?.Texto("lbl.limited") + "</color>");
-        bool sale = (Clase == INFLUENCIA1 && carta.id == CartaDatosV.CARTA_MENDIGO_APP) ||
-                    (Clase == INFLUENCIA2 && carta.id is CartaDatosV.CARTA_MENDIGO_APP or CartaDatosV.CARTA_BUHONERO or CartaDatosV.CARTA_INVENTOR);
-        if (sale) lineas.Add("<color=#FF8A80>" + T?.Texto("lbl.leaves") + "</color>");
+        if (Sale(Clase, carta.id)) lineas.Add("<color=#FF8A80>" + T?.Texto("lbl.leaves") + "</color>");
         textoIcono.Contenido = string.Join("\n", lineas);
     }
 

@@ -165,7 +165,6 @@ public sealed partial class AccionesManager
         {
             int t = primaria ? c.tipoInfluencia1 : c.tipoInfluencia2;
             I.pilaAcciones.AccionInfluenciaEjecutada(registrado, t == 2, destruido);
-            MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_ACCION_INFLUENCIA);
         }
     }
 

@@ -30,7 +30,9 @@ public static class Graficos
     public const string PUNTERO = "Puntero";
     public const string SACO = "Saco";
 
-    static string NN(int n) => n.ToString("00");
+    /// <summary>A number in two digits at least ("07"), as picture and text keys write it.</summary>
+    public static string NN(int n) => n is >= 0 and < 100 ? dosCifras[n] : n.ToString("00");
+    static readonly string[] dosCifras = Enumerable.Range(0, 100).Select(i => i.ToString("00")).ToArray();
 
     public static string GetCartaVasallo(int id) => "Carta_V" + NN(id);
     public static string GetIlustracionObjetivo(int id) => "Carta_O" + NN(id);
@@ -100,5 +102,6 @@ public static class Graficos
                      TRASERA_CARTA, BRILLO_CARTA, INSIGNIA, CINTA_NOMBRE, PANEL, PANEL_OSCURO, BOTON, BOTON_ACTIVO, MONEDA, SACO, PUNTERO })
             yield return n;
         foreach (var n in Menus.EstiloMenus.Pinturas) yield return n;
+        foreach (var n in Misiones.Cinematica.Pinturas) yield return n;
     }
 }

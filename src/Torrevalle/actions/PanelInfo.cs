@@ -86,7 +86,7 @@ public class PanelInfo : Nodo
     Nodo Bloque(string nombre) => areaAcciones.Añadir(new Nodo(nombre) { Ancla = new(0.5f, 1), Tamaño = new(760, 100) });
 
     protected static Textos T => Juego.Textos;
-    protected static string NN(int id) => id.ToString("00");
+    protected static string NN(int id) => Graficos.NN(id);
 
     /// <summary>The backdrop, the close button and Escape close the panel.</summary>
     public virtual void Cerrar() => Activo = false;

@@ -53,9 +53,9 @@ public class CartaDatos
     /// <summary>The text-key prefix of the card: "card.v07", "card.o12", "card.m03", "card.f0.1", or "unknown_card".</summary>
     public string ClaveTexto => tipoCarta switch
     {
-        TIPO_CARTA_VASALLO => "card.v" + id.ToString("00"),
-        TIPO_CARTA_OBJETIVO => "card.o" + id.ToString("00"),
-        TIPO_CARTA_MAESTRO => "card.m" + id.ToString("00"),
+        TIPO_CARTA_VASALLO => "card.v" + Acciones.Graficos.NN(id),
+        TIPO_CARTA_OBJETIVO => "card.o" + Acciones.Graficos.NN(id),
+        TIPO_CARTA_MAESTRO => "card.m" + Acciones.Graficos.NN(id),
         TIPO_CARTA_FEUDO when this is CartaDatosF f => "card.f0." + f.nivel,
         _ => "unknown_card",
     };

@@ -32,6 +32,7 @@ public class Coste : Nodo
     {
         TamañoIcono = tamañoIcono;
         imgRecursos = new Imagen[iconos];
+        cantidades = new Texto[iconos];
         for (int i = 0; i < iconos; i++)
         {
             int parte = i;
@@ -41,7 +42,7 @@ public class Coste : Nodo
             });
             // the amount stands to the right of its icon, as tall as most of it
             if (i != Costes.TIPO_PERSONAJE)
-                icono.Añadir(new Texto("Cantidad")
+                cantidades[i] = icono.Añadir(new Texto("Cantidad")
                 {
                     Tamaño = new(tamañoIcono * 1.6f, tamañoIcono), Ancla = new(1, 0.5f), Pivote = new(0, 0.5f), Posicion = new(HOLGURA_CANTIDAD * tamañoIcono, 0),
                     TamañoFuente = tamañoIcono * proporcionCantidad, Fuente = FuenteTexto.Titulo, Ajustar = false, Enriquecido = false, AlineacionH = 0,
@@ -71,7 +72,12 @@ public class Coste : Nodo
         return t.Texto("cost.part." + parte).Replace("[N]", v.ToString());
     }
 
-    Texto Cantidad(int i) => imgRecursos[i].Buscar<Texto>("Cantidad");
+    // each icon's amount (none beside the vassal type's)
+    readonly Texto[] cantidades;
+    Texto Cantidad(int i) => cantidades[i];
+
+    // while the whole cost is set part by part, it is laid out once at the end
+    bool enLote;
 
     /// <summary>Writes the amounts in ink, for a cost drawn on a light panel, where white digits vanish.</summary>
     public Coste SobrePergamino()
@@ -97,22 +103,32 @@ public class Coste : Nodo
 
     public bool Establecer(int[] Coste, bool ComprobarLiquidez, int[] liquidez, bool ajustarEscala)
     {
-        Vaciar();
-        if (Coste != null)
-            for (int i = 0; i < Coste.Length; i++) Establecer(i, Coste[i]);
+        bool fuera = !enLote;
+        enLote = true;
+        try
+        {
+            Vaciar();
+            if (Coste != null)
+                for (int i = 0; i < Coste.Length; i++) Establecer(i, Coste[i]);
+        }
+        finally { if (fuera) enLote = false; }
         if (ajustarEscala)
         {
             int partes = Coste?.Count(v => v > 0) ?? 0;
             escalaBase = partes > 4 ? Globales.escalaPequeña : Vector2.One;
-            Disponer();
         }
+        if (fuera) Disponer();
         return !ComprobarLiquidez || CompruebaLiquidez(liquidez);
     }
 
     public void Vaciar()
     {
         coste ??= new int[Costes.PARTES];
-        for (int i = 0; i < coste.Length; i++) Establecer(i, 0);
+        bool fuera = !enLote;
+        enLote = true;
+        try { for (int i = 0; i < coste.Length; i++) Establecer(i, 0); }
+        finally { if (fuera) enLote = false; }
+        if (fuera) Disponer();
     }
 
     public void SumarRecurso(int tipoRecurso, int cantidad)
@@ -131,7 +147,7 @@ public class Coste : Nodo
         icono.Activo = v > 0;
         if (tipoRecurso == Costes.TIPO_PERSONAJE) icono.Sprite = Graficos.GetIconoTipoPersonaje(Math.Max(0, v));
         else Cantidad(tipoRecurso).Contenido = Prefijo + v;
-        Disponer();
+        if (!enLote) Disponer();
     }
 
     /// <summary>Lays the shown icons out in rows, each with its amount to its right, centred.</summary>
@@ -140,7 +156,7 @@ public class Coste : Nodo
         var visibles = imgRecursos.Where(i => i.Activo).ToList();
         float Ancho(Imagen i)
         {
-            var t = i.Buscar<Texto>("Cantidad");
+            var t = Cantidad(Array.IndexOf(imgRecursos, i));
             if (t == null) return TamañoIcono;
             // the title face's digits are about 0.6 of its size wide, the minus about 0.35
             float letras = t.Contenido.Sum(ch => ch == '-' ? 0.35f : 0.6f);

@@ -18,4 +18,16 @@ public static class Costes
 
     /// <summary>Part i of a cost, counting a missing part as 0.</summary>
     public static int Parte(int[] coste, int i) => coste != null && i < coste.Length ? coste[i] : 0;
+
+    /// <summary>Whether a table's liquidity (0 every resource, 1–4 each, 5 money) covers a price's resources and money.</summary>
+    public static bool Alcanza(int[] coste, int[] l)
+    {
+        int resto = l[0];
+        for (int t = 1; t <= 4; t++)
+        {
+            if (l[t] < Parte(coste, t)) return false;
+            resto -= Parte(coste, t);
+        }
+        return resto >= Parte(coste, RECURSO_CUALQUIERA) && l[5] >= Parte(coste, DINERO);
+    }
 }

@@ -10,7 +10,7 @@ namespace Torrevalle.Misiones;
 /// The current mission and the rules above the ordinary turn: mission loads, supply events when a
 /// card runs out, the tutorial's events and gates.
 /// </summary>
-public sealed class MisionesManager : Nodo
+public sealed partial class MisionesManager : Nodo
 {
     public const int EVENTO_INICIO = -1;
     public const int EVENTO_VICTORIA = -2;
@@ -54,6 +54,8 @@ public sealed class MisionesManager : Nodo
     /// <summary>The announcements of a pile that ran out, while they are being shown.</summary>
     Rutina eventosEnCurso;
     public int estadoTutorial;
+    /// <summary>The card restriction under which no card may be played.</summary>
+    public const int NINGUNA_CARTA = 99;
     public int accionObligatoria = -1;
     public int cartaObligatoria = -1;
 
@@ -62,6 +64,7 @@ public sealed class MisionesManager : Nodo
 
     public static void Reiniciar()
     {
+        tutorialDisponible = tutorialPorOmision;
         misionActual = Marcador();
         partidaGuardada = null;
         _instancia = null;
@@ -170,7 +173,8 @@ public sealed class MisionesManager : Nodo
     /// <summary>The last copy of a supply card was taken. True when an event routine was started.</summary>
     public bool CartaSuministroAgotada(CartaDatos carta)
     {
-        pausado = false;
+        pausado_anterior = false;
+        pausado = retenciones > 0;
         var m = misionActual;
         var lista = m.eventos.Where(e => e.objetoAgotar == carta).ToList();
         if (m.EsProduccion)
@@ -237,21 +241,6 @@ public sealed class MisionesManager : Nodo
         }
     }
 
-    /// <summary>
-    /// The tutorial script. Until its scenes exist, a victory that asked to be held is let go on
-    /// the next frame, so the end of the mission is never stuck.
-    /// </summary>
-    public void CinematicaTutorial(int idEvento)
-    {
-        if (idEvento == EVENTO_VICTORIA) Juego.Motor?.Iniciar(this, SoltarVictoria(), "CinematicaTutorial");
-    }
-
-    static IEnumerator SoltarVictoria()
-    {
-        yield return null;
-        JuegoManager.Continuar();
-    }
-
     // ---- gates ----
 
     public static bool AccionPermitida(int tipoAccion)
@@ -267,10 +256,13 @@ public sealed class MisionesManager : Nodo
     }
 
     /// <summary>
-    /// Whether the tutorial that walks the player through the first campaign missions is in the game.
-    /// Until it is, nothing would ever lift its holds, so ending the turn is never held back.
+    /// Whether the tutorial plays: its scenes, its holds on ending the turn and its restrictions. Off,
+    /// the table plays as a mission with no script.
     /// </summary>
-    public static bool tutorialDisponible;
+    public static bool tutorialDisponible = true;
+
+    /// <summary>What tutorialDisponible is when the game's state is reset (checks that are not about the tutorial turn it off).</summary>
+    public static bool tutorialPorOmision = true;
 
     public static bool FinTurnoPermitido() => !tutorialDisponible || FinTurnoPermitido(JuegoManager._instancia?.Turnos ?? 1);
 
@@ -290,8 +282,20 @@ public sealed class MisionesManager : Nodo
         cartaObligatoria = idVasallo;
     }
 
-    public void OnContinuarPulsado() => pausado = false;
-    public void OnContinuarCinematica() => pausadoCinematica = false;
+    /// <summary>The reward panel's continue: the pause ends, unless a scene still holds it.</summary>
+    public void OnContinuarPulsado()
+    {
+        esperandoPremio = false;
+        pausado_anterior = false;
+        pausado = retenciones > 0;
+    }
+
+    /// <summary>Any continue button of the overlay: every scene line waiting on one goes on.</summary>
+    public void OnContinuarCinematica()
+    {
+        continuaciones++;
+        pausadoCinematica = false;
+    }
 
     /// <summary>Shows the overlay with nothing on it yet and holds the flow.</summary>
     public void IniciarCinematica()
@@ -320,7 +324,7 @@ public sealed class MisionesManager : Nodo
         pausadoCinematica = cine != null;
         while (pausadoCinematica) yield return null;
         if (cine != null) { cine.OcultarTodo(); cine.Activo = false; }
-        pausado = false;
+        pausado = retenciones > 0;
         JuegoManager._instancia?.ComenzarFaseInicial(false);
     }
 }

@@ -14,6 +14,8 @@ public sealed class PanelPremio : Imagen
     public readonly Texto descripcion;
     readonly Imagen brillo1, brillo2;
     public readonly Boton btnContinuar;
+    /// <summary>What the continue button does; on the table it releases the mission's wait.</summary>
+    public Action alContinuar = () => MisionesManager._instancia?.OnContinuarPulsado();
 
     public PanelPremio() : base("PanelPremio", Graficos.PANEL)
     {
@@ -31,7 +33,7 @@ public sealed class PanelPremio : Imagen
         descripcion = Añadir(new Texto("Descripcion") { Tamaño = new(540, 150), Posicion = new(0, -170), TamañoFuente = 30, Color = tinta, TamañoMinimo = 16 });
         btnContinuar = Añadir(new Boton("Continuar", Graficos.BOTON) { Tamaño = new(280, 80), Ancla = new(0.5f, 0), Posicion = new(0, 65) });
         btnContinuar.Añadir(new Texto("Texto") { Tamaño = new(260, 70), TamañoFuente = 34, Fuente = FuenteTexto.Titulo, Color = tinta });
-        btnContinuar.Pulsado += () => MisionesManager._instancia?.OnContinuarPulsado();
+        btnContinuar.Pulsado += () => alContinuar?.Invoke();
     }
 
     public override void Actualizar(float dt)

@@ -9,8 +9,13 @@ namespace Torrevalle.Plataforma;
 /// </summary>
 internal sealed class Despachador
 {
-    List<Nodo> camino = new();
+    // the path under the pointer, and the list the next one is built in
+    List<Nodo> camino = new(), libre = new();
     bool presionado;
+    // the last hit test, before the open panel's filter
+    Nodo raizImpacto, impactoSinFiltrar;
+    Vector2 puntoImpacto;
+    long cambiosImpacto;
     Vector2 posPresion, posAnterior;
     Nodo impactoPresion, manejadorArrastre, manejadorClick;
     bool arrastrando;
@@ -20,6 +25,8 @@ internal sealed class Despachador
     public void Reiniciar()
     {
         camino = new();
+        libre = new();
+        raizImpacto = impactoSinFiltrar = null;
         presionado = arrastrando = false;
         impactoPresion = manejadorArrastre = manejadorClick = null;
     }
@@ -27,16 +34,44 @@ internal sealed class Despachador
     /// <summary>Sends enter and leave along the path under p; returns the topmost receiver there.</summary>
     Nodo Recorrer(Nodo raiz, Vector2 p, out EventoPuntero ev)
     {
-        var impacto = Filtrar(Impacto(raiz, p, Matrix3x2.Identity), Capa?.Invoke());
+        // nothing a hit test reads changed since the last one at this point: the same node is under it
+        if (raiz != raizImpacto || p != puntoImpacto || Nodo.Cambios != cambiosImpacto)
+        {
+            impactoSinFiltrar = Impacto(raiz, p, Matrix3x2.Identity);
+            raizImpacto = raiz;
+            puntoImpacto = p;
+            cambiosImpacto = Nodo.Cambios;
+        }
+        var impacto = Filtrar(impactoSinFiltrar, Capa?.Invoke());
         ev = new EventoPuntero { Posicion = p, Arrastrado = arrastrando ? manejadorArrastre : impactoPresion };
-        var nuevo = new List<Nodo>();
+        var nuevo = libre;
+        nuevo.Clear();
         for (var n = impacto; n != null; n = n.Padre) nuevo.Add(n);
-        foreach (var n in camino)
-            if (!nuevo.Contains(n) && !n.Destruido) n.Recibir(TipoEventoPuntero.Salir, ev);
-        for (int i = nuevo.Count - 1; i >= 0; i--)
-            if (!camino.Contains(nuevo[i])) nuevo[i].Recibir(TipoEventoPuntero.Entrar, ev);
+        if (!MismoCamino(nuevo, camino))
+        {
+            foreach (var n in camino)
+                if (!Tiene(nuevo, n) && !n.Destruido) n.Recibir(TipoEventoPuntero.Salir, ev);
+            for (int i = nuevo.Count - 1; i >= 0; i--)
+                if (!Tiene(camino, nuevo[i])) nuevo[i].Recibir(TipoEventoPuntero.Entrar, ev);
+        }
+        libre = camino;
         camino = nuevo;
         return impacto;
+    }
+
+    static readonly List<Nodo> Ninguno = new();
+
+    static bool Tiene(List<Nodo> l, Nodo n)
+    {
+        for (int i = 0; i < l.Count; i++) if (l[i] == n) return true;
+        return false;
+    }
+
+    static bool MismoCamino(List<Nodo> a, List<Nodo> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++) if (a[i] != b[i]) return false;
+        return true;
     }
 
     /// <summary>The pointer is at p: hover, and the drag while pressed.</summary>
@@ -118,10 +153,14 @@ internal sealed class Despachador
     }
 
     /// <summary>Topmost receiver at p: later siblings first, children before their parent.</summary>
-    public static Nodo Impacto(Nodo nodo, Vector2 p, Matrix3x2 padre)
+    public static Nodo Impacto(Nodo nodo, Vector2 p, Matrix3x2 padre) => Pasa(nodo) ? ImpactoEn(nodo, p, padre) : null;
+
+    // hidden, destroyed, with nothing below that receives the pointer, or a group that takes no clicks
+    static bool Pasa(Nodo nodo) =>
+        nodo.Receptores > 0 && nodo.Activo && !nodo.Destruido && !nodo.SinPuntero;
+
+    static Nodo ImpactoEn(Nodo nodo, Vector2 p, Matrix3x2 padre)
     {
-        if (!nodo.Activo || nodo.Destruido) return null;
-        if (nodo is GrupoTransparencia { Interactuable: false }) return null;
         var mundo = nodo.MatrizLocal * padre;
         bool dentro = false, calculado = false;
         // a node that clips, or holds all below it inside its rectangle, is missed whole when the point is outside
@@ -130,10 +169,14 @@ internal sealed class Despachador
             dentro = Dentro(nodo, p, mundo); calculado = true;
             if (!dentro) return null;
         }
-        var hijos = nodo.Hijos;
+        var hijos = nodo.ListaHijos;
+        // a receiver with none below it is the only one its subtree can hit
+        if (nodo.RecibePuntero && nodo.Receptores == 1) hijos = Ninguno;
         for (int i = hijos.Count - 1; i >= 0; i--)
         {
-            var r = Impacto(hijos[i], p, mundo);
+            var h = hijos[i];
+            if (!Pasa(h)) continue;
+            var r = ImpactoEn(h, p, mundo);
             if (r != null) return r;
         }
         if (!nodo.RecibePuntero) return null;

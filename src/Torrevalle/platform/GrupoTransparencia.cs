@@ -5,6 +5,6 @@ namespace Torrevalle.Plataforma;
 /// <summary>Fades a subtree as one (Alfa) and can stop it receiving the pointer.</summary>
 public class GrupoTransparencia : Nodo
 {
-    public bool Interactuable = true;
+    public bool Interactuable { get => !SinPuntero; set { if (SinPuntero != value) return; SinPuntero = !value; CambioParaPuntero(); } }
     public GrupoTransparencia(string nombre = null) : base(nombre) { }
 }

@@ -50,8 +50,7 @@ public sealed class HostSinVentana
         for (float t = 0; t < maxSegundos; t += Paso)
         {
             Fotograma();
-            if (!Motor.Rutinas.Activas.Any(r => !r.Terminada && r.EsperaTemporizada) && Motor.Tweens.Cuenta == 0)
-                return true;
+            if (!Motor.Rutinas.HayEsperaTemporizada && Motor.Tweens.Cuenta == 0) return true;
         }
         return false;
     }

@@ -25,6 +25,8 @@ public sealed class Motor
     public double Tiempo { get; private set; }
     /// <summary>Runs every frame with the real frame time, whatever screen is open.</summary>
     public event Action<float> CadaFotograma;
+    /// <summary>After the tree, the routines and the tweens have moved: for what follows other nodes.</summary>
+    public event Action TrasFotograma;
     public long Fotogramas { get; private set; }
     public bool SalidaPedida { get; private set; }
     public CajaTexto Foco { get; private set; }
@@ -134,6 +136,7 @@ public sealed class Motor
             }
             Rutinas.Avanzar(dt);
             Tweens.Avanzar(dt);
+            TrasFotograma?.Invoke();
         }
         finally { enFotograma = false; }
         if (pantallaPedida != null) AplicarCambio();
@@ -169,13 +172,24 @@ public sealed class Motor
 
     static void ActualizarArbol(Nodo nodo, float dt)
     {
-        if (!nodo.Activo || nodo.Destruido) return;
-        nodo.Actualizar(dt);
-        var hijos = nodo.Hijos;
+        if (!nodo.Activo || nodo.Destruido || nodo.Actualizables == 0) return;
+        Actualizar(nodo, dt);
+    }
+
+    // a hidden subtree, or one where no node has an update of its own, is passed over
+    static void Actualizar(Nodo nodo, float dt)
+    {
+        if (nodo.ActualizaPropio)
+        {
+            nodo.Actualizar(dt);
+            if (nodo.Actualizables == 1) return; // nothing below has an update
+        }
+        var hijos = nodo.ListaHijos;
         for (int i = 0; i < hijos.Count; i++)
         {
             var h = hijos[i];
-            ActualizarArbol(h, dt);
+            if (h.Actualizables == 0 || !h.Activo || h.Destruido) continue;
+            Actualizar(h, dt);
             if (i < hijos.Count && hijos[i] != h) i--; // the child left during its update
         }
     }

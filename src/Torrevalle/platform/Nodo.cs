@@ -13,30 +13,80 @@ public class Nodo
     public Nodo Padre { get; private set; }
     readonly List<Nodo> hijos = new();
     public IReadOnlyList<Nodo> Hijos => hijos;
+    /// <summary>The children as the list itself, for the engine's walks over the tree (no interface calls).</summary>
+    internal List<Nodo> ListaHijos => hijos;
 
     Vector2 posicion, tamaño, pivote = new(0.5f, 0.5f), ancla = new(0.5f, 0.5f), escala = Vector2.One;
     float rotacion, alfa = 1f;
     Color color = Color.Blanco;
-    public Vector2 Posicion { get => posicion; set => Poner(ref posicion, value, false); }
-    public Vector2 Pivote { get => pivote; set => Poner(ref pivote, value); }
+    public Vector2 Posicion { get => posicion; set { if (posicion != value) CambioParaPuntero(); Poner(ref posicion, value, false); } }
+    public Vector2 Pivote { get => pivote; set { if (pivote != value) CambioParaPuntero(); Poner(ref pivote, value); } }
     /// <summary>Point of the parent's rectangle this node is placed from (0,0 bottom-left, 1,1 top-right).</summary>
-    public Vector2 Ancla { get => ancla; set => Poner(ref ancla, value, false); }
-    public Vector2 Escala { get => escala; set => Poner(ref escala, value, false); }
+    public Vector2 Ancla { get => ancla; set { if (ancla != value) CambioParaPuntero(); Poner(ref ancla, value, false); } }
+    public Vector2 Escala { get => escala; set { if (escala != value) CambioParaPuntero(); Poner(ref escala, value, false); } }
     /// <summary>Degrees, counter-clockwise.</summary>
-    public float Rotacion { get => rotacion; set => Poner(ref rotacion, value, false); }
+    public float Rotacion { get => rotacion; set { if (rotacion != value) CambioParaPuntero(); Poner(ref rotacion, value, false); } }
     public Color Color { get => color; set => Poner(ref color, value); }
     /// <summary>Multiplies the opacity of this node and everything below it.</summary>
     public float Alfa { get => alfa; set => Poner(ref alfa, value, false); }
     bool activo = true;
+    bool recibePuntero;
     /// <summary>Whether this node can be the target of pointer events.</summary>
-    public bool RecibePuntero;
+    public bool RecibePuntero
+    {
+        get => recibePuntero;
+        set
+        {
+            if (recibePuntero == value) return;
+            recibePuntero = value;
+            Cambios++;
+            Sumar(0, value ? 1 : -1);
+        }
+    }
+
+    // How many nodes of the subtree, this one among them, do something each frame and receive the
+    // pointer: a frame's update and a hit test pass over a subtree with none.
+    int actualizables, receptores;
+    internal int Actualizables => actualizables;
+    /// <summary>Whether this node's own type has an update (the base one does nothing).</summary>
+    internal readonly bool ActualizaPropio;
+    internal int Receptores => receptores;
+
+    void Sumar(int a, int r)
+    {
+        for (var n = this; n != null; n = n.Padre) { n.actualizables += a; n.receptores += r; }
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> actualizaPorTipo = new();
+
+    /// <summary>Whether the type has an update of its own.</summary>
+    static bool Actualiza(Type t) => actualizaPorTipo.GetOrAdd(t, static t =>
+        t.GetMethod(nameof(Actualizar), [typeof(float)])!.DeclaringType != typeof(Nodo));
+    bool contieneHijos;
     /// <summary>Everything below lies within this node's rectangle (lets the renderer skip it off-screen).</summary>
-    public bool ContieneHijos;
+    public bool ContieneHijos { get => contieneHijos; set { if (contieneHijos == value) return; contieneHijos = value; CambioParaPuntero(); } }
+
+    /// <summary>
+    /// Counts every change that a hit test reads (place, size, shown, tree, who receives the pointer)
+    /// to a node with a receiver in its subtree: unchanged since the last hit test, a still pointer
+    /// hits the same node. A subtree with no receiver is never hit, wherever it is.
+    /// </summary>
+    internal static long Cambios;
+
+    protected void CambioParaPuntero() { if (receptores > 0) Cambios++; }
+
+    /// <summary>Neither this node nor anything below it is hit by the pointer (a group that takes no clicks).</summary>
+    internal bool SinPuntero;
     /// <summary>A hint for hosts: the subtree changes seldom, so it may be drawn once into a picture and reused.</summary>
     public bool CacheDibujo;
     public bool Destruido { get; private set; }
 
-    public Nodo(string nombre = null) { Nombre = nombre ?? GetType().Name; }
+    public Nodo(string nombre = null)
+    {
+        Nombre = nombre ?? GetType().Name;
+        ActualizaPropio = Actualiza(GetType());
+        actualizables = ActualizaPropio ? 1 : 0;
+    }
 
     public Vector2 Tamaño
     {
@@ -45,6 +95,7 @@ public class Nodo
         {
             if (tamaño == value) return;
             tamaño = value;
+            CambioParaPuntero();
             Marcar();
             AlCambiarTamaño();
             foreach (var h in hijos) h.SeguirPadre();
@@ -90,6 +141,7 @@ public class Nodo
         {
             if (activo == value) return;
             activo = value;
+            CambioParaPuntero();
             CambioArbol = CambioContenido = CambioPropio = Epoca;
             Padre?.MarcarHijos();
             AlCambiarActivo(value);
@@ -114,14 +166,24 @@ public class Nodo
 
     public void EstablecerPadre(Nodo nuevo, int indice = -1)
     {
-        Padre?.hijos.Remove(this);
+        CambioParaPuntero();
+        Padre?.QuitarHijo(this);
         Padre?.MarcarHijos();
+        Padre?.Sumar(-actualizables, -receptores);
         Padre = nuevo;
         if (nuevo == null) return;
+        nuevo.Sumar(actualizables, receptores);
         nuevo.MarcarHijos();
         if (indice < 0 || indice > nuevo.hijos.Count) nuevo.hijos.Add(this);
         else nuevo.hijos.Insert(indice, this);
         SeguirPadre();
+    }
+
+    // by reference, from the end: a child moved is most often the last one (brought to the front)
+    void QuitarHijo(Nodo hijo)
+    {
+        for (int i = hijos.Count - 1; i >= 0; i--)
+            if (hijos[i] == hijo) { hijos.RemoveAt(i); return; }
     }
 
     public int IndiceHermano
@@ -169,9 +231,11 @@ public class Nodo
     public void Destruir()
     {
         if (Destruido) return;
+        CambioParaPuntero();
         MarcarDestruido();
-        Padre?.hijos.Remove(this);
+        Padre?.QuitarHijo(this);
         Padre?.MarcarHijos();
+        Padre?.Sumar(-actualizables, -receptores);
         Padre = null;
     }
 
@@ -252,6 +316,8 @@ public class Nodo
         get
         {
             var origen = (Padre?.PuntoNormalizado(Ancla) ?? Vector2.Zero) + Posicion;
+            // unrotated (nearly every node): the same matrix without the two products
+            if (rotacion == 0) return new Matrix3x2(escala.X, 0, 0, escala.Y, origen.X, origen.Y);
             return Matrix3x2.CreateScale(Escala) * Matrix3x2.CreateRotation(Rotacion * MathF.PI / 180f) *
                    Matrix3x2.CreateTranslation(origen);
         }

@@ -9,11 +9,24 @@ public sealed class Planificador
 
     public IReadOnlyList<Rutina> Activas => rutinas;
 
+    /// <summary>Whether a routine waits out a number of seconds (time alone will move it on).</summary>
+    public bool HayEsperaTemporizada
+    {
+        get
+        {
+            foreach (var r in rutinas) if (!r.Terminada && r.EsperaTemporizada) return true;
+            return false;
+        }
+    }
+
     public Rutina Iniciar(Nodo dueño, IEnumerator cuerpo, string nombre = null)
     {
         var r = new Rutina(dueño, cuerpo, nombre ?? cuerpo.GetType().Name);
         rutinas.Add(r);
         r.Avanzar(0, true);
+        // one that ended before its first yield is gone at once: started again and again with no frame
+        // between (a restore does so), it would pile up until the next frame
+        if (r.Terminada && rutinas.LastIndexOf(r) is int k and >= 0) rutinas.RemoveAt(k);
         return r;
     }
 

@@ -31,7 +31,16 @@ public class Texto : Nodo
     public Texto(string nombre = null, string contenido = "") : base(nombre) { Contenido = contenido ?? ""; }
 
     /// <summary>The text without tags, as a player reads it.</summary>
-    public string TextoPlano => Enriquecido ? TextoEnriquecido.SinEtiquetas(Contenido) : Contenido;
+    public string TextoPlano
+    {
+        get
+        {
+            if (!Enriquecido) return Contenido;
+            if (!ReferenceEquals(planoDe, contenido)) { plano = TextoEnriquecido.SinEtiquetas(contenido); planoDe = contenido; }
+            return plano;
+        }
+    }
+    string plano, planoDe;
 
     /// <summary>Line height as a share of the font size, as the host lays lines out.</summary>
     public const float INTERLINEA = 1.12f;

@@ -93,6 +93,9 @@ public static class TextoEnriquecido
 
     public static string SinEtiquetas(string texto)
     {
+        if (string.IsNullOrEmpty(texto)) return "";
+        // nothing that reads as a tag or is dropped: the text as it stands
+        if (texto.AsSpan().IndexOfAny('<', '\r') < 0) return texto;
         var sb = new StringBuilder();
         foreach (var t in Analizar(texto)) sb.Append(t.SaltoLinea ? "\n" : t.Texto);
         return sb.ToString();

@@ -15,13 +15,19 @@ public sealed class Textos
 
     readonly Dictionary<string, Dictionary<string, string>> tablas = new(StringComparer.OrdinalIgnoreCase);
     readonly Preferencias preferencias;
-    public string Idioma { get; private set; } = IDIOMA_POR_DEFECTO;
+    string idioma = IDIOMA_POR_DEFECTO;
+    public string Idioma { get => idioma; private set { idioma = value; actual = null; } }
+    // the current language's table, found once
+    Dictionary<string, string> actual;
     public event Action IdiomaCambiado;
 
     public Textos(Preferencias preferencias, IEnumerable<(string idioma, string json)> fuentes = null)
     {
         this.preferencias = preferencias;
-        foreach (var (idioma, json) in fuentes ?? Incrustadas()) Cargar(idioma, json);
+        if (fuentes == null)
+            foreach (var (idioma, entradas) in incrustadas.Value) Cargar(idioma, entradas);
+        else
+            foreach (var (idioma, json) in fuentes) Cargar(idioma, json);
         var guardado = preferencias?.GetString(CLAVE_PREFERENCIA, IDIOMA_POR_DEFECTO) ?? IDIOMA_POR_DEFECTO;
         Idioma = tablas.ContainsKey(guardado) ? guardado.ToUpperInvariant() : IDIOMA_POR_DEFECTO;
     }
@@ -41,20 +47,35 @@ public sealed class Textos
         }
     }
 
-    public void Cargar(string idioma, string json)
+    public void Cargar(string idioma, string json) => Cargar(idioma, Leer(idioma, json));
+
+    void Cargar(string idioma, List<KeyValuePair<string, string>> entradas)
     {
         if (!tablas.TryGetValue(idioma, out var tabla)) tablas[idioma] = tabla = new(StringComparer.Ordinal);
+        foreach (var (clave, valor) in entradas) tabla[clave] = valor;
+        actual = null;
+    }
+
+    /// <summary>The string entries of a JSON table, in order; what could not be read is logged.</summary>
+    static List<KeyValuePair<string, string>> Leer(string idioma, string json)
+    {
+        var entradas = new List<KeyValuePair<string, string>>();
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.String) tabla[p.Name] = p.Value.GetString();
+                if (p.Value.ValueKind == JsonValueKind.String) entradas.Add(new(p.Name, p.Value.GetString()));
         }
         catch (JsonException e)
         {
             Registro.Log("ERROR reading text table " + idioma + ": " + e.Message);
         }
+        return entradas;
     }
+
+    // the built-in tables, read once a process (every new game takes them again)
+    static readonly Lazy<List<(string, List<KeyValuePair<string, string>>)>> incrustadas =
+        new(() => Incrustadas().Select(f => (f.Item1, Leer(f.Item1, f.Item2))).ToList());
 
     public IEnumerable<string> Claves(string idioma) =>
         tablas.TryGetValue(idioma, out var t) ? t.Keys : Enumerable.Empty<string>();
@@ -66,7 +87,8 @@ public sealed class Textos
     public string Texto(string clave)
     {
         if (clave == null) return "";
-        if (tablas.TryGetValue(Idioma, out var t) && t.TryGetValue(clave, out var v)) return v;
+        if (actual == null) tablas.TryGetValue(Idioma, out actual);
+        if (actual != null && actual.TryGetValue(clave, out var v)) return v;
         if (tablas.TryGetValue(IDIOMA_POR_DEFECTO, out var d) && d.TryGetValue(clave, out v))
         {
             Registro.LogUnaVez("Missing text key in " + Idioma + ": " + clave);

@@ -6,12 +6,34 @@ namespace Torrevalle.Plataforma;
 public sealed class Tweens
 {
     readonly List<Tween> activos = new();
-    public int Cuenta => activos.Count(t => !t.Terminado);
+    bool avanzando;
+    // a value tween without a key of its own replaces no other
+    int sinClave;
+
+    public int Cuenta
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in activos) if (!t.Terminado) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Tweens held, the stopped ones a frame has not cleared yet among them.</summary>
+    internal int Guardados => activos.Count;
 
     Tween Añadir(Nodo dueño, string clave, float duracion, bool bucle, Action<float> paso)
     {
-        foreach (var previo in activos)
-            if (previo.Dueño == dueño && previo.Clave == clave) previo.Detener();
+        for (int i = activos.Count - 1; i >= 0; i--)
+        {
+            var previo = activos[i];
+            if (previo.Dueño != dueño || previo.Clave != clave) continue;
+            previo.Detener();
+            // outside a frame's pass the replaced one goes at once, so tweens set again and again with
+            // no frame between (a restore does so) do not pile up
+            if (!avanzando) activos.RemoveAt(i);
+        }
         var tw = new Tween(dueño, clave, duracion, bucle, paso);
         activos.Add(tw);
         return tw;
@@ -64,7 +86,7 @@ public sealed class Tweens
 
     public Tween Valor(Nodo dueño, float desde, float hasta, float duracion, Action<float> alPaso, Curva curva = Curva.Lineal, string clave = null)
     {
-        return Añadir(dueño, clave ?? "valor" + activos.Count, duracion, false,
+        return Añadir(dueño, clave ?? "valor" + ++sinClave, duracion, false,
             u => alPaso(desde + (hasta - desde) * Curvas.Evaluar(curva, u)));
     }
 
@@ -76,7 +98,9 @@ public sealed class Tweens
     public void Avanzar(float dt)
     {
         int n = activos.Count;
-        for (int i = 0; i < n && i < activos.Count; i++) activos[i].Avanzar(dt);
+        avanzando = true;
+        try { for (int i = 0; i < n && i < activos.Count; i++) activos[i].Avanzar(dt); }
+        finally { avanzando = false; }
         activos.RemoveAll(t => t.Terminado);
     }
 

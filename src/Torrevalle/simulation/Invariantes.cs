@@ -51,6 +51,8 @@ public sealed class Invariantes
 
     public void Entra(int n) => vasallosEsperados += n;
     public void Sale(int n) => vasallosEsperados -= n;
+    /// <summary>Masters put on offer by a scene.</summary>
+    public void EntranMaestros(int n) { if (maestrosEsperados >= 0) maestrosEsperados += n; }
     /// <summary>A battle was fought (troops chosen, or a defence conceded).</summary>
     public void Combate() => Combates++;
 

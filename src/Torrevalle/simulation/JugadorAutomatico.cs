@@ -41,6 +41,19 @@ public sealed class JugadorAutomatico
         Observador = observador;
     }
 
+    /// <summary>The tutorial's scene overlay on the table, if there is one.</summary>
+    static Cinematica Cine => MisionesManager._instancia?.cine;
+
+    /// <summary>What a tutorial arrow points at now (the second arrow, on a panel, first), if it shows.</summary>
+    static Nodo Señalado()
+    {
+        var c = Cine;
+        if (c == null || !c.ActivoEnJerarquia) return null;
+        foreach (var n in new[] { 1, 0 })
+            if (c.PuntoSeñalado(n) != null && c.ObjetivoFlecha(n) is { ActivoEnJerarquia: true, Destruido: false } o) return o;
+        return null;
+    }
+
     static InterfazJugar I => InterfazJugar._instancia;
     static JuegoManager J => JuegoManager._instancia;
     AccionesManager A => I.acciones;
@@ -51,6 +64,19 @@ public sealed class JugadorAutomatico
     /// </summary>
     public ResultadoPartida Jugar(string mision, int semilla, int maxTurnos = 150, long maxFotogramas = 400_000)
     {
+        Cinematica.ClaveMostrada += AlLeer;
+        try { return JugarHasta(mision, semilla, maxTurnos, maxFotogramas); }
+        finally { Cinematica.ClaveMostrada -= AlLeer; }
+    }
+
+    /// <summary>A scene the bot reads: the lesson that raises a fief says masters join the supply.</summary>
+    void AlLeer(string clave)
+    {
+        if (clave == "tuto.c03.upg_land.0") Observador?.EntranMaestros(3);
+    }
+
+    ResultadoPartida JugarHasta(string mision, int semilla, int maxTurnos, long maxFotogramas)
+    {
         long inicio = Host.Motor.Fotogramas, inicioTurno = inicio;
         int turno = J.Turnos;
         while (Host.Motor.Fotogramas - inicio < maxFotogramas)
@@ -59,10 +85,11 @@ public sealed class JugadorAutomatico
             if (J.Turnos > maxTurnos) return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio);
             if (J.Turnos != turno) (turno, inicioTurno) = (J.Turnos, Host.Motor.Fotogramas);
             // a turn that takes this long is stuck
-            if (Host.Motor.Fotogramas - inicioTurno > 20_000) break;
+            if (Host.Motor.Fotogramas - inicioTurno > 20_000)
+                return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio, true);
             Paso();
         }
-        return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio);
+        return new ResultadoPartida(mision, semilla, false, false, 0, JuegoManager.CalcularMediosPuntos() / 2, J.Turnos, Host.Motor.Fotogramas - inicio, true);
     }
 
     /// <summary>How often the bot plays or buys something other than what it values most.</summary>
@@ -81,7 +108,8 @@ public sealed class JugadorAutomatico
         var tapados = i.feudos.SelectMany(f => f.imgRecursos).Where(b => b.ActivoEnJerarquia && !Alcanzable(b)).Select(b => b.Nombre + " under " + Ruta(Host.Motor.Impacto(HostSinVentana.Centro(b))));
         return $"turn {J.Turnos} phase {J.faseTurno} state {J.estado} blocked {i.bloqueoRaycast.Activo} acting {A.Ocupado} paying {i.pagos.Ocupado} end {i.btnFinTurno.Interactuable}"
             + $" open [{string.Join(",", abiertos)}] running [{string.Join(",", rutinas)}] fiefs [{string.Join("; ", feudos)}]"
-            + $" hand [{string.Join(",", i.mano.cartas.Select(c => c.carta.id + (c.seleccionada ? "*" : "")))}] covered [{string.Join("; ", tapados)}]";
+            + $" hand [{string.Join(",", i.mano.cartas.Select(c => c.carta.id + (c.seleccionada ? "*" : "")))}] covered [{string.Join("; ", tapados)}]"
+            + (MisionesManager._instancia is { } mm ? $" tutorial {mm.estadoTutorial} ({mm.accionObligatoria},{mm.cartaObligatoria}) arrow {Ruta(Señalado())}{(Señalado() is { } f ? " under " + Ruta(Host.Motor.Impacto(HostSinVentana.Centro(f))) + (f is Boton fb ? " enabled " + fb.Interactuable : "") : "")} scene {Cine?.Activo}" : "");
     }
 
     static string Ruta(Nodo n)
@@ -107,34 +135,97 @@ public sealed class JugadorAutomatico
             Observador?.InicioDeTurno();
         }
         else Observador?.Cuadrar();
-        if (decisionesEsteTurno++ < 60 && (Comprar() || JugarCarta()))
+        if (decisionesEsteTurno++ < 60 && (SeguirFlecha() || Comprar() || JugarCarta()))
         {
             Asentar();
             return;
         }
-        Host.Click(I.btnFinTurno);
+        // a lesson may hold the turn for a moment before it hands it back
+        if (I.btnFinTurno.Interactuable) Host.Click(I.btnFinTurno);
+        else
+        {
+            if (decisionesEsteTurno > 60) fallidos.Clear();
+            Host.Segundos(0.25f);
+        }
     }
 
-    /// <summary>The player may act now: main phase, nothing moving, nothing asking.</summary>
+    /// <summary>The player may act now: main phase, nothing moving, nothing asking (the tutorial may hold the end of the turn).</summary>
     public static bool TurnoLibre() =>
         J.faseTurno == JuegoManager.FASE_PRINCIPAL && !I.bloqueoRaycast.Activo && !I.acciones.Ocupado && !I.pagos.Ocupado
-        && I.btnFinTurno.Interactuable && !I.panelFinal.Mostrando;
+        && !I.panelFinal.Mostrando;
+
+    // ---- the tutorial ----
+
+    /// <summary>
+    /// Does what a tutorial arrow on the table points at: buys the pile, presses the button, taps the
+    /// hand card a lesson wants tapped, or drags it onto a field when only a drag is taken. True when
+    /// it tried something; anything else is left to the ordinary play, which the restriction guides.
+    /// </summary>
+    bool SeguirFlecha()
+    {
+        var o = Señalado();
+        if (o == null || o == I.btnFinTurno) return false;
+        var k = Clave("flecha " + o.Nombre + " " + o.GetHashCode());
+        if (fallidos.Contains(k)) return false;
+        fallidos.Add(k);
+        switch (o)
+        {
+            case CartaSuministro pila:
+                if (!pila.Activo || !pila.Interactuable || !Costes.Alcanza(pila.carta.coste, Liquidez()) || !TraerALaVista(pila) || !Pulsar(pila)) return false;
+                var panel = I.panelInfoComprar;
+                if (!panel.Activo) return true;
+                if (!panel.btnComprar.ActivoEnJerarquia || !panel.btnComprar.Interactuable) return Pulsar(panel.btnCerrar);
+                Pulsar(panel.btnComprar);
+                Traza?.Invoke("buy what the arrow points at " + pila.carta.id);
+                if (panel.compra is CartaDatosV) { vasallosComprados++; Observador?.Entra(1); }
+                return true;
+            case CartaMano c when I.mano.cartas.Contains(c):
+                if (!CartaMano.ArrastrarPermitidoPorTutorial()) return Pulsar(c);
+                if (CartaMano.PulsarPermitidoPorTutorial()) return false;
+                // a card that can only be dragged now: onto the fief that takes it
+                foreach (var f in I.feudos)
+                {
+                    if (!I.mano.cartas.Contains(c)) break;
+                    Soltar(c, f.huecosCampos[0]);
+                    Host.HastaQuieto(2);
+                }
+                return true;
+            case Boton b when b.Interactuable && Pulsar(b):
+                return true;
+        }
+        return false;
+    }
 
     void Asentar() => Host.HastaQuieto(3);
 
-    /// <summary>Whether a click at the node's centre would reach it, as a player sees it uncovered.</summary>
-    bool Alcanzable(Nodo n)
+    /// <summary>Whether a click somewhere on the node would reach it, as a player sees it uncovered.</summary>
+    bool Alcanzable(Nodo n) => PuntoVisible(n) != null;
+
+    // where on a node the bot looks for a part a box or a fan leaves uncovered: the centre first
+    static readonly Vector2[] muestras =
     {
-        if (n == null || !n.ActivoEnJerarquia) return false;
-        for (var d = Host.Motor.Impacto(HostSinVentana.Centro(n)); d != null; d = d.Padre)
-            if (d == n) return true;
-        return false;
+        new(0.5f, 0.5f), new(0.5f, 0.8f), new(0.5f, 0.2f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.2f, 0.88f), new(0.8f, 0.88f), new(0.5f, 0.95f),
+    };
+
+    /// <summary>A point of the node a click would reach, if any.</summary>
+    Vector2? PuntoVisible(Nodo n)
+    {
+        if (n == null || !n.ActivoEnJerarquia) return null;
+        foreach (var f in muestras)
+        {
+            var p = Vector2.Transform(n.Minimo + (n.Maximo - n.Minimo) * f, n.MatrizMundo);
+            for (var d = Host.Motor.Impacto(p); d != null; d = d.Padre)
+                if (d == n) return p;
+        }
+        return null;
     }
 
     bool Pulsar(Nodo n)
     {
-        if (!Alcanzable(n)) return false;
-        Host.Click(n);
+        if (PuntoVisible(n) is not { } p) return false;
+        Host.MoverA(p);
+        Host.Bajar(p);
+        Host.Subir(p);
         return true;
     }
 
@@ -152,21 +243,24 @@ public sealed class JugadorAutomatico
         if (i.panelMensaje.Activo && i.panelMensaje.btnCerrar.Activo) return Pulsar(i.panelMensaje.btnCerrar);
         // a scene may stand over a reward panel: whichever continue button shows on top
         if (i.panelPremio.Activo && AtenderPremio()) return true;
-        var cine = MisionesManager._instancia?.cine;
-        if (cine != null && cine.btnContinuarExplicacion.ActivoEnJerarquia && Pulsar(cine.btnContinuarExplicacion)) return true;
+        if (Cine?.ContinuarVisible is { Interactuable: true } continuar && Pulsar(continuar)) return true;
         if (A.panelInfoMejorar.Activo) return AtenderMejora();
         if (J.panelInicial.Activo) return AtenderInicio();
         if (J.panelRecaudador.Activo) return AtenderRecaudador();
         if (i.pagos.Activo || i.pagos.Ocupado) return AtenderPago();
         if (A.panelPedirCambios.Activo) return AtenderCambios();
-        if (A.panelPedirTipoRecurso.Activo) return Pulsar(A.panelPedirTipoRecurso.contenido.Buscar("Recurso" + RecursoMasNecesario()));
+        if (A.panelPedirTipoRecurso.Activo) return AtenderTipoRecurso();
         if (A.panelPedirFeudo.Activo) return AtenderFeudo();
         if (A.panelPedirCarta.Activo) return AtenderListaDeCartas();
         if (A.panelPedirCartaMano.Activo) return Elegir(i.mano.cartas.Where(c => c.modoSeleccion && c.RecibePuntero), A.panelPedirCartaMano);
         if (A.panelPedirSuministro.Activo) return Elegir(i.suministro.GetCartas().Where(p => p.Activo && p.carta.tipoCarta == CartaDatos.TIPO_CARTA_MAESTRO), A.panelPedirSuministro);
         if (A.panelPedirHueco.Activo) return AtenderHueco();
         if (i.panelInfoComprar.Activo) return Pulsar(i.panelInfoComprar.btnCerrar);
-        if (i.panelInfoUsar.Activo) return Pulsar(i.panelInfoUsar.btnCerrar);
+        if (i.panelInfoUsar.Activo)
+        {
+            if (Señalado() is AccionCarta a && a.Interactuable && a.permitido && Pulsar(a)) return true;
+            return Pulsar(i.panelInfoUsar.btnCerrar);
+        }
         if (i.CartaAmpliadaVisible) { Host.Escape(); return true; }
         return false;
     }
@@ -181,6 +275,20 @@ public sealed class JugadorAutomatico
     bool AtenderBatalla()
     {
         var b = J.panelBatallas;
+        if (!b.EligiendoTropas) rechazadas.Clear();
+        // a lesson points at what to press: a stronghold, a troop, the fight or the continue button
+        switch (Señalado())
+        {
+            case CartaMano c when b.EligiendoTropas && !c.seleccionada && c.modoSeleccion && !rechazadas.Contains(c):
+                if (PulsarBorde(c) && !c.seleccionada) rechazadas.Add(c);
+                return true;
+            case Boton s when s.Interactuable && s.Activo && s.ActivoEnJerarquia && (s == b.btnCombatir || s == b.btnEmpezarCombate || s is ObjetivoAtaque):
+                int sacrificadas = b.EsperandoSacrificio ? b.CartasBando(b.cartasJugador).Count(c => c.seleccionada) : 0;
+                if (!Pulsar(s)) break;
+                if (s == b.btnCombatir) Observador?.Combate();
+                Observador?.Sale(sacrificadas);
+                return true;
+        }
         if (b.EligiendoTropas)
         {
             if (b.atacando && b.objetivoSeleccionado < 0)
@@ -188,33 +296,57 @@ public sealed class JugadorAutomatico
                 var objetivo = b.objetivos?.Where(o => o.Activo && o.Interactuable && !o.Destruida && Alcanzable(o))
                     .OrderBy(o => Defensores(o).max).FirstOrDefault();
                 if (objetivo != null && Pulsar(objetivo)) return true;
-                return Pulsar(b.btnCerrar);
+                return Cerrar(b);
             }
-            var tropa = I.mano.cartas.FirstOrDefault(c => c.modoSeleccion && c.RecibePuntero && !c.seleccionada && c.carta.datosMilitar != null);
-            if (tropa != null && PulsarBorde(tropa)) return true;
+            // a troop the restriction refuses stays down when pressed: the bot leaves it
+            var tropa = I.mano.cartas.FirstOrDefault(c => c.modoSeleccion && c.RecibePuntero && !c.seleccionada && c.carta.datosMilitar != null && !rechazadas.Contains(c));
+            if (tropa != null && PulsarBorde(tropa))
+            {
+                if (!tropa.seleccionada) rechazadas.Add(tropa);
+                return true;
+            }
             int fuerza = int.TryParse(b.txtFuerzaJugador.Contenido?.Split('-').Last(), out var f) ? f : 0;
             if (b.atacando)
             {
                 var (min, max) = Defensores(b.objetivos[b.objetivoSeleccionado]);
-                bool vale = fuerza > (min + max) / 2 && b.btnCombatir.Interactuable;
+                // a panel that cannot be closed now is fought
+                bool vale = (fuerza > (min + max) / 2 || !b.btnCerrar.Interactuable) && b.btnCombatir.Interactuable;
                 if (vale) Observador?.Combate();
-                return vale ? Pulsar(b.btnCombatir) : Pulsar(b.btnCerrar);
+                return vale ? Pulsar(b.btnCombatir) : Cerrar(b);
             }
             Observador?.Combate();
             return b.btnCombatir.Interactuable ? Pulsar(b.btnCombatir) : Pulsar(b.btnConceder);
         }
         if (b.EsperandoSacrificio)
         {
-            bool debil = b.FuerzaBando(b.cartasJugador) <= b.FuerzaBando(b.cartasEnemigo);
+            // a fight that waits for a sacrifice before it goes on gets one
+            bool debil = b.FuerzaBando(b.cartasJugador) <= b.FuerzaBando(b.cartasEnemigo) || !b.btnEmpezarCombate.Interactuable;
             var victima = b.CartasBando(b.cartasJugador).FirstOrDefault(c => c.seleccionable && !c.seleccionada && Alcanzable(c));
             if (debil && victima != null && Pulsar(victima)) return true;
             int sacrificadas = b.CartasBando(b.cartasJugador).Count(c => c.seleccionada);
+            if (!b.btnEmpezarCombate.Interactuable) { Host.Fotograma(); return true; }
             if (!Pulsar(b.btnEmpezarCombate)) return false;
             Observador?.Sale(sacrificadas);
             return true;
         }
-        if (b.EsperandoResultado) return Pulsar(b.btnEmpezarCombate);
+        if (b.EsperandoResultado)
+        {
+            if (b.btnEmpezarCombate.Interactuable) return Pulsar(b.btnEmpezarCombate);
+            Host.Fotograma();
+            return true;
+        }
         return false;
+    }
+
+    /// <summary>Hand cards a press left unchosen in this choice of troops.</summary>
+    readonly HashSet<CartaMano> rechazadas = new();
+
+    /// <summary>Closes the battle panel, or waits a moment while a lesson holds its close button.</summary>
+    bool Cerrar(PanelBatallas b)
+    {
+        if (b.btnCerrar.Interactuable) return Pulsar(b.btnCerrar);
+        Host.Fotograma();
+        return true;
     }
 
     /// <summary>The defenders a stronghold shows, as "min-max".</summary>
@@ -253,7 +385,7 @@ public sealed class JugadorAutomatico
     bool AtenderPremio()
     {
         var titulo = I.panelPremio.Buscar<Texto>("Titulo")?.Contenido;
-        bool vasallo = titulo == Juego.Textos.Texto("lbl.obj_new_retinue");
+        bool vasallo = titulo == Juego.Textos.Texto("lbl.obj_new_retinue") || titulo == Juego.Textos.Texto("lbl.obj_tax_collector");
         if (!Pulsar(I.panelPremio.btnContinuar)) return false;
         if (vasallo) Observador?.Entra(1);
         return true;
@@ -332,6 +464,17 @@ public sealed class JugadorAutomatico
         if (mejor != null && Ganancia(mejor) > 0 && Pulsar(mejor)) return true;
         if (p.btnAceptar.ActivoEnJerarquia) return Pulsar(p.btnAceptar);
         return Pulsar(p.btnCancelar) || Escape();
+    }
+
+    /// <summary>The resource wanted most among the buttons that take a press (a lesson may leave only one), the one pointed at first.</summary>
+    bool AtenderTipoRecurso()
+    {
+        var p = A.panelPedirTipoRecurso;
+        if (Señalado() is Boton s && s.Interactuable && s.Padre == p.contenido && Pulsar(s)) return true;
+        var n = Necesidad();
+        var b = Enumerable.Range(1, 4).OrderByDescending(t => n[t]).Select(t => p.contenido.Buscar<Boton>("Recurso" + t))
+            .FirstOrDefault(x => x != null && x.Interactuable && x.ActivoEnJerarquia);
+        return b != null ? Pulsar(b) : p.PulsarCancelar();
     }
 
     bool AtenderFeudo()
@@ -435,16 +578,6 @@ public sealed class JugadorAutomatico
     /// <summary>What the fiefs and the treasury show: index 0 all resources, 1–4 each, 5 money.</summary>
     static int[] Liquidez() => J.GetLiquidez();
 
-    static bool Alcanza(int[] coste, int[] l)
-    {
-        int resto = l[0];
-        for (int t = 1; t <= 4; t++)
-        {
-            if (l[t] < Costes.Parte(coste, t)) return false;
-            resto -= Costes.Parte(coste, t);
-        }
-        return resto >= Costes.Parte(coste, Costes.RECURSO_CUALQUIERA) && l[5] >= Costes.Parte(coste, Costes.DINERO);
-    }
 
     string Clave(string que) => que + "|" + string.Join(",", Liquidez()) + "|" + I.mano.cartas.Count;
 
@@ -458,12 +591,12 @@ public sealed class JugadorAutomatico
         var candidatos = new List<(double valor, Nodo boton, string clave, CartaDatos carta)>();
         foreach (var p in I.suministro.GetCartas())
         {
-            if (!p.Activo || !Alcanza(p.carta.coste, l)) continue;
+            if (!p.Activo || !Costes.Alcanza(p.carta.coste, l)) continue;
             double v = Valor(p);
             if (v > 0) candidatos.Add((v, p, "comprar " + p.carta.tipoCarta + ":" + p.carta.id, p.carta));
         }
         foreach (var f in I.feudos)
-            if (f.btnMejorarFeudo.ActivoEnJerarquia && f.btnMejorarFeudo.Interactuable && f.nivel < 2 && Alcanza(f.nivel == 0 ? Feudo.costeNivel1 : Feudo.costeNivel2, l))
+            if (f.btnMejorarFeudo.ActivoEnJerarquia && f.btnMejorarFeudo.Interactuable && f.nivel < 2 && Costes.Alcanza(f.nivel == 0 ? Feudo.costeNivel1 : Feudo.costeNivel2, l))
                 candidatos.Add((11 + azar.NextDouble(), f.btnMejorarFeudo, "feudo " + f.id, null));
         foreach (var (_, boton, clave, carta) in candidatos.OrderByDescending(c => c.valor + (azar.NextDouble() < Exploracion ? 20 * azar.NextDouble() : 0)))
         {
@@ -515,6 +648,8 @@ public sealed class JugadorAutomatico
                 if (v.id == CartaDatosV.CARTA_RECAUDADOR) return 0;
                 // troops for the bands that come, while the lives count down
                 bool asedio = I.holderEmpalizada.Activo && I.vidas.Activo;
+                // strongholds still standing are taken by a few troops more than the deck brings
+                if (m.enemigos?.Any(e => e.vida > 0) == true && v.datosMilitar is { fuerza: > 0 } && Tropas() < 5) return 9 + azar.NextDouble();
                 if (asedio && v.datosMilitar is { fuerza: > 0 } && vasallosComprados < 6) return 7 + azar.NextDouble();
                 if (vasallosComprados >= 4) return 0;
                 // money the savings would halve anyway, on a vassal that fits this table
@@ -523,6 +658,10 @@ public sealed class JugadorAutomatico
         }
         return 0;
     }
+
+    /// <summary>Vassals that fight, in the hand and both piles.</summary>
+    static int Tropas() => I.mano.cartas.Select(c => c.carta.id).Concat(I.mazoRobo.cartas).Concat(I.mazoDescartes.cartas)
+        .Count(id => id != CartaDatosV.CARTA_SEÑOR_FEUDAL && CartaDatosV.cartas[id].datosMilitar is { fuerza: > 0 });
 
     /// <summary>The section switches hide piles: turn them off so the whole row shows.</summary>
     void MostrarTodoElSuministro()
@@ -556,8 +695,7 @@ public sealed class JugadorAutomatico
         (double valor, CartaMano carta, int kind)? mejor = null;
         foreach (var c in I.mano.cartas.ToArray())
         {
-            if (!Alcanzable(c)) continue;
-            Host.Click(c);
+            if (!Pulsar(c)) continue;
             var usar = I.panelInfoUsar;
             if (!usar.Activo || usar.cartaMano != c) continue;
             foreach (var a in usar.acciones)
@@ -577,13 +715,14 @@ public sealed class JugadorAutomatico
         fallidos.Add(Clave("jugar " + m.carta.carta.id + ":" + m.kind));
         Traza?.Invoke($"play {m.carta.carta.id} kind {m.kind} value {m.valor:F2}");
         ultimaJugada = m.carta.carta.id;
-        if (m.kind is >= AccionCarta.FEUDO1 and <= AccionCarta.FEUDO3) Soltar(m.carta, I.feudos[m.kind - 1].huecosCampos[0]);
+        if (m.kind is >= AccionCarta.FEUDO1 and <= AccionCarta.FEUDO3 && CartaMano.ArrastrarPermitidoPorTutorial()) Soltar(m.carta, I.feudos[m.kind - 1].huecosCampos[0]);
         else
         {
-            Host.Click(m.carta);
+            Pulsar(m.carta);
             if (!I.panelInfoUsar.Activo) return true;
             var a = I.panelInfoUsar.acciones[m.kind];
-            bool sale = a.textoIcono?.Contenido?.Contains('X') == true;
+            // the card's text says when an action takes it out of the deck
+            bool sale = AccionCarta.Sale(m.kind, m.carta.carta.id);
             if (!Pulsar(a)) { Pulsar(I.panelInfoUsar.btnCerrar); return true; }
             // an action marked X takes its card out of the game (the beggar's second becomes a serf);
             // the priest's second takes one from the discard pile: counted once the card has left the hand
@@ -616,7 +755,7 @@ public sealed class JugadorAutomatico
             case AccionCarta.INFLUENCIA1:
             case AccionCarta.INFLUENCIA2:
             {
-                bool sale = a.textoIcono?.Contenido?.Contains('X') == true;
+                bool sale = AccionCarta.Sale(kind, carta.id);
                 if (sale && carta.id != CartaDatosV.CARTA_MENDIGO_APP) return 0.4 + ruido;
                 // what the card says it does, read against the table: calling workers back or having
                 // them work again is worth as much as the workers standing in the fields
@@ -677,7 +816,7 @@ public sealed class JugadorAutomatico
     /// <summary>Drags a hand card onto a node as a player drags it, in small steps.</summary>
     void Soltar(CartaMano c, Nodo destino)
     {
-        var desde = HostSinVentana.Centro(c);
+        var desde = PuntoVisible(c) ?? HostSinVentana.Centro(c);
         Host.MoverA(desde);
         Host.Bajar(desde);
         var hasta = HostSinVentana.Centro(destino);

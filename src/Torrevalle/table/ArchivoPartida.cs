@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Text;
+using Torrevalle.Acciones;
 using Torrevalle.Cartas;
 using Torrevalle.Misiones;
 
@@ -40,6 +41,8 @@ public static class ArchivoPartida
             w.Write(p.probAtaque);
             w.Write(p.estadoTutorial);
             w.Write(p.numUndo);
+            w.Write(p.accionObligatoria);
+            w.Write(p.cartaObligatoria);
         }
         var datos = carga.ToArray();
         var salida = new MemoryStream(CABECERA + datos.Length + COLA);
@@ -123,6 +126,12 @@ public static class ArchivoPartida
             p.probAtaque = r.ReadSingle();
             p.estadoTutorial = r.ReadInt32();
             p.numUndo = r.ReadInt32();
+            // the tutorial's restrictions came later: a save that ends before them has none
+            if (r.BaseStream.Position < largo)
+            {
+                p.accionObligatoria = r.ReadInt32();
+                p.cartaObligatoria = r.ReadInt32();
+            }
         }
         catch (EndOfStreamException) { throw new PartidaIlegibleException(CLAVE_DAÑADA, "saved game ends too early"); }
         if (r.BaseStream.Position != largo) throw new PartidaIlegibleException(CLAVE_DAÑADA, "saved game has bytes left over");
@@ -216,6 +225,8 @@ public static class ArchivoPartida
         Entre(p.probAtaque, -10, 10, "attack chance");
         Entre(p.estadoTutorial, 0, TUTORIAL_MAXIMO, "tutorial step");
         Entre(p.numUndo, DESHACER_MINIMO, DESHACER_MAXIMO, "undo count");
+        Entre(p.accionObligatoria, -1, AccionCarta.ATAQUE, "tutorial's action");
+        Exigir(p.cartaObligatoria is -1 or MisionesManager.NINGUNA_CARTA || Vasallo(p.cartaObligatoria), "tutorial's card");
         var e = p.estado;
         Exigir(e.faseTurno is >= 0 and <= 3, "turn phase");
         Entre(e.turnos, 1, TURNOS_MAXIMOS, "turn");

@@ -263,6 +263,8 @@ public sealed class GrabadoManager
             probCompraDummy = JuegoManager._instancia.compras_dummy_probabilidad,
             probAtaque = JuegoManager._instancia.ataque_probabilidad,
             estadoTutorial = MisionesManager._instancia?.estadoTutorial ?? 0,
+            accionObligatoria = MisionesManager._instancia?.accionObligatoria ?? -1,
+            cartaObligatoria = MisionesManager._instancia?.cartaObligatoria ?? -1,
             numUndo = _instancia?.numUndo ?? 0,
         };
         var datos = ArchivoPartida.Escribir(p);

@@ -261,6 +261,13 @@ public sealed partial class InterfazJugar : Nodo
     bool finTurnoAntesDeBloquear = true;
 
     /// <summary>Blocks the table's input; while blocked the end-turn button shows it cannot be pressed.</summary>
+    /// <summary>Lets the turn be ended (a lesson hands it back): at once, or when the table unlocks if an action holds it now.</summary>
+    public void HabilitarFinTurno()
+    {
+        if (bloqueoRaycast.Activo) finTurnoAntesDeBloquear = true;
+        else btnFinTurno.Interactuable = true;
+    }
+
     public void BloquearInterfaz(bool bloquear)
     {
         if (bloquear && !bloqueoRaycast.Activo) finTurnoAntesDeBloquear = btnFinTurno.Interactuable;
@@ -390,10 +397,17 @@ public sealed partial class InterfazJugar : Nodo
             case Capa.Inicio: jm.panelInicial.PulsarAceptar(); return;
             case Capa.Batalla: jm.panelBatallas.PulsarContinuar(); return;
             case Capa.Recaudador: jm.panelRecaudador.PulsarPagar(); return;
+            case Capa.Premio: PulsarSiSeVe(panelPremio.btnContinuar); return;
+            case Capa.Mensaje: PulsarSiSeVe(panelMensaje.btnCerrar); return;
             default: return;
         }
         if (jm?.faseTurno == JuegoManager.FASE_FINAL && bloqueoRaycast.Activo) { Apresurar(); return; }
         if (FinTurnoPulsable) jm.OnFinTurnoPulsado();
+    }
+
+    static void PulsarSiSeVe(Boton b)
+    {
+        if (b.ActivoEnJerarquia && b.Interactuable) b.Pulsar();
     }
 
     /// <summary>The end-turn button would end the turn now: the player's turn, and nothing open that waits.</summary>

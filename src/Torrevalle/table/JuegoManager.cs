@@ -136,7 +136,11 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
                 ataque_probabilidad = guardada.probAtaque;
             }
             if (m.tipo == Mision.TIPO_ALEATORIA && m.escenario == 0) m.AjustarEventosYObjetivos(guardada);
-            if (MisionesManager._instancia != null) MisionesManager._instancia.estadoTutorial = guardada.estadoTutorial;
+            if (MisionesManager._instancia is { } mm)
+            {
+                mm.estadoTutorial = guardada.estadoTutorial;
+                mm.EstablecerAccionCartaObligatoria(guardada.accionObligatoria, guardada.cartaObligatoria);
+            }
             MisionesManager.partidaGuardada = null;
             yield return FundirNegro();
         }

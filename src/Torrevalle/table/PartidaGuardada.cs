@@ -12,4 +12,7 @@ public sealed class PartidaGuardada
     public float probAtaque;
     public int estadoTutorial;
     public int numUndo;
+    /// <summary>The tutorial's restrictions (−1 = free); a save written before they were kept reads as free.</summary>
+    public int accionObligatoria = -1;
+    public int cartaObligatoria = -1;
 }

@@ -7,7 +7,7 @@ namespace Torrevalle.Mesa;
 /// <summary>
 /// The mission's chronicle: every action, purchase, payment, battle and tax, in order. Entries keep
 /// their text key and values, so they read in whatever language is on when they are shown; each
-/// is also written to the log file as it happens.
+/// is also written to the log as it happens, when the log has a sink.
 /// </summary>
 public sealed class RegistroPartida
 {
@@ -43,7 +43,8 @@ public sealed class RegistroPartida
     {
         var e = new Entrada(TurnoActual(), clave, valores);
         entradas.Add(e);
-        Registro.Log("chronicle T" + e.Turno + ": " + TextoPlano(e));
+        // the log's copy is written out only where the log goes somewhere (not in the bench or a quiet simulation)
+        if (Registro.Salida != null) Registro.Log("chronicle T" + e.Turno + ": " + TextoPlano(e));
         Añadida?.Invoke(e);
     }
 
