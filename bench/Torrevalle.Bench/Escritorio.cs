@@ -19,10 +19,10 @@ static class Escritorio
 
     static readonly Escenario[] escenarios =
     {
-        new("table", "--mission campaign:2"),
+        new("table", "--mission campaign:2 --no-scenes"),
         new("gallery", "--screen gallery"),
-        new("card dragged", "--mission campaign:2 --drag CartaMano@200"),
-        new("buy panel open", "--mission campaign:2 --click CartaSuministro@200"),
+        new("card dragged", "--mission campaign:2 --no-scenes --drag CartaMano@200"),
+        new("buy panel open", "--mission campaign:2 --no-scenes --click CartaSuministro@200"),
     };
 
     public static void Medir(string[] args)
@@ -164,7 +164,7 @@ static class Escritorio
     static readonly Escenario[] enUnNucleo =
     {
         new("start screen", ""),
-        new("table", "--mission campaign:2"),
+        new("table", "--mission campaign:2 --no-scenes"),
         new("gallery", "--screen gallery"),
     };
 
@@ -174,9 +174,11 @@ static class Escritorio
     /// </summary>
     static readonly (string, string, double)[] quietos =
     {
-        ("table", "--mission campaign:2", ASENTAR_S),
-        ("waiting panel (tax collector)", "--mission campaign:4 --seed 1 --click Lugar0@100 --click BotonMejorar@160 " +
+        ("table", "--mission campaign:2 --no-scenes", ASENTAR_S),
+        ("waiting panel (tax collector)", "--mission campaign:4 --no-scenes --seed 1 --click Lugar0@100 --click BotonMejorar@160 " +
                                           "--click FinTurno@400 --click FinTurno@700 --click FinTurno@1000", 40),
+        // the first lesson's scene: a pulsing continue button, then a bobbing arrow
+        ("waiting scene (lesson)", "--mission campaign:2", ASENTAR_S),
     };
 
     /// <summary>The core that was idlest over a short look at /proc/stat (other work shares the machine).</summary>

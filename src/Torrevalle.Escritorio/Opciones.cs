@@ -19,6 +19,8 @@ public sealed class Opciones
     /// <summary>File to append developer trace lines to (turn changes, the end-turn button's place, start panels).</summary>
     public string Rastro;
     public bool Ayuda;
+    /// <summary>Missions open with no scene, lesson or objectives panel (for benchmarks of the bare table).</summary>
+    public bool SinEscenas;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
     public readonly List<(string nodo, int fotograma)> Clics = new();
     /// <summary>A scripted drag of a named node from a frame on, for benchmarks.</summary>
@@ -43,6 +45,7 @@ public sealed class Opciones
   --drag NAME@FRAME    from frame FRAME on, press on the node called NAME and move the pointer in a loop
                        (TORREVALLE_DRAG_MOVES=1 also carries the node along; for benchmarks)
   --points N@FRAME     give the table N points (halves too: 0.5) at frame FRAME (for checks)
+  --no-scenes          open missions without their scenes, lessons and objectives panel (for benchmarks)
   --trace-file FILE    append turn changes, the end-turn button's window position and what a start
                        panel waits on to FILE (for checks)
   --help               show this text";
@@ -83,6 +86,7 @@ public sealed class Opciones
                             throw new FormatException("--size takes WxH, for example 1280x720 (at least 320x240)");
                         break;
                     case "--fullscreen": o.PantallaCompleta = true; break;
+                    case "--no-scenes": o.SinEscenas = true; break;
                     case "--screenshot": o.Captura = Valor(); break;
                     case "--frames":
                         if (!int.TryParse(Valor(), out o.Fotogramas) || o.Fotogramas < 1)

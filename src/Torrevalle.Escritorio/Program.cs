@@ -84,6 +84,7 @@ var preparacion = Task.Run(() =>
         CarpetaDatos = carpetaDatos,
         RutaPreferencias = rutaPreferencias,
     });
+    if (opciones.SinEscenas) Torrevalle.Misiones.MisionesManager.tutorialPorOmision = Torrevalle.Misiones.MisionesManager.tutorialDisponible = false;
     var inicial = opciones.Pantalla ?? Torrevalle.Menus.InterfazInicio.NOMBRE;
     if (opciones.Mision != null)
     {
