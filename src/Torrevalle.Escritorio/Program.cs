@@ -131,6 +131,7 @@ if (errorInicio != null)
     return Fallar(errorInicio);
 }
 renderizador.UsarFuentes(fuentes);
+renderizador.UsarCopia(CopiaGlx.Abrir());
 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 if (opciones.PantallaCompleta) PantallaCompleta.Alternar();
 var ventana = new VentanaEscritorio();
@@ -234,6 +235,8 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         Esperar(ahora + (lento ? 1.0 / 20 : 1.0 / 60), lento);
         continue;
     }
+    // a window that may have lost its picture is shown whole
+    bool entero = primero || redibujar || motor.Tiempo - ultimoCuadroReal >= VentanaEscritorio.REFRESCO_S;
     ultimoCuadroReal = motor.Tiempo;
 
     Raylib.BeginDrawing();
@@ -258,7 +261,7 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
         if (!ok) { Console.Error.WriteLine("torrevalle: could not write " + rutaCaptura); return 1; }
         break;
     }
-    Raylib.EndDrawing();
+    renderizador.Presentar(entero);
     if (completo) { completoMs = DesdeElInicio(); completoFotograma = fotograma; }
     lector.Recoger();
     rastro?.Fotograma(motor, renderizador);
@@ -278,7 +281,7 @@ if (estadisticas)
     var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuInicio;
     int medidos = fotograma - FOTOGRAMAS_CALENTAMIENTO;
     double hilo = medidos > 0 ? (Medidas.CpuHiloMs() - cpuHiloInicio) / medidos : 0;
-    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} pictures_in_place_ms={completoMs:F1} pictures_in_place_frame={completoFotograma} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} main_ms_per_frame={hilo:F3} peak_mib={Medidas.PicoMemoriaMiB():F0} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas} back_composed={renderizador.FondosCompuestos} {texturas.Estadisticas}");
+    Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} pictures_in_place_ms={completoMs:F1} pictures_in_place_frame={completoFotograma} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} main_ms_per_frame={hilo:F3} peak_mib={Medidas.PicoMemoriaMiB():F0} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas} back_composed={renderizador.FondosCompuestos} partial_frames={renderizador.FotogramasParciales} {texturas.Estadisticas}");
 }
 texturas.Dispose();
 fuentes.Dispose();

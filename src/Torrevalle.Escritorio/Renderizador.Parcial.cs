@@ -6,15 +6,17 @@ namespace Torrevalle.Escritorio;
 
 /// <summary>
 /// Frames where only a small part of the window changed (a blinking glow, a counter) are drawn
-/// there only. The window's back buffer holds nothing certain after a swap, so the whole picture
-/// is kept in a window-sized texture: the changed boxes are drawn again into it, clipped to them,
-/// and it is copied to the window. The boxes are those of the nodes that changed themselves, as
-/// they are now and as they were at the last frame drawn; a node whose box then is not known
-/// (the first change after a still spell) draws the whole frame.
+/// there only. Where GLX can show a box of the back buffer without a swap (CopiaGlx), the back
+/// buffer is never swapped and keeps the last frame: the changed box is drawn again into it,
+/// clipped, and only that box goes to the screen. Elsewhere the back buffer holds nothing certain
+/// after a swap, so the whole picture is kept in a window-sized texture: the changed box is drawn
+/// into it, and it is copied to the window whole. The boxes are those of the nodes that changed
+/// themselves, as they are now and as they were at the last frame drawn; a node whose box then is
+/// not known (the first change after a still spell) draws the whole frame.
 /// </summary>
 public sealed partial class Renderizador
 {
-    /// <summary>Share of the window above which a frame is drawn whole.</summary>
+    /// <summary>Share of the window above which a frame is drawn whole, when it is then copied to the window whole.</summary>
     const float PARTE_MAXIMA = 0.4f;
 
     RenderTexture2D lienzo;
@@ -25,6 +27,16 @@ public sealed partial class Renderizador
     /// <summary>The box on screen of each node that changed itself, at the frame it was last measured.</summary>
     readonly Dictionary<Nodo, (long epoca, Rectangle caja)> cajasPrevias = new(ReferenceEqualityComparer.Instance);
     string rellenoCuadro;
+
+    CopiaGlx copia;
+    /// <summary>The window's back buffer holds the last frame drawn, at this size (it is shown by copies, never swapped).</summary>
+    bool atrasVigente;
+    int anchoAtras, altoAtras;
+    /// <summary>The box of the back buffer this frame changed, to show.</summary>
+    Rectangle mostrar;
+
+    /// <summary>Shows frames by copying boxes of the back buffer, when the window can (call once it is open).</summary>
+    public void UsarCopia(CopiaGlx c) => copia = sinParciales ? null : c;
 
     /// <summary>
     /// Partial frames are drawn only with TORREVALLE_PARTIAL=1 for now: over a panel with a turning
@@ -67,7 +79,8 @@ public sealed partial class Renderizador
         float ix1 = MathF.Min(anchoPx, MathF.Ceiling(x1)), iy1 = MathF.Min(altoPx, MathF.Ceiling(y1));
         if (ix1 <= ix0 || iy1 <= iy0) return new Rectangle(0, 0, 0, 0);
         var r = new Rectangle(ix0, iy0, ix1 - ix0, iy1 - iy0);
-        return r.Width * r.Height > PARTE_MAXIMA * anchoPx * altoPx ? null : r;
+        // shown by a copy of its box only, a frame drawn in part never costs more than a whole one
+        return copia == null && r.Width * r.Height > PARTE_MAXIMA * anchoPx * altoPx ? null : r;
     }
 
     /// <summary>
@@ -77,9 +90,17 @@ public sealed partial class Renderizador
     Rectangle? EmpezarLienzo(Nodo raiz, long epocaAnterior, bool mismaEscena)
     {
         enLienzo = false;
+        mostrar = new Rectangle(0, 0, anchoPx, altoPx);
         if (sinParciales) return null;
         var cambio = Cambiado(raiz, epocaAnterior, mismaEscena && rellenoCuadro == relleno.Sprite);
         rellenoCuadro = relleno.Sprite;
+        if (copia != null)
+        {
+            if (cambio == null || !atrasVigente || anchoAtras != anchoPx || altoAtras != altoPx) return null;
+            FotogramasParciales++;
+            mostrar = cambio.Value;
+            return cambio;
+        }
         if (cambio == null)
         {
             lienzoVigente = false;
@@ -102,8 +123,7 @@ public sealed partial class Renderizador
     /// <summary>Draws into the kept picture from here on, clipped to the box when the frame is partial.</summary>
     void DibujarEnLienzo(Rectangle? parcial)
     {
-        if (!enLienzo) return;
-        Raylib.BeginTextureMode(lienzo);
+        if (enLienzo) Raylib.BeginTextureMode(lienzo);
         if (parcial is { } r)
         {
             recorte = r;
@@ -114,6 +134,11 @@ public sealed partial class Renderizador
     /// <summary>Ends the frame: the kept picture, when drawn into, goes to the window whole.</summary>
     void TerminarLienzo()
     {
+        if (copia != null)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
         if (!enLienzo) return;
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
@@ -134,6 +159,25 @@ public sealed partial class Renderizador
     {
         if (componiendo) Raylib.BeginTextureMode(fondo);
         else if (enLienzo) Raylib.BeginTextureMode(lienzo);
+    }
+
+    /// <summary>
+    /// Ends the frame (in place of raylib's EndDrawing): shows what changed of the back buffer,
+    /// or the whole window (entero: it may have lost its picture), else swaps.
+    /// </summary>
+    public void Presentar(bool entero)
+    {
+        if (copia == null || anchoPx != Raylib.GetScreenWidth() || altoPx != Raylib.GetScreenHeight())
+        {
+            Raylib.EndDrawing();
+            atrasVigente = false;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var r = entero ? new Rectangle(0, 0, anchoPx, altoPx) : mostrar;
+        copia.Copiar((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, altoPx);
+        (atrasVigente, anchoAtras, altoAtras) = (true, anchoPx, altoPx);
+        Raylib.PollInputEvents();
     }
 
     static void Recortar(Rectangle r) =>

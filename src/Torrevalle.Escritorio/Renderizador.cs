@@ -69,6 +69,7 @@ public sealed partial class Renderizador
         recortes.Clear();
         Dibujados = 0;
         fotograma++;
+        mostrar = recorte;
         if (raiz == null) { Raylib.ClearBackground(FONDO); return; }
         bool mismaEscena = raiz == raizCuadro && ancho == anchoCuadro && alto == altoCuadro && texturas.Cambios == cambiosTexturasCuadro;
         long epocaAnterior = epocaCuadro;
