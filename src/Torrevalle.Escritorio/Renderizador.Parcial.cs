@@ -38,11 +38,15 @@ public sealed partial class Renderizador
     /// <summary>Shows frames by copying boxes of the back buffer, when the window can (call once it is open).</summary>
     public void UsarCopia(CopiaGlx c) => copia = sinParciales ? null : c;
 
+    /// <summary>Every frame drawn whole (TORREVALLE_NO_PARTIAL=1), to compare.</summary>
+    static readonly bool sinParciales = Environment.GetEnvironmentVariable("TORREVALLE_NO_PARTIAL") == "1";
+
     /// <summary>
-    /// Partial frames are drawn only with TORREVALLE_PARTIAL=1 for now: over a panel with a turning
-    /// glow they left dark rows along the edges of the redrawn box.
+    /// Without the box copy, partial frames through the kept window-sized picture only on request
+    /// (TORREVALLE_PARTIAL=1): over a panel with a turning glow they left dark rows along the edges
+    /// of the redrawn box, and the picture's full copy each frame costs more than it saves.
     /// </summary>
-    static readonly bool sinParciales = Environment.GetEnvironmentVariable("TORREVALLE_PARTIAL") != "1";
+    static readonly bool conLienzo = Environment.GetEnvironmentVariable("TORREVALLE_PARTIAL") == "1";
 
     /// <summary>
     /// What changed since the last frame drawn, as one box in whole pixels; null when the frame
@@ -101,7 +105,7 @@ public sealed partial class Renderizador
             mostrar = cambio.Value;
             return cambio;
         }
-        if (cambio == null)
+        if (cambio == null || !conLienzo)
         {
             lienzoVigente = false;
             return null;
