@@ -171,14 +171,17 @@ public sealed partial class Renderizador
     /// </summary>
     public void Presentar(bool entero)
     {
-        if (copia == null || anchoPx != Raylib.GetScreenWidth() || altoPx != Raylib.GetScreenHeight())
+        // the first frame at a new size is swapped: the back buffer takes the window's new size only
+        // at a swap, and a copy of a box it does not have yet is an X error that ends the process
+        if (copia == null || anchoPx != Raylib.GetScreenWidth() || altoPx != Raylib.GetScreenHeight() ||
+            anchoAtras != anchoPx || altoAtras != altoPx)
         {
             Raylib.EndDrawing();
-            atrasVigente = false;
+            (atrasVigente, anchoAtras, altoAtras) = (false, anchoPx, altoPx);
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var r = entero ? new Rectangle(0, 0, anchoPx, altoPx) : mostrar;
+        var r = entero || !atrasVigente ? new Rectangle(0, 0, anchoPx, altoPx) : mostrar;
         copia.Copiar((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, altoPx);
         (atrasVigente, anchoAtras, altoAtras) = (true, anchoPx, altoPx);
         Raylib.PollInputEvents();
