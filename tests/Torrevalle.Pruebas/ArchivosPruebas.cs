@@ -351,12 +351,8 @@ public class ArchivosPruebas : CarpetaDePrueba
         MisionesManager.CargarMisiónAleatoria(p.escenario);
         p.estado.turnos = MisionesManager.misionActual.limiteTurnos + pasado;
         File.WriteAllBytes(ruta, ArchivoPartida.Escribir(p));
-        host.Abrir(Menus.InterfazInicio.NOMBRE);
-        host.Segundos(4);
+        GrabadoPruebas.ContinuarDesdeInicio(host);
         var inicio = Menus.InterfazInicio._instancia;
-        Assert.True(inicio.btnContinuar.ActivoEnJerarquia);
-        host.Click(inicio.btnContinuar);
-        host.Segundos(2);
         if (sigue)
         {
             Assert.Equal(PantallaJugar.NOMBRE, host.Motor.Pantalla.Nombre);

@@ -245,6 +245,17 @@ public class GrabadoPruebas : IDisposable
 
     // ---- the saved game ----
 
+    /// <summary>Opens the start screen, which offers the saved game, and presses Continue.</summary>
+    internal static void ContinuarDesdeInicio(HostSinVentana host)
+    {
+        host.Abrir(Menus.InterfazInicio.NOMBRE);
+        host.Segundos(4);
+        var inicio = Menus.InterfazInicio._instancia;
+        Assert.True(inicio.btnContinuar.ActivoEnJerarquia);
+        host.Click(inicio.btnContinuar);
+        host.Segundos(2);
+    }
+
     internal static PartidaGuardada PartidaDeMuestra() => new()
     {
         tipoMision = Mision.TIPO_ALEATORIA, escenario = 2, tierras = new[] { 4, 2, 1 }, mejorasVasallos = new[] { 6, 9, 9 },
@@ -344,12 +355,7 @@ public class GrabadoPruebas : IDisposable
         if (desdeInicio)
         {
             var host = new HostSinVentana(new OpcionesJuego { Semilla = 99, CarpetaDatos = carpeta }) { Paso = 0.05f };
-            host.Abrir(Menus.InterfazInicio.NOMBRE);
-            host.Segundos(4);
-            var inicio = Menus.InterfazInicio._instancia;
-            Assert.True(inicio.btnContinuar.ActivoEnJerarquia);
-            host.Click(inicio.btnContinuar);
-            host.Segundos(2);
+            ContinuarDesdeInicio(host);
             Assert.Equal(PantallaJugar.NOMBRE, host.Motor.Pantalla.Nombre);
             mesa = new MesaDePrueba(host);
         }
