@@ -289,7 +289,7 @@ public sealed class PanelFinal : Imagen
         flechaGiro.Activo = false;
         foreach (var e in EventosManager.eventosPendientes)
         {
-            int v = e.parametros.Length > 0 ? e.parametros[0] : 0;
+            int v = e.param1;
             if (e.tipo == "exp") expRecibida = v;
             else if (e.tipo == "produccion") oroRecibido = v;
         }

@@ -31,10 +31,30 @@ public static class EventosManager
     }
 
     public static void Submit_INIT(Action<RespuestaServidor> alResponder) =>
-        Enviar("INIT", alResponder, ("version", PortalServer.versionJuego));
+        Enviar("INIT", alResponder, ("origen", "unknown"), ("version", PortalServer.versionJuego));
 
-    public static void Submit_SOLO_RANKING_STARS(int puntosEstrellas) =>
-        Enviar("SOLO_RANKING_STARS", null, ("puntos_estrellas", puntosEstrellas));
+    public static void Submit_LOAD_GAMEDATA(Action<RespuestaServidor> alResponder) =>
+        Enviar("LOAD_GAMEDATA", alResponder, ("id_partida", Conquista.DatosPartida.datos.id_partida));
+
+    public static void Submit_LOAD_CITYDATA(int idCiudad, Action<RespuestaServidor> alResponder) =>
+        Enviar("LOAD_CITYDATA", alResponder, ("id_partida", Conquista.DatosPartida.datos.id_partida), ("ciudad", idCiudad));
+
+    public static void Submit_LOAD_BASICDATA(Action<RespuestaServidor> alResponder) => Enviar("LOAD_BASICDATA", alResponder);
+
+    public static void Submit_EDIT_USERPROFILE(string nombre, Action<RespuestaServidor> alResponder) =>
+        Enviar("EDIT_USERPROFILE", alResponder, ("nombre", nombre));
+
+    public static void Submit_MISSION_STARTED(int idCiudad, int suministros, int oro, Action<RespuestaServidor> alResponder) =>
+        Enviar("MISSION_STARTED", alResponder, ("ciudad", idCiudad), ("suministros", suministros), ("oro", oro));
+
+    public static void Submit_INFO_NIVEL(int nivel, Action<RespuestaServidor> alResponder) =>
+        Enviar("INFO_NIVEL", alResponder, ("nivel", nivel));
+
+    public static void Submit_ADS_SHOWN(int tipoRecompensa, int cantidadRecompensa, Action<RespuestaServidor> alResponder) =>
+        Enviar("ADS_SHOWN", alResponder, ("tipo_recompensa", tipoRecompensa), ("cantidad_recompensa", cantidadRecompensa));
+
+    public static void Submit_SOLO_RANKING_STARS(int puntosEstrellas, Action<RespuestaServidor> alResponder = null) =>
+        Enviar("SOLO_RANKING_STARS", alResponder, ("puntos_estrellas", puntosEstrellas));
 
     public static void Submit_COMPLETED_CAMPAIGN(int numMision, int puntos, int puntosRequeridos, int turnos, int daños, int calificacion, Action<RespuestaServidor> alResponder) =>
         Enviar("COMPLETED_CAMPAIGN", alResponder, ("numero", numMision), ("puntos", puntos), ("puntos_requeridos", puntosRequeridos),

@@ -16,6 +16,22 @@ public interface IServidor
     /// <summary>Logs this device in; a new account takes the given display name (by default: a local player, at once).</summary>
     void Autenticar(string nombre, Action<RespuestaServidor> alResponder) =>
         alResponder?.Invoke(new RespuestaServidor { userId = "local", displayName = nombre, authToken = "" });
+
+    /// <summary>Changes the display name the rankings show (by default: refused, there is no server).</summary>
+    void CambiarNombre(string nombre, Action<bool> alResponder) => alResponder?.Invoke(false);
+
+    /// <summary>The around-me leaderboard of a code (by default: an error reply).</summary>
+    void Ranking(string codigo, int entradas, int primeros, Action<RespuestaRanking> alResponder) =>
+        alResponder?.Invoke(new RespuestaRanking { error = true, codigo = "unavailable" });
+
+    /// <summary>The latest messages of a channel, newest first (by default: an error reply).</summary>
+    void ListarChat(string canal, int cuantos, Action<RespuestaChat> alResponder) =>
+        alResponder?.Invoke(new RespuestaChat { error = true, codigo = "unavailable" });
+
+    void EnviarChat(string canal, string texto) { }
+
+    /// <summary>The one listener of live channel messages, called on the game thread (by default: none ever come).</summary>
+    void EscucharChat(Action<MensajeChat> alLlegar) { }
 }
 
 /// <summary>The backend in use for the whole process.</summary>

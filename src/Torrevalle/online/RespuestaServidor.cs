@@ -15,5 +15,13 @@ public sealed class RespuestaServidor
     public static RespuestaServidor Vacia() => new();
 }
 
-/// <summary>A world event sent back by the server: its type ("exp", "produccion", ...) and parameters.</summary>
-public sealed record EventoCliente(string tipo, params int[] parametros);
+/// <summary>A world event sent back by the server: its type ("exp", "produccion", "dominio") and two values.</summary>
+public sealed class EventoCliente
+{
+    public string tipo;
+    public int param1;
+    public int param2;
+
+    public EventoCliente() { }
+    public EventoCliente(string Tipo, int Param1 = 0, int Param2 = 0) { tipo = Tipo; param1 = Param1; param2 = Param2; }
+}
