@@ -121,7 +121,7 @@ public sealed class Ciudad : Nodo
     public void ActualizarEstado()
     {
         bandera.Activo = ducado >= 0;
-        if (ducado >= 0) { bandera.Sprite = InterfazMapa.SprEstandarte(ducado); bandera.Tamaño = new(64, 64); }
+        if (ducado >= 0) { bandera.Sprite = InterfazMapa.SprEstandarte(ducado); bandera.Tamaño = new(56, 92); }
         escudo.Sprite = ducado >= 0 ? InterfazMapa.SprEscudo(ducado) : null;
         var d = D;
         uint fin = id < d.c_fecha_control.Count ? d.c_fecha_control[id] : 0;

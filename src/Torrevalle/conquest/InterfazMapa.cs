@@ -27,20 +27,19 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public const string SPR_TERRENO = "MapaTerreno", SPR_CONTORNO = "MapaContorno", SPR_FUEGO = "MapaFuego", SPR_SELECCION = "MapaSeleccion",
         SPR_MAS = "MapaMas", SPR_MOCHILA = "MapaMochila", SPR_MARCO_RETRATO = "MapaMarcoRetrato", SPR_MARCADOR_HOME = "MapaMarcadorHome",
         SPR_SUMINISTROS = "MapaSuministros", SPR_BARRA = "MapaBarra", SPR_AYUDA = "MapaAyuda", SPR_VOLVER = "MapaVolver",
-        SPR_VER_PERSONAJES = "MapaVerPersonajes", SPR_VER_RECURSOS = "MapaVerRecursos", SPR_VER_ESCUDOS = "MapaVerEscudos", SPR_SOLDADO = "MapaSoldado", SPR_CERRAR = "MapaCerrar";
+        SPR_VER_PERSONAJES = "MapaVerPersonajes", SPR_VER_RECURSOS = "MapaVerRecursos", SPR_VER_ESCUDOS = "MapaVerEscudos", SPR_CERRAR = "MapaCerrar";
     public static string SprEdificio(int tipo) => "MapaEdificio_" + Math.Clamp(tipo, 0, 2);
     public static string SprEscudo(int ducado) => "EscudoDucado_" + Math.Clamp(ducado, 0, 3);
-    public static string SprEstandarte(int ducado) => "MapaEstandarte_" + Math.Clamp(ducado, 0, 3);
+    public static string SprEstandarte(int ducado) => "EstandarteGrande_" + Math.Clamp(ducado, 0, 3);
     public static string SprTipoMision(int tipo) => "MapaMision_" + tipo;
 
     /// <summary>Every picture the map asks for that the catalogue does not already name.</summary>
     public static IEnumerable<string> Pinturas()
     {
         foreach (var n in new[] { SPR_TERRENO, SPR_CONTORNO, SPR_FUEGO, SPR_SELECCION, SPR_MAS, SPR_MOCHILA, SPR_MARCO_RETRATO, SPR_MARCADOR_HOME,
-                     SPR_SUMINISTROS, SPR_BARRA, SPR_AYUDA, SPR_VOLVER, SPR_VER_PERSONAJES, SPR_VER_RECURSOS, SPR_VER_ESCUDOS, SPR_SOLDADO, SPR_CERRAR })
+                     SPR_SUMINISTROS, SPR_BARRA, SPR_AYUDA, SPR_VOLVER, SPR_VER_PERSONAJES, SPR_VER_RECURSOS, SPR_VER_ESCUDOS, SPR_CERRAR })
             yield return n;
         for (int i = 0; i <= 2; i++) yield return SprEdificio(i);
-        for (int i = 0; i <= 3; i++) yield return SprEstandarte(i);
         for (int i = 3; i <= 7; i++) yield return SprTipoMision(i);
     }
 
