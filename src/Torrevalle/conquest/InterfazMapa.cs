@@ -523,7 +523,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         }
         ciudades[n]?.SeleccionarPrincipal(true, tipo);
         AnchoCompleto();
-        CentrarMapa(n, false);
+        // where the map was before the panel opened is kept for the way back
+        CentrarMapa(n, false, guardar: false);
     }
 
     public void OnTodasSeleccionadas(IEnumerable<Ciudad> tierras)
@@ -596,9 +597,10 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         return new(Math.Clamp(x, 0, 1), Math.Clamp(y, 0, 1));
     }
 
-    public void CentrarMapa(int id, bool reducirPantalla)
+    /// <summary>Centres on a city; guardar keeps where the map was, to go back there when the selection ends.</summary>
+    public void CentrarMapa(int id, bool reducirPantalla, bool guardar = true)
     {
-        posInicial = mapa.PosicionNormalizada;
+        if (guardar) posInicial = mapa.PosicionNormalizada;
         if (reducirPantalla) AnchoReducido(true);
         CentrarMapa(PosicionCentrada(id));
     }

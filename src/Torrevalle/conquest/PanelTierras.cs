@@ -188,6 +188,7 @@ public sealed class PanelTierras : Imagen
 
     public int MostrarCiudad(Ciudad c)
     {
+        bool abriendo = !Activo;
         Activo = true;
         AlFrente();
         imgDueño.Activo = c.ducado >= 0;
@@ -220,7 +221,7 @@ public sealed class PanelTierras : Imagen
         Mensajes(c);
         if (DatosJugador.Entrada(J.misiones, 4, -1) <= 0)
             foreach (var b in btnMisiones) b.Interactuable = false;
-        mapa.CentrarMapa(c.id, true);
+        mapa.CentrarMapa(c.id, true, guardar: abriendo);
         return maximo;
     }
 
