@@ -607,5 +607,11 @@ public class MapaPruebas
         Assert.True(m.panelAyuda.Activo);
         host.Escape();
         Assert.False(m.panelAyuda.Activo);
+        // with nothing open Escape brings the options, whose home button leads to the start screen
+        host.Escape();
+        Assert.True(m.opciones.Abierto);
+        host.Click(m.opciones.btnVolver);
+        host.Segundos(1.5f);
+        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
     }
 }

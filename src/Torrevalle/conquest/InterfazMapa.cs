@@ -27,7 +27,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public const string SPR_TERRENO = "MapaTerreno", SPR_CONTORNO = "MapaContorno", SPR_FUEGO = "MapaFuego", SPR_SELECCION = "MapaSeleccion",
         SPR_MAS = "MapaMas", SPR_MOCHILA = "MapaMochila", SPR_MARCO_RETRATO = "MapaMarcoRetrato", SPR_MARCADOR_HOME = "MapaMarcadorHome",
         SPR_SUMINISTROS = "MapaSuministros", SPR_BARRA = "MapaBarra", SPR_AYUDA = "MapaAyuda", SPR_VOLVER = "MapaVolver",
-        SPR_VER_PERSONAJES = "MapaVerPersonajes", SPR_VER_RECURSOS = "MapaVerRecursos", SPR_VER_ESCUDOS = "MapaVerEscudos", SPR_CERRAR = "MapaCerrar";
+        SPR_VER_PERSONAJES = "MapaVerPersonajes", SPR_VER_RECURSOS = "MapaVerRecursos", SPR_VER_ESCUDOS = "MapaVerEscudos", SPR_CERRAR = "MapaCerrar", SPR_OPCIONES = "MapaOpciones";
     public static string SprEdificio(int tipo) => "MapaEdificio_" + Math.Clamp(tipo, 0, 2);
     public static string SprEscudo(int ducado) => "EscudoDucado_" + Math.Clamp(ducado, 0, 3);
     public static string SprEstandarte(int ducado) => "EstandarteGrande_" + Math.Clamp(ducado, 0, 3);
@@ -37,7 +37,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public static IEnumerable<string> Pinturas()
     {
         foreach (var n in new[] { SPR_TERRENO, SPR_CONTORNO, SPR_FUEGO, SPR_SELECCION, SPR_MAS, SPR_MOCHILA, SPR_MARCO_RETRATO, SPR_MARCADOR_HOME,
-                     SPR_SUMINISTROS, SPR_BARRA, SPR_AYUDA, SPR_VOLVER, SPR_VER_PERSONAJES, SPR_VER_RECURSOS, SPR_VER_ESCUDOS, SPR_CERRAR })
+                     SPR_SUMINISTROS, SPR_BARRA, SPR_AYUDA, SPR_VOLVER, SPR_VER_PERSONAJES, SPR_VER_RECURSOS, SPR_VER_ESCUDOS, SPR_CERRAR, SPR_OPCIONES })
             yield return n;
         for (int i = 0; i <= 2; i++) yield return SprEdificio(i);
         for (int i = 3; i <= 7; i++) yield return SprTipoMision(i);
@@ -85,7 +85,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public readonly Texto txtNivel, txtOro, txtSuministros, txtCuentaSuministros, txtUsuario;
     public readonly Imagen iconoOro;
     public readonly Texto[] txtCiudadesDucado = new Texto[Mundo.NUM_DUCADOS];
-    public readonly Boton btnVolver, btnAyuda, btnPersonajes, btnRecursos, btnEscudos;
+    public readonly Boton btnVolver, btnAyuda, btnOpciones, btnPersonajes, btnRecursos, btnEscudos;
     public bool verPersonajes, verRecursos, verEscudos;
     public readonly Imagen panelMensaje;
     public readonly Texto txtMensaje;
@@ -132,6 +132,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         btnVolver.Pulsado += OnSalirPulsado;
         btnAyuda = barra.Añadir(new Boton("Ayuda", SPR_AYUDA) { Ancla = new(1, 0.5f), Posicion = new(-175, 0), Tamaño = new(92, 92) });
         btnAyuda.Pulsado += OnMostrarAyudaPulsado;
+        btnOpciones = barra.Añadir(new Boton("Opciones", SPR_OPCIONES) { Ancla = new(1, 0.5f), Posicion = new(-280, 0), Tamaño = new(92, 92) });
+        btnOpciones.Pulsado += () => opciones.Abrir();
         txtUsuario = Añadir(new Texto("Usuario") { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = new(20, 8), Tamaño = new(520, 30), TamañoFuente = 22, Color = new Color(1, 1, 1, 0.7f), ColorSombra = sombra, AlineacionH = 0, Ajustar = false, Enriquecido = false });
 
         // the switches of every city's portrait, resource and shield, down the left side
@@ -630,6 +632,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         if (opciones.PulsarEscape()) { }
         else if (panelAyuda.Activo) panelAyuda.Activo = false;
         else if (panelTierras.Activo && !cine.Activo) panelTierras.OnCerrarSeleccionPulsado();
+        else if (!cine.Activo && !panelMensaje.Activo && !panelPremio.Padre.Activo) opciones.Abrir();
     }
 
     public void OnLocalizationChange()
