@@ -41,7 +41,7 @@ public sealed class EscenaPregon : Nodo
             nubes[k] = Añadir(new Imagen("Nube" + k, NUBE) { Tamaño = new(360 - 60 * k, 150 - 25 * k), Ancla = new(0.5f, 1), Posicion = new(-600 + 520 * k, -110 - 70 * k), Alfa = 0.9f });
         int ducado = Math.Clamp(DatosJugador.datos.ducado, 0, 3);
         estandarte = Añadir(new Imagen("Estandarte", "EstandarteGrande_" + ducado) { Tamaño = new(190, 320), Posicion = new(-165, 470), Pivote = new(0.5f, 1), PreservarAspecto = true });
-        heraldo = Añadir(new Imagen("Heraldo", HERALDO) { Tamaño = new(380, 560), Ancla = new(0.5f, 0), Pivote = new(0.5f, 0), Posicion = new(-ancho / 2 - 250, 120), PreservarAspecto = true });
+        heraldo = Añadir(new Imagen("Heraldo", HERALDO) { Tamaño = new(380, 560), Ancla = new(0.5f, 0), Pivote = new(0.5f, 0), Posicion = new(-ancho / 2 - 250, 330), PreservarAspecto = true });
         for (int k = 0; k < notas.Length; k++)
             notas[k] = Añadir(new Imagen("Nota" + k, NOTA) { Tamaño = new(64, 80), Activo = false, PreservarAspecto = true });
         pergamino = Añadir(new Imagen("Pergamino", PERGAMINO) { Tamaño = new(760, 520), Posicion = new(330, 380), Pivote = new(0.5f, 1), Escala = new(1, 0.02f), Activo = false });
@@ -113,7 +113,7 @@ public sealed class EscenaPregon : Nodo
         float llegada = 1 - (1 - paseo) * (1 - paseo);
         float xHeraldo = -ancho / 2 - 250 + llegada * (ancho / 2 + 250 - 470);
         float paso = paseo < 1 ? MathF.Abs(MathF.Sin(t * 7f)) * 16 : 0;
-        heraldo.Posicion = new(xHeraldo, 120 + paso);
+        heraldo.Posicion = new(xHeraldo, 330 + paso);
         float soplo = Tramo(t, 4.2f, 4.6f) * (1 - Tramo(t, 6.6f, 7f));
         heraldo.Rotacion = -4 * soplo + (t > 7 ? 1.5f * MathF.Sin(t * 3f) : 0);
         for (int k = 0; k < notas.Length; k++)
@@ -121,7 +121,7 @@ public sealed class EscenaPregon : Nodo
             float f = Tramo(t, 4.4f + 0.5f * k, 5.9f + 0.5f * k);
             var n = notas[k];
             n.Activo = f > 0 && f < 1;
-            n.Posicion = new(xHeraldo + 190 + 40 * k + 30 * MathF.Sin(f * 6), 20 + 240 * f);
+            n.Posicion = new(xHeraldo + 190 + 40 * k + 30 * MathF.Sin(f * 6), 230 + 240 * f);
             n.Alfa = 1 - f;
         }
         // the scroll unrolls and the cry shows line by line

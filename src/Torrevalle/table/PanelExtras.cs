@@ -175,7 +175,9 @@ public sealed class PanelExtras : Imagen, IReceptorExtra
             foreach (var e in recursos) e.Interactuable = oroDisponible >= e.costeSeleccion;
         foreach (var e in personajes.Where(e => e.codigoSeleccion >= 0)) e.Interactuable = oroDisponible >= e.costeSeleccion;
         negro.Activo = true;
-        negro.EstablecerPadre(Padre, IndiceHermano);
+        // the cover just under the panel, both over everything else
+        negro.AlFrente();
+        AlFrente();
     }
 
     /// <summary>A choice was tapped: the row takes it and the panel closes.</summary>
