@@ -233,7 +233,7 @@ public sealed class InterfazADS : Nodo
         for (int v = d.exp; v < d.exp + monto; v++)
         {
             yield return Esperar.Segundos(paso);
-            exp_imgBarra.Relleno = Fraccion(v, d.expAnterior, d.expSiguiente);
+            exp_imgBarra.Relleno = Fraccion(v + 1, d.expAnterior, d.expSiguiente);
         }
         if (d.exp >= d.expSiguiente)
         {
