@@ -662,7 +662,10 @@ public sealed class MarcadorHome : Nodo
 
     public void Situar(Vector2 ciudad) { base0 = ciudad + new Vector2(0, 175); Posicion = base0; }
 
-    public void Rebotar(float offset) => Posicion = base0 + new Vector2(0, offset);
+    /// <summary>Layout units between two drawn places of the bounce: it moves a few times a second, not every frame, so an idle map draws little.</summary>
+    public const float PASO_REBOTE = 3;
+
+    public void Rebotar(float offset) => Posicion = base0 + new Vector2(0, MathF.Round(offset / PASO_REBOTE) * PASO_REBOTE);
 
     public void MostrarTipoMision(int tipoMision)
     {
