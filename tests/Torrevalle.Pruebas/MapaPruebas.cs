@@ -471,6 +471,7 @@ public class MapaPruebas
         Assert.Equal(ServidorSinConexion.SUMINISTROS_INICIALES, DatosJugador.datos.suministros);
         Assert.Equal(0, DatosPartida.datos.c_ducados[1]);
         Assert.Equal(3, DatosPartida.datos.c_ducados[54]);
+        Assert.Equal(MisionesManager.sequitoDeMuestra, DatosJugador.datos.cartas_sequito);
     }
 
     // ---- supplies ----

@@ -5,7 +5,8 @@ namespace Torrevalle.EnLinea;
 /// <summary>
 /// No backend yet: every event is logged and kept in memory, and a waiting caller is answered at
 /// once, so what it shows comes from the local record. A login succeeds as a local player. The
-/// conquest map gets the starting world and a stock of supplies that missions spend.
+/// conquest map gets the starting world, a stock of supplies that missions spend and, for a player
+/// with none, a starting retinue.
 /// </summary>
 public sealed class ServidorSinConexion : IServidor
 {
@@ -28,6 +29,9 @@ public sealed class ServidorSinConexion : IServidor
                 mundo ??= Conquista.MundoInicial.Crear();
                 r.datos_partida = Conquista.DatosPartida.DesdeJson(mundo.AJson());
                 r.suministros = suministros;
+                // a new account's retinue, which a server would have given at the first login
+                var sequito = Perfil.DatosJugador.datos.cartas_sequito;
+                if (sequito.Count == 0) sequito.AddRange(Misiones.MisionesManager.sequitoDeMuestra);
                 break;
             case "LOAD_BASICDATA": r.suministros = suministros; break;
             case "LOAD_CITYDATA" when mundo != null && atributos.TryGetValue("ciudad", out var c) && c is int n && n >= 0 && n < mundo.c_ducados.Count:
