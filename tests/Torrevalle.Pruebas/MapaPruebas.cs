@@ -369,6 +369,35 @@ public class MapaPruebas
     }
 
     [Fact]
+    public void TheExtrasRowsOpenWithTheLandsAndTheirGoldGoesWithTheStart()
+    {
+        var (host, m, s) = Mapa(antes: () => { var d = DatosJugador.datos; (d.huecosExtra, d.huecosSequito, d.oro) = (1, 1, 50); });
+        var p = m.panelTierras;
+        PulsarCiudad(host, m, 10);
+        Pulsar(host, p.btnMisiones[2]);
+        PulsarCiudad(host, m, 11);
+        Assert.False(p.panelHuecosExtra.ActivoEnJerarquia);
+        PulsarCiudad(host, m, 18);
+        Assert.True(p.panelHuecosExtra.ActivoEnJerarquia && p.panelHuecosSequito.ActivoEnJerarquia);
+        // a starting resource from the logistics row, a vassal from the leadership row
+        Pulsar(host, p.panelHuecosExtra.huecos[0]);
+        var logistica = p.panelHuecosExtra.panelExtras;
+        Assert.True(logistica.ActivoEnJerarquia);
+        Pulsar(host, logistica.recursos[0]);
+        Pulsar(host, p.panelHuecosSequito.huecos[0]);
+        var vasallo = p.panelHuecosSequito.panelExtras.Ofrecidos.First(e => e.Interactuable);
+        Pulsar(host, vasallo);
+        int oro = PanelExtras.PRECIO_RECURSO + vasallo.costeSeleccion;
+        Assert.Equal(oro, p.panelHuecosExtra.OroExtrasSeleccionados() + p.panelHuecosSequito.OroExtrasSeleccionados());
+        host.Click(p.btnEmpezar[2]);
+        Assert.Equal(oro, (int)s.enviados.Single(e => e.evento == "MISSION_STARTED").atributos["oro"]);
+        host.Segundos(1.5f);
+        var mision = MisionesManager.misionActual;
+        Assert.Equal(1, mision.recursosIniciales[1]);
+        Assert.Contains(vasallo.codigoSeleccion, mision.mazoInicial);
+    }
+
+    [Fact]
     public void ClosingThePanelClearsTheSelectionAndScrollsBack()
     {
         var (host, m, _) = Mapa("3,3,3,3,3,3,0");
