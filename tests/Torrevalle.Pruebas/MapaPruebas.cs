@@ -622,6 +622,21 @@ public class MapaPruebas
     }
 
     [Fact]
+    public void AChangeOfLanguageRewritesTheMapAndItsPanel()
+    {
+        var (host, m, _) = Mapa();
+        PulsarCiudad(host, m, 12);
+        var p = m.panelTierras;
+        Juego.Textos.EstablecerIdioma("EN");
+        host.Fotograma();
+        var en = Juego.Textos;
+        Assert.Equal(en.Parseado("msg.war.enem_peace"), p.txtMensaje1.Contenido);
+        Assert.Equal("Conquer", p.btnMisiones[0].Buscar<Texto>("Texto").Contenido);
+        Assert.StartsWith(en.Texto("lbl.level").ToUpperInvariant(), m.txtNivel.Contenido);
+        Assert.Equal(en.Parseado("map.help.title"), m.panelAyuda.Buscar<Texto>("Titulo").Contenido);
+    }
+
+    [Fact]
     public void TheSwitchesShowEveryCitysPortraitResourceAndShield()
     {
         var (host, m, _) = Mapa();
