@@ -29,7 +29,9 @@ sealed class ServidorDelJuego : IDisposable
         }
         else
         {
-            var integrado = new ServidorJuego(Almacen.Sqlite(Path.Combine(carpetaDatos, ARCHIVO_BASE)));
+            var ruta = Path.Combine(carpetaDatos, ARCHIVO_BASE);
+            CrearPrivado(ruta);
+            var integrado = new ServidorJuego(Almacen.Sqlite(ruta));
             // the tables are made off the frame thread; every call waits for them
             _ = Task.Run(async () =>
             {
@@ -41,6 +43,20 @@ sealed class ServidorDelJuego : IDisposable
         EnLinea.Servidor.Fabrica = () => new ServidorEnLinea(s, carpetaDatos);
         EnLinea.Servidor.Reiniciar();
         return new ServidorDelJuego((IDisposable)s);
+    }
+
+    /// <summary>The database file is the player's own, like the game's other files (0600).</summary>
+    static void CrearPrivado(string ruta)
+    {
+        if (File.Exists(ruta) || OperatingSystem.IsWindows()) return;
+        try
+        {
+            using var f = new FileStream(ruta, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) { /* made meanwhile, or it cannot be: SQLite says which */ }
     }
 
     /// <summary>The transport first (what waits is in its file), then the server.</summary>

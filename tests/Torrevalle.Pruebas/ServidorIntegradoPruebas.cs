@@ -26,37 +26,26 @@ public class ServidorIntegradoPruebas : CarpetaDePrueba
         PortalServer.Iniciar();
     }
 
-    static void Hasta(HostSinVentana host, Func<bool> condicion)
-    {
-        var limite = DateTime.UtcNow.AddSeconds(30);
-        while (!condicion())
-        {
-            Assert.True(DateTime.UtcNow < limite, "the condition never held");
-            Thread.Sleep(1);
-            host.Fotograma();
-        }
-    }
-
     [Fact]
     public void AWonCampaignMissionReachesTheServerAndItsRecordComesBack()
     {
         var mesa = new MesaDePrueba("campaign:0", antes: Poner);
         mesa.HastaTurnoDelJugador();
-        Hasta(mesa.Host, () => PortalServer.apiState == 1);
+        TransportePruebas.Hasta(mesa.Host, () => PortalServer.apiState == 1);
         mesa.J.Turnos = 5;
         mesa.J.SumarMedioPunto(2 * MisionesManager.misionActual.PV_objetivo);
         mesa.Host.Fotogramas(3);
         Assert.True(mesa.I.panelFinal.Completada);
         int calificacion = mesa.I.panelFinal.calificacion;
         // the server's reply carries the player's record: the win, its experience, the next mission open
-        Hasta(mesa.Host, () => DatosJugador.datos.exp > 0);
+        TransportePruebas.Hasta(mesa.Host, () => DatosJugador.datos.exp > 0);
         Assert.True(PortalServer.horaServidor > 1e9, "the server's clock");
 
         // a later start reads the same record back from the server
         DatosJugador.datos = DatosJugador.Nuevo();
         RespuestaServidor init = null;
         EventosManager.Submit_INIT(r => init = r);
-        Hasta(mesa.Host, () => init != null);
+        TransportePruebas.Hasta(mesa.Host, () => init != null);
         var s = init.datos_jugador;
         Assert.Equal(calificacion, s.misiones[0]);
         Assert.Equal(5, s.misiones_tiempo[0]);

@@ -86,10 +86,10 @@ public class TransportePruebas : CarpetaDePrueba
     ServidorEnLinea Transporte(ServicioEnMemoria s, string dondeDatos = "") =>
         new(s, dondeDatos == "" ? carpeta : dondeDatos, (t, ct) => { esperas.Enqueue(t); return Task.Delay(1, ct); });
 
-    /// <summary>Frames until the condition holds; the bound only keeps a broken build from hanging.</summary>
-    static void Hasta(HostSinVentana host, Func<bool> condicion)
+    /// <summary>Frames until the condition holds (what runs off the frame thread has come back); the bound only keeps a broken build from hanging.</summary>
+    internal static void Hasta(HostSinVentana host, Func<bool> condicion)
     {
-        var limite = DateTime.UtcNow.AddSeconds(20);
+        var limite = DateTime.UtcNow.AddSeconds(30);
         while (!condicion())
         {
             Assert.True(DateTime.UtcNow < limite, "the condition never held");

@@ -20,6 +20,8 @@ public static class PortalServer
     /// <summary>The server's time in seconds, as last reported and grown by the frames since.</summary>
     public static double horaServidor;
     static IServidor observado;
+    /// <summary>For checks: every event reply, with its key, as it arrives.</summary>
+    public static event Action<string, RespuestaServidor> AlLlegarRespuesta;
 
     public static void Reiniciar()
     {
@@ -42,6 +44,8 @@ public static class PortalServer
     /// <summary>Every frame, with its real duration: the clock grows and the backend's replies are delivered.</summary>
     public static void Actualizar(float dt)
     {
+        // the backend in use is listened to from the first frame, whatever screen opens first
+        if (Servidor.Actual != observado) Iniciar();
         horaServidor += dt;
         Servidor.Actual.Bombear();
     }
@@ -84,6 +88,7 @@ public static class PortalServer
         Servidor.Actual.Enviar(evento, atributos, r =>
         {
             r ??= RespuestaServidor.Error("unavailable", "no reply");
+            AlLlegarRespuesta?.Invoke(evento, r);
             if (r.error)
             {
                 Registro.Log("Error enviando evento: " + TextoPeticion(evento, atributos) + (r.codigo != null ? " (" + r.codigo + (r.mensaje != null ? ": " + r.mensaje : "") + ")" : ""));
