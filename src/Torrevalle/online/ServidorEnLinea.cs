@@ -47,7 +47,6 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
     // the jitter has a source of its own: the game's one is for replays
     readonly Random azar = new();
     readonly string idDispositivo;
-    readonly Task bucle;
 
     // under cerrojo
     string token;
@@ -81,7 +80,7 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
                 cola.Add(new Pendiente { peticion = p, durable = true, alResponder = AplicarRecuperada });
         }
         else idDispositivo = NuevoId();
-        bucle = Task.Run(Bucle);
+        _ = Task.Run(Bucle);
     }
 
     public bool Conectado { get { lock (cerrojo) return disponible == true && token != null; } }
@@ -261,7 +260,7 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
         if (r == null) throw new IOException("no reply");
         if (r.error && r.codigo is "rate" or "unavailable")
         {
-            Disponible(r.codigo == "rate");
+            Disponible(r.codigo == "rate", r.mensaje ?? r.codigo);
             return false;
         }
         Disponible(true);
@@ -292,7 +291,7 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
         if (r == null) throw new IOException("no reply to the login");
         if (r.error && r.codigo is "rate" or "unavailable")
         {
-            Disponible(r.codigo == "rate");
+            Disponible(r.codigo == "rate", r.mensaje ?? r.codigo);
             return false;
         }
         var respuesta = new RespuestaServidor { error = r.error, codigo = r.codigo, mensaje = r.mensaje, userId = r.userId, displayName = r.displayName, authToken = r.authToken };
@@ -346,19 +345,20 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
     /// <summary>A failure to reach the server: it is away. Returns the wait the server asked for, if any.</summary>
     TimeSpan? Transitorio(Exception e)
     {
-        Disponible(false);
+        Disponible(false, e.Message);
         if (e is ServicioNoDisponibleException s) return s.Esperar;
         if (e is not (HttpRequestException or IOException or SocketException or TimeoutException or TaskCanceledException))
             Registro.LogUnaVez("server call failed: " + e.GetType().Name + ": " + e.Message);
         return null;
     }
 
-    void Disponible(bool d)
+    void Disponible(bool d, string motivo = null)
     {
         lock (cerrojo)
         {
             if (disponible == d) return;
-            if (disponible != null || !d) Registro.Log(d ? "server reachable again" : "server unreachable; events wait and go out when it is back");
+            if (disponible != null || !d)
+                Registro.Log(d ? "server reachable again" : "server unreachable (" + (motivo ?? "it is away") + "); the game goes on, and its events wait and go out when it is back");
             disponible = d;
         }
         entregas.Enqueue(() => alCambiarDisponibilidad?.Invoke(d));
@@ -483,8 +483,7 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
         IDisposable e;
         lock (cerrojo) { e = escucha; escucha = null; }
         try { e?.Dispose(); } catch (Exception ex) { Registro.Log("closing the live channel: " + ex.Message); }
-        // a call in flight ends by itself; what it brings back is no longer written
-        try { bucle.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        // a call in flight ends by itself (the frame does not wait for it); what it brings back is no longer written
     }
 }
 
