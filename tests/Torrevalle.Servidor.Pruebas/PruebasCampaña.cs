@@ -2,7 +2,6 @@ using Torrevalle.Perfil;
 
 namespace Torrevalle.Servidor.Pruebas;
 
-[Collection(ConBaseDeDatos.NOMBRE)]
 public class PruebasCampaña
 {
     public static IEnumerable<object[]> Motores => BaseDePrueba.Motores;
