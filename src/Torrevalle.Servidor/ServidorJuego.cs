@@ -194,8 +194,22 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
 
     RespuestaEvento Rechazado(string jugador, string clave, string motivo, string codigo = "refused")
     {
-        log.LogWarning("refused {Clave} from {Jugador}: {Motivo}", clave, jugador ?? "?", motivo);
+        motivo = ParaRegistro(motivo);
+        log.LogWarning("refused {Clave} from {Jugador}: {Motivo}", ParaRegistro(clave), jugador ?? "?", motivo);
         return RespuestaEvento.Error(codigo, motivo);
+    }
+
+    /// <summary>What a client sent, fit for a log line: no line breaks or control characters, at most 200 characters.</summary>
+    internal static string ParaRegistro(string s)
+    {
+        if (s == null) return "";
+        var sb = new System.Text.StringBuilder(Math.Min(s.Length, 200));
+        foreach (var ch in s)
+        {
+            if (sb.Length >= 200) { sb.Append('…'); break; }
+            sb.Append(char.IsControl(ch) ? '?' : ch);
+        }
+        return sb.ToString();
     }
 
     /// <summary>
