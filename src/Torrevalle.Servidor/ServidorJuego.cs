@@ -161,7 +161,8 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                 await manejador(ctx);
                 await AlmacenJugadores.Guardar(ctx, fila);
                 var r = ctx.Respuesta.Construir();
-                await ctx.Ejecutar("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @id, @clave, @respuesta, @cuando)",
+                if (!Registro.EsRepetible(p.clave))
+                    await ctx.Ejecutar("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @id, @clave, @respuesta, @cuando)",
                     new { jugador, p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
                 return (r, ctx.anuncios);
             });
