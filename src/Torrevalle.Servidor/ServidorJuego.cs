@@ -33,6 +33,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
     {
         Almacen = almacen ?? throw new ArgumentNullException(nameof(almacen));
         Ajustes = ajustes ?? new AjustesServidor();
+        if (Ajustes.Errores() is { Count: > 0 } errores) throw new ArgumentException("bad server settings: " + string.Join("; ", errores), nameof(ajustes));
         Reloj = reloj ?? RelojSistema.Instancia;
         log = logger ?? NullLogger.Instance;
         EnVivo = new CanalesEnVivo(e => log.LogError(e, "a live listener failed"));
