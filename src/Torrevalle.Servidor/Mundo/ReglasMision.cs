@@ -53,6 +53,16 @@ public static class ReglasMision
         return null;
     }
 
+    /// <summary>The open tickets a new start expires: the stale ones, and the oldest beyond the cap less one.</summary>
+    public static List<TicketMision> ACaducar(IEnumerable<TicketMision> tickets, long ahora, AjustesMundo a)
+    {
+        var abiertos = tickets.Where(t => t.estado == TicketMision.ABIERTO).OrderBy(t => t.abierto).ThenBy(t => t.id).ToList();
+        var viejos = abiertos.Where(t => t.abierto + a.CaducidadTicket < ahora).ToList();
+        var vivos = abiertos.Except(viejos).ToList();
+        viejos.AddRange(vivos.Take(Math.Max(0, vivos.Count - Math.Max(1, a.TicketsAbiertosMaximos) + 1)));
+        return viejos;
+    }
+
     /// <summary>The newest open ticket, not yet stale, whose price fits one of the event's kinds and whose city (if named) is this one.</summary>
     public static TicketMision Elegir(IEnumerable<TicketMision> tickets, string clave, int ciudad, long ahora, AjustesMundo a)
     {

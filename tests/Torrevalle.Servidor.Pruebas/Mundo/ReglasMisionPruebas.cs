@@ -83,6 +83,18 @@ public class ReglasMisionPruebas
         Assert.Null(Elegir(new[] { T(1, 5, 0) }, COMPLETED_PRODUCTION, 20, 0, ajustes));
     }
 
+    [Theory]
+    [InlineData(3, 1000, new long[0])]
+    [InlineData(2, 1000, new long[] { 1 })]           // room for the new one
+    [InlineData(1, 1000, new long[] { 1, 3 })]
+    [InlineData(3, 1150, new long[] { 1 })]           // 1 is stale
+    public void Abrir_un_ticket_caduca_los_viejos_y_los_que_sobran(int maximos, long ahora, long[] caducados)
+    {
+        var tickets = new[] { T(3, 3, 300), T(1, 3, 100), T(4, 3, 0, estado: TicketMision.CERRADO) };
+        var a = new AjustesMundo { TicketsAbiertosMaximos = maximos, CaducidadTicket = 1000 };
+        Assert.Equal(caducados, ACaducar(tickets, ahora, a).Select(t => t.id));
+    }
+
     // The starting world: duchy 0 holds 3, 10, 16–18 and its seat; 11 and 19 border it; 4 is duchy 1's.
     [Theory]
     [InlineData(COMPLETED_DOMAIN, 11, 40, 20, 5, 0, null)]
