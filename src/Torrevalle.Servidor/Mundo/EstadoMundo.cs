@@ -31,7 +31,7 @@ public sealed class EstadoMundo
     /// The starting world: each duchy holds its seat (home cell and its four principal cities) and
     /// every other city next to the seat; the middle of the map belongs to no one.
     /// </summary>
-    public static EstadoMundo Inicial(int id, AjustesMundo ajustes)
+    public static EstadoMundo Inicial(int id, AjustesServidor ajustes)
     {
         var m = new EstadoMundo(id);
         for (int d = 0; d < Mundo.NUM_DUCADOS; d++)

@@ -43,7 +43,7 @@ public static class ReglasMision
         _ => Array.Empty<int>(),
     };
 
-    public static string ComprobarInicio(int suministros, int oro, int ciudad, int suministrosTenidos, int oroTenido, int huecos, AjustesMundo a)
+    public static string ComprobarInicio(int suministros, int oro, int ciudad, int suministrosTenidos, int oroTenido, int huecos, AjustesServidor a)
     {
         if (suministros < 0 || suministros > Precio(CONQUISTA).max) return "supplies out of range";
         if (oro < 0 || oro > Math.Max(0, huecos) * a.OroMaximoPorHueco) return "gold out of range";
@@ -54,21 +54,21 @@ public static class ReglasMision
     }
 
     /// <summary>The open tickets a new start expires: the stale ones, and the oldest beyond the cap less one.</summary>
-    public static List<TicketMision> ACaducar(IEnumerable<TicketMision> tickets, long ahora, AjustesMundo a)
+    public static List<TicketMision> ACaducar(IEnumerable<TicketMision> tickets, long ahora, AjustesServidor a)
     {
         var abiertos = tickets.Where(t => t.estado == TicketMision.ABIERTO).OrderBy(t => t.abierto).ThenBy(t => t.id).ToList();
-        var viejos = abiertos.Where(t => t.abierto + a.CaducidadTicket < ahora).ToList();
+        var viejos = abiertos.Where(t => t.abierto + AjustesServidor.Segundos(a.CaducidadTicket) < ahora).ToList();
         var vivos = abiertos.Except(viejos).ToList();
         viejos.AddRange(vivos.Take(Math.Max(0, vivos.Count - Math.Max(1, a.TicketsAbiertosMaximos) + 1)));
         return viejos;
     }
 
     /// <summary>The newest open ticket, not yet stale, whose price fits one of the event's kinds and whose city (if named) is this one.</summary>
-    public static TicketMision Elegir(IEnumerable<TicketMision> tickets, string clave, int ciudad, long ahora, AjustesMundo a)
+    public static TicketMision Elegir(IEnumerable<TicketMision> tickets, string clave, int ciudad, long ahora, AjustesServidor a)
     {
         var tipos = Tipos(clave);
         return tickets
-            .Where(t => t.estado == TicketMision.ABIERTO && t.abierto + a.CaducidadTicket >= ahora)
+            .Where(t => t.estado == TicketMision.ABIERTO && t.abierto + AjustesServidor.Segundos(a.CaducidadTicket) >= ahora)
             .Where(t => t.ciudad < 0 || t.ciudad == ciudad)
             .Where(t => tipos.Any(k => t.suministros >= Precio(k).min && t.suministros <= Precio(k).max))
             .OrderByDescending(t => t.abierto).ThenByDescending(t => t.id)
@@ -88,7 +88,7 @@ public static class ReglasMision
     /// A result's bounds: the city where the kind may be played, points, turns and lives left
     /// within the kind's limits and no more points than its turns could score.
     /// </summary>
-    public static string ComprobarResultado(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, EstadoMundo m, int ducado, AjustesMundo a)
+    public static string ComprobarResultado(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, EstadoMundo m, int ducado, AjustesServidor a)
     {
         var tipos = Tipos(clave);
         if (tipos.Length == 0) return "not a result";
@@ -105,14 +105,14 @@ public static class ReglasMision
         if (turnos < 0 || turnos > maxTurnos) return "turns out of range";
         if (vidas < 0 || vidas > maxVidas) return "lives out of range";
         if (abortado is not (0 or 1)) return "bad aborted flag";
-        if (puntos < 0 || puntos > a.PuntosMaximos || puntos > a.PuntosMaximosPorTurno * (maxTurnos - turnos + 1)) return "points out of range";
+        if (puntos < 0 || puntos > a.PuntosMaximosMapa || puntos > a.PuntosMaximosPorTurno * (maxTurnos - turnos + 1)) return "points out of range";
         return null;
     }
 
     /// <summary>What a result gives: domain to the player's duchy, domain taken from the owner, gold, experience and the reward a video doubles.</summary>
     public sealed record Resultado(int Dominio, int DominioQuitado, int Oro, int Exp, int RecompensaTipo, int Recompensa);
 
-    public static Resultado Calcular(int tipo, int puntos, bool abortado, AjustesMundo a)
+    public static Resultado Calcular(int tipo, int puntos, bool abortado, AjustesServidor a)
     {
         int exp = abortado ? 0 : a.ExpBaseMision + a.ExpPorPunto * puntos;
         return tipo switch
@@ -125,9 +125,9 @@ public static class ReglasMision
     }
 
     /// <summary>The newest closed ticket of the reward kind and amount, not yet claimed and not stale.</summary>
-    public static TicketMision ElegirRecompensa(IEnumerable<TicketMision> tickets, int tipoRecompensa, int cantidad, long ahora, AjustesMundo a) =>
+    public static TicketMision ElegirRecompensa(IEnumerable<TicketMision> tickets, int tipoRecompensa, int cantidad, long ahora, AjustesServidor a) =>
         tickets.Where(t => t.estado == TicketMision.CERRADO && !t.reclamada && t.recompensaTipo == tipoRecompensa
-                           && t.recompensa == cantidad && t.cerrado + a.CaducidadRecompensa >= ahora)
+                           && t.recompensa == cantidad && t.cerrado + AjustesServidor.Segundos(a.CaducidadRecompensa) >= ahora)
             .OrderByDescending(t => t.cerrado).ThenByDescending(t => t.id)
             .FirstOrDefault();
 }

@@ -39,7 +39,7 @@ public static class ReglasMundo
     /// Adds (or, when negative, takes) domain of a duchy in a city, kept within 0..the cap, then
     /// starts a siege when a rival now passes the owner. Seats and cells without a city refuse it.
     /// </summary>
-    public static List<AvisoMundo> AñadirDominio(EstadoMundo m, int c, int ducado, int puntos, long ahora, AjustesMundo a)
+    public static List<AvisoMundo> AñadirDominio(EstadoMundo m, int c, int ducado, int puntos, long ahora, AjustesServidor a)
     {
         var avisos = new List<AvisoMundo>();
         if (!Mundo.Existe(c) || ducado < 0 || ducado >= Mundo.NUM_DUCADOS || puntos == 0) return avisos;
@@ -51,12 +51,12 @@ public static class ReglasMundo
     }
 
     /// <summary>Starts a siege of a conquerable city when none runs and a rival's domain is above the owner's.</summary>
-    public static bool EmpezarAsedio(EstadoMundo m, int c, long ahora, AjustesMundo a)
+    public static bool EmpezarAsedio(EstadoMundo m, int c, long ahora, AjustesServidor a)
     {
         if (m.finAsedio[c] != 0 || !EstadoMundo.EsConquistable(c)) return false;
         int r = RivalMasFuerte(m, c);
         if (r < 0 || m.dominio[r][c] <= m.DominioDueño(c)) return false;
-        m.finAsedio[c] = ahora + Math.Max(1, a.DuracionAsedio);
+        m.finAsedio[c] = ahora + AjustesServidor.Segundos(a.DuracionAsedio);
         return true;
     }
 

@@ -6,10 +6,10 @@ namespace Torrevalle.Servidor.MundoVivo;
 /// </summary>
 public static class ReglasSuministros
 {
-    public static (int suministros, long fecha) AlDia(int suministros, long fecha, long ahora, AjustesMundo a)
+    public static (int suministros, long fecha) AlDia(int suministros, long fecha, long ahora, AjustesServidor a)
     {
         int tope = a.SuministrosMaximos;
-        long intervalo = Math.Max(1, a.IntervaloSuministro);
+        long intervalo = AjustesServidor.Segundos(a.IntervaloSuministro);
         if (suministros >= tope) return (suministros, 0);
         if (fecha <= 0) return (suministros, ahora + intervalo);
         if (ahora < fecha) return (suministros, fecha);
@@ -19,11 +19,11 @@ public static class ReglasSuministros
     }
 
     /// <summary>Spends supplies already brought up to date; leaving the cap starts the clock. Null when too few are held.</summary>
-    public static (int suministros, long fecha)? Gastar(int suministros, long fecha, int gasto, long ahora, AjustesMundo a)
+    public static (int suministros, long fecha)? Gastar(int suministros, long fecha, int gasto, long ahora, AjustesServidor a)
     {
         if (gasto < 0 || gasto > suministros) return null;
         int quedan = suministros - gasto;
         if (quedan >= a.SuministrosMaximos) return (quedan, 0);
-        return (quedan, fecha > 0 ? fecha : ahora + Math.Max(1, a.IntervaloSuministro));
+        return (quedan, fecha > 0 ? fecha : ahora + AjustesServidor.Segundos(a.IntervaloSuministro));
     }
 }

@@ -15,7 +15,7 @@ public static class SenoresMundo
     public static int Semilla(int idMundo, long ronda) => unchecked((int)(idMundo * 1_000_003L + ronda * 7919L));
 
     /// <summary>The play of one duchy's lord on the world as it stands, or null when it has nowhere to go.</summary>
-    public static Jugada Elegir(EstadoMundo m, int ducado, Random azar, AjustesMundo a)
+    public static Jugada Elegir(EstadoMundo m, int ducado, Random azar, AjustesServidor a)
     {
         var amenazadas = new List<int>();
         var frente = new List<int>();
@@ -41,7 +41,7 @@ public static class SenoresMundo
     }
 
     /// <summary>One round played on an in-memory world: each lord in duchy order, each seeing the ones before.</summary>
-    public static List<AvisoMundo> Ronda(EstadoMundo m, IEnumerable<int> ducados, long ronda, long ahora, AjustesMundo a, List<Jugada> jugadas = null)
+    public static List<AvisoMundo> Ronda(EstadoMundo m, IEnumerable<int> ducados, long ronda, long ahora, AjustesServidor a, List<Jugada> jugadas = null)
     {
         var azar = new Random(Semilla(m.id, ronda));
         var avisos = new List<AvisoMundo>();
@@ -56,6 +56,6 @@ public static class SenoresMundo
     }
 
     /// <summary>The rounds due by now since the world's rounds began (round n falls at inicio + n × interval).</summary>
-    public static long RondasDebidas(long inicio, long ahora, AjustesMundo a) =>
-        ahora < inicio ? 0 : (ahora - inicio) / Math.Max(1, a.IntervaloRonda);
+    public static long RondasDebidas(long inicio, long ahora, AjustesServidor a) =>
+        ahora < inicio ? 0 : (ahora - inicio) / AjustesServidor.Segundos(a.IntervaloRonda);
 }

@@ -5,7 +5,7 @@ namespace Torrevalle.Servidor.Pruebas.Mundo;
 
 public class ReglasMisionPruebas
 {
-    static readonly AjustesMundo ajustes = new() { SuministrosMaximos = 10, IntervaloSuministro = 100, CaducidadTicket = 1000, CaducidadRecompensa = 500 };
+    static readonly AjustesServidor ajustes = new() { SuministrosMaximos = 10, IntervaloSuministro = TimeSpan.FromSeconds(100), CaducidadTicket = TimeSpan.FromSeconds(1000), CaducidadRecompensa = TimeSpan.FromSeconds(500) };
 
     [Theory]
     [InlineData(10, 0, 500, 10, 0)]      // at the cap the clock stands
@@ -42,7 +42,7 @@ public class ReglasMisionPruebas
     [InlineData(3, 0, 7, "no such city")]                // a home cell
     [InlineData(3, 0, 60, "no such city")]
     public void El_inicio_de_una_mision_se_comprueba(int suministros, int oro, int ciudad, string razon) =>
-        Assert.Equal(razon, ComprobarInicio(suministros, oro, ciudad, suministrosTenidos: 10, oroTenido: 500, huecos: 2, new AjustesMundo { OroMaximoPorHueco = 50 }));
+        Assert.Equal(razon, ComprobarInicio(suministros, oro, ciudad, suministrosTenidos: 10, oroTenido: 500, huecos: 2, new AjustesServidor { OroMaximoPorHueco = 50 }));
 
     [Theory]
     [InlineData(5, 40, "not enough supplies")]
@@ -91,7 +91,7 @@ public class ReglasMisionPruebas
     public void Abrir_un_ticket_caduca_los_viejos_y_los_que_sobran(int maximos, long ahora, long[] caducados)
     {
         var tickets = new[] { T(3, 3, 300), T(1, 3, 100), T(4, 3, 0, estado: TicketMision.CERRADO) };
-        var a = new AjustesMundo { TicketsAbiertosMaximos = maximos, CaducidadTicket = 1000 };
+        var a = new AjustesServidor { TicketsAbiertosMaximos = maximos, CaducidadTicket = TimeSpan.FromSeconds(1000) };
         Assert.Equal(caducados, ACaducar(tickets, ahora, a).Select(t => t.id));
     }
 
@@ -124,7 +124,7 @@ public class ReglasMisionPruebas
     public void Los_resultados_respetan_los_limites_de_su_tipo(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, string razon)
     {
         var m = EstadoMundo.Inicial(1, ajustes);
-        Assert.Equal(razon, ComprobarResultado(clave, ciudad, puntos, turnos, vidas, abortado, m, 0, new AjustesMundo { PuntosMaximos = 150, PuntosMaximosPorTurno = 8 }));
+        Assert.Equal(razon, ComprobarResultado(clave, ciudad, puntos, turnos, vidas, abortado, m, 0, new AjustesServidor { PuntosMaximosMapa = 150, PuntosMaximosPorTurno = 8 }));
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public class ReglasMisionPruebas
     [InlineData(PRODUCCION, 15, false, 0, 0, 30, 25, RECOMPENSA_ORO, 30)]  // the end panel shows 2 × points of gold
     public void Lo_que_da_un_resultado(int tipo, int puntos, bool abortado, int dominio, int quitado, int oro, int exp, int recompensaTipo, int recompensa) =>
         Assert.Equal(new Resultado(dominio, quitado, oro, exp, recompensaTipo, recompensa),
-            Calcular(tipo, puntos, abortado, new AjustesMundo { ExpBaseMision = 10, ExpPorPunto = 1, OroPorPuntoProduccion = 2, OroPorPuntoSaqueo = 1 }));
+            Calcular(tipo, puntos, abortado, new AjustesServidor { ExpBaseMision = 10, ExpPorPunto = 1, OroPorPuntoProduccion = 2, OroPorPuntoSaqueo = 1 }));
 
     [Theory]
     [InlineData(RECOMPENSA_EXP, 22, 100, 2L)]

@@ -5,7 +5,7 @@ namespace Torrevalle.Servidor.Pruebas.Mundo;
 
 public class ReglasMundoPruebas
 {
-    static readonly AjustesMundo ajustes = new() { DuracionAsedio = 600, DominioMaximo = 100 };
+    static readonly AjustesServidor ajustes = new() { DuracionAsedio = TimeSpan.FromSeconds(600), DominioMaximo = 100 };
 
     /// <summary>A world where city c (a conquerable one unless said) has the given owner and domains.</summary>
     static EstadoMundo Ciudad(int c, int dueño, int[] dominio, long finAsedio = 0)
@@ -24,7 +24,7 @@ public class ReglasMundoPruebas
     [InlineData(3, new[] { 37, 38, 39, 44, 45, 46, 52, 53, 54, 55 })]
     public void El_mundo_inicial_da_a_cada_ducado_su_esquina(int ducado, int[] celdas)
     {
-        var m = EstadoMundo.Inicial(7, new AjustesMundo { DominioInicial = 20, DominioInicialPrincipal = 40 });
+        var m = EstadoMundo.Inicial(7, new AjustesServidor { DominioInicial = 20, DominioInicialPrincipal = 40 });
         Assert.Equal(celdas, Enumerable.Range(0, 56).Where(c => m.ducados[c] == ducado));
         Assert.Contains(Conquista.Mundo.IdCiudadHome(ducado), celdas);
         foreach (var c in celdas)

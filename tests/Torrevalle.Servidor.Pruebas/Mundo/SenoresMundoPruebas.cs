@@ -9,7 +9,7 @@ public class SenoresMundoPruebas
     [InlineData(0, 11)]      // else the frontier city it is closest to leading in
     public void Un_senor_defiende_o_presiona_la_frontera(int probabilidadDefensa, int ciudad)
     {
-        var a = new AjustesMundo { ProbabilidadDefensa = probabilidadDefensa, DominioPorRonda = 4 };
+        var a = new AjustesServidor { ProbabilidadDefensa = probabilidadDefensa, DominioPorRonda = 4 };
         var m = EstadoMundo.Inicial(1, a);
         m.dominio[1][10] = 15;                       // duchy 0's 10 is in danger (15 > 20 / 2)
         m.dominio[0][11] = 5;                        // and duchy 0 is ahead in the neutral 11
@@ -19,7 +19,7 @@ public class SenoresMundoPruebas
     [Fact]
     public void Un_ducado_sin_frontera_ni_peligro_no_juega()
     {
-        var a = new AjustesMundo();
+        var a = new AjustesServidor();
         var m = new EstadoMundo(1);
         m.ducados[26] = 2;
         m.dominio[2][26] = 10;
@@ -30,7 +30,7 @@ public class SenoresMundoPruebas
     [Fact]
     public void El_mundo_se_mueve_sin_el_ducado_del_jugador_y_cada_ronda_es_la_misma_en_todas_partes()
     {
-        var a = new AjustesMundo { DominioPorRonda = 4, DuracionAsedio = 900, IntervaloRonda = 300 };
+        var a = new AjustesServidor { DominioPorRonda = 4, DuracionAsedio = TimeSpan.FromSeconds(900), IntervaloRonda = TimeSpan.FromSeconds(300) };
         var m = EstadoMundo.Inicial(3, a);
         var otro = EstadoMundo.Inicial(3, a);
         var avisos = new List<AvisoMundo>();
@@ -65,5 +65,5 @@ public class SenoresMundoPruebas
     [InlineData(1000, 1300, 1)]
     [InlineData(1000, 4000, 10)]
     public void Las_rondas_debidas_se_cuentan_desde_el_inicio(long inicio, long ahora, long rondas) =>
-        Assert.Equal(rondas, SenoresMundo.RondasDebidas(inicio, ahora, new AjustesMundo { IntervaloRonda = 300 }));
+        Assert.Equal(rondas, SenoresMundo.RondasDebidas(inicio, ahora, new AjustesServidor { IntervaloRonda = TimeSpan.FromSeconds(300) }));
 }
