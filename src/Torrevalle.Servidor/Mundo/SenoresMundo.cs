@@ -40,19 +40,15 @@ public static class SenoresMundo
         return new Jugada(mejores[Math.Min(sorteo, mejores.Count - 1)], ducado, a.DominioPorRonda);
     }
 
-    /// <summary>One round played on an in-memory world: each lord in duchy order, each seeing the ones before.</summary>
-    public static List<AvisoMundo> Ronda(EstadoMundo m, IEnumerable<int> ducados, long ronda, long ahora, AjustesServidor a, List<Jugada> jugadas = null)
+    /// <summary>
+    /// The plays of one round, lord by lord in duchy order. Each is chosen when asked for, so the
+    /// caller makes it on the world before asking for the next and each lord sees the ones before.
+    /// </summary>
+    public static IEnumerable<Jugada> Ronda(EstadoMundo m, IEnumerable<int> ducados, long ronda, AjustesServidor a)
     {
         var azar = new Random(Semilla(m.id, ronda));
-        var avisos = new List<AvisoMundo>();
         foreach (var d in ducados.Order())
-        {
-            var j = Elegir(m, d, azar, a);
-            if (j == null) continue;
-            jugadas?.Add(j);
-            avisos.AddRange(ReglasMundo.AñadirDominio(m, j.Ciudad, j.Ducado, j.Puntos, ahora, a));
-        }
-        return avisos;
+            if (Elegir(m, d, azar, a) is { } j) yield return j;
     }
 
     /// <summary>The rounds due by now since the world's rounds began (round n falls at inicio + n × interval).</summary>

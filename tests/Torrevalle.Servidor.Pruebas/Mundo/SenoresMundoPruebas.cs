@@ -41,12 +41,16 @@ public class SenoresMundoPruebas
             long ahora = r * 300;
             avisos.AddRange(ReglasMundo.ResolverAsedios(m, ahora));
             int antes = m.dominio.Sum(d => d.Sum());
-            var jugadas = new List<SenoresMundo.Jugada>();
-            avisos.AddRange(SenoresMundo.Ronda(m, bots, r, ahora, a, jugadas));
-            Assert.Equal(antes + 4 * jugadas.Count, m.dominio.Sum(d => d.Sum()));
-            Assert.All(jugadas, j => Assert.Contains(j.Ducado, bots));
+            int jugadas = 0;
+            foreach (var j in SenoresMundo.Ronda(m, bots, r, a))
+            {
+                Assert.Contains(j.Ducado, bots);
+                avisos.AddRange(ReglasMundo.AñadirDominio(m, j.Ciudad, j.Ducado, j.Puntos, ahora, a));
+                jugadas++;
+            }
+            Assert.Equal(antes + 4 * jugadas, m.dominio.Sum(d => d.Sum()));
             ReglasMundo.ResolverAsedios(otro, ahora);
-            SenoresMundo.Ronda(otro, bots, r, ahora, a);
+            foreach (var j in SenoresMundo.Ronda(otro, bots, r, a)) ReglasMundo.AñadirDominio(otro, j.Ciudad, j.Ducado, j.Puntos, ahora, a);
             Assert.Equal(m.ducados, otro.ducados);
         }
         Assert.Equal(inicial, m.dominio[0]);
