@@ -31,6 +31,8 @@ public sealed partial record AjustesServidor
 
     // ---- the world: the lords of the duchies nobody plays ----
     public TimeSpan IntervaloRonda { get; init; } = TimeSpan.FromMinutes(5);
+    /// <summary>How often a host's timer ticks the world (ends sieges due, plays rounds due).</summary>
+    public TimeSpan PeriodoTick { get; init; } = TimeSpan.FromSeconds(30);
     public int RondasMaximasPorTick { get; init; } = 12;
     public int DominioPorRonda { get; init; } = 4;
     /// <summary>Percent of rounds in which a lord with a city in danger defends it.</summary>

@@ -239,4 +239,14 @@ public class MundoEnServidorPruebas
         Assert.Equal(12, (await ModuloMundo.Tick(p.servidor)).Rondas);
         Assert.Equal(antes.c_dominio_0.Sum() + 12 * 4, (await p.Mundo()).c_dominio_0.Sum());
     }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Sin_temporizador_el_mundo_se_mueve_al_cargarlo(string motor)
+    {
+        using var p = await Nueva(motor, ajustes with { RondasAlCargar = true });
+        int inicial = (await p.Mundo()).c_dominio.Sum(d => d.Sum());
+        p.Avanzar(TimeSpan.FromMinutes(10));
+        Assert.Equal(inicial + 2 * 4 * 4, (await p.Mundo()).c_dominio.Sum(d => d.Sum()));
+        Assert.Equal(0, (await ModuloMundo.Tick(p.servidor)).Rondas);
+    }
 }
