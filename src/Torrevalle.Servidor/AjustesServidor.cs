@@ -24,6 +24,8 @@ public sealed partial record AjustesServidor
     public int LongitudTextoAtributo { get; init; } = 200;
     /// <summary>Most attributes one event may carry.</summary>
     public int AtributosMaximos { get; init; } = 16;
+    /// <summary>How long an applied event's reply is kept for a retry of it (older ones go at the player's next login).</summary>
+    public TimeSpan RetencionEventos { get; init; } = TimeSpan.FromDays(60);
 
     // ---- the player ----
     public int OroInicial { get; init; } = 0;

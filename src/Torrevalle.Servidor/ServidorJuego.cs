@@ -80,6 +80,8 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                         string token = Secretos.Nuevo();
                         long caduca = ctx.AhoraMs + (long)Ajustes.DuracionSesion.TotalMilliseconds;
                         await ctx.Ejecutar("DELETE FROM sesiones WHERE jugador = @jugador AND caduca < @ahora", new { jugador, ahora = ctx.AhoraMs });
+                        await ctx.Ejecutar("DELETE FROM eventos_aplicados WHERE jugador = @jugador AND cuando < @antes",
+                            new { jugador, antes = ctx.AhoraMs - (long)Ajustes.RetencionEventos.TotalMilliseconds });
                         await ctx.Ejecutar("INSERT INTO sesiones (huella, jugador, caduca) VALUES (@huella, @jugador, @caduca)", new { huella = Secretos.Huella(token), jugador, caduca });
                         return new RespuestaLogin { userId = jugador, displayName = nombreFinal, authToken = token, nuevo = nuevo };
                     });
