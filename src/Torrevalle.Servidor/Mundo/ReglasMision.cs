@@ -98,6 +98,7 @@ public static class ReglasMision
         {
             case COMPLETED_PRODUCTION when !propia: return "not the player's city";
             case COMPLETED_SACK when propia: return "the player's own city";
+            case COMPLETED_SACK when m.ducados[ciudad] < 0: return "nobody's city to sack";
             case COMPLETED_DOMAIN or COMPLETED_SACK when !propia && (!EstadoMundo.EsConquistable(ciudad) || !ReglasMundo.EsFronteriza(m, ciudad, ducado)):
                 return "not on the player's frontier";
         }
