@@ -25,11 +25,16 @@ public class MundoEnServidorPruebas
         public string token;
         int n;
 
+        readonly bool propio = true;
+
         public Partida(Almacen almacen, AjustesServidor a = null, RelojManual r = null)
         {
             if (r != null) reloj = r;
             servidor = new ServidorJuego(almacen, a ?? ajustes, reloj, new IModuloServidor[] { new ModuloMundo() });
         }
+
+        /// <summary>Another player on a server already there.</summary>
+        public Partida(Partida de) { reloj = de.reloj; servidor = de.servidor; propio = false; }
 
         public async Task<Partida> Entrar(string dispositivo = "dispositivo-del-mundo-0001")
         {
@@ -59,7 +64,7 @@ public class MundoEnServidorPruebas
 
         public void Avanzar(TimeSpan t) => reloj.Avanzar(t);
 
-        public void Dispose() => servidor.Dispose();
+        public void Dispose() { if (propio) servidor.Dispose(); }
     }
 
     static async Task<Partida> Nueva(string motor, AjustesServidor a = null) => await new Partida(BaseDePrueba.Nueva(motor), a).Entrar();
@@ -248,5 +253,31 @@ public class MundoEnServidorPruebas
         p.Avanzar(TimeSpan.FromMinutes(10));
         Assert.Equal(inicial + 2 * 4 * 4, (await p.Mundo()).c_dominio.Sum(d => d.Sum()));
         Assert.Equal(0, (await ModuloMundo.Tick(p.servidor)).Rondas);
+    }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Resultados_a_la_vez_en_dos_servidores_suman_todo_su_dominio(string motor)
+    {
+        var almacen = BaseDePrueba.Nueva(motor);
+        var a = ajustes with { SuministrosIniciales = 10 };
+        using var uno = new Partida(almacen, a);
+        using var dos = new Partida(Otra(almacen), a, uno.reloj);
+        // new players take the duchy with fewest players: 0, 1, 2, 3, 0, 1, ...; city 11 borders 0 and 1
+        var jugadores = new List<Partida>();
+        for (int i = 0; i < 8; i++) jugadores.Add(await new Partida(i % 2 == 0 ? uno : dos).Entrar("dispositivo-a-la-vez-" + i.ToString("D4")));
+        var atacantes = jugadores.Where((_, i) => i % 4 < 2).ToList();
+        await Task.WhenAll(atacantes.Select(async (j, i) =>
+        {
+            for (int vez = 0; vez < 3; vez++)
+            {
+                await j.Bien("MISSION_STARTED", Inicio(3));
+                await j.Bien(ReglasMision.COMPLETED_DOMAIN, Dominio(11, 5 + i));
+            }
+        }));
+        var mundo = await jugadores[0].Mundo();
+        Assert.Equal(3 * (5 + 7), mundo.c_dominio[0][11]);    // the attackers 0 and 2 are of duchy 0, 1 and 3 of duchy 1
+        Assert.Equal(3 * (6 + 8), mundo.c_dominio[1][11]);
+        Assert.Single(await jugadores[0].Sistema(), t => t.StartsWith("sys.siege.start;11,"));
+        foreach (var j in jugadores) j.Dispose();
     }
 }
