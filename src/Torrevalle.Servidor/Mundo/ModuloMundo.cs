@@ -92,7 +92,11 @@ public sealed class ModuloMundo : IModuloServidor
             viejo.estado = TicketMision.CADUCADO;
             await AlmacenMundo.Guardar(c, viejo);
         }
-        await AlmacenMundo.Abrir(c, new TicketMision { jugador = j.Id, suministros = suministros, oro = oro, ciudad = ciudad == 0 ? -1 : ciudad, abierto = c.AhoraSegundos }, j.Ducado);
+        var w = await AlDia(c, rondas: false);
+        await AlmacenMundo.Abrir(c, new TicketMision
+        {
+            jugador = j.Id, suministros = suministros, oro = oro, ciudad = ciudad == 0 ? -1 : ciudad, abierto = c.AhoraSegundos, propias = w.estado.Propias(j.Ducado),
+        }, j.Ducado);
         c.Respuesta.Poner("suministros", j.Suministros);
         c.Respuesta.Poner("fecha_suministro", j.FechaSuministro);
         c.Respuesta.ConJugador();
@@ -112,10 +116,10 @@ public sealed class ModuloMundo : IModuloServidor
         int abortado = c.NumeroOpcional("abortado", int.MinValue, int.MaxValue, 0);
 
         var w = await AlDia(c, rondas: false);
-        string motivo = ReglasMision.ComprobarResultado(c.Clave, ciudad, puntos, turnos, vidas, abortado, w.estado, j.Ducado, c.Ajustes);
-        if (motivo != null) c.Rechazar(motivo);
         var ticket = ReglasMision.Elegir(await AlmacenMundo.Tickets(c, j.Id), c.Clave, ciudad, c.AhoraSegundos, c.Ajustes);
         if (ticket == null) c.Rechazar("no mission started that this result could close");
+        string motivo = ReglasMision.ComprobarResultado(c.Clave, ciudad, puntos, turnos, vidas, abortado, w.estado, j.Ducado, ticket.propias, c.Ajustes);
+        if (motivo != null) c.Rechazar(motivo);
 
         int tipo = ReglasMision.Tipo(c.Clave, w.estado.ducados[ciudad] == j.Ducado);
         var r = ReglasMision.Calcular(tipo, puntos, abortado == 1, c.Ajustes);

@@ -280,4 +280,18 @@ public class MundoEnServidorPruebas
         Assert.Single(await jugadores[0].Sistema(), t => t.StartsWith("sys.siege.start;11,"));
         foreach (var j in jugadores) j.Dispose();
     }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Una_ciudad_perdida_durante_la_mision_no_pierde_su_resultado(string motor)
+    {
+        using var ana = await Nueva(motor);                                            // duchy 0
+        using var bea = await new Partida(ana).Entrar("dispositivo-de-bea-0001");     // duchy 1
+        await ana.Bien("MISSION_STARTED", Inicio(0));
+        await bea.Bien("MISSION_STARTED", Inicio(3));
+        await bea.Bien(ReglasMision.COMPLETED_DOMAIN, Dominio(3, 21, turnos: 20));      // 21 > duchy 0's 20 in city 3
+        ana.Avanzar(TimeSpan.FromMinutes(15));
+        Assert.Equal(1, (await ana.Mundo()).c_ducados[3]);
+        var r = await ana.Bien(ReglasMision.COMPLETED_PRODUCTION, ("ciudad", 3), ("puntos", 10), ("turnos", 15), ("abortado", 0));
+        Assert.Contains(r.datos["eventos"].AsArray(), e => (string)e["tipo"] == "produccion" && (int)e["param1"] == 20);
+    }
 }

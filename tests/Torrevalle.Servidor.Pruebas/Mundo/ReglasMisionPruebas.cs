@@ -125,7 +125,26 @@ public class ReglasMisionPruebas
     public void Los_resultados_respetan_los_limites_de_su_tipo(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, string razon)
     {
         var m = EstadoMundo.Inicial(1, ajustes);
-        Assert.Equal(razon, ComprobarResultado(clave, ciudad, puntos, turnos, vidas, abortado, m, 0, new AjustesServidor { PuntosMaximosMapa = 150, PuntosMaximosPorTurno = 8 }));
+        Assert.Equal(razon, ComprobarResultado(clave, ciudad, puntos, turnos, vidas, abortado, m, 0, m.Propias(0), new AjustesServidor { PuntosMaximosMapa = 150, PuntosMaximosPorTurno = 8 }));
+    }
+
+    // During the mission duchy 1 took 10 and 18 from duchy 0, and duchy 0 took the neutral 19.
+    [Theory]
+    [InlineData(COMPLETED_PRODUCTION, 10, null)]                              // it was the player's when the mission began
+    [InlineData(COMPLETED_PRODUCTION, 19, null)]                              // it is the player's now
+    [InlineData(COMPLETED_PRODUCTION, 11, "not the player's city")]
+    [InlineData(COMPLETED_DOMAIN, 10, null)]                                   // a defence that failed is judged as a conquest
+    [InlineData(COMPLETED_DOMAIN, 27, null)]                                   // next to the 19 won meanwhile
+    [InlineData(COMPLETED_DOMAIN, 26, null)]                                   // next to 18, lost meanwhile
+    [InlineData(COMPLETED_DOMAIN, 35, "not on the player's frontier")]
+    [InlineData(COMPLETED_SACK, 10, null)]
+    [InlineData(COMPLETED_SACK, 19, "the player's own city")]
+    public void Una_ciudad_que_cambio_de_manos_durante_la_mision_se_juzga_por_antes_y_por_ahora(string clave, int ciudad, string razon)
+    {
+        var m = EstadoMundo.Inicial(1, ajustes);
+        long alAbrir = m.Propias(0);
+        m.ducados[10] = 1; m.ducados[18] = 1; m.ducados[19] = 0;
+        Assert.Equal(razon, ComprobarResultado(clave, ciudad, 10, 15, 0, 0, m, 0, alAbrir, ajustes));
     }
 
     /// <summary>Every price the city panel can ask on the starting world (base price and lands away from the city) is one the server accepts.</summary>
