@@ -118,7 +118,7 @@ public sealed class ModuloMundo : IModuloServidor
         var w = await AlDia(c, rondas: false);
         var ticket = ReglasMision.Elegir(await AlmacenMundo.Tickets(c, j.Id), c.Clave, ciudad, c.AhoraSegundos, c.Ajustes);
         if (ticket == null) c.Rechazar("no mission started that this result could close");
-        string motivo = ReglasMision.ComprobarResultado(c.Clave, ciudad, puntos, turnos, vidas, abortado, w.estado, j.Ducado, ticket.propias, c.Ajustes);
+        string motivo = ReglasMision.ComprobarResultado(c.Clave, ciudad, puntos, turnos, vidas, abortado, w.estado, j.Ducado, ticket.propias, c.AhoraSegundos - ticket.abierto, c.Ajustes);
         if (motivo != null) c.Rechazar(motivo);
 
         int tipo = ReglasMision.Tipo(c.Clave, w.estado.ducados[ciudad] == j.Ducado);

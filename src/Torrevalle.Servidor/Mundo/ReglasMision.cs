@@ -86,11 +86,12 @@ public static class ReglasMision
 
     /// <summary>
     /// A result's bounds: the city where the kind may be played, points, turns and lives left
-    /// within the kind's limits and no more points than its turns could score. The city may have
+    /// within the kind's limits, no more points than its turns could score and no sooner after its
+    /// start (segundos) than its turns could be played. The city may have
     /// changed hands during the mission, so where it may be played is judged on the world now and
     /// on the duchy's cities when the mission started (propiasAlAbrir).
     /// </summary>
-    public static string ComprobarResultado(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, EstadoMundo m, int ducado, long propiasAlAbrir, AjustesServidor a)
+    public static string ComprobarResultado(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, EstadoMundo m, int ducado, long propiasAlAbrir, long segundos, AjustesServidor a)
     {
         var tipos = Tipos(clave);
         if (tipos.Length == 0) return "not a result";
@@ -110,7 +111,9 @@ public static class ReglasMision
         if (turnos < 0 || turnos > maxTurnos) return "turns out of range";
         if (vidas < 0 || vidas > maxVidas) return "lives out of range";
         if (abortado is not (0 or 1)) return "bad aborted flag";
-        if (puntos < 0 || puntos > a.PuntosMaximosMapa || puntos > a.PuntosMaximosPorTurno * (maxTurnos - turnos + 1)) return "points out of range";
+        int jugados = maxTurnos - turnos + 1;
+        if (puntos < 0 || puntos > a.PuntosMaximosMapa || puntos > a.PuntosMaximosPorTurno * jugados) return "points out of range";
+        if (segundos < jugados * (long)a.TiempoMinimoPorTurno.TotalSeconds) return "sooner than its turns could be played";
         return null;
     }
 

@@ -125,7 +125,19 @@ public class ReglasMisionPruebas
     public void Los_resultados_respetan_los_limites_de_su_tipo(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, string razon)
     {
         var m = EstadoMundo.Inicial(1, ajustes);
-        Assert.Equal(razon, ComprobarResultado(clave, ciudad, puntos, turnos, vidas, abortado, m, 0, m.Propias(0), new AjustesServidor { PuntosMaximosMapa = 150, PuntosMaximosPorTurno = 8 }));
+        Assert.Equal(razon, ComprobarResultado(clave, ciudad, puntos, turnos, vidas, abortado, m, 0, m.Propias(0), 3600, new AjustesServidor { PuntosMaximosMapa = 150, PuntosMaximosPorTurno = 8 }));
+    }
+
+    [Theory]
+    [InlineData(25, 2, 3)]       // one turn
+    [InlineData(23, 8, 9)]
+    [InlineData(10, 47, 48)]     // sixteen turns
+    public void Un_resultado_no_llega_antes_de_lo_que_tardan_sus_turnos(int turnos, long demasiadoPronto, long aTiempo)
+    {
+        var m = EstadoMundo.Inicial(1, ajustes);
+        var a = new AjustesServidor { TiempoMinimoPorTurno = TimeSpan.FromSeconds(3) };
+        Assert.Equal("sooner than its turns could be played", ComprobarResultado(COMPLETED_DOMAIN, 11, 0, turnos, 5, 0, m, 0, m.Propias(0), demasiadoPronto, a));
+        Assert.Null(ComprobarResultado(COMPLETED_DOMAIN, 11, 0, turnos, 5, 0, m, 0, m.Propias(0), aTiempo, a));
     }
 
     // During the mission duchy 1 took 10 and 18 from duchy 0, and duchy 0 took the neutral 19.
@@ -144,7 +156,7 @@ public class ReglasMisionPruebas
         var m = EstadoMundo.Inicial(1, ajustes);
         long alAbrir = m.Propias(0);
         m.ducados[10] = 1; m.ducados[18] = 1; m.ducados[19] = 0;
-        Assert.Equal(razon, ComprobarResultado(clave, ciudad, 10, 15, 0, 0, m, 0, alAbrir, ajustes));
+        Assert.Equal(razon, ComprobarResultado(clave, ciudad, 10, 15, 0, 0, m, 0, alAbrir, 3600, ajustes));
     }
 
     /// <summary>Every price the city panel can ask on the starting world (base price and lands away from the city) is one the server accepts.</summary>
