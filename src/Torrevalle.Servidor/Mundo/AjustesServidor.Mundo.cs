@@ -22,8 +22,11 @@ public sealed partial record AjustesServidor
     /// <summary>Most points a conquest-map mission is believed to reach, and per turn played.</summary>
     public int PuntosMaximosMapa { get; init; } = 150;
     public int PuntosMaximosPorTurno { get; init; } = 8;
-    /// <summary>The least time a turn played takes, between a mission's start and its result.</summary>
-    public TimeSpan TiempoMinimoPorTurno { get; init; } = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// The least time a turn played takes, between a mission's start and its result, as the server
+    /// sees them arrive. Off by default: a game that played offline sends both at once when back.
+    /// </summary>
+    public TimeSpan TiempoMinimoPorTurno { get; init; } = TimeSpan.Zero;
     /// <summary>Gold an extra slot may cost at most (the dearest vassal).</summary>
     public int OroMaximoPorHueco { get; init; } = 50;
     public int ExpBaseMision { get; init; } = 10;

@@ -16,8 +16,6 @@ public class MundoEnServidorPruebas
         OroInicial = 100, SuministrosIniciales = 5, SuministrosMaximos = 10, IntervaloSuministro = TimeSpan.FromMinutes(20),
         DuracionAsedio = TimeSpan.FromMinutes(15), IntervaloRonda = TimeSpan.FromMinutes(5), RondasMaximasPorTick = 12,
         ExpBaseMision = 10, ExpPorPunto = 1, OroPorPuntoProduccion = 2, RondasAlCargar = false,
-        // results come at once here; how soon one may come is a rule of its own
-        TiempoMinimoPorTurno = TimeSpan.Zero,
     };
 
     sealed class Partida : IDisposable
