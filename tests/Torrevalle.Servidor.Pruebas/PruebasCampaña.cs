@@ -124,6 +124,19 @@ public class PruebasCampaña
     }
 
     [SkippableTheory, MemberData(nameof(Motores))]
+    public async Task Un_evento_enviado_varias_veces_a_la_vez_se_aplica_una_vez(string motor)
+    {
+        using var b = new Banco(motor);
+        var ana = await b.Entrar();
+        var p = Jugador.Peticion("COMPLETED_SCENARIO", "a-la-vez", ("numero", 0), ("turnos", 12), ("abortado", 0));
+        var respuestas = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => b.Servidor.Evento(ana.Token, p))));
+        Assert.All(respuestas, r => Assert.False(r.error, r.mensaje));
+        Assert.Single(respuestas.Select(r => r.datos["datos_jugador"]!.ToJsonString()).Distinct());
+        var d = await ana.Registro();
+        Assert.Equal((20, 2), (d.exp, d.escenarios.Count));
+    }
+
+    [SkippableTheory, MemberData(nameof(Motores))]
     public async Task Los_escenarios_del_libro_se_abren_en_orden(string motor)
     {
         using var b = new Banco(motor);

@@ -28,6 +28,18 @@ public class PruebasCuentas
     }
 
     [SkippableTheory, MemberData(nameof(Motores))]
+    public async Task Un_dispositivo_nuevo_que_entra_varias_veces_a_la_vez_tiene_una_cuenta(string motor)
+    {
+        using var b = new Banco(motor);
+        var logins = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => Task.Run(() => b.Servidor.LoginDispositivo("un-dispositivo-muy-nuevo", "Ana"))));
+        Assert.All(logins, l => Assert.False(l.error, l.mensaje));
+        Assert.Single(logins.Select(l => l.userId).Distinct());
+        Assert.Single(logins, l => l.nuevo);
+        Assert.Equal(6, logins.Select(l => l.authToken).Distinct().Count());
+        Assert.Equal(1, (await (await b.Entrar("Beto")).Registro()).ducado);
+    }
+
+    [SkippableTheory, MemberData(nameof(Motores))]
     public async Task Cada_jugador_nuevo_va_al_ducado_con_menos_jugadores(string motor)
     {
         using var b = new Banco(motor);
