@@ -47,6 +47,37 @@ public sealed partial record AjustesServidor
     /// <summary>The rounds due are also played when a player loads the world, so that it moves without a timer.</summary>
     public bool RondasAlCargar { get; init; } = true;
 
+    partial void ErroresDeOtrasPartes(List<string> e)
+    {
+        void Entre(string nombre, double valor, double minimo, double maximo = double.MaxValue)
+        {
+            if (valor < minimo || valor > maximo) e.Add(nombre + " must be " + (maximo == double.MaxValue ? "at least " + minimo : minimo + " to " + maximo) + " (is " + valor + ")");
+        }
+        Entre(nameof(DominioMaximo), DominioMaximo, 1);
+        Entre(nameof(DominioInicial), DominioInicial, 0, DominioMaximo);
+        Entre(nameof(DominioInicialPrincipal), DominioInicialPrincipal, 0, DominioMaximo);
+        Entre(nameof(DuracionAsedio) + " (seconds)", DuracionAsedio.TotalSeconds, 1);
+        Entre(nameof(SuministrosMaximos), SuministrosMaximos, 1);
+        Entre(nameof(IntervaloSuministro) + " (seconds)", IntervaloSuministro.TotalSeconds, 1);
+        Entre(nameof(TicketsAbiertosMaximos), TicketsAbiertosMaximos, 1);
+        Entre(nameof(CaducidadTicket) + " (seconds)", CaducidadTicket.TotalSeconds, 1);
+        Entre(nameof(CaducidadRecompensa) + " (seconds)", CaducidadRecompensa.TotalSeconds, 1);
+        Entre(nameof(PuntosMaximosMapa), PuntosMaximosMapa, 0);
+        Entre(nameof(PuntosMaximosPorTurno), PuntosMaximosPorTurno, 0);
+        Entre(nameof(TiempoMinimoPorTurno) + " (seconds)", TiempoMinimoPorTurno.TotalSeconds, 0);
+        Entre(nameof(OroMaximoPorHueco), OroMaximoPorHueco, 0);
+        Entre(nameof(ExpBaseMision), ExpBaseMision, 0);
+        Entre(nameof(ExpPorPunto), ExpPorPunto, 0);
+        Entre(nameof(OroPorPuntoProduccion), OroPorPuntoProduccion, 0);
+        Entre(nameof(OroPorPuntoSaqueo), OroPorPuntoSaqueo, 0);
+        Entre(nameof(IntervaloRonda) + " (seconds)", IntervaloRonda.TotalSeconds, 1);
+        Entre(nameof(PeriodoTick) + " (seconds)", PeriodoTick.TotalSeconds, 1);
+        Entre(nameof(RondasMaximasPorTick), RondasMaximasPorTick, 1);
+        Entre(nameof(DominioPorRonda), DominioPorRonda, 0, DominioMaximo);
+        Entre(nameof(ProbabilidadDefensa), ProbabilidadDefensa, 0, 100);
+        Entre(nameof(ActividadJugadores) + " (seconds)", ActividadJugadores.TotalSeconds, 0);
+    }
+
     /// <summary>A time setting in whole seconds, at least 1.</summary>
     public static long Segundos(TimeSpan t) => Math.Max(1, (long)t.TotalSeconds);
 }

@@ -16,9 +16,10 @@ public sealed class ModuloMundo : IModuloServidor
     public void Registrar(RegistroEventos r)
     {
         r.AlCargarJugador(PonerAlDiaSuministros);
-        r.Registrar("LOAD_GAMEDATA", CargarMundo);
-        r.Registrar("LOAD_CITYDATA", CargarCiudad);
-        r.Registrar("LOAD_BASICDATA", CargarSuministros);
+        // loads: a retry just reads again (a siege or a round they settle is settled once anyway)
+        r.Registrar("LOAD_GAMEDATA", CargarMundo, repetible: true);
+        r.Registrar("LOAD_CITYDATA", CargarCiudad, repetible: true);
+        r.Registrar("LOAD_BASICDATA", CargarSuministros, repetible: true);
         r.Registrar("MISSION_STARTED", EmpezarMision);
         r.Registrar(ReglasMision.COMPLETED_DOMAIN, Resultado);
         r.Registrar(ReglasMision.COMPLETED_PRODUCTION, Resultado);
