@@ -149,6 +149,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                 var fila = await AlmacenJugadores.Cargar(new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log), jugador);
                 if (fila == null) throw new EventoRechazado("no such player", "auth");
                 var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila);
+                // read once the row is locked, so that a retry sent at the same time sees the first one's reply
                 var previo = await ctx.ConsultarUno<(string clave, string respuesta)?>(
                     "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @jugador AND id = @id", new { jugador, p.id });
                 if (previo is { } prev)
