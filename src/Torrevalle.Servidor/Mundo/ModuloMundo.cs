@@ -169,8 +169,8 @@ public sealed class ModuloMundo : IModuloServidor
 
     // ---- the world tick ----
 
-    /// <summary>What one tick did.</summary>
-    public sealed record ResumenTick(int Rondas, IReadOnlyList<AvisoMundo> Avisos);
+    /// <summary>What one tick did: the rounds it played, the domain their lords put in, what it announced.</summary>
+    public sealed record ResumenTick(int Rondas, int Dominio, IReadOnlyList<AvisoMundo> Avisos);
 
     /// <summary>
     /// Brings the world up to the server's clock: the sieges due ended and the lords' rounds due
@@ -181,24 +181,28 @@ public sealed class ModuloMundo : IModuloServidor
         {
             var w = await AlmacenMundo.Cargar(c);
             var avisos = await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
-            var (rondas, deRondas) = await JugarRondas(c, w, c.AhoraSegundos);
+            var (rondas, dominio, deRondas) = await JugarRondas(c, w, c.AhoraSegundos);
             avisos.AddRange(deRondas);
-            return new ResumenTick(rondas, avisos);
+            return new ResumenTick(rondas, dominio, avisos);
         });
 
     /// <summary>The rounds due since the last, at most the setting's number (older ones are let go), claimed first so that they are played once.</summary>
-    static async Task<(int rondas, List<AvisoMundo> avisos)> JugarRondas(ContextoTransaccion c, AlmacenMundo.Cargado w, long ahora)
+    static async Task<(int rondas, int dominio, List<AvisoMundo> avisos)> JugarRondas(ContextoTransaccion c, AlmacenMundo.Cargado w, long ahora)
     {
         var avisos = new List<AvisoMundo>();
+        int dominio = 0;
         long debidas = SenoresMundo.RondasDebidas(w.inicio, ahora, c.Ajustes);
-        if (debidas <= w.ronda) return (0, avisos);
+        if (debidas <= w.ronda) return (0, 0, avisos);
         long desde = Math.Max(w.ronda, debidas - Math.Max(1, c.Ajustes.RondasMaximasPorTick));
-        if (!await AlmacenMundo.ReclamarRondas(c, w, debidas)) return (0, avisos);
+        if (!await AlmacenMundo.ReclamarRondas(c, w, debidas)) return (0, 0, avisos);
         var activos = await AlmacenMundo.DucadosActivos(c, ahora - AjustesServidor.Segundos(c.Ajustes.ActividadJugadores));
         var señores = Enumerable.Range(0, Mundo.NUM_DUCADOS).Where(d => !activos.Contains(d)).ToList();
         for (long r = desde + 1; r <= debidas; r++)
             foreach (var j in SenoresMundo.Ronda(w.estado, señores, r, c.Ajustes))
+            {
                 avisos.AddRange(await AlmacenMundo.Cambiar(c, w, j.Ciudad, m => ReglasMundo.AñadirDominio(m, j.Ciudad, j.Ducado, j.Puntos, ahora, c.Ajustes)));
-        return ((int)(debidas - desde), avisos);
+                dominio += j.Puntos;
+            }
+        return ((int)(debidas - desde), dominio, avisos);
     }
 }

@@ -294,4 +294,69 @@ public class MundoEnServidorPruebas
         var r = await ana.Bien(ReglasMision.COMPLETED_PRODUCTION, ("ciudad", 3), ("puntos", 10), ("turnos", 15), ("abortado", 0));
         Assert.Contains(r.datos["eventos"].AsArray(), e => (string)e["tipo"] == "produccion" && (int)e["param1"] == 20);
     }
+
+    /// <summary>
+    /// Many missions of every kind, their videos and the world tick in between: the player's
+    /// experience, gold and supplies and the world's domain change only as the replies and the ticks say.
+    /// </summary>
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Muchos_ciclos_con_el_mundo_en_marcha_solo_cambian_lo_que_dicen(string motor)
+    {
+        using var p = await Nueva(motor);
+        var azar = new Random(5);
+        var inicio = await p.Jugador();
+        int ducado = inicio.ducado, exp = inicio.exp, oro = inicio.oro;
+        long dominio = (await p.Mundo()).c_dominio.Sum(d => (long)d.Sum());
+        int avisos = 0, misiones = 0;
+        for (int ciclo = 0; ciclo < 30; ciclo++)
+        {
+            var mundo = await p.Mundo();
+            var antes = await p.Jugador();
+            int tipo = new[] { ReglasMision.CONQUISTA, ReglasMision.DEFENSA, ReglasMision.PRODUCCION }[ciclo % 3];
+            bool propia = tipo != ReglasMision.CONQUISTA;
+            int ciudad = Enumerable.Range(0, 56).FirstOrDefault(c => EstadoMundo.EsConquistable(c)
+                && (propia ? mundo.c_ducados[c] == ducado : mundo.c_ducados[c] != ducado && Conquista.Mundo.EsFronteriza(c, ducado, mundo.c_ducados)), -1);
+            int coste = Conquista.Mundo.PrecioBase(tipo);
+            if (ciudad >= 0 && antes.suministros >= coste)
+            {
+                misiones++;
+                var inicioMision = await p.Bien("MISSION_STARTED", Inicio(coste));
+                Assert.Equal(antes.suministros - coste, (int)inicioMision.datos["suministros"]);
+                int puntos = azar.Next(0, 30);
+                var r = tipo == ReglasMision.PRODUCCION
+                    ? await p.Bien(ReglasMision.COMPLETED_PRODUCTION, ("ciudad", ciudad), ("puntos", puntos), ("turnos", 10), ("abortado", 0))
+                    : await p.Bien(ReglasMision.COMPLETED_DOMAIN, Dominio(ciudad, puntos));
+                int ganadaExp = 0, ganadoOro = 0;
+                foreach (var e in r.datos["eventos"].AsArray())
+                    switch ((string)e["tipo"])
+                    {
+                        case "exp": ganadaExp = (int)e["param1"]; break;
+                        case "produccion": ganadoOro = (int)e["param1"]; break;
+                        case "dominio": Assert.Equal(ciudad, (int)e["param1"]); dominio += (int)e["param2"]; break;
+                    }
+                exp += ganadaExp; oro += ganadoOro;
+                if (ciclo % 2 == 0)
+                {
+                    bool deOro = tipo == ReglasMision.PRODUCCION;
+                    await p.Bien("ADS_SHOWN", ("tipo_recompensa", deOro ? 2 : 3), ("cantidad_recompensa", deOro ? ganadoOro : ganadaExp));
+                    if (deOro) oro += ganadoOro; else exp += ganadaExp;
+                }
+            }
+            p.Avanzar(TimeSpan.FromMinutes(30));
+            var t = await ModuloMundo.Tick(p.servidor);
+            dominio += t.Dominio;
+            avisos += t.Avisos.Count;
+
+            var j = await p.Jugador();
+            Assert.Equal((exp, oro), (j.exp, j.oro));
+            Assert.InRange(j.suministros, 0, ajustes.SuministrosMaximos);
+            var ahora = await p.Mundo();
+            Assert.Equal(dominio, ahora.c_dominio.Sum(d => (long)d.Sum()));
+            for (int d = 0; d < 4; d++) Assert.All(EstadoMundo.Sede(d), c => Assert.Equal(d, ahora.c_ducados[c]));
+            for (int c = 0; c < 56; c++)
+                if (ahora.c_fecha_control[c] != 0) Assert.True(EstadoMundo.EsConquistable(c));
+        }
+        Assert.True(avisos > 0);
+        Assert.InRange(misiones, 20, 30);
+    }
 }
