@@ -21,7 +21,7 @@ public class ServidorIntegradoPruebas : CarpetaDePrueba
 
     void Poner()
     {
-        servidorJuego ??= new ServidorJuego(Almacen.Sqlite(Path.Combine(carpeta, "server.db")));
+        servidorJuego ??= new ServidorJuego(Almacen.Sqlite(Path.Combine(carpeta, "server.db")), modulos: new IModuloServidor[] { new servidor::Torrevalle.Servidor.MundoVivo.ModuloMundo() });
         EnLinea.Servidor.Actual = new ServidorEnLinea(servidorJuego, carpeta, (t, ct) => Task.Delay(1, ct));
         PortalServer.Iniciar();
     }
@@ -51,5 +51,13 @@ public class ServidorIntegradoPruebas : CarpetaDePrueba
         Assert.Equal(5, s.misiones_tiempo[0]);
         Assert.True(s.misiones.Count > 1 && s.misiones[1] == 0, "mission 1 opens");
         Assert.Empty(((ServidorEnLinea)EnLinea.Servidor.Actual).Pendientes);
+
+        // the world comes from the same server, whole, into the world record
+        bool mundo = false;
+        Conquista.DatosPartida.datos = Conquista.DatosPartida.Vacia();
+        EventosManager.Submit_LOAD_GAMEDATA(_ => mundo = true);
+        TransportePruebas.Hasta(mesa.Host, () => mundo);
+        Assert.Contains(Conquista.DatosPartida.datos.c_ducados, d => d >= 0);
+        Assert.Equal(4, Conquista.DatosPartida.datos.c_dominio.Count);
     }
 }
