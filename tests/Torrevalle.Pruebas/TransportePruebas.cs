@@ -25,6 +25,8 @@ sealed class ServicioEnMemoria : IServicioJuego
     public readonly ConcurrentQueue<string> aplicadas = new();
     public readonly ConcurrentQueue<string> dispositivos = new();
     public int hiloLlamada;
+    /// <summary>The session a login gives now; an event with another is answered "auth".</summary>
+    public volatile string sesion = "t1";
     readonly ConcurrentDictionary<string, byte> vistas = new();
 
     void Comprobar()
@@ -37,7 +39,7 @@ sealed class ServicioEnMemoria : IServicioJuego
     {
         Comprobar();
         dispositivos.Enqueue(idDispositivo);
-        return Task.FromResult(new RespuestaLogin { userId = "u1", displayName = nombre, authToken = "t1" });
+        return Task.FromResult(new RespuestaLogin { userId = "u1", displayName = nombre, authToken = sesion });
     }
 
     public async Task<RespuestaEvento> Evento(string token, PeticionEvento p)
@@ -45,7 +47,7 @@ sealed class ServicioEnMemoria : IServicioJuego
         if (retener != null) await retener.Task;
         Comprobar();
         recibidas.Enqueue(p);
-        if (token != "t1") return RespuestaEvento.Error("auth", "no session");
+        if (token != sesion) return RespuestaEvento.Error("auth", "no session");
         if (codigoSiguiente is { } c)
         {
             codigoSiguiente = null;
@@ -204,6 +206,25 @@ public class TransportePruebas : CarpetaDePrueba
         Assert.Equal(envios, s.recibidas.Count(p => p.clave == "COMPLETED_SACK"));
         Assert.Equal(envios == 1, Registro.Recientes.Any(l => l.StartsWith("event refused by the server, dropped: COMPLETED_SACK")));
         Assert.Empty(IdsEnArchivo());
+    }
+
+    [Fact]
+    public void AnEndedSessionLogsInAgainAndTheEventGoesWithItsId()
+    {
+        var host = new HostSinVentana();
+        var s = new ServicioEnMemoria();
+        var t = Transporte(s);
+        Servidor.Actual = t;
+        Hasta(host, () => t.Conectado);
+        s.sesion = "t2";
+        bool respondido = false;
+        EventosManager.Submit_COMPLETED_SCENARIO(1, 9, false, _ => respondido = true);
+        Hasta(host, () => respondido);
+        Assert.Equal(2, s.dispositivos.Count);
+        var ids = s.recibidas.Select(p => p.id).ToArray();
+        Assert.Equal(2, ids.Length);
+        Assert.Equal(ids[0], ids[1]);
+        Assert.Single(s.aplicadas);
     }
 
     [Fact]
