@@ -189,6 +189,8 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
             {
                 var r = await llamada(t).ConfigureAwait(false);
                 if (r != null) resultado = convertir(r);
+                if (r is RespuestaEvento { codigo: "auth" } or RespuestaRanking { codigo: "auth" } or RespuestaChat { codigo: "auth" })
+                    SesionTerminada(t);
             }
             catch (Exception e) { Transitorio(e); }
             entregas.Enqueue(() => alResponder?.Invoke(resultado));
@@ -267,7 +269,7 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
         if (r.error && r.codigo == "auth")
         {
             // the session ended: a new login (after a wait), then the same event again
-            lock (cerrojo) if (token == t) token = null;
+            SesionTerminada(t);
             return false;
         }
         lock (cerrojo)
@@ -280,6 +282,13 @@ public sealed class ServidorEnLinea : IServidor, IDisposable
         var respuesta = RespuestaServidor.Desde(r);
         entregas.Enqueue(() => p.alResponder?.Invoke(respuesta));
         return true;
+    }
+
+    /// <summary>The server no longer knows this session: the sender logs in again.</summary>
+    void SesionTerminada(string t)
+    {
+        lock (cerrojo) if (token == t) token = null;
+        señal.Release();
     }
 
     async Task<bool> Entrar()
