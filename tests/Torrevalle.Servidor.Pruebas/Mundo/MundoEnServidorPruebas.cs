@@ -375,4 +375,15 @@ public class MundoEnServidorPruebas
         await p.Bien("MISSION_STARTED", Inicio(0));
         Assert.Equal((1L, 1L), (await Tickets(TicketMision.ABIERTO), await Tickets(TicketMision.CADUCADO)));
     }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Dos_servidores_que_crean_el_mundo_a_la_vez_crean_uno(string motor)
+    {
+        var almacen = BaseDePrueba.Nueva(motor);
+        using var uno = await new Partida(almacen).Entrar("dispositivo-uno-00001");
+        using var dos = await new Partida(Otra(almacen), r: uno.reloj).Entrar("dispositivo-dos-00001");
+        var mundos = await Task.WhenAll(uno.Mundo(), dos.Mundo(), uno.Mundo(), dos.Mundo());
+        Assert.All(mundos, m => Assert.Equal(EstadoMundo.Inicial(0, ajustes).ducados, m.c_ducados));
+        Assert.Equal(53L, await uno.servidor.Transaccion(c => c.Escalar<long>("SELECT COUNT(*) FROM mundo_ciudades")));
+    }
 }
