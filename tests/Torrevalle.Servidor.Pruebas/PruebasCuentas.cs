@@ -103,6 +103,24 @@ public class PruebasCuentas
     }
 
     [SkippableTheory, MemberData(nameof(Motores))]
+    public async Task Cada_rechazo_queda_en_el_registro_sin_token_ni_dispositivo(string motor)
+    {
+        using var b = new Banco(motor);
+        var ana = await b.Entrar();
+        await ana.EnviarMal("refused", "INFO_NIVEL", ("nivel", 9));
+        await ana.EnviarMal("refused", "EDIT_USERPROFILE", ("nombre", "\n"));
+        await ana.EnviarMal("bad_request", "NO\nEXISTE");
+        Assert.Equal("refused", (await b.Servidor.EnviarChat(ana.Token, "world_0", "0|x")).codigo);
+        await b.Servidor.Evento(ana.Token + "mal", Jugador.Peticion("INIT", "z"));
+        var lineas = b.Log.Lineas.ToArray();
+        Assert.Equal(4, lineas.Count(l => l.Contains("refused") && l.Contains(ana.Id)));
+        Assert.Contains(lineas, l => l.Contains("NO?EXISTE"));
+        Assert.All(lineas, l => Assert.DoesNotContain(ana.Token, l));
+        Assert.All(lineas, l => Assert.DoesNotContain(ana.Dispositivo, l));
+        Assert.All(lineas, l => Assert.DoesNotContain("\n", l));
+    }
+
+    [SkippableTheory, MemberData(nameof(Motores))]
     public async Task Una_peticion_mal_formada_es_bad_request(string motor)
     {
         using var b = new Banco(motor);
