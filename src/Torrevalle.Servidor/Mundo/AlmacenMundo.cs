@@ -201,6 +201,10 @@ internal static class AlmacenMundo
             "VALUES (@jugador, @mundo, @ducado, @suministros, @oro, @ciudad, @abierto, @propias, @estado, 0, -1, 0, 0, 0, 0)",
             new { t.jugador, mundo = ctx.Ajustes.IdMundo, ducado, t.suministros, t.oro, t.ciudad, t.abierto, t.propias, estado = TicketMision.ABIERTO });
 
+    /// <summary>Forgets the player's tickets no longer open that opened before then.</summary>
+    internal static Task Olvidar(ContextoTransaccion ctx, string jugador, long antes) =>
+        ctx.Ejecutar("DELETE FROM mundo_tickets WHERE jugador = @jugador AND estado <> @abierto AND abierto < @antes", new { jugador, abierto = TicketMision.ABIERTO, antes });
+
     /// <summary>Writes a ticket's state; the player's row is locked by the event, so no one else changes it meanwhile.</summary>
     internal static Task Guardar(ContextoTransaccion ctx, TicketMision t) =>
         ctx.Ejecutar("UPDATE mundo_tickets SET estado = @estado, tipo = @tipo, ciudad_resultado = @ciudadResultado, recompensa_tipo = @recompensaTipo, " +

@@ -88,6 +88,9 @@ public sealed class ModuloMundo : IModuloServidor
 
         (j.Suministros, j.FechaSuministro) = ReglasSuministros.Gastar(j.Suministros, j.FechaSuministro, suministros, c.AhoraSegundos, c.Ajustes).Value;
         j.SumarOro(-oro);
+        // a closed ticket is kept while its reward may be claimed and its duchy counts as played
+        var a = c.Ajustes;
+        await AlmacenMundo.Olvidar(c, j.Id, c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
         foreach (var viejo in ReglasMision.ACaducar(await AlmacenMundo.Tickets(c, j.Id), c.AhoraSegundos, c.Ajustes))
         {
             viejo.estado = TicketMision.CADUCADO;

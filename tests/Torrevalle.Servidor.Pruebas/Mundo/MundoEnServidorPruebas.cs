@@ -359,4 +359,31 @@ public class MundoEnServidorPruebas
         Assert.True(avisos > 0);
         Assert.InRange(misiones, 20, 30);
     }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Los_tickets_viejos_se_olvidan_y_los_abiertos_caducan(string motor)
+    {
+        using var p = await Nueva(motor, ajustes with { SuministrosIniciales = 10, TicketsAbiertosMaximos = 2 });
+        Task<long> Tickets(int estado) => p.servidor.Transaccion(c => c.Escalar<long>("SELECT COUNT(*) FROM mundo_tickets WHERE estado = @estado", new { estado }));
+        for (int i = 0; i < 3; i++) await p.Bien("MISSION_STARTED", Inicio(0));
+        Assert.Equal((2L, 1L), (await Tickets(TicketMision.ABIERTO), await Tickets(TicketMision.CADUCADO)));
+        p.Avanzar(TimeSpan.FromDays(7) + TimeSpan.FromDays(1) + TimeSpan.FromDays(1) + TimeSpan.FromSeconds(1));
+        await p.Bien("MISSION_STARTED", Inicio(0));
+        // the two left open went stale; the one expired before is forgotten
+        Assert.Equal((1L, 2L), (await Tickets(TicketMision.ABIERTO), await Tickets(TicketMision.CADUCADO)));
+        p.Avanzar(TimeSpan.FromDays(10));
+        await p.Bien("MISSION_STARTED", Inicio(0));
+        Assert.Equal((1L, 1L), (await Tickets(TicketMision.ABIERTO), await Tickets(TicketMision.CADUCADO)));
+    }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Dos_servidores_que_crean_el_mundo_a_la_vez_crean_uno(string motor)
+    {
+        var almacen = BaseDePrueba.Nueva(motor);
+        using var uno = await new Partida(almacen).Entrar("dispositivo-uno-00001");
+        using var dos = await new Partida(Otra(almacen), r: uno.reloj).Entrar("dispositivo-dos-00001");
+        var mundos = await Task.WhenAll(uno.Mundo(), dos.Mundo(), uno.Mundo(), dos.Mundo());
+        Assert.All(mundos, m => Assert.Equal(EstadoMundo.Inicial(0, ajustes).ducados, m.c_ducados));
+        Assert.Equal(53L, await uno.servidor.Transaccion(c => c.Escalar<long>("SELECT COUNT(*) FROM mundo_ciudades")));
+    }
 }
