@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Torrevalle.EnLinea;
 using Torrevalle.Escritorio;
@@ -86,10 +85,7 @@ public class HttpPruebas
     public void AServerThatIsNotThereIsSaidInTheLogAndTheGameGoesOnOffline()
     {
         var host = new HostSinVentana();
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int puerto = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
+        int puerto = ServidorCompartidoPruebas.PuertoLibre();
         var t = new ServidorEnLinea(new ServicioHttp(new Uri("http://127.0.0.1:" + puerto)), null, (e, ct) => Task.Delay(5, ct));
         Servidor.Actual = t;
         try

@@ -19,7 +19,8 @@ public class ServidorCompartidoPruebas : CarpetaDePrueba
     WebApplication app;
     readonly int puerto = PuertoLibre();
 
-    static int PuertoLibre()
+    /// <summary>A loopback port nothing listens on now.</summary>
+    internal static int PuertoLibre()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
