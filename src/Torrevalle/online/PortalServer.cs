@@ -54,4 +54,12 @@ public static class PortalServer
         }
         alResponder?.Invoke(r);
     }
+
+    /// <summary>Asks the backend for a new display name; on success it becomes userDisplayName. The answer comes back as true or false.</summary>
+    public static void ChangeUserDisplayName(string newName, Action<bool> alResponder) =>
+        Servidor.Actual.CambiarNombre(newName, ok =>
+        {
+            if (ok) userDisplayName = newName;
+            alResponder?.Invoke(ok);
+        });
 }
