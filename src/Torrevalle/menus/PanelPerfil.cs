@@ -57,14 +57,14 @@ public sealed class PanelPerfil : Imagen
         (txtLiderazgo, txtNivelLiderazgo) = Habilidad(v, 1, ICONO_LIDERAZGO, "perfil.leadership");
         (txtContactos, txtNivelContactos) = Habilidad(v, 2, ICONO_CONTACTOS, "perfil.contacts");
 
-        cambioNombre = v.Añadir(new CambioNombre(FILA) { Posicion = new(0, -ALTO / 2 + 106) });
+        cambioNombre = v.Añadir(new CambioNombre(FILA) { Posicion = new(0, -ALTO / 2 + 128) });
         cambioNombre.Respondido += CambiarNombre_2;
     }
 
     /// <summary>One skill's row: its picture, name and use, its value and its next point.</summary>
     (Texto valor, Texto siguiente) Habilidad(Nodo v, int i, string icono, string clave)
     {
-        var fila = v.Añadir(new Imagen("Habilidad_" + i, Graficos.PANEL_OSCURO) { Tamaño = new(FILA, 100), Posicion = new(0, -8 - i * 110) });
+        var fila = v.Añadir(new Imagen("Habilidad_" + i, Graficos.PANEL_OSCURO) { Tamaño = new(FILA, 92), Posicion = new(0, -6 - i * 100) });
         fila.Añadir(new Imagen("Icono", icono) { Ancla = new(0, 0.5f), Posicion = new(64, 0), Tamaño = new(84, 84), PreservarAspecto = true });
         Rotulo(fila.Añadir(new Texto("Nombre") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(124, 20), Tamaño = new(460, 44), TamañoFuente = 34, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, ColorSombra = sombra, AlineacionH = 0, Ajustar = false }), clave);
         Rotulo(fila.Añadir(new Texto("Descripcion") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(124, -22), Tamaño = new(480, 40), TamañoFuente = 22, TamañoMinimo = 12, Color = claro, AlineacionH = 0, Ajustar = false }), clave + ".desc");

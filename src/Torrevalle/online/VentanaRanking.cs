@@ -15,7 +15,7 @@ public sealed class VentanaRanking : Imagen
     public const int NUM_LINEAS = 10, PRIMEROS = 3, ENTRADAS = 7;
     public const string VALOR_ESTRELLAS = "puntos_estrellas", VALOR_ALEATORIA = "valor_ranking";
     public static readonly Color colorYo = new(0.5f, 0.6f, 1f, 1f), colorOtro = new(1, 1, 1, 1);
-    const float ANCHO = 1040, ALTO = 960, FILA = 58, ANCHO_FILA = 880;
+    const float ANCHO = 1040, ALTO = 960, FILA = 50, ANCHO_FILA = 880;
 
     /// <summary>Each holds "TxtRanking", "TxtNombre" and "TxtPuntos".</summary>
     public readonly List<Imagen> lineasRanking = new();
@@ -36,8 +36,8 @@ public sealed class VentanaRanking : Imagen
         Activo = false;
         CubrirVentana();
         var v = Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(ANCHO, ALTO), RecibePuntero = true });
-        txtTituloRanking = Titulo(v, "Titulo", new(640, 76), 52, tinta);
-        txtTituloRanking.Posicion = new(-60, ALTO / 2 - 92);
+        txtTituloRanking = Titulo(v, "Titulo", new(600, 76), 52, tinta);
+        txtTituloRanking.Posicion = new(-80, ALTO / 2 - 92);
         btnCerrar = Boton(v, "Cerrar", new(200, 74), 32);
         btnCerrar.Posicion = new(ANCHO / 2 - 170, ALTO / 2 - 92);
         btnCerrar.Pulsado += Cerrar;
@@ -45,16 +45,16 @@ public sealed class VentanaRanking : Imagen
         for (int i = 0; i < NUM_LINEAS; i++)
         {
             // the top three stand apart from the player's neighbours
-            float y = ALTO / 2 - 180 - i * (FILA + 4) - (i >= PRIMEROS ? 18 : 0);
+            float y = ALTO / 2 - 180 - i * (FILA + 4) - (i >= PRIMEROS ? 16 : 0);
             var linea = v.Añadir(new Imagen("Linea_" + i, Graficos.PANEL_OSCURO) { Tamaño = new(ANCHO_FILA, FILA), Posicion = new(0, y) });
-            linea.Añadir(new Texto("TxtRanking") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(24, 0), Tamaño = new(110, FILA - 8), TamañoFuente = 32, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 1, Ajustar = false, Enriquecido = false });
-            linea.Añadir(new Texto("TxtNombre") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(170, 0), Tamaño = new(480, FILA - 8), TamañoFuente = 32, TamañoMinimo = 16, Color = colorOtro, AlineacionH = 0, Ajustar = false, Enriquecido = false });
-            linea.Añadir(new Texto("TxtPuntos") { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-28, 0), Tamaño = new(190, FILA - 8), TamañoFuente = 32, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 1, Ajustar = false, Enriquecido = false });
+            linea.Añadir(new Texto("TxtRanking") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(24, 0), Tamaño = new(110, FILA - 8), TamañoFuente = 30, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 1, Ajustar = false, Enriquecido = false });
+            linea.Añadir(new Texto("TxtNombre") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(170, 0), Tamaño = new(480, FILA - 8), TamañoFuente = 30, TamañoMinimo = 16, Color = colorOtro, AlineacionH = 0, Ajustar = false, Enriquecido = false });
+            linea.Añadir(new Texto("TxtPuntos") { Ancla = new(1, 0.5f), Pivote = new(1, 0.5f), Posicion = new(-28, 0), Tamaño = new(190, FILA - 8), TamañoFuente = 30, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 1, Ajustar = false, Enriquecido = false });
             lineasRanking.Add(linea);
         }
 
-        txtEstado = v.Añadir(new Texto("Estado") { Tamaño = new(ANCHO_FILA, 44), Posicion = new(0, -ALTO / 2 + 186), TamañoFuente = 28, TamañoMinimo = 14, Color = tinta, Ajustar = false });
-        cambioNombre = v.Añadir(new CambioNombre(ANCHO_FILA) { Posicion = new(0, -ALTO / 2 + 106) });
+        txtEstado = v.Añadir(new Texto("Estado") { Tamaño = new(ANCHO_FILA, 44), Posicion = new(0, -ALTO / 2 + 218), TamañoFuente = 28, TamañoMinimo = 14, Color = tinta, Ajustar = false });
+        cambioNombre = v.Añadir(new CambioNombre(ANCHO_FILA) { Posicion = new(0, -ALTO / 2 + 118) });
         cambioNombre.Respondido += CambiarNombre_2;
     }
 
