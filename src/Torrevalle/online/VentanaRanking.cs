@@ -46,6 +46,8 @@ public sealed class VentanaRanking : Imagen
         {
             // the top three stand apart from the player's neighbours
             float y = ALTO / 2 - 180 - i * (FILA + 4) - (i >= PRIMEROS ? 16 : 0);
+            // behind the line, a frame in the player's colour shows round the player's own
+            v.Añadir(new Imagen("Resalte_" + i) { Tamaño = new(ANCHO_FILA + 10, FILA + 8), Posicion = new(0, y), Color = colorYo, Activo = false });
             var linea = v.Añadir(new Imagen("Linea_" + i, Graficos.PANEL_OSCURO) { Tamaño = new(ANCHO_FILA, FILA), Posicion = new(0, y) });
             linea.Añadir(new Texto("TxtRanking") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(24, 0), Tamaño = new(110, FILA - 8), TamañoFuente = 30, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = oro, AlineacionH = 1, Ajustar = false, Enriquecido = false });
             linea.Añadir(new Texto("TxtNombre") { Ancla = new(0, 0.5f), Pivote = new(0, 0.5f), Posicion = new(170, 0), Tamaño = new(480, FILA - 8), TamañoFuente = 30, TamañoMinimo = 16, Color = colorOtro, AlineacionH = 0, Ajustar = false, Enriquecido = false });
@@ -125,8 +127,7 @@ public sealed class VentanaRanking : Imagen
         nombre.Contenido = userName;
         nombre.Color = yo ? colorYo : colorOtro;
         l.Buscar<Texto>("TxtPuntos").Contenido = valor;
-        // the player's own line is lit a little too
-        l.Color = yo ? new Color(0.75f, 0.85f, 1.25f, 1f) : Color.Blanco;
+        l.Padre.Buscar("Resalte_" + linea).Activo = yo;
     }
 
     public void CambiarNombre() => cambioNombre.Confirmar();
