@@ -11,7 +11,7 @@ namespace Torrevalle.EnLinea;
 /// </summary>
 public sealed class CambioNombre : Nodo
 {
-    public const int LONGITUD_MAXIMA = 20;
+    public const int LONGITUD_MAXIMA = 24;
 
     public readonly CajaTexto caja;
     public readonly Boton btnConfirmar;
