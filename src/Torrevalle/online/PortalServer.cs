@@ -55,11 +55,11 @@ public static class PortalServer
         alResponder?.Invoke(r);
     }
 
-    /// <summary>Asks the backend for a new display name; on success it becomes userDisplayName. The answer comes back as true or false.</summary>
-    public static void ChangeUserDisplayName(string newName, Action<bool> alResponder) =>
+    /// <summary>Renames the player; on success the name is kept here too.</summary>
+    public static void ChangeUserDisplayName(string newName, Action<bool> Callback) =>
         Servidor.Actual.CambiarNombre(newName, ok =>
         {
             if (ok) userDisplayName = newName;
-            alResponder?.Invoke(ok);
+            Callback?.Invoke(ok);
         });
 }
