@@ -140,7 +140,7 @@ public class RankingPruebas
     }
 
     [Fact]
-    public void AnErrorKeepsThePlaceholdersAndAReplyToAnEarlierOpeningIsIgnored()
+    public void AnErrorOrAnEmptyBoardKeepsThePlaceholdersAndAReplyToAnEarlierOpeningIsIgnored()
     {
         var s = new ServidorRanking { puesto = 5 };
         var (host, i) = Inicio(s);
@@ -163,6 +163,12 @@ public class RankingPruebas
         s.pedidos[2].responder(s.Tabla());
         Assert.Equal("1", Columna(v, "TxtRanking")[0]);
         Assert.Equal("RANDOM_RANKING_1", i.panelMisiones.RankingMostrado);
+
+        // a board nobody is on yet says so
+        host.Escape();
+        host.Click(i.panelMisiones.btnRankingAleatoria[0]);
+        s.pedidos[3].responder(new RespuestaRanking());
+        Assert.Equal(Juego.Textos.Texto("ranking.empty"), v.txtEstado.Contenido);
     }
 
     /// <summary>Replaces what the box holds by typing, as a player does.</summary>

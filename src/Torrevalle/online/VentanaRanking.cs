@@ -90,7 +90,7 @@ public sealed class VentanaRanking : Imagen
             Estado("ranking.unavailable");
             return;
         }
-        Estado(null);
+        Estado(r.primeros.Count + r.alrededor.Count == 0 ? "ranking.empty" : null);
         foreach (var e in r.primeros)
             if (e?.rank is { } rank && rank >= 1) Escribir((int)Math.Min(rank - 1, int.MaxValue), e);
         long? primero = null;
