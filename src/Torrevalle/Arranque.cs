@@ -19,6 +19,7 @@ internal static class Arranque
         Pantallas.Registrar(Menus.InterfazElegirMision.NOMBRE, () => new Menus.InterfazElegirMision());
         Pantallas.Registrar(Menus.InterfazCartas.NOMBRE, () => new Menus.InterfazCartas());
         Pantallas.Registrar(Menus.InterfazIntro.NOMBRE, () => new Menus.PantallaIntro());
+        Pantallas.Registrar(Menus.InterfazADS.NOMBRE, () => new Menus.PantallaADS());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
         Juego.AlReiniciar(Mesa.GrabadoManager.Reiniciar);
@@ -29,7 +30,11 @@ internal static class Arranque
         Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
         Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
         Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
-        Juego.AlReiniciar(() => Misiones.PanelFinal.tipoRecompensa = Misiones.PanelFinal.cantidadRecompensa = 0);
+        Juego.AlReiniciar(() =>
+        {
+            Menus.InterfazADS.tipoRecompensa = Menus.InterfazADS.cantidad = 0;
+            Menus.InterfazADS.servicio = new Menus.VideoPregon();
+        });
         // the campaign results kept on this device, for a table opened without the start screen
         Juego.AlIniciar(() =>
         {

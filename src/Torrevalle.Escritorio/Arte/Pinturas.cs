@@ -18,6 +18,7 @@ public static class Pinturas
         Inicio.Registrar(r);
         Perfil.Registrar(r);
         ArteCinematica.Registrar(r);
+        Pregon.Registrar(r);
         return r;
     }
 }
