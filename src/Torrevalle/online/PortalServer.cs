@@ -54,4 +54,12 @@ public static class PortalServer
         }
         alResponder?.Invoke(r);
     }
+
+    /// <summary>Renames the player; on success the name is kept here too.</summary>
+    public static void ChangeUserDisplayName(string newName, Action<bool> Callback) =>
+        Servidor.Actual.CambiarNombre(newName, ok =>
+        {
+            if (ok) userDisplayName = newName;
+            Callback?.Invoke(ok);
+        });
 }
