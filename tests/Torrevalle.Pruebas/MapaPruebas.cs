@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Torrevalle.Conquista;
 using Torrevalle.EnLinea;
 using Torrevalle.Menus;
@@ -34,18 +35,15 @@ sealed class ServidorMundo : IServidor
             case "LOAD_GAMEDATA":
                 var modo = cargas.Count > 0 ? cargas.Dequeue() : "ok";
                 if (modo == "silencio") return;
-                if (modo == "error") { alResponder?.Invoke(new RespuestaServidor { error = true }); return; }
-                r.datos_partida = DatosPartida.DesdeJson(mundo.AJson());
-                r.suministros = suministros;
-                r.fecha_suministro = fechaSuministro;
+                if (modo == "error") { alResponder?.Invoke(RespuestaServidor.Error("unavailable")); return; }
+                r.Datos()["datos_partida"] = JsonNode.Parse(mundo.AJson());
+                r.Datos()["suministros"] = suministros;
+                r.Datos()["fecha_suministro"] = fechaSuministro;
                 break;
-            case "LOAD_CITYDATA":
-                r.datos_ciudad = ciudad?.Invoke((int)atributos["ciudad"]);
+            case "LOAD_CITYDATA" when ciudad?.Invoke((int)atributos["ciudad"]) is { } c:
+                r.Datos()["datos_ciudad"] = JsonNode.Parse(c.AJson());
                 break;
         }
-        // replies pass through the game's own handler, as the real transport's do
-        EventosManager.AplicarDatosConquista(r);
-        EventosManager.eventosPendientes.AddRange(r.eventos);
         alResponder?.Invoke(r);
     }
 
@@ -477,6 +475,9 @@ public class MapaPruebas
         s.cargas.Enqueue("error");
         var (host, m, _) = Mapa(servidor: s, esperar: false);
         host.Segundos(1);
+        // an error reply reaches no callback: the way back shows once the wait is over
+        Assert.False(m.btnSalirCarga.ActivoEnJerarquia);
+        host.Segundos(InterfazMapa.ESPERA_CARGA);
         host.Click(m.btnSalirCarga);
         host.Segundos(1.5f);
         Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
@@ -490,17 +491,17 @@ public class MapaPruebas
     }
 
     [Fact]
-    public void TheOfflineBackendGivesTheStartingWorld()
+    public void AReplyWithoutAWorldStillOpensTheMapWithEveryCityFree()
     {
         var host = new HostSinVentana { Paso = 0.05f };
         DatosJugador.datos.misiones = DatosJugador.Decodificar(CAMPAÑA_HASTA_4);
         host.Abrir(InterfazMapa.NOMBRE);
         var m = InterfazMapa._instancia;
         Cargar(host, m);
-        Assert.Equal(ServidorSinConexion.SUMINISTROS_INICIALES, DatosJugador.datos.suministros);
-        Assert.Equal(0, DatosPartida.datos.c_ducados[1]);
-        Assert.Equal(3, DatosPartida.datos.c_ducados[54]);
-        Assert.Equal(MisionesManager.sequitoDeMuestra, DatosJugador.datos.cartas_sequito);
+        Assert.All(m.ciudades.Where(c => c != null), c => Assert.Null(c.SpriteBandera));
+        Assert.All(m.txtCiudadesDucado, t => Assert.Equal("0", t.Contenido));
+        PulsarCiudad(host, m, 10);
+        Assert.Equal(Juego.Textos.Parseado("msg.war.err_front"), m.panelTierras.txtMensaje2.Contenido);
     }
 
     // ---- supplies ----
