@@ -24,7 +24,9 @@ sealed class ServidorMundo : IServidor
 
     public bool Conectado => true;
 
-    public void ObservarDisponibilidad(Action<bool> alCambiar) { if (disponible) alCambiar(true); }
+    public Action<bool> observador;
+
+    public void ObservarDisponibilidad(Action<bool> alCambiar) { observador = alCambiar; if (disponible) alCambiar(true); }
 
     public void Enviar(string evento, IReadOnlyDictionary<string, object> atributos, Action<RespuestaServidor> alResponder = null)
     {
@@ -486,8 +488,26 @@ public class MapaPruebas
     [Fact]
     public void WithNoBackendKnownTheMapGoesBackToTheStartScreen()
     {
-        var (host, _, _) = Mapa(servidor: new ServidorMundo { disponible = false }, esperar: false);
+        var s = new ServidorMundo { disponible = false };
+        var (host, _, _) = Mapa(servidor: s, esperar: false);
+        // a backend that starts with the game gets a few seconds to say it is there
+        host.Segundos(InterfazMapa.ESPERA_BACKEND - 1);
+        Assert.Equal(InterfazMapa.NOMBRE, host.Motor.Pantalla.Nombre);
+        host.Segundos(1.5f);
         Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.DoesNotContain("LOAD_GAMEDATA", s.Eventos);
+    }
+
+    [Fact]
+    public void ABackendThatReportsWithinTheWaitLoadsTheMap()
+    {
+        var s = new ServidorMundo { disponible = false };
+        var (host, m, _) = Mapa(servidor: s, esperar: false);
+        host.Segundos(2);
+        s.observador(true);
+        Cargar(host, m);
+        Assert.Equal(InterfazMapa.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.Single(s.Eventos, e => e == "LOAD_GAMEDATA");
     }
 
     [Fact]

@@ -195,15 +195,40 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
 
     // ---- opening ----
 
-    /// <summary>Opens the screen: false when no backend is known yet (the start screen is shown again).</summary>
-    public bool Abrir()
+    /// <summary>Game seconds the map gives a backend that has not yet said whether it is there.</summary>
+    public const float ESPERA_BACKEND = 5;
+
+    /// <summary>
+    /// Opens the screen. A backend that has not reported yet (one that starts with the game) gets a
+    /// few seconds; with none known then, the start screen is shown again.
+    /// </summary>
+    public void Abrir()
     {
         PortalServer.Iniciar();
+        if (PortalServer.apiState != 0) { Empezar(); return; }
+        MostrarMensaje("msg.map.loading", false);
+        Juego.Motor.Iniciar(this, EsperarBackend(), "backend");
+    }
+
+    IEnumerator EsperarBackend()
+    {
+        float t = 0;
+        while (PortalServer.apiState == 0 && t < ESPERA_BACKEND)
+        {
+            t += Juego.Motor.TiempoFotograma;
+            yield return null;
+        }
         if (PortalServer.apiState == 0)
         {
+            Registro.Log("no backend known: back to the start screen");
             Juego.Motor.CambiarPantalla(InterfazInicio.NOMBRE);
-            return false;
+            yield break;
         }
+        Empezar();
+    }
+
+    void Empezar()
+    {
         txtUsuario.Contenido = "User-id: " + PortalServer.userId;
         SonidosManager.IniciarMusica();
         selecCiudad = -1;
@@ -214,7 +239,6 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         ActualizarBarra();
         rutinaCarga = Juego.Motor.Iniciar(this, Cargar(), "cargar");
         Juego.Motor.Iniciar(this, RutinaSuministros(), "suministros");
-        return true;
     }
 
     public void ActualizarBarra()
