@@ -19,6 +19,7 @@ internal static class Arranque
         Pantallas.Registrar(Menus.InterfazElegirMision.NOMBRE, () => new Menus.InterfazElegirMision());
         Pantallas.Registrar(Menus.InterfazCartas.NOMBRE, () => new Menus.InterfazCartas());
         Pantallas.Registrar(Menus.InterfazIntro.NOMBRE, () => new Menus.PantallaIntro());
+        Pantallas.Registrar(EnLinea.PantallaChat.NOMBRE, () => new EnLinea.PantallaChat());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
         Juego.AlReiniciar(Mesa.GrabadoManager.Reiniciar);
