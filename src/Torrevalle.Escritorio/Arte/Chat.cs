@@ -27,19 +27,11 @@ public static class ArteChat
 
     static Vector2 V(float x, float y) => new(x, y);
 
-    static Vector2[] PuntosEscudo(float cx, float arriba, float w, float h)
-    {
-        float x0 = cx - w / 2, x1 = cx + w / 2, hombro = arriba + h * 0.4f, fondo = arriba + h;
-        var der = Bezier(V(x1, hombro), V(x1, arriba + h * 0.76f), V(cx + w * 0.22f, fondo - h * 0.1f), V(cx, fondo), 14);
-        var izq = der.Reverse().Skip(1).Select(q => V(2 * cx - q.X, q.Y));
-        return new[] { V(x0, arriba), V(x1, arriba) }.Concat(der).Concat(izq).ToArray();
-    }
-
     static void Escudo(Pincel p, RColor campo)
     {
-        var borde = PuntosEscudo(C, 8, 104, 114);
+        var borde = Iconos.PuntosEscudo(C, 8, 104, 114);
         p.Poligono(OroOscuro, borde);
-        var interior = PuntosEscudo(C, 16, 88, 98);
+        var interior = Iconos.PuntosEscudo(C, 16, 88, 98);
         p.Poligono(campo, interior);
         // light from the upper left
         p.Poligono(Aclarar(campo, 0.18f), V(C - 44, 16), V(C, 16), V(C, 70), V(C - 40, 56));

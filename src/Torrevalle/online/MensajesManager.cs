@@ -281,7 +281,8 @@ public sealed class MensajesManager : Nodo
             var t = txtMensajesSistema[i];
             t.Activo = i < numMsg;
             if (!t.Activo) continue;
-            t.Contenido = "[" + SegundosACadena(PortalServer.horaServidor - horas_mensajes[i]) + "]  " + (mensajes_sistema[i] ?? "");
+            // a listed message without a key keeps its place, blank
+            t.Contenido = mensajes_sistema[i] == null ? "" : "[" + SegundosACadena(PortalServer.horaServidor - horas_mensajes[i]) + "]  " + mensajes_sistema[i];
         }
         panelSistema.Activo = numMsg > 0 && !chatGlobal.Activo && !chatFaccion.Activo;
         panelSistema.Tamaño = new(ANCHO_SISTEMA, Math.Min(numMsg, txtMensajesSistema.Length) * ALTO_LINEA_SISTEMA + 16);
