@@ -36,7 +36,8 @@ public sealed class VentanaChat : Imagen
 
     readonly Action<string, string> enviar;
     readonly Imagen cursor;
-    bool refrescoEnMarcha, porColocar, bajarAlFinal;
+    readonly Texto txtEscrito;
+    bool refrescoEnMarcha, porColocar, bajarAlFinal, escritoPorMedir = true;
     float desdeRefresco, parpadeo;
 
     const float MARGEN = 46, ALTO_TITULO = 64, ALTO_CAJA = 64, ANCHO_ENVIAR = 170;
@@ -80,8 +81,11 @@ public sealed class VentanaChat : Imagen
             Color = colorCaja, LongitudMaxima = LONGITUD_MAXIMA,
         });
         txtNuevoMensaje.Texto.TamañoFuente = txtNuevoMensaje.Marcador.TamañoFuente = 28;
-        txtNuevoMensaje.Texto.TamañoMinimo = 14;
+        // the box's own label would squeeze a long text: what shows is its end, as far as it fits
+        txtNuevoMensaje.Texto.Activo = false;
+        txtEscrito = txtNuevoMensaje.Añadir(new Texto("Escrito") { Tamaño = txtNuevoMensaje.Texto.Tamaño, TamañoFuente = 28, AlineacionH = 0, Ajustar = false, Enriquecido = false, Color = Color.Negro });
         txtNuevoMensaje.Cambiado += OnTextoNuevoMensajeCambiado;
+        txtNuevoMensaje.Cambiado += _ => escritoPorMedir = true;
         txtNuevoMensaje.Terminado += _ => { if (btnEnviar.Interactuable) OnEnviarPulsado(); };
         cursor = txtNuevoMensaje.Añadir(new Imagen("Cursor") { Tamaño = new(3, 36), Color = EstiloMenus.tinta, Activo = false });
 
@@ -210,6 +214,19 @@ public sealed class VentanaChat : Imagen
         txtEstado.Contenido = Juego.Textos.Texto(Disponible ? "chat.empty" : "chat.unavailable");
     }
 
+    /// <summary>The end of the typed text that fits the box (measured on screen), and the caret after it.</summary>
+    void MostrarEscrito()
+    {
+        escritoPorMedir = false;
+        var t = txtEscrito;
+        string v = txtNuevoMensaje.Valor, visible = v;
+        float Ancho(string x) => Texto.Medidor(t.Fuente, t.TamañoFuente, x);
+        for (int i = 1; i < v.Length && Ancho(visible) > t.Tamaño.X - 8; i++) visible = "…" + v[i..];
+        t.Contenido = visible;
+        cursor.Posicion = new(-t.Tamaño.X / 2 + Math.Min(Ancho(visible), t.Tamaño.X) + 3, 0);
+        parpadeo = 0;
+    }
+
     /// <summary>Lays the lines out top to bottom in arrival order (on screen only: it measures the texts).</summary>
     void Recolocar()
     {
@@ -229,14 +246,9 @@ public sealed class VentanaChat : Imagen
     public override void Actualizar(float dt)
     {
         if (porColocar) Recolocar();
+        if (escritoPorMedir) MostrarEscrito();
         bool enfocada = txtNuevoMensaje.Enfocada;
-        if (enfocada)
-        {
-            parpadeo = (parpadeo + dt) % 1f;
-            var t = txtNuevoMensaje.Texto;
-            float ancho = Math.Min(Texto.Medidor(t.Fuente, t.TamañoFuente, txtNuevoMensaje.Valor), t.Tamaño.X);
-            cursor.Posicion = new(-t.Tamaño.X / 2 + ancho + 3, 0);
-        }
+        if (enfocada) parpadeo = (parpadeo + dt) % 1f;
         cursor.Activo = enfocada && parpadeo < 0.5f;
 
         if (!refrescoEnMarcha) return;
