@@ -151,7 +151,7 @@ public sealed class ChatPruebas : CarpetaDePrueba
     [Fact]
     public void TagLookingNamesAndTextsShowAsTheyWereTyped()
     {
-        servidor.Historia(SISTEMA, "", "chat.sys.city.taken;<color=red>Rojo</color>,<b>Villa</b>", AHORA - 10);
+        servidor.Historia(SISTEMA, "", "sys.siege.start;<b>Villa</b>,1", AHORA - 10);
         Abrir();
         servidor.EnVivo(GLOBAL, "<color=red>Ana</color>", "1|<b>hola</b> <color=#00FF00>verde");
         var linea = Global.lineasChat.Single();
@@ -160,13 +160,15 @@ public sealed class ChatPruebas : CarpetaDePrueba
             Assert.Equal(esperado, t.Contenido);
             Assert.Equal(esperado, t.TextoPlano);
         }
-        Assert.Equal("[<1m]  <color=red>Rojo</color> ha conquistado <b>Villa</b>", chat.txtMensajesSistema[0].TextoPlano);
+        Assert.Equal("[<1m]  Gulek ha puesto sitio a <b>Villa</b>", chat.txtMensajesSistema[0].TextoPlano);
     }
 
     [Theory]
-    [InlineData("chat.sys.city.taken;chat.duchy.1,Villaverde", "Gulek ha conquistado Villaverde")]
-    [InlineData("chat.sys.siege.lifted;Gulek,Villaverde", "Villaverde ha resistido el asedio de Gulek")]  // {2} before {1}
-    [InlineData("chat.sys.world.new;", "Comienza un nuevo mundo")]
+    [InlineData("sys.city.taken;5,1,-1", "Gulek ha conquistado {5} (antes: nadie)")]
+    [InlineData("sys.city.taken;20,3,0", "Azuria ha conquistado {20} (antes: Platrim)")]
+    [InlineData("sys.siege.start;13,2", "Sinoplia ha puesto sitio a {13}")]  // {2} before {1}
+    [InlineData("sys.siege.lifted;40,0", "Se levanta el asedio de {40}: sigue en manos de Platrim")]
+    [InlineData("sys.threat;Villa,7", "nadie amenaza Villa")]  // not a city number, not a duchy
     [InlineData("sin punto y coma", null)]  // counted, shown blank
     public void ASystemMessageShowsItsKeysTextWithTheParameters(string enCable, string esperado)
     {
@@ -175,7 +177,13 @@ public sealed class ChatPruebas : CarpetaDePrueba
         Assert.Equal(1, chat.numMsg);
         var linea = chat.txtMensajesSistema[0];
         Assert.True(linea.Activo);
-        Assert.Equal(esperado == null ? "" : "[1h]  " + esperado, linea.Contenido);
+        // a city shows by its name where the map's texts have it
+        esperado = esperado == null ? "" : "[1h]  " + System.Text.RegularExpressions.Regex.Replace(esperado, @"\{(\d+)\}", m =>
+        {
+            var clave = "city." + int.Parse(m.Groups[1].Value).ToString("00") + ".name";
+            return Juego.Textos.Existe(clave) ? Juego.Textos.Texto(clave) : m.Groups[1].Value;
+        });
+        Assert.Equal(esperado, linea.Contenido);
     }
 
     [Theory]
@@ -184,16 +192,16 @@ public sealed class ChatPruebas : CarpetaDePrueba
     [InlineData(10, 10)]
     public void ALiveSystemLineGoesOnTopAndTheTenthIsDropped(int antes, int despues)
     {
-        for (int i = 0; i < antes; i++) servidor.Historia(SISTEMA, "", "chat.sys.city.taken;Gulek,Villa " + i, AHORA - 100 * i);
+        for (int i = 0; i < antes; i++) servidor.Historia(SISTEMA, "", "sys.threat;Villa " + i + ",1", AHORA - 100 * i);
         Abrir();
         Assert.Equal(antes, chat.numMsg);
-        servidor.EnVivo(SISTEMA, "", "chat.sys.city.defended;Azuria,Puerto");
+        servidor.EnVivo(SISTEMA, "", "sys.siege.start;Puerto,3");
         Assert.Equal(despues, chat.numMsg);
         var mostradas = chat.txtMensajesSistema.Where(t => t.Activo).Select(t => t.Contenido).ToList();
         Assert.Equal(despues, mostradas.Count);
-        Assert.Equal("[<1m]  Azuria ha defendido Puerto", mostradas[0]);
+        Assert.Equal("[<1m]  Azuria ha puesto sitio a Puerto", mostradas[0]);
         // the older lines moved one place down; what no longer fits is gone
-        var esperadas = Enumerable.Range(0, despues - 1).Select(i => "Gulek ha conquistado Villa " + i).ToList();
+        var esperadas = Enumerable.Range(0, despues - 1).Select(i => "Gulek amenaza Villa " + i).ToList();
         Assert.Equal(esperadas, mostradas.Skip(1).Select(t => t[(t.IndexOf("]  ") + 3)..]));
         if (antes == 10) Assert.DoesNotContain(mostradas, t => t.EndsWith("Villa 9"));
     }
@@ -201,17 +209,17 @@ public sealed class ChatPruebas : CarpetaDePrueba
     [Fact]
     public void TheScreensLabelsShowTheNewestLinesOnly()
     {
-        for (int i = 0; i < 8; i++) servidor.Historia(SISTEMA, "", "chat.sys.city.taken;Gulek,Villa " + i, AHORA - 100 * i);
+        for (int i = 0; i < 8; i++) servidor.Historia(SISTEMA, "", "sys.threat;Villa " + i + ",1", AHORA - 100 * i);
         Abrir(lineasSistema: 3);
         Assert.Equal(8, chat.numMsg);
-        Assert.Equal(new[] { "Villa 0", "Villa 1", "Villa 2" }, chat.txtMensajesSistema.Select(t => t.Contenido.Split("conquistado ")[1]));
+        Assert.Equal(new[] { "Villa 0", "Villa 1", "Villa 2" }, chat.txtMensajesSistema.Select(t => t.Contenido.Split("amenaza ")[1]));
         Assert.True(chat.txtMensajesSistema.All(t => t.Activo));
     }
 
     [Fact]
     public void AgesAreWrittenAgainEveryMinute()
     {
-        servidor.Historia(SISTEMA, "", "chat.sys.world.new;", AHORA - 30);
+        servidor.Historia(SISTEMA, "", "sys.threat;Villa,1", AHORA - 30);
         servidor.Historia(GLOBAL, "Ana", "1|hola", AHORA - 30);
         Abrir();
         host.Click(chat.btnChatGlobal);

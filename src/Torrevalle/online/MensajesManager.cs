@@ -246,25 +246,46 @@ public sealed class MensajesManager : Nodo
         return partes.Length >= 2 ? (partes[0], partes[1]) : ("?", partes[0]);
     }
 
+    const char CIUDAD = 'c', DUCADO = 'd';
+
+    /// <summary>
+    /// What the numbers of each world announcement stand for: a city number is shown by its name,
+    /// a duchy index by its duchy's (−1: nobody). Parameters of other keys go in as they come.
+    /// </summary>
+    static readonly Dictionary<string, string> parametrosAvisos = new(StringComparer.Ordinal)
+    {
+        ["sys.threat"] = "cd",
+        ["sys.siege.start"] = "cd",
+        ["sys.siege.lifted"] = "cd",
+        ["sys.city.taken"] = "cdd",
+    };
+
     /// <summary>
     /// The text of a key with "{1}", "{2}", … replaced by the parameters. The result is shown as
-    /// plain text, so the key's own markup is dropped; a parameter that is itself a text key (a
-    /// city's or a duchy's name) is shown translated.
+    /// plain text, so the key's own markup is dropped and a parameter is never read as markup.
     /// </summary>
     public static string Traducir(string code, string[] parametros)
     {
         var texto = TextoEnriquecido.SinEtiquetas(Textos.Parsear(Juego.Textos.Texto(code)));
+        parametrosAvisos.TryGetValue(code ?? "", out var tipos);
         for (int i = 0; i < parametros.Length; i++)
         {
             var p = parametros[i];
-            if (EsClave(p)) p = TextoEnriquecido.SinEtiquetas(Juego.Textos.Texto(p));
+            if (tipos != null && i < tipos.Length && int.TryParse(p, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                p = tipos[i] == CIUDAD ? NombreCiudad(n) : NombreDucado(n);
             texto = texto.Replace("{" + (i + 1).ToString(CultureInfo.InvariantCulture) + "}", p);
         }
         return texto;
     }
 
-    static bool EsClave(string p) =>
-        p.Length > 0 && p.Contains('.') && !p.AsSpan().ContainsAny(" <>") && Juego.Textos.Existe(p);
+    static string NombreCiudad(int n)
+    {
+        var clave = "city." + n.ToString("00", CultureInfo.InvariantCulture) + ".name";
+        return Mundo.Existe(n) && Juego.Textos.Existe(clave) ? Juego.Textos.Texto(clave) : n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static string NombreDucado(int d) =>
+        d >= 0 && d < Mundo.NUM_DUCADOS ? Mundo.nombresDucados[d] : Juego.Textos.Texto("chat.duchy.none");
 
     public void AñadirMensajeSistema(string mensaje, double tiempo, int index)
     {

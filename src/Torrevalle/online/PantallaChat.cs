@@ -36,10 +36,10 @@ public sealed class PantallaChat : Pantalla
         Muestra = new ChatDeMuestra(Servidor.Actual) { nombreJugador = string.IsNullOrEmpty(PortalServer.userDisplayName) ? "Elvira" : PortalServer.userDisplayName };
         var mundo = DatosPartida.datos.id_partida;
         string sistema = "world_" + mundo, global = sistema + "_chat", ducado = "duchy_" + mundo + "_2_chat";
-        Muestra.Sembrar(sistema, "", "chat.sys.siege.start;chat.duchy.1,Torre del Alba", 7300);
-        Muestra.Sembrar(sistema, "", "chat.sys.city.taken;chat.duchy.2,Villaverde", 3599);
-        Muestra.Sembrar(sistema, "", "chat.sys.city.defended;chat.duchy.3,Puerto Gris", 600);
-        Muestra.Sembrar(sistema, "", "chat.sys.city.sacked;chat.duchy.0,Molinos", 30);
+        Muestra.Sembrar(sistema, "", "sys.siege.start;12,1", 7300);
+        Muestra.Sembrar(sistema, "", "sys.city.taken;20,2,1", 3599);
+        Muestra.Sembrar(sistema, "", "sys.siege.lifted;33,3", 600);
+        Muestra.Sembrar(sistema, "", "sys.threat;26,0", 30);
         Muestra.Sembrar(global, "Rodrigo", "1|¿Alguien de Sinoplia cerca de Villaverde?", 5400);
         Muestra.Sembrar(global, "<color=red>Urraca</color>", "3|<b>nada</b> de negritas aquí, solo texto", 1900);
         Muestra.Sembrar(global, "Sancho", "un mensaje sin ducado", 400);
@@ -72,7 +72,7 @@ public sealed class PantallaChat : Pantalla
             if (desde < CADA_AVISO_S) return;
             desde = 0;
             n++;
-            muestra.Difundir(canal, "", n % 2 == 1 ? "chat.sys.siege.start;chat.duchy.3,Robledo" : "chat.sys.city.taken;chat.duchy.1,Robledo");
+            muestra.Difundir(canal, "", n % 2 == 1 ? "sys.siege.start;27,3" : "sys.city.taken;27,3,-1");
         }
     }
 }
