@@ -53,6 +53,7 @@ public sealed class MensajesManager : Nodo
     public bool Inicializado { get; private set; }
 
     readonly IServidor servidorPropio;
+    readonly Vector2 esquina;
     IServidor Servidor => servidorPropio ?? EnLinea.Servidor.Actual;
     bool refrescando;
     float desdeRefresco;
@@ -63,11 +64,13 @@ public sealed class MensajesManager : Nodo
 
     /// <summary>
     /// Builds the chat under padre (it follows padre's size; its pieces sit in the lower left
-    /// corner) with lineasSistema system labels, and registers it as the live instance until the
-    /// screen goes. servidor: the backend to use instead of Servidor.Actual.
+    /// corner, from esquina, by default MARGEN in from both edges) with lineasSistema system
+    /// labels, and registers it as the live instance until the screen goes. servidor: the backend
+    /// to use instead of Servidor.Actual.
     /// </summary>
-    public MensajesManager(Pantalla pantalla, Nodo padre, int lineasSistema = 5, IServidor servidor = null) : base("Chat")
+    public MensajesManager(Pantalla pantalla, Nodo padre, int lineasSistema = 5, IServidor servidor = null, Vector2? esquina = null) : base("Chat")
     {
+        this.esquina = esquina ?? new Vector2(MARGEN, MARGEN);
         servidorPropio = servidor;
         padre.Añadir(this);
         Estirar(true, true);
@@ -80,7 +83,7 @@ public sealed class MensajesManager : Nodo
 
         lineasSistema = Math.Clamp(lineasSistema, 1, MAX_MENSAJES_SISTEMA);
         float altoSistema = lineasSistema * ALTO_LINEA_SISTEMA + 16;
-        panelSistema = Añadir(new Imagen("MensajesSistema") { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = new(MARGEN, MARGEN * 2 + ALTO_BOTON), Tamaño = new(ANCHO_SISTEMA, altoSistema), Color = new Color(0.1f, 0.07f, 0.05f, 0.62f), Activo = false });
+        panelSistema = Añadir(new Imagen("MensajesSistema") { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = this.esquina + new Vector2(0, MARGEN + ALTO_BOTON), Tamaño = new(ANCHO_SISTEMA, altoSistema), Color = new Color(0.1f, 0.07f, 0.05f, 0.62f), Activo = false });
         txtMensajesSistema = new Texto[lineasSistema];
         for (int i = 0; i < lineasSistema; i++)
         {
@@ -93,7 +96,7 @@ public sealed class MensajesManager : Nodo
         }
 
         var tamañoVentana = new Vector2(720, 640);
-        var posVentana = new Vector2(MARGEN, MARGEN * 2 + ALTO_BOTON);
+        var posVentana = this.esquina + new Vector2(0, MARGEN + ALTO_BOTON);
         chatGlobal = Añadir(new VentanaChat("VentanaChatGlobal", "chat.title.world", tamañoVentana, avisoGlobal, EnviarMensajeChat) { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = posVentana });
         chatFaccion = Añadir(new VentanaChat("VentanaChatFaccion", "chat.title.duchy", tamañoVentana, avisoFaccion, EnviarMensajeChat) { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = posVentana });
         chatGlobal.Cerrada += () => Alternar(chatGlobal, false);
@@ -107,7 +110,7 @@ public sealed class MensajesManager : Nodo
 
     Boton BotonCanal(string nombre, string icono, string clave, int indice, out Imagen aviso)
     {
-        var b = Añadir(new Boton(nombre, Graficos.BOTON) { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = new(MARGEN + indice * (ANCHO_BOTON + 16), MARGEN), Tamaño = new(ANCHO_BOTON, ALTO_BOTON) });
+        var b = Añadir(new Boton(nombre, Graficos.BOTON) { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = esquina + new Vector2(indice * (ANCHO_BOTON + 16), 0), Tamaño = new(ANCHO_BOTON, ALTO_BOTON) });
         b.Añadir(new Imagen("Icono", icono) { Posicion = new(-ANCHO_BOTON / 2 + 40, 0), Tamaño = new(50, 50), PreservarAspecto = true });
         b.Añadir(new Texto("Texto", Juego.Textos.Texto(clave)) { Posicion = new(24, 0), Tamaño = new(ANCHO_BOTON - 80, ALTO_BOTON - 16), TamañoFuente = 32, TamañoMinimo = 16, Fuente = FuenteTexto.Titulo, Color = EstiloMenus.tinta, Ajustar = false });
         aviso = b.Añadir(new Imagen("Aviso", PICTURE_AVISO) { Ancla = new(1, 1), Posicion = new(-8, -8), Tamaño = new(40, 40), Activo = false });
