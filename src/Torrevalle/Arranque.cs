@@ -19,6 +19,7 @@ internal static class Arranque
         Pantallas.Registrar(Menus.InterfazElegirMision.NOMBRE, () => new Menus.InterfazElegirMision());
         Pantallas.Registrar(Menus.InterfazCartas.NOMBRE, () => new Menus.InterfazCartas());
         Pantallas.Registrar(Menus.InterfazIntro.NOMBRE, () => new Menus.PantallaIntro());
+        Pantallas.Registrar(Conquista.InterfazMapa.NOMBRE, () => new Conquista.PantallaMapa());
         Pantallas.Registrar(EnLinea.PantallaChat.NOMBRE, () => new EnLinea.PantallaChat());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
@@ -30,6 +31,8 @@ internal static class Arranque
         Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
         Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
         Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
+        Juego.AlReiniciar(() => Conquista.DatosPartida.datos = Conquista.DatosPartida.Vacia());
+        Juego.AlIniciar(() => Juego.Motor.CadaFotograma += EnLinea.PortalServer.Avanzar);
         Juego.AlReiniciar(() => Misiones.PanelFinal.tipoRecompensa = Misiones.PanelFinal.cantidadRecompensa = 0);
         // the campaign results kept on this device, for a table opened without the start screen
         Juego.AlIniciar(() =>

@@ -17,6 +17,7 @@ public static class Pinturas
         Indicadores.Registrar(r);
         Inicio.Registrar(r);
         ArteCinematica.Registrar(r);
+        Mapa.Registrar(r);
         ArteChat.Registrar(r);
         return r;
     }

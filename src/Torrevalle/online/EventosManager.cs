@@ -17,6 +17,7 @@ public static class EventosManager
         Servidor.Actual.Enviar(clave, a, r =>
         {
             if (r == null || r.error) { alResponder?.Invoke(r ?? new RespuestaServidor { error = true }); return; }
+            AplicarDatosConquista(r);
             eventosPendientes.AddRange(r.eventos);
             alResponder?.Invoke(r);
         });
@@ -28,6 +29,16 @@ public static class EventosManager
         if (r?.datos_jugador == null) return;
         Perfil.DatosJugador.SincronizarMisionesLocales(r.datos_jugador);
         Perfil.DatosJugador.SincronizarDatosConquista(r.datos_jugador);
+    }
+
+    /// <summary>The supplies, their next time, the world and one city's state, in that order, from a reply that carries them.</summary>
+    public static void AplicarDatosConquista(RespuestaServidor r)
+    {
+        var j = Perfil.DatosJugador.datos;
+        if (r.suministros is { } s) j.suministros = s;
+        if (r.fecha_suministro is { } f) j.fechaSuministro = (uint)Math.Clamp(Math.Truncate(f), 0, uint.MaxValue);
+        if (r.datos_partida != null) { r.datos_partida.RehacerDominio(); Conquista.DatosPartida.datos = r.datos_partida; }
+        if (r.datos_ciudad != null) Conquista.DatosPartida.datos.Aplicar(r.datos_ciudad);
     }
 
     public static void Submit_INIT(Action<RespuestaServidor> alResponder) =>

@@ -35,6 +35,9 @@ public static class PortalServer
         s.ObservarDisponibilidad(OnBackendAvailable);
     }
 
+    /// <summary>The server clock runs on between replies, by every frame's time.</summary>
+    public static void Avanzar(float dt) => horaServidor += dt;
+
     public static void OnBackendAvailable(bool disponible) => apiState = disponible ? 1 : 2;
 
     /// <summary>The game never runs inside a web portal here.</summary>

@@ -11,6 +11,11 @@ public sealed class RespuestaServidor
     /// <summary>The player's record as the server keeps it, when the reply carries one.</summary>
     public Perfil.DatosJugador datos_jugador;
     public string userId, displayName, authToken;
+    /// <summary>The conquest keys a reply may carry: the whole world, one city, the supplies and when the next one comes.</summary>
+    public Conquista.DatosPartida datos_partida;
+    public Conquista.DatosPartida.DatosCiudad datos_ciudad;
+    public int? suministros;
+    public double? fecha_suministro;
 
     public static RespuestaServidor Vacia() => new();
 }
