@@ -5,44 +5,19 @@ using static Torrevalle.Escritorio.Arte.Pincel;
 
 namespace Torrevalle.Escritorio.Arte;
 
-/// <summary>The map chat's marks: the duchies' small shields, the unseen badge and the two channel emblems.</summary>
+/// <summary>The map chat's marks: the unseen badge and the two channel emblems.</summary>
 public static class ArteChat
 {
     const float L = 128, C = 64;
 
-    /// <summary>The duchies' fields, in duchy order: grey, red, green, blue.</summary>
-    static readonly RColor[] campos = { Plata, Gules, Sinople, Azur };
-
     public static void Registrar(RegistroPinturas r)
     {
-        for (int d = 0; d < campos.Length; d++)
-        {
-            var campo = campos[d];
-            r.Añadir("EscudoChat_" + d, L, L, p => Escudo(p, campo));
-        }
         r.Añadir("AvisoChat", L, L, Aviso);
         r.Añadir("IconoChatMundo", L, L, Bocadillo);
         r.Añadir("IconoChatDucado", L, L, Pendon);
     }
 
     static Vector2 V(float x, float y) => new(x, y);
-
-    static void Escudo(Pincel p, RColor campo)
-    {
-        var borde = Iconos.PuntosEscudo(C, 8, 104, 114);
-        p.Poligono(OroOscuro, borde);
-        var interior = Iconos.PuntosEscudo(C, 16, 88, 98);
-        p.Poligono(campo, interior);
-        // light from the upper left
-        p.Poligono(Aclarar(campo, 0.18f), V(C - 44, 16), V(C, 16), V(C, 70), V(C - 40, 56));
-        p.Contorno(3, Tinta, interior);
-        p.Contorno(3.5f, Tinta, borde);
-        // a small tower, the same on every duchy's field
-        var piedra = Mezclar(PergaminoClaro, OroClaro, 0.35f);
-        p.Rect(C - 18, 46, 36, 38, piedra);
-        for (int i = 0; i < 3; i++) p.Rect(C - 18 + i * 14, 38, 8, 10, piedra);
-        p.RectRedondeado(C - 6, 66, 12, 18, 5, Tinta);
-    }
 
     static void Aviso(Pincel p)
     {

@@ -309,7 +309,7 @@ public static class Iconos
         p.Poligono(OroClaro, Lengua(cx, fondo - alto * 0.1f, alto * 0.14f, alto * 0.4f));
     }
 
-    internal static Vector2[] PuntosEscudo(float cx, float arriba, float w, float h)
+    static Vector2[] PuntosEscudo(float cx, float arriba, float w, float h)
     {
         float x0 = cx - w / 2, x1 = cx + w / 2, hombro = arriba + h * 0.4f, fondo = arriba + h;
         var der = Bezier(V(x1, hombro), V(x1, arriba + h * 0.76f), V(cx + w * 0.22f, fondo - h * 0.1f), V(cx, fondo), 14);

@@ -24,8 +24,6 @@ public sealed class MensajesManager : Nodo
     /// <summary>The small punch a new system line gets.</summary>
     public static readonly Vector2 ESCALA_PUNCH = new(1.12f, 1.12f);
     public const string PICTURE_AVISO = "AvisoChat", PICTURE_MUNDO = "IconoChatMundo", PICTURE_DUCADO = "IconoChatDucado";
-    public const string PREFIJO_ESCUDO = "EscudoChat_";
-
     /// <summary>The chat's own pictures.</summary>
     public static IEnumerable<string> Pinturas
     {
@@ -34,15 +32,17 @@ public sealed class MensajesManager : Nodo
             yield return PICTURE_AVISO;
             yield return PICTURE_MUNDO;
             yield return PICTURE_DUCADO;
-            for (int d = 0; d < Mundo.NUM_DUCADOS; d++) yield return GetEscudo(d);
         }
     }
 
-    public static string GetEscudo(int ducado) => PREFIJO_ESCUDO + ducado;
+    /// <summary>A duchy's shield, as the map paints it.</summary>
+    public static string GetEscudo(int ducado) => InterfazMapa.SprEscudo(ducado);
 
     public string idChatSistema = "", idChatGlobal = "", idChatFaccion = "";
     public readonly VentanaChat chatGlobal, chatFaccion;
     public string[] mensajes_sistema = new string[MAX_MENSAJES_SISTEMA];
+    /// <summary>The system lines as they came, to translate again in another language.</summary>
+    string[] crudos_sistema = new string[MAX_MENSAJES_SISTEMA];
     public double[] horas_mensajes = new double[MAX_MENSAJES_SISTEMA];
     public int numMsg;
     public readonly Texto[] txtMensajesSistema;
@@ -171,6 +171,7 @@ public sealed class MensajesManager : Nodo
         }
         numMsg = 0;
         mensajes_sistema = new string[MAX_MENSAJES_SISTEMA];
+        crudos_sistema = new string[MAX_MENSAJES_SISTEMA];
         horas_mensajes = new double[MAX_MENSAJES_SISTEMA];
         foreach (var m in r.mensajes ?? new())
         {
@@ -219,9 +220,10 @@ public sealed class MensajesManager : Nodo
             for (int i = MAX_MENSAJES_SISTEMA - 1; i > 0; i--)
             {
                 mensajes_sistema[i] = mensajes_sistema[i - 1];
+                crudos_sistema[i] = crudos_sistema[i - 1];
                 horas_mensajes[i] = horas_mensajes[i - 1];
             }
-            mensajes_sistema[0] = null;
+            mensajes_sistema[0] = crudos_sistema[0] = null;
             horas_mensajes[0] = 0;
             AñadirMensajeSistema(m.texto, PortalServer.horaServidor, 0);
             if (numMsg < MAX_MENSAJES_SISTEMA) numMsg++;
@@ -295,7 +297,23 @@ public sealed class MensajesManager : Nodo
         var partes = (mensaje ?? "").Split(';');
         if (partes.Length < 2) return;
         horas_mensajes[index] = tiempo;
+        crudos_sistema[index] = mensaje;
         mensajes_sistema[index] = Traducir(partes[0], partes[1].Split(','));
+    }
+
+    /// <summary>The language changed: every caption and system line again in the new one.</summary>
+    public void RefrescarTextos()
+    {
+        btnChatGlobal.Buscar<Texto>("Texto").Contenido = Juego.Textos.Texto("chat.button.world");
+        btnChatFaccion.Buscar<Texto>("Texto").Contenido = Juego.Textos.Texto("chat.button.duchy");
+        chatGlobal.RefrescarTextos();
+        chatFaccion.RefrescarTextos();
+        for (int i = 0; i < MAX_MENSAJES_SISTEMA; i++)
+        {
+            var partes = (crudos_sistema[i] ?? "").Split(';');
+            if (partes.Length >= 2) mensajes_sistema[i] = Traducir(partes[0], partes[1].Split(','));
+        }
+        RefrescarMensajesSistema();
     }
 
     public void RefrescarMensajesSistema()

@@ -35,6 +35,8 @@ public sealed class VentanaChat : Imagen
     public Action PedirHistoria;
 
     readonly Action<string, string> enviar;
+    readonly string claveTitulo;
+    readonly Texto titulo;
     readonly Imagen cursor;
     readonly Texto txtEscrito;
     bool refrescoEnMarcha, porColocar, bajarAlFinal, escritoPorMedir = true;
@@ -51,7 +53,8 @@ public sealed class VentanaChat : Imagen
         RecibePuntero = true;
         Activo = false;
 
-        Añadir(new Texto("Titulo", Juego.Textos.Texto(claveTitulo))
+        this.claveTitulo = claveTitulo;
+        titulo = Añadir(new Texto("Titulo", Juego.Textos.Texto(claveTitulo))
         {
             Ancla = new(0.5f, 1), Posicion = new(0, -MARGEN - ALTO_TITULO / 2 + 6), Tamaño = new(tamaño.X - 220, ALTO_TITULO),
             TamañoFuente = 44, TamañoMinimo = 20, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f), Ajustar = false,
@@ -205,6 +208,14 @@ public sealed class VentanaChat : Imagen
     {
         Disponible = true;
         OnTextoNuevoMensajeCambiado(txtNuevoMensaje.Valor);
+        MostrarEstado();
+    }
+
+    public void RefrescarTextos()
+    {
+        titulo.Contenido = Juego.Textos.Texto(claveTitulo);
+        txtNuevoMensaje.Marcador.Contenido = Juego.Textos.Texto("chat.placeholder");
+        btnEnviar.Buscar<Texto>("Texto").Contenido = Juego.Textos.Texto("chat.send");
         MostrarEstado();
     }
 
