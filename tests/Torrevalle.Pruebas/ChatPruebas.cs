@@ -14,9 +14,11 @@ sealed class ServidorChatFalso : IServidor
     public readonly List<string> pedidos = new();
     public Action<MensajeChat> oyente;
 
+    // the game's other events go where they go without a server
+    readonly ServidorSinConexion resto = new();
     public bool Conectado => true;
     public void Enviar(string evento, IReadOnlyDictionary<string, object> atributos, Action<RespuestaServidor> alResponder = null) =>
-        alResponder?.Invoke(RespuestaServidor.Vacia());
+        resto.Enviar(evento, atributos, alResponder);
 
     /// <summary>Adds an older message under the ones a channel has (the list is newest first).</summary>
     public void Historia(string canal, string quien, string texto, double segundos) =>
@@ -318,5 +320,42 @@ public sealed class ChatPruebas : CarpetaDePrueba
         Assert.Equal(0, chat.numMsg);
         Assert.False(chat.panelSistema.Activo);
         Assert.Null(servidor.oyente);
+    }
+
+    [Fact]
+    public void TheMapOpensTheChatOnceItsWorldIsLoaded()
+    {
+        host = new HostSinVentana(new OpcionesJuego { RutaPreferencias = Preferencias, Idioma = "ES" });
+        Servidor.Actual = servidor;
+        // a player past the map's unlock who has seen its tour
+        Juego.Preferencias.SetString("misiones_solo", "3,3,3,3,3,0");
+        Juego.Preferencias.SetInt(InterfazMapa.CLAVE_TUTORIAL_VISTO, 1);
+        DatosJugador.CargarLocal_Datos();
+        host.Abrir(InterfazMapa.NOMBRE);
+        host.Segundos(3);
+        var mapa = (InterfazMapa)host.Buscar("InterfazMapa");
+        var c = mapa.chat;
+        int mundo = DatosPartida.datos.id_partida, ducado = DatosJugador.datos.ducado;
+        Assert.Equal(new[] { "world_" + mundo, "world_" + mundo + "_chat", "duchy_" + mundo + "_" + ducado + "_chat" }, servidor.pedidos);
+
+        servidor.EnVivo(c.idChatGlobal, "Ana", "1|buenas");
+        Assert.True(c.avisoGlobal.Activo);
+        host.Click(c.btnChatGlobal);
+        Assert.True(c.chatGlobal.Visible);
+        Assert.Equal("buenas", c.chatGlobal.lineasChat.Single().txtMensaje.Contenido);
+        host.Teclear("hola, mapa");
+        host.Tecla(Tecla.Intro);
+        Assert.Equal((c.idChatGlobal, ducado + "|hola, mapa"), servidor.enviados.Single());
+        host.Escape();
+        Assert.False(c.chatGlobal.Visible);
+        Assert.Equal(InterfazMapa.NOMBRE, host.Motor.Pantalla.Nombre);
+
+        // another language retells the captions and the system lines
+        servidor.EnVivo(c.idChatSistema, "", "sys.siege.start;Villa,1");
+        Assert.Equal("[<1m]  Gulek ha puesto sitio a Villa", c.txtMensajesSistema[0].Contenido);
+        Juego.Textos.EstablecerIdioma("EN");
+        Assert.Equal("[<1m]  Gulek has laid siege to Villa", c.txtMensajesSistema[0].Contenido);
+        Assert.Equal("World", c.btnChatGlobal.Buscar<Texto>("Texto").Contenido);
+        Assert.Equal("Send", c.chatGlobal.btnEnviar.Buscar<Texto>("Texto").Contenido);
     }
 }
