@@ -176,7 +176,8 @@ public class FinalPruebas : CarpetaDePrueba
         mesa.Host.Click(f.btnVolver);
         mesa.Host.Segundos(1.5f);
         Assert.Equal((2, 0), (PanelFinal.tipoRecompensa, PanelFinal.cantidadRecompensa));
-        Assert.Equal(PantallaGaleria.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
+        // without the rewarded scene a conquest-map mission goes back to the map
+        Assert.Equal(Conquista.InterfazMapa.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
     }
 
     [Fact]
@@ -205,6 +206,7 @@ public class FinalPruebas : CarpetaDePrueba
         mesa.Host.Click(f.btnVolver);
         mesa.Host.Segundos(1.5f);
         Assert.Equal((3, 40), (PanelFinal.tipoRecompensa, PanelFinal.cantidadRecompensa));
-        Assert.Equal(PantallaGaleria.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
+        // without the rewarded scene a conquest-map mission goes back to the map
+        Assert.Equal(Conquista.InterfazMapa.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
     }
 }

@@ -351,11 +351,13 @@ public static class Mapa
 
     static void MarcoRetrato(Pincel p)
     {
-        p.Circulo(C + 3, C + 4, 62, Sombra);
-        p.Circulo(C, C, 62, Tinta);
-        p.Circulo(C, C, 58, Oro);
-        p.Anillo(C, C, 52, 57, OroClaro, 200, 340);
-        p.DegradadoRadial(C, C - 8, 52, PergaminoClaro, PergaminoOscuro, 14);
+        // a gilt square frame: the square portraits sit inside it whole
+        p.RectRedondeado(5, 6, 122, 122, 18, Sombra);
+        p.RectRedondeado(2, 2, 124, 124, 18, Tinta);
+        p.RectRedondeado(6, 6, 116, 116, 15, Oro);
+        p.RectRedondeado(9, 9, 110, 40, 12, OroClaro);
+        p.RectRedondeado(12, 12, 104, 104, 10, Tinta);
+        p.RectRedondeado(14, 14, 100, 100, 9, PergaminoOscuro);
     }
 
     static void Marcador(Pincel p)

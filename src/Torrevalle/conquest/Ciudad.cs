@@ -68,7 +68,7 @@ public sealed class Ciudad : Nodo
         escudo = Añadir(new Imagen("Escudo") { Tamaño = new(90, 105), Posicion = new(0, 12), PreservarAspecto = true, Activo = false });
         recurso = Añadir(new Imagen("Recurso") { Tamaño = new(62, 62), Posicion = new(-88, -52), Activo = false });
         marcoPersonaje = Añadir(new Imagen("MarcoPersonaje", InterfazMapa.SPR_MARCO_RETRATO) { Tamaño = new(82, 82), Posicion = new(88, -48), Activo = false });
-        personaje = marcoPersonaje.Añadir(new Imagen("Personaje") { Tamaño = new(70, 70), PreservarAspecto = true });
+        personaje = marcoPersonaje.Añadir(new Imagen("Personaje") { Tamaño = new(64, 64), PreservarAspecto = true });
         txtNombre = Añadir(new Texto("Nombre") { Tamaño = new(250, 34), Posicion = new(0, -98), TamañoFuente = 26, TamañoMinimo = 14, Fuente = FuenteTexto.Titulo, Color = new Color(1f, 0.95f, 0.82f), ColorSombra = new Color(0, 0, 0, 0.9f), Ajustar = false, Enriquecido = false });
         placaCuenta = Añadir(new Imagen("Cuenta", Graficos.PANEL_OSCURO) { Tamaño = new(124, 48), Posicion = new(0, 100), Activo = false });
         txtCuenta = placaCuenta.Añadir(new Texto("Texto", "00:00") { Tamaño = new(112, 40), TamañoFuente = 32, Color = new Color(1f, 0.75f, 0.35f), Ajustar = false, Enriquecido = false });

@@ -149,21 +149,12 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         Rotulo(Titulo(va, "Titulo", new(900, 80), 54, tinta), "map.help.title");
         va.Buscar<Texto>("Titulo").Posicion = new(0, 330);
         Rotulo(va.Añadir(new Texto("Texto") { Tamaño = new(960, 560), Posicion = new(0, 10), TamañoFuente = 30, TamañoMinimo = 16, Color = tinta, AlineacionH = 0, AlineacionV = 1 }), "map.help.body");
-        var cerrarAyuda = Boton(va, "Cerrar", new(260, 84), 36);
-        cerrarAyuda.Posicion = new(0, -340);
-        Rotulo(cerrarAyuda.Buscar<Texto>("Texto"), "btn.close");
-        cerrarAyuda.Pulsado += () => panelAyuda.Activo = false;
+        BotonRotulado(va, "Cerrar", new(260, 84), 36, new(0, -340), "btn.close", () => panelAyuda.Activo = false);
 
         (panelMensaje, var vm) = Ventana(this, "PanelMensaje", new(820, 360));
         txtMensaje = vm.Añadir(new Texto("Texto") { Tamaño = new(720, 170), Posicion = new(0, 60), TamañoFuente = 36, TamañoMinimo = 18, Color = tinta });
-        btnReintentar = Boton(vm, "Reintentar", new(280, 84), 34);
-        btnReintentar.Posicion = new(-160, -110);
-        Rotulo(btnReintentar.Buscar<Texto>("Texto"), "btn.retry");
-        btnReintentar.Pulsado += Reintentar;
-        btnSalirCarga = Boton(vm, "Salir", new(280, 84), 34);
-        btnSalirCarga.Posicion = new(160, -110);
-        Rotulo(btnSalirCarga.Buscar<Texto>("Texto"), "btn.back");
-        btnSalirCarga.Pulsado += OnSalirPulsado;
+        btnReintentar = BotonRotulado(vm, "Reintentar", new(280, 84), 34, new(-160, -110), "btn.retry", Reintentar);
+        btnSalirCarga = BotonRotulado(vm, "Salir", new(280, 84), 34, new(160, -110), "btn.back", OnSalirPulsado);
 
         var capaPremio = Añadir(new Imagen("CapaPremio") { Color = new Color(0, 0, 0, 0.5f), RecibePuntero = true, Activo = false });
         capaPremio.CubrirVentana();
@@ -181,6 +172,16 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     Boton Interruptor(string nombre, string sprite, int i, Action alPulsar)
     {
         var b = Añadir(new Boton(nombre, sprite) { Ancla = new(0, 0), Posicion = new(70, 200 + i * 110), Tamaño = new(92, 92) });
+        b.Pulsado += alPulsar;
+        return b;
+    }
+
+    /// <summary>A plate button at a place, with its caption's key and what it does.</summary>
+    Boton BotonRotulado(Nodo padre, string nombre, Vector2 tamaño, float fuente, Vector2 posicion, string clave, Action alPulsar)
+    {
+        var b = Boton(padre, nombre, tamaño, fuente);
+        b.Posicion = posicion;
+        Rotulo(b.Buscar<Texto>("Texto"), clave);
         b.Pulsado += alPulsar;
         return b;
     }
@@ -528,7 +529,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         }
         ciudades[n]?.SeleccionarPrincipal(true, tipo);
         AnchoCompleto();
-        CentrarMapa(n, false);
+        // where the map was before the panel opened is kept for the way back
+        CentrarMapa(n, false, guardar: false);
     }
 
     public void OnTodasSeleccionadas(IEnumerable<Ciudad> tierras)
@@ -601,9 +603,10 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         return new(Math.Clamp(x, 0, 1), Math.Clamp(y, 0, 1));
     }
 
-    public void CentrarMapa(int id, bool reducirPantalla)
+    /// <summary>Centres on a city; guardar keeps where the map was, to go back there when the selection ends.</summary>
+    public void CentrarMapa(int id, bool reducirPantalla, bool guardar = true)
     {
-        posInicial = mapa.PosicionNormalizada;
+        if (guardar) posInicial = mapa.PosicionNormalizada;
         if (reducirPantalla) AnchoReducido(true);
         CentrarMapa(PosicionCentrada(id));
     }

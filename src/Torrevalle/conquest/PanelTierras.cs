@@ -98,7 +98,7 @@ public sealed class PanelTierras : Imagen
         imgCiudad = vistaEstado.Añadir(new Imagen("Edificio") { Posicion = new(-150, 255), Tamaño = new(170, 160), PreservarAspecto = true });
         imgRecurso = vistaEstado.Añadir(new Imagen("Recurso") { Posicion = new(30, 255), Tamaño = new(84, 84) });
         var marco = vistaEstado.Añadir(new Imagen("MarcoVasallo", InterfazMapa.SPR_MARCO_RETRATO) { Posicion = new(170, 255), Tamaño = new(130, 130) });
-        imgVasallo = marco.Añadir(new Imagen("Vasallo") { Tamaño = new(112, 112), PreservarAspecto = true });
+        imgVasallo = marco.Añadir(new Imagen("Vasallo") { Tamaño = new(102, 102), PreservarAspecto = true });
         txtMensaje1 = vistaEstado.Añadir(new Texto("Mensaje1") { Posicion = new(0, 130), Tamaño = new(500, 80), TamañoFuente = 28, TamañoMinimo = 16, Color = tinta });
         Rotulo(vistaEstado.Añadir(new Texto("TituloDominio") { Posicion = new(0, 62), Tamaño = new(480, 44), TamañoFuente = 30, Fuente = FuenteTexto.Titulo, Color = tinta, Ajustar = false }), "lbl.map.domain");
         for (int d = 0; d < Mundo.NUM_DUCADOS; d++)
@@ -128,13 +128,13 @@ public sealed class PanelTierras : Imagen
             var h = huecosTierra[i] = vistaMision.Añadir(new Imagen("Tierra" + i, Graficos.PANEL_OSCURO) { Posicion = new(-160 + i * 160, 210), Tamaño = new(140, 180) });
             h.Añadir(new Imagen("Recurso") { Posicion = new(0, 48), Tamaño = new(64, 64), Activo = false });
             var m = h.Añadir(new Imagen("Marco", InterfazMapa.SPR_MARCO_RETRATO) { Posicion = new(0, -36), Tamaño = new(96, 96), Activo = false });
-            m.Añadir(new Imagen("Vasallo") { Tamaño = new(82, 82), PreservarAspecto = true });
+            m.Añadir(new Imagen("Vasallo") { Tamaño = new(75, 75), PreservarAspecto = true });
             btnQuitar[i] = h.Añadir(new Boton("Quitar", InterfazMapa.SPR_CERRAR) { Ancla = new(1, 1), Posicion = new(-6, -6), Tamaño = new(46, 46), Activo = false });
             btnQuitar[i].Pulsado += () => OnQuitarTierraPulsado(indice);
         }
         Rotulo(vistaMision.Añadir(new Texto("TituloSoldado") { Posicion = new(-60, 70), Tamaño = new(300, 40), TamañoFuente = 26, Color = tinta, AlineacionH = 1, Ajustar = false }), "lbl.map.soldier");
         var ms = vistaMision.Añadir(new Imagen("MarcoSoldado", InterfazMapa.SPR_MARCO_RETRATO) { Posicion = new(150, 70), Tamaño = new(100, 100) });
-        imgSoldado = ms.Añadir(new Imagen("Soldado") { Tamaño = new(86, 86), PreservarAspecto = true });
+        imgSoldado = ms.Añadir(new Imagen("Soldado") { Tamaño = new(78, 78), PreservarAspecto = true });
 
         // the two rows of extras: logistics, then leadership
         panelHuecosExtra = FabricaHuecos(HuecosExtraReservados.LOGISTICA);
@@ -188,6 +188,7 @@ public sealed class PanelTierras : Imagen
 
     public int MostrarCiudad(Ciudad c)
     {
+        bool abriendo = !Activo;
         Activo = true;
         AlFrente();
         imgDueño.Activo = c.ducado >= 0;
@@ -220,7 +221,7 @@ public sealed class PanelTierras : Imagen
         Mensajes(c);
         if (DatosJugador.Entrada(J.misiones, 4, -1) <= 0)
             foreach (var b in btnMisiones) b.Interactuable = false;
-        mapa.CentrarMapa(c.id, true);
+        mapa.CentrarMapa(c.id, true, guardar: abriendo);
         return maximo;
     }
 
