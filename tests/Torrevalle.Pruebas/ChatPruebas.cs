@@ -358,4 +358,18 @@ public sealed class ChatPruebas : CarpetaDePrueba
         Assert.Equal("World", c.btnChatGlobal.Buscar<Texto>("Texto").Contenido);
         Assert.Equal("Send", c.chatGlobal.btnEnviar.Buscar<Texto>("Texto").Contenido);
     }
+
+    [Fact]
+    public void AnOpenWindowSettlesOnceNobodyTypesAndBlinksAgainAtTheNextKey()
+    {
+        servidor.Historia(GLOBAL, "Ana", "1|hola", AHORA - 30);
+        Abrir();
+        host.Click(chat.btnChatGlobal);
+        host.Teclear("a");
+        Assert.NotEmpty(RedibujoPruebas.QueCambia(host, 60));  // the caret blinks
+        host.Segundos(VentanaChat.PARPADEO_S);
+        Assert.Empty(RedibujoPruebas.QueCambia(host, 120));
+        host.Teclear("b");
+        Assert.NotEmpty(RedibujoPruebas.QueCambia(host, 60));
+    }
 }

@@ -17,6 +17,8 @@ public sealed class VentanaChat : Imagen
     public const int MAX_LINEAS = 100, LONGITUD_MAXIMA = 120;
     /// <summary>How often the lines' ages are written again while the window is shown, in seconds.</summary>
     public const float REFRESCO_S = 60;
+    /// <summary>The caret blinks this long after the last key, then stays lit (a still window draws nothing).</summary>
+    public const float PARPADEO_S = 8;
 
     public string idChat = "";
     public readonly List<LineaChat> lineasChat = new();
@@ -40,7 +42,7 @@ public sealed class VentanaChat : Imagen
     readonly Imagen cursor;
     readonly Texto txtEscrito;
     bool refrescoEnMarcha, porColocar, bajarAlFinal, escritoPorMedir = true;
-    float desdeRefresco, parpadeo;
+    float desdeRefresco, parpadeo, sinTeclear;
 
     const float MARGEN = 46, ALTO_TITULO = 64, ALTO_CAJA = 64, ANCHO_ENVIAR = 170;
     static readonly Color colorCaja = new(0.99f, 0.96f, 0.88f, 1f);
@@ -186,6 +188,7 @@ public sealed class VentanaChat : Imagen
         }
         porColocar = bajarAlFinal = true;
         Juego.Motor?.Enfocar(txtNuevoMensaje);
+        parpadeo = sinTeclear = 0;
         if (!Disponible) PedirHistoria?.Invoke();
     }
 
@@ -235,7 +238,7 @@ public sealed class VentanaChat : Imagen
         for (int i = 1; i < v.Length && Ancho(visible) > t.Tamaño.X - 8; i++) visible = "…" + v[i..];
         t.Contenido = visible;
         cursor.Posicion = new(-t.Tamaño.X / 2 + Math.Min(Ancho(visible), t.Tamaño.X) + 3, 0);
-        parpadeo = 0;
+        parpadeo = sinTeclear = 0;
     }
 
     /// <summary>Lays the lines out top to bottom in arrival order (on screen only: it measures the texts).</summary>
@@ -259,7 +262,11 @@ public sealed class VentanaChat : Imagen
         if (porColocar) Recolocar();
         if (escritoPorMedir) MostrarEscrito();
         bool enfocada = txtNuevoMensaje.Enfocada;
-        if (enfocada) parpadeo = (parpadeo + dt) % 1f;
+        if (enfocada && sinTeclear < PARPADEO_S)
+        {
+            sinTeclear += dt;
+            parpadeo = sinTeclear < PARPADEO_S ? (parpadeo + dt) % 1f : 0;
+        }
         cursor.Activo = enfocada && parpadeo < 0.5f;
 
         if (!refrescoEnMarcha) return;
