@@ -86,6 +86,8 @@ var preparacion = Task.Run(() =>
     });
     if (opciones.SinEscenas) Torrevalle.Misiones.MisionesManager.tutorialPorOmision = Torrevalle.Misiones.MisionesManager.tutorialDisponible = false;
     var inicial = opciones.Pantalla ?? Torrevalle.Menus.InterfazInicio.NOMBRE;
+    if (opciones.Recompensa is var (tipoRecompensa, cantidadRecompensa))
+        (Torrevalle.Menus.InterfazADS.tipoRecompensa, Torrevalle.Menus.InterfazADS.cantidad) = (tipoRecompensa, cantidadRecompensa);
     if (opciones.Mision != null)
     {
         if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))

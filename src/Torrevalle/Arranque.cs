@@ -21,6 +21,7 @@ internal static class Arranque
         Pantallas.Registrar(Menus.InterfazIntro.NOMBRE, () => new Menus.PantallaIntro());
         Pantallas.Registrar(Conquista.InterfazMapa.NOMBRE, () => new Conquista.PantallaMapa());
         Pantallas.Registrar(EnLinea.PantallaChat.NOMBRE, () => new EnLinea.PantallaChat());
+        Pantallas.Registrar(Menus.InterfazADS.NOMBRE, () => new Menus.PantallaADS());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
         Juego.AlReiniciar(Mesa.GrabadoManager.Reiniciar);
@@ -33,7 +34,11 @@ internal static class Arranque
         Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
         Juego.AlReiniciar(() => Conquista.DatosPartida.datos = Conquista.DatosPartida.Vacia());
         Juego.AlIniciar(() => Juego.Motor.CadaFotograma += EnLinea.PortalServer.Avanzar);
-        Juego.AlReiniciar(() => Misiones.PanelFinal.tipoRecompensa = Misiones.PanelFinal.cantidadRecompensa = 0);
+        Juego.AlReiniciar(() =>
+        {
+            Menus.InterfazADS.tipoRecompensa = Menus.InterfazADS.cantidad = 0;
+            Menus.InterfazADS.servicio = new Menus.VideoPregon();
+        });
         // the campaign results kept on this device, for a table opened without the start screen
         Juego.AlIniciar(() =>
         {

@@ -19,6 +19,7 @@ public static class Pinturas
         ArteCinematica.Registrar(r);
         Mapa.Registrar(r);
         ArteChat.Registrar(r);
+        Pregon.Registrar(r);
         return r;
     }
 }

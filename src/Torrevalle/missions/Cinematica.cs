@@ -268,6 +268,13 @@ public sealed class Cinematica : Nodo
     // ---- explanation boxes ----
 
     /// <summary>The text of a key in the general box.</summary>
+    /// <summary>Punches the lesson's box that shows, with the refusal sound: what the player tried is not this lesson's way.</summary>
+    public void LlamarAtencion()
+    {
+        Juego.Audio?.ReproducirUnaVez("error");
+        foreach (var c in cajasExplicacion) if (c.ActivoEnJerarquia) Juego.Motor?.Tweens.PunchEscala(c, new(1.08f, 1.08f), 0.5f);
+    }
+
     public void MostrarExplicacion(string code, bool esperar, bool centrado) => Explicar(code, esperar, centrado, CAJA_GENERAL);
 
     public void MostrarExplicacionBatalla(string code) => Explicar(code, false, true, CAJA_BATALLA);
@@ -397,6 +404,16 @@ public sealed class Cinematica : Nodo
     {
         var f = flechas[n];
         var o = objetivos[n];
+        int direccion = direcciones[n];
+        // a pile pointed at and opened in the buy panel: the arrow goes on to the panel's buy button
+        if (o is CartaSuministro pila && InterfazJugar._instancia?.panelInfoComprar is { ActivoEnJerarquia: true } compra &&
+            compra.compra is { } enVenta && enVenta.tipoCarta == pila.carta.tipoCarta && enVenta.id == pila.carta.id && compra.btnComprar.ActivoEnJerarquia)
+        {
+            o = compra.btnComprar;
+            direccion = IZQ;
+            f.Rotacion = rotacionesDireccion[IZQ];
+        }
+        else f.Rotacion = rotacionesDireccion[direccion];
         bool visible = o != null && !o.Destruido && o.ActivoEnJerarquia;
         // a target under a panel of the table is out of sight: no arrow points into the panel meanwhile
         if (!señalando[n] || (n == 1 && !visible) || (visible && Cubierto(o))) { f.Activo = false; return; }
@@ -406,7 +423,7 @@ public sealed class Cinematica : Nodo
         var punto = o is CartaMano c ? c.centroIlustracion : o;
         puntos[n] = PuntoDe(punto);
         float vaiven = 1 + 0.12f * MathF.Sin(tiempo * 6);
-        f.PosicionMundo = puntos[n] + Desplazamiento(punto, direcciones[n]) * vaiven;
+        f.PosicionMundo = puntos[n] + Desplazamiento(punto, direccion) * vaiven;
     }
 
     /// <summary>Whether a layer open over the table (not a scene) covers the node.</summary>
