@@ -298,7 +298,9 @@ public sealed class ChatPruebas : CarpetaDePrueba
         Assert.Empty(servidor.enviados);
         Assert.Equal("no se pierde", Global.txtNuevoMensaje.Valor);
 
-        // the server is back: opening the window again reads the channel, and the text can go
+        // the server is back: opening the window again reads the channel, and the text can go;
+        // what came live meanwhile is in that history, once
+        servidor.EnVivo(GLOBAL, "Ana", "1|ya funciona");
         servidor.fallan.Clear();
         servidor.Historia(GLOBAL, "Ana", "1|ya funciona", AHORA - 2);
         host.Click(Global.btnCerrar);

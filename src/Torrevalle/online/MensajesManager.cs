@@ -123,7 +123,14 @@ public sealed class MensajesManager : Nodo
         var otra = v == chatGlobal ? chatFaccion : chatGlobal;
         if (mostrar && otra.Activo) otra.Ocultar();
         if (mostrar) v.Mostrar(); else v.Ocultar();
+        ColocarPanelSistema();
+    }
+
+    /// <summary>The system strip shows while it has a line and no chat window stands over it.</summary>
+    void ColocarPanelSistema()
+    {
         panelSistema.Activo = numMsg > 0 && !chatGlobal.Activo && !chatFaccion.Activo;
+        panelSistema.Tamaño = new(ANCHO_SISTEMA, Math.Min(numMsg, txtMensajesSistema.Length) * ALTO_LINEA_SISTEMA + 16);
     }
 
     /// <summary>Closes the open chat window; false when none was open (Escape goes on to the screen).</summary>
@@ -326,8 +333,7 @@ public sealed class MensajesManager : Nodo
             // a listed message without a key keeps its place, blank
             t.Contenido = mensajes_sistema[i] == null ? "" : "[" + SegundosACadena(PortalServer.horaServidor - horas_mensajes[i]) + "]  " + mensajes_sistema[i];
         }
-        panelSistema.Activo = numMsg > 0 && !chatGlobal.Activo && !chatFaccion.Activo;
-        panelSistema.Tamaño = new(ANCHO_SISTEMA, Math.Min(numMsg, txtMensajesSistema.Length) * ALTO_LINEA_SISTEMA + 16);
+        ColocarPanelSistema();
     }
 
     /// <summary>An age: whole hours + "h" from an hour, whole minutes + "m" from a minute, else "&lt;1m".</summary>

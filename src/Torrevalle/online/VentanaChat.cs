@@ -111,15 +111,20 @@ public sealed class VentanaChat : Imagen
     public void Inicializar(string IdChat)
     {
         idChat = IdChat;
-        foreach (var l in lineasChat) l.Destruir();
-        lineasChat.Clear();
-        porColocar = true;
+        QuitarLineas();
         OnTextoNuevoMensajeCambiado(txtNuevoMensaje.Valor);
         if (aviso != null) aviso.Activo = false;
         var p = Juego.Preferencias;
         if (!p.HasKey(Clave)) { p.SetInt(Clave, 0); horaUltimo = 0; }
         else horaUltimo = p.GetInt(Clave);
         MostrarEstado();
+    }
+
+    void QuitarLineas()
+    {
+        foreach (var l in lineasChat) l.Destruir();
+        lineasChat.Clear();
+        porColocar = true;
     }
 
     public void OnTextoNuevoMensajeCambiado(string NuevoTexto) =>
@@ -207,8 +212,10 @@ public sealed class VentanaChat : Imagen
         MostrarEstado();
     }
 
+    /// <summary>The channel's history came: after a failure it replaces what came live meanwhile, which it holds.</summary>
     public void HistoriaRecibida()
     {
+        if (!Disponible) QuitarLineas();
         Disponible = true;
         OnTextoNuevoMensajeCambiado(txtNuevoMensaje.Valor);
         MostrarEstado();
