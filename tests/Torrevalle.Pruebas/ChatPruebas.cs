@@ -163,6 +163,11 @@ public sealed class ChatPruebas : CarpetaDePrueba
             Assert.Equal(esperado, t.TextoPlano);
         }
         Assert.Equal("[<1m]  Gulek ha puesto sitio a <b>Villa</b>", chat.txtMensajesSistema[0].TextoPlano);
+
+        // a line break sent over the wire cannot make a line that looks like another sender's
+        servidor.EnVivo(GLOBAL, "Ana\nSistema", "1|uno\r\n[2h] Otro: dos");
+        var otra = Global.lineasChat[1];
+        Assert.Equal(("Ana Sistema", "uno  [2h] Otro: dos"), (otra.txtUsuario.Contenido, otra.txtMensaje.Contenido));
     }
 
     [Theory]

@@ -51,8 +51,8 @@ public sealed class LineaChat : Nodo
         escudo.Activo = conEscudo;
         if (conEscudo) escudo.Sprite = MensajesManager.GetEscudo(int.Parse(ducado));
         txtUsuario.Posicion = new(conEscudo ? ESCUDO + HUECO : HUECO, 0);
-        txtUsuario.Contenido = Usuario ?? "";
-        txtMensaje.Contenido = Mensaje ?? "";
+        txtUsuario.Contenido = MensajesManager.EnUnaLinea(Usuario);
+        txtMensaje.Contenido = MensajesManager.EnUnaLinea(Mensaje);
         tiempo = Tiempo;
         ActualizarTiempo();
     }

@@ -285,9 +285,20 @@ public sealed class MensajesManager : Nodo
             var p = parametros[i];
             if (tipos != null && i < tipos.Length && int.TryParse(p, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
                 p = tipos[i] == CIUDAD ? NombreCiudad(n) : NombreDucado(n);
-            texto = texto.Replace("{" + (i + 1).ToString(CultureInfo.InvariantCulture) + "}", p);
+            texto = texto.Replace("{" + (i + 1).ToString(CultureInfo.InvariantCulture) + "}", EnUnaLinea(p));
         }
         return texto;
+    }
+
+    /// <summary>Text from other people with its line breaks and other control characters made spaces: it cannot draw lines of its own.</summary>
+    public static string EnUnaLinea(string s)
+    {
+        if (string.IsNullOrEmpty(s)) return "";
+        if (!s.Any(char.IsControl)) return s;
+        return string.Create(s.Length, s, (destino, origen) =>
+        {
+            for (int i = 0; i < origen.Length; i++) destino[i] = char.IsControl(origen[i]) ? ' ' : origen[i];
+        });
     }
 
     static string NombreCiudad(int n)
