@@ -38,6 +38,7 @@ sealed class ServidorChatFalso : IServidor
     public void EnVivo(string canal, string quien, string texto) => oyente?.Invoke(new MensajeChat { canal = canal, quien = quien, texto = texto });
 }
 
+/// <summary>The map's chat, driven as a player does: buttons, typing, Enter, Escape; the backend is a fake.</summary>
 public sealed class ChatPruebas : CarpetaDePrueba
 {
     const int MUNDO = 7, DUCADO = 2;
@@ -65,8 +66,6 @@ public sealed class ChatPruebas : CarpetaDePrueba
     }
 
     VentanaChat Global => chat.chatGlobal;
-
-    static string Texto(Nodo n) => ((Texto)n).Contenido;
 
     [Theory]
     [InlineData(59.9, "<1m")]
