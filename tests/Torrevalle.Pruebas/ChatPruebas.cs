@@ -33,7 +33,8 @@ sealed class ServidorChatFalso : IServidor
     }
 
     public void EnviarChat(string canal, string texto) => enviados.Add((canal, texto));
-    public void EscucharChat(Action<MensajeChat> alLlegar) => oyente = alLlegar;
+    public int registros;
+    public void EscucharChat(Action<MensajeChat> alLlegar) { oyente = alLlegar; registros++; }
 
     public void EnVivo(string canal, string quien, string texto) => oyente?.Invoke(new MensajeChat { canal = canal, quien = quien, texto = texto });
 }
@@ -141,6 +142,7 @@ public sealed class ChatPruebas : CarpetaDePrueba
         Assert.Equal(new[] { "2h", "1h", "1m" }, Global.lineasChat.Select(l => l.txtTiempo.Contenido));
         Assert.Equal("del ducado", chat.chatFaccion.lineasChat.Single().txtMensaje.Contenido);
         Assert.Equal(new[] { SISTEMA, GLOBAL, FACCION }, servidor.pedidos);
+        Assert.Equal(1, servidor.registros);  // one live listener for the three channels
 
         // a live message for another channel, or for this world's other duchy, shows nowhere
         servidor.EnVivo("duchy_7_1_chat", "Otro", "1|no es nuestro");

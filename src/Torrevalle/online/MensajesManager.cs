@@ -164,7 +164,16 @@ public sealed class MensajesManager : Nodo
     void PedirHistoria(string canal, int cuantos, Action<RespuestaChat> alResponder) =>
         Servidor.ListarChat(canal, cuantos, r => { if (!Destruido) alResponder(r ?? new RespuestaChat { error = true }); });
 
-    void EscucharEnVivo() => Servidor.EscucharChat(AlLlegarEnVivo);
+    /// <summary>The backend the live listener is registered with: once each, as a backend may open a connection for it.</summary>
+    static IServidor escuchado;
+
+    void EscucharEnVivo()
+    {
+        var s = Servidor;
+        if (s == escuchado) return;
+        escuchado = s;
+        s.EscucharChat(AlLlegarEnVivo);
+    }
 
     // the one process-wide listener outlives a screen: it speaks to whichever manager is live
     static void AlLlegarEnVivo(MensajeChat m) => _instancia?.MensajeChatRecibido(m);
