@@ -26,19 +26,20 @@ internal static class Arranque
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
         Juego.AlReiniciar(Mesa.GrabadoManager.Reiniciar);
         Juego.AlReiniciar(() => Perfil.DatosJugador.datos = Perfil.DatosJugador.Nuevo());
-        Juego.AlReiniciar(EnLinea.Servidor.Reiniciar);
+        Juego.AlReiniciar(() => { EnLinea.Servidor.Fabrica = null; EnLinea.Servidor.Reiniciar(); });
         Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);
         Juego.AlReiniciar(Menus.Musica_Singleton.Reiniciar);
         Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
         Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
         Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
         Juego.AlReiniciar(() => Conquista.DatosPartida.datos = Conquista.DatosPartida.Vacia());
-        Juego.AlIniciar(() => Juego.Motor.CadaFotograma += EnLinea.PortalServer.Avanzar);
         Juego.AlReiniciar(() =>
         {
             Menus.InterfazADS.tipoRecompensa = Menus.InterfazADS.cantidad = 0;
             Menus.InterfazADS.servicio = new Menus.VideoPregon();
         });
+        // the backend's replies reach the game on its frame loop, and the server clock follows real time
+        Juego.AlIniciar(() => Juego.Motor.CadaFotograma += EnLinea.PortalServer.Actualizar);
         // the campaign results kept on this device, for a table opened without the start screen
         Juego.AlIniciar(() =>
         {

@@ -447,7 +447,8 @@ public class MapaPruebas
         var s = new ServidorMundo();
         s.cargas.Enqueue("error");
         var (host, m, _) = Mapa(servidor: s, esperar: false);
-        host.Segundos(1);
+        // a failed reply calls nothing back: the map gives up on it at its time-out
+        host.Segundos(InterfazMapa.ESPERA_CARGA + 1);
         host.Click(m.btnSalirCarga);
         host.Segundos(1.5f);
         Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);

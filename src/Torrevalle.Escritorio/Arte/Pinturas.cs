@@ -16,6 +16,7 @@ public static class Pinturas
         Botones.Registrar(r);
         Indicadores.Registrar(r);
         Inicio.Registrar(r);
+        Perfil.Registrar(r);
         ArteCinematica.Registrar(r);
         Mapa.Registrar(r);
         ArteChat.Registrar(r);

@@ -102,6 +102,7 @@ public sealed partial class MisionesManager
         var e = new Escena(this, m.tipo == Mision.TIPO_CAMPAÑA_SOLO ? Prefijo(m.escenario) : "");
         try
         {
+            if (cine != null) cine.cajaSobreSuministro = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 0;
             if (m.tipo == Mision.TIPO_CAMPAÑA_SOLO)
             {
                 if (TercerPersonaje(m.escenario) is { } tercero) cine?.EstablecerTercerPersonaje(tercero);
@@ -418,6 +419,8 @@ public sealed partial class MisionesManager
                 e.Iniciar();
                 e.e("draw1.", false);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO2, CartaDatosV.CARTA_SIERVO);
+                Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
+                Señalar(I?.feudos[1], Cinematica.ARR, 1);
                 break;
             case CartaDatosO.CARTA_ALFARERÍA:
                 estadoTutorial++;
