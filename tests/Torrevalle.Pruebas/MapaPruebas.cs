@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Torrevalle.Conquista;
 using Torrevalle.EnLinea;
 using Torrevalle.Menus;
@@ -23,7 +24,9 @@ sealed class ServidorMundo : IServidor
 
     public bool Conectado => true;
 
-    public void ObservarDisponibilidad(Action<bool> alCambiar) { if (disponible) alCambiar(true); }
+    public Action<bool> observador;
+
+    public void ObservarDisponibilidad(Action<bool> alCambiar) { observador = alCambiar; if (disponible) alCambiar(true); }
 
     public void Enviar(string evento, IReadOnlyDictionary<string, object> atributos, Action<RespuestaServidor> alResponder = null)
     {
@@ -34,18 +37,15 @@ sealed class ServidorMundo : IServidor
             case "LOAD_GAMEDATA":
                 var modo = cargas.Count > 0 ? cargas.Dequeue() : "ok";
                 if (modo == "silencio") return;
-                if (modo == "error") { alResponder?.Invoke(new RespuestaServidor { error = true }); return; }
-                r.datos_partida = DatosPartida.DesdeJson(mundo.AJson());
-                r.suministros = suministros;
-                r.fecha_suministro = fechaSuministro;
+                if (modo == "error") { alResponder?.Invoke(RespuestaServidor.Error("unavailable")); return; }
+                r.Datos()["datos_partida"] = JsonNode.Parse(mundo.AJson());
+                r.Datos()["suministros"] = suministros;
+                r.Datos()["fecha_suministro"] = fechaSuministro;
                 break;
-            case "LOAD_CITYDATA":
-                r.datos_ciudad = ciudad?.Invoke((int)atributos["ciudad"]);
+            case "LOAD_CITYDATA" when ciudad?.Invoke((int)atributos["ciudad"]) is { } c:
+                r.Datos()["datos_ciudad"] = JsonNode.Parse(c.AJson());
                 break;
         }
-        // replies pass through the game's own handler, as the real transport's do
-        EventosManager.AplicarDatosConquista(r);
-        EventosManager.eventosPendientes.AddRange(r.eventos);
         alResponder?.Invoke(r);
     }
 
@@ -369,6 +369,35 @@ public class MapaPruebas
     }
 
     [Fact]
+    public void TheExtrasRowsOpenWithTheLandsAndTheirGoldGoesWithTheStart()
+    {
+        var (host, m, s) = Mapa(antes: () => { var d = DatosJugador.datos; (d.huecosExtra, d.huecosSequito, d.oro) = (1, 1, 50); });
+        var p = m.panelTierras;
+        PulsarCiudad(host, m, 10);
+        Pulsar(host, p.btnMisiones[2]);
+        PulsarCiudad(host, m, 11);
+        Assert.False(p.panelHuecosExtra.ActivoEnJerarquia);
+        PulsarCiudad(host, m, 18);
+        Assert.True(p.panelHuecosExtra.ActivoEnJerarquia && p.panelHuecosSequito.ActivoEnJerarquia);
+        // a starting resource from the logistics row, a vassal from the leadership row
+        Pulsar(host, p.panelHuecosExtra.huecos[0]);
+        var logistica = p.panelHuecosExtra.panelExtras;
+        Assert.True(logistica.ActivoEnJerarquia);
+        Pulsar(host, logistica.recursos[0]);
+        Pulsar(host, p.panelHuecosSequito.huecos[0]);
+        var vasallo = p.panelHuecosSequito.panelExtras.Ofrecidos.First(e => e.Interactuable);
+        Pulsar(host, vasallo);
+        int oro = PanelExtras.PRECIO_RECURSO + vasallo.costeSeleccion;
+        Assert.Equal(oro, p.panelHuecosExtra.OroExtrasSeleccionados() + p.panelHuecosSequito.OroExtrasSeleccionados());
+        host.Click(p.btnEmpezar[2]);
+        Assert.Equal(oro, (int)s.enviados.Single(e => e.evento == "MISSION_STARTED").atributos["oro"]);
+        host.Segundos(1.5f);
+        var mision = MisionesManager.misionActual;
+        Assert.Equal(1, mision.recursosIniciales[1]);
+        Assert.Contains(vasallo.codigoSeleccion, mision.mazoInicial);
+    }
+
+    [Fact]
     public void ClosingThePanelClearsTheSelectionAndScrollsBack()
     {
         var (host, m, _) = Mapa("3,3,3,3,3,3,0");
@@ -447,8 +476,10 @@ public class MapaPruebas
         var s = new ServidorMundo();
         s.cargas.Enqueue("error");
         var (host, m, _) = Mapa(servidor: s, esperar: false);
-        // a failed reply calls nothing back: the map gives up on it at its time-out
-        host.Segundos(InterfazMapa.ESPERA_CARGA + 1);
+        host.Segundos(1);
+        // an error reply reaches no callback: the way back shows once the wait is over
+        Assert.False(m.btnSalirCarga.ActivoEnJerarquia);
+        host.Segundos(InterfazMapa.ESPERA_CARGA);
         host.Click(m.btnSalirCarga);
         host.Segundos(1.5f);
         Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
@@ -457,21 +488,40 @@ public class MapaPruebas
     [Fact]
     public void WithNoBackendKnownTheMapGoesBackToTheStartScreen()
     {
-        var (host, _, _) = Mapa(servidor: new ServidorMundo { disponible = false }, esperar: false);
+        var s = new ServidorMundo { disponible = false };
+        var (host, _, _) = Mapa(servidor: s, esperar: false);
+        // a backend that starts with the game gets a few seconds to say it is there
+        host.Segundos(InterfazMapa.ESPERA_BACKEND - 1);
+        Assert.Equal(InterfazMapa.NOMBRE, host.Motor.Pantalla.Nombre);
+        host.Segundos(1.5f);
         Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.DoesNotContain("LOAD_GAMEDATA", s.Eventos);
     }
 
     [Fact]
-    public void TheOfflineBackendGivesTheStartingWorld()
+    public void ABackendThatReportsWithinTheWaitLoadsTheMap()
+    {
+        var s = new ServidorMundo { disponible = false };
+        var (host, m, _) = Mapa(servidor: s, esperar: false);
+        host.Segundos(2);
+        s.observador(true);
+        Cargar(host, m);
+        Assert.Equal(InterfazMapa.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.Single(s.Eventos, e => e == "LOAD_GAMEDATA");
+    }
+
+    [Fact]
+    public void AReplyWithoutAWorldStillOpensTheMapWithEveryCityFree()
     {
         var host = new HostSinVentana { Paso = 0.05f };
         DatosJugador.datos.misiones = DatosJugador.Decodificar(CAMPAÑA_HASTA_4);
         host.Abrir(InterfazMapa.NOMBRE);
         var m = InterfazMapa._instancia;
         Cargar(host, m);
-        Assert.Equal(ServidorSinConexion.SUMINISTROS_INICIALES, DatosJugador.datos.suministros);
-        Assert.Equal(0, DatosPartida.datos.c_ducados[1]);
-        Assert.Equal(3, DatosPartida.datos.c_ducados[54]);
+        Assert.All(m.ciudades.Where(c => c != null), c => Assert.Null(c.SpriteBandera));
+        Assert.All(m.txtCiudadesDucado, t => Assert.Equal("0", t.Contenido));
+        PulsarCiudad(host, m, 10);
+        Assert.Equal(Juego.Textos.Parseado("msg.war.err_front"), m.panelTierras.txtMensaje2.Contenido);
     }
 
     // ---- supplies ----
@@ -593,6 +643,21 @@ public class MapaPruebas
     }
 
     [Fact]
+    public void AChangeOfLanguageRewritesTheMapAndItsPanel()
+    {
+        var (host, m, _) = Mapa();
+        PulsarCiudad(host, m, 12);
+        var p = m.panelTierras;
+        Juego.Textos.EstablecerIdioma("EN");
+        host.Fotograma();
+        var en = Juego.Textos;
+        Assert.Equal(en.Parseado("msg.war.enem_peace"), p.txtMensaje1.Contenido);
+        Assert.Equal("Conquer", p.btnMisiones[0].Buscar<Texto>("Texto").Contenido);
+        Assert.StartsWith(en.Texto("lbl.level").ToUpperInvariant(), m.txtNivel.Contenido);
+        Assert.Equal(en.Parseado("map.help.title"), m.panelAyuda.Buscar<Texto>("Titulo").Contenido);
+    }
+
+    [Fact]
     public void TheSwitchesShowEveryCitysPortraitResourceAndShield()
     {
         var (host, m, _) = Mapa();
@@ -608,5 +673,11 @@ public class MapaPruebas
         Assert.True(m.panelAyuda.Activo);
         host.Escape();
         Assert.False(m.panelAyuda.Activo);
+        // with nothing open Escape brings the options, whose home button leads to the start screen
+        host.Escape();
+        Assert.True(m.opciones.Abierto);
+        host.Click(m.opciones.btnVolver);
+        host.Segundos(1.5f);
+        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
     }
 }

@@ -36,6 +36,7 @@ public static class Mapa
         r.Añadir(InterfazMapa.SPR_AYUDA, L, L, p => { Medallon(p); Interrogacion(p); });
         r.Añadir(InterfazMapa.SPR_VOLVER, L, L, p => { Medallon(p); FlechaVolver(p); });
         r.Añadir(InterfazMapa.SPR_CERRAR, L, L, p => { Medallon(p); Aspa(p); });
+        r.Añadir(InterfazMapa.SPR_OPCIONES, L, L, p => { Medallon(p); Rueda(p); });
         r.Añadir(InterfazMapa.SPR_VER_PERSONAJES, L, L, p => { Medallon(p); Cabeza(p); });
         r.Añadir(InterfazMapa.SPR_VER_RECURSOS, L, L, p => { Medallon(p); CuboPequeño(p); });
         r.Añadir(InterfazMapa.SPR_VER_ESCUDOS, L, L, p => { Medallon(p); EscudoPequeño(p); });
@@ -438,6 +439,22 @@ public static class Mapa
         p.Trazar(18, Tinta, false, true, V(88, 40), V(40, 88));
         p.Trazar(11, Gules, false, true, V(40, 40), V(88, 88));
         p.Trazar(11, Gules, false, true, V(88, 40), V(40, 88));
+    }
+
+    /// <summary>A toothed wheel: the options.</summary>
+    static void Rueda(Pincel p)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            p.Guardar(); p.Trasladar(C, C); p.Rotar(i * 45);
+            p.Rect(-9, -42, 18, 20, Tinta);
+            p.Rect(-6, -39, 12, 18, Hierro);
+            p.Restaurar();
+        }
+        p.Circulo(C, C, 30, Tinta);
+        p.Circulo(C, C, 26, Hierro);
+        p.Circulo(C, C, 11, Tinta);
+        p.Circulo(C, C, 8, PergaminoOscuro);
     }
 
     static void Cabeza(Pincel p)

@@ -18,9 +18,9 @@ public static class Pinturas
         Inicio.Registrar(r);
         Perfil.Registrar(r);
         ArteCinematica.Registrar(r);
+        Pregon.Registrar(r);
         Mapa.Registrar(r);
         ArteChat.Registrar(r);
-        Pregon.Registrar(r);
         return r;
     }
 }

@@ -27,7 +27,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public const string SPR_TERRENO = "MapaTerreno", SPR_CONTORNO = "MapaContorno", SPR_FUEGO = "MapaFuego", SPR_SELECCION = "MapaSeleccion",
         SPR_MAS = "MapaMas", SPR_MOCHILA = "MapaMochila", SPR_MARCO_RETRATO = "MapaMarcoRetrato", SPR_MARCADOR_HOME = "MapaMarcadorHome",
         SPR_SUMINISTROS = "MapaSuministros", SPR_BARRA = "MapaBarra", SPR_AYUDA = "MapaAyuda", SPR_VOLVER = "MapaVolver",
-        SPR_VER_PERSONAJES = "MapaVerPersonajes", SPR_VER_RECURSOS = "MapaVerRecursos", SPR_VER_ESCUDOS = "MapaVerEscudos", SPR_CERRAR = "MapaCerrar";
+        SPR_VER_PERSONAJES = "MapaVerPersonajes", SPR_VER_RECURSOS = "MapaVerRecursos", SPR_VER_ESCUDOS = "MapaVerEscudos", SPR_CERRAR = "MapaCerrar", SPR_OPCIONES = "MapaOpciones";
     public static string SprEdificio(int tipo) => "MapaEdificio_" + Math.Clamp(tipo, 0, 2);
     public static string SprEscudo(int ducado) => "EscudoDucado_" + Math.Clamp(ducado, 0, 3);
     public static string SprEstandarte(int ducado) => "EstandarteGrande_" + Math.Clamp(ducado, 0, 3);
@@ -37,7 +37,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public static IEnumerable<string> Pinturas()
     {
         foreach (var n in new[] { SPR_TERRENO, SPR_CONTORNO, SPR_FUEGO, SPR_SELECCION, SPR_MAS, SPR_MOCHILA, SPR_MARCO_RETRATO, SPR_MARCADOR_HOME,
-                     SPR_SUMINISTROS, SPR_BARRA, SPR_AYUDA, SPR_VOLVER, SPR_VER_PERSONAJES, SPR_VER_RECURSOS, SPR_VER_ESCUDOS, SPR_CERRAR })
+                     SPR_SUMINISTROS, SPR_BARRA, SPR_AYUDA, SPR_VOLVER, SPR_VER_PERSONAJES, SPR_VER_RECURSOS, SPR_VER_ESCUDOS, SPR_CERRAR, SPR_OPCIONES })
             yield return n;
         for (int i = 0; i <= 2; i++) yield return SprEdificio(i);
         for (int i = 3; i <= 7; i++) yield return SprTipoMision(i);
@@ -85,7 +85,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public readonly Texto txtNivel, txtOro, txtSuministros, txtCuentaSuministros, txtUsuario;
     public readonly Imagen iconoOro;
     public readonly Texto[] txtCiudadesDucado = new Texto[Mundo.NUM_DUCADOS];
-    public readonly Boton btnVolver, btnAyuda, btnPersonajes, btnRecursos, btnEscudos;
+    public readonly Boton btnVolver, btnAyuda, btnOpciones, btnPersonajes, btnRecursos, btnEscudos;
     public bool verPersonajes, verRecursos, verEscudos;
     public readonly Imagen panelMensaje;
     public readonly Texto txtMensaje;
@@ -134,6 +134,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         btnVolver.Pulsado += OnSalirPulsado;
         btnAyuda = barra.Añadir(new Boton("Ayuda", SPR_AYUDA) { Ancla = new(1, 0.5f), Posicion = new(-175, 0), Tamaño = new(92, 92) });
         btnAyuda.Pulsado += OnMostrarAyudaPulsado;
+        btnOpciones = barra.Añadir(new Boton("Opciones", SPR_OPCIONES) { Ancla = new(1, 0.5f), Posicion = new(-280, 0), Tamaño = new(92, 92) });
+        btnOpciones.Pulsado += () => opciones.Abrir();
         txtUsuario = Añadir(new Texto("Usuario") { Ancla = new(0, 0), Pivote = new(0, 0), Posicion = new(20, 8), Tamaño = new(520, 30), TamañoFuente = 22, Color = new Color(1, 1, 1, 0.7f), ColorSombra = sombra, AlineacionH = 0, Ajustar = false, Enriquecido = false });
 
         // the switches of every city's portrait, resource and shield, down the left side
@@ -197,15 +199,40 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
 
     // ---- opening ----
 
-    /// <summary>Opens the screen: false when no backend is known yet (the start screen is shown again).</summary>
-    public bool Abrir()
+    /// <summary>Game seconds the map gives a backend that has not yet said whether it is there.</summary>
+    public const float ESPERA_BACKEND = 5;
+
+    /// <summary>
+    /// Opens the screen. A backend that has not reported yet (one that starts with the game) gets a
+    /// few seconds; with none known then, the start screen is shown again.
+    /// </summary>
+    public void Abrir()
     {
         PortalServer.Iniciar();
+        if (PortalServer.apiState != 0) { Empezar(); return; }
+        MostrarMensaje("msg.map.loading", false);
+        Juego.Motor.Iniciar(this, EsperarBackend(), "backend");
+    }
+
+    IEnumerator EsperarBackend()
+    {
+        float t = 0;
+        while (PortalServer.apiState == 0 && t < ESPERA_BACKEND)
+        {
+            t += Juego.Motor.TiempoFotograma;
+            yield return null;
+        }
         if (PortalServer.apiState == 0)
         {
+            Registro.Log("no backend known: back to the start screen");
             Juego.Motor.CambiarPantalla(InterfazInicio.NOMBRE);
-            return false;
+            yield break;
         }
+        Empezar();
+    }
+
+    void Empezar()
+    {
         txtUsuario.Contenido = "User-id: " + PortalServer.userId;
         SonidosManager.IniciarMusica();
         selecCiudad = -1;
@@ -216,7 +243,6 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         ActualizarBarra();
         rutinaCarga = Juego.Motor.Iniciar(this, Cargar(), "cargar");
         Juego.Motor.Iniciar(this, RutinaSuministros(), "suministros");
-        return true;
     }
 
     public void ActualizarBarra()
@@ -636,6 +662,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         else if (panelAyuda.Activo) panelAyuda.Activo = false;
         else if (chat.CerrarVentanas()) { }
         else if (panelTierras.Activo && !cine.Activo) panelTierras.OnCerrarSeleccionPulsado();
+        else if (!cine.Activo && !panelMensaje.Activo && !panelPremio.Padre.Activo) opciones.Abrir();
     }
 
     public void OnLocalizationChange()
@@ -666,7 +693,10 @@ public sealed class MarcadorHome : Nodo
 
     public void Situar(Vector2 ciudad) { base0 = ciudad + new Vector2(0, 175); Posicion = base0; }
 
-    public void Rebotar(float offset) => Posicion = base0 + new Vector2(0, offset);
+    /// <summary>Layout units between two drawn places of the bounce: it moves a few times a second, not every frame, so an idle map draws little.</summary>
+    public const float PASO_REBOTE = 3;
+
+    public void Rebotar(float offset) => Posicion = base0 + new Vector2(0, MathF.Round(offset / PASO_REBOTE) * PASO_REBOTE);
 
     public void MostrarTipoMision(int tipoMision)
     {

@@ -1,9 +1,10 @@
 namespace Torrevalle.Conquista;
 
 /// <summary>
-/// The world as it stands before anyone has fought over it: each duchy holds its quarter around its
-/// home (Platrim top left, Gulek top right, Sinoplia bottom left, Azuria bottom right), the castle
-/// in the middle belongs to none, and a few border towns are already contested.
+/// The four duchies' old lands, as the chart paints them: each duchy's quarter around its home
+/// (Platrim top left, Gulek top right, Sinoplia bottom left, Azuria bottom right) and the castle in
+/// the middle nobody's. Crear makes a world with those owners and the border towns contested (a
+/// fixture for tests and checks); the server's world starts from its own rules.
 /// </summary>
 public static class MundoInicial
 {

@@ -12,34 +12,6 @@ using static Torrevalle.Menus.EstiloMenus;
 namespace Torrevalle.Conquista;
 
 /// <summary>
-/// One row of extra slots in the mission view (logistics or leadership): what the city panel asks
-/// of it. The extras' own panel plugs in through PanelTierras.FabricaHuecos.
-/// </summary>
-public interface IPanelHuecosExtra
-{
-    /// <summary>The row's node, placed by the city panel.</summary>
-    Nodo Nodo { get; }
-    /// <summary>Empties the row and opens this many slots.</summary>
-    void Inicializar(int huecos);
-    /// <summary>The extras chosen, one per slot (a slot left empty is null).</summary>
-    IList<Extra> Huecos { get; }
-    /// <summary>The gold the chosen extras cost.</summary>
-    int Oro { get; }
-}
-
-/// <summary>The place of an extras row until the extras panel exists: no slots, no gold.</summary>
-public sealed class HuecosExtraReservados : IPanelHuecosExtra
-{
-    public const int LOGISTICA = 0, SEQUITO = 1;
-    readonly Nodo nodo;
-    public HuecosExtraReservados(int fila) { nodo = new Nodo(fila == LOGISTICA ? "HuecosExtra" : "HuecosSequito") { Tamaño = new(500, 110) }; }
-    public Nodo Nodo => nodo;
-    public void Inicializar(int huecos) { }
-    public IList<Extra> Huecos { get; } = new List<Extra>();
-    public int Oro => 0;
-}
-
-/// <summary>
 /// The side panel of the map: a city's owner, name, land, vassal, war news and the four duchies'
 /// domain, the mission kinds it allows, and then the mission's set-up: three lands chosen on the
 /// map, the extras rows, the price in supplies and the start.
@@ -47,8 +19,6 @@ public sealed class HuecosExtraReservados : IPanelHuecosExtra
 public sealed class PanelTierras : Imagen
 {
     public static PanelTierras _instancia;
-    /// <summary>Makes an extras row: 0 logistics, 1 leadership.</summary>
-    public static Func<int, IPanelHuecosExtra> FabricaHuecos = fila => new HuecosExtraReservados(fila);
 
     public const int NUM_TIERRAS = 3;
     public static readonly string[] clavesBotones = { "btn.map.conquer", "btn.map.sack", "btn.map.defend", "btn.map.produce" };
@@ -71,7 +41,9 @@ public sealed class PanelTierras : Imagen
     public readonly Imagen[] huecosTierra = new Imagen[NUM_TIERRAS];
     public readonly Boton[] btnQuitar = new Boton[NUM_TIERRAS];
     public readonly Imagen imgSoldado;
-    public readonly IPanelHuecosExtra panelHuecosExtra, panelHuecosSequito;
+    /// <summary>The extras rows: logistics and leadership.</summary>
+    public readonly PanelHuecosExtra panelHuecosExtra, panelHuecosSequito;
+    readonly Nodo[] filasExtras = new Nodo[2];
     /// <summary>Start buttons by kind − 3.</summary>
     public readonly Boton[] btnEmpezar = new Boton[4];
     readonly Imagen negro;
@@ -136,11 +108,17 @@ public sealed class PanelTierras : Imagen
         var ms = vistaMision.Añadir(new Imagen("MarcoSoldado", InterfazMapa.SPR_MARCO_RETRATO) { Posicion = new(150, 70), Tamaño = new(100, 100) });
         imgSoldado = ms.Añadir(new Imagen("Soldado") { Tamaño = new(78, 78), PreservarAspecto = true });
 
-        // the two rows of extras: logistics, then leadership
-        panelHuecosExtra = FabricaHuecos(HuecosExtraReservados.LOGISTICA);
-        vistaMision.Añadir(panelHuecosExtra.Nodo).Posicion = new(0, -60);
-        panelHuecosSequito = FabricaHuecos(HuecosExtraReservados.SEQUITO);
-        vistaMision.Añadir(panelHuecosSequito.Nodo).Posicion = new(0, -190);
+        // the two rows of extras, logistics then leadership, each with its caption; their choice panels open over the whole map
+        for (int f = 0; f < 2; f++)
+        {
+            filasExtras[f] = vistaMision.Añadir(new Nodo("FilaExtras" + f) { Posicion = new(0, -40 - f * 150), Tamaño = new(500, 150) });
+            Rotulo(filasExtras[f].Añadir(new Texto("Titulo") { Posicion = new(0, 58), Tamaño = new(480, 34), TamañoFuente = 26, Color = tinta, Ajustar = false }),
+                f == 0 ? "extras.row_logistics" : "extras.row_leadership");
+        }
+        (panelHuecosExtra, panelHuecosSequito) = PanelHuecosExtra.Crear(filasExtras[0], mapa,
+            () => tierrasSelec.Where(t => t != null).ToList(), () => mapa.tipoMision);
+        panelHuecosSequito.EstablecerPadre(filasExtras[1]);
+        panelHuecosExtra.Posicion = panelHuecosSequito.Posicion = new(0, -14);
 
         for (int k = 0; k < 4; k++)
         {
@@ -303,8 +281,8 @@ public sealed class PanelTierras : Imagen
         MostrarCosteEnBoton(btnEmpezar[1], extra + 1);
         MostrarCosteEnBoton(btnEmpezar[2], extra + 3);
         MostrarCosteEnBoton(btnEmpezar[3], extra);
-        panelHuecosExtra.Nodo.Activo = completas && J.huecosExtra > 0;
-        panelHuecosSequito.Nodo.Activo = completas && J.huecosSequito > 0;
+        filasExtras[0].Activo = completas && J.huecosExtra > 0;
+        filasExtras[1].Activo = completas && J.huecosSequito > 0;
     }
 
     public int CosteAdicional() => ciudadSelec == null ? 0 : Mundo.CosteAdicional(ciudadSelec.id, tierrasSelec.Where(t => t != null).Select(t => t.id));
@@ -350,7 +328,7 @@ public sealed class PanelTierras : Imagen
         int precio = CosteAdicional() + Mundo.PrecioBase(k);
         J.suministros -= precio;
         mapa.ActualizarBarra();
-        int oro = panelHuecosExtra.Oro + panelHuecosSequito.Oro;
+        int oro = panelHuecosExtra.OroExtrasSeleccionados() + panelHuecosSequito.OroExtrasSeleccionados();
         EventosManager.Submit_MISSION_STARTED(0, precio, oro, null);
         Juego.Motor.Iniciar(this, Empezar(k));
     }
@@ -367,7 +345,7 @@ public sealed class PanelTierras : Imagen
             negro.Alfa = Math.Min(1, negro.Alfa + 0.1f);
             yield return Esperar.Segundos(0.1f);
         }
-        MisionesManager.CargarMisiónDeConquista(k, ciudadSelec.id, tierrasSelec.ToList(), panelHuecosExtra.Huecos, panelHuecosSequito.Huecos);
+        MisionesManager.CargarMisiónDeConquista(k, ciudadSelec.id, tierrasSelec.ToList(), panelHuecosExtra.Elegidos.ToList(), panelHuecosSequito.Elegidos.ToList());
         Juego.Motor.CambiarPantalla(PantallaJugar.NOMBRE);
     }
 

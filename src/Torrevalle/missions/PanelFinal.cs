@@ -331,9 +331,6 @@ public sealed class PanelFinal : Imagen
         }
     }
 
-    /// <summary>The screen to leave to; without the rewarded scene a conquest-map mission goes back to the map; else the gallery.</summary>
-    static string Salida(string pantalla) =>
-        Pantallas.Existe(pantalla) ? pantalla
-        : pantalla == PANTALLA_ADS && Pantallas.Existe(Conquista.InterfazMapa.NOMBRE) ? Conquista.InterfazMapa.NOMBRE
-        : Menus.PantallaGaleria.NOMBRE;
+    /// <summary>The screen to leave to, or the gallery while that screen is not built.</summary>
+    static string Salida(string pantalla) => Pantallas.Existe(pantalla) ? pantalla : Menus.PantallaGaleria.NOMBRE;
 }

@@ -31,8 +31,6 @@ public static class EventosManager
     /// </summary>
     public static void Callback_Events(RespuestaServidor r)
     {
-        // the backend without a server hands the conquest keys over as they are
-        if (r != null) AplicarDatosConquista(r);
         var d = r?.datos;
         if (d == null) return;
         if (d["datos_jugador"] is JsonObject j && DatosJugador.DesdeJson(j.ToJsonString()) is { } s)
@@ -54,16 +52,6 @@ public static class EventosManager
                 if (EventoCliente.DesdeJson(e) is { } ev) eventosPendientes.Add(ev);
         }
         else if (d["eventos"] != null) Registro.Log("Error loading world events: not a list");
-    }
-
-    /// <summary>The supplies, their next time, the world and one city's state, in that order, from a reply that carries them.</summary>
-    public static void AplicarDatosConquista(RespuestaServidor r)
-    {
-        var j = Perfil.DatosJugador.datos;
-        if (r.suministros is { } s) j.suministros = s;
-        if (r.fecha_suministro is { } f) j.fechaSuministro = (uint)Math.Clamp(Math.Truncate(f), 0, uint.MaxValue);
-        if (r.datos_partida != null) { r.datos_partida.RehacerDominio(); Conquista.DatosPartida.datos = r.datos_partida; }
-        if (r.datos_ciudad != null) Conquista.DatosPartida.datos.Aplicar(r.datos_ciudad);
     }
 
     /// <summary>The caller applies this reply itself (the start screen, with Callback_Events).</summary>

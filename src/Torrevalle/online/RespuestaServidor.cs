@@ -18,11 +18,6 @@ public sealed class RespuestaServidor
     /// <summary>The script data; none when the reply carries none.</summary>
     public JsonObject datos;
     public string userId, displayName, authToken;
-    /// <summary>The conquest keys a reply may carry: the whole world, one city, the supplies and when the next one comes.</summary>
-    public Conquista.DatosPartida datos_partida;
-    public Conquista.DatosPartida.DatosCiudad datos_ciudad;
-    public int? suministros;
-    public double? fecha_suministro;
 
     ListaEventos eventosVista;
 
