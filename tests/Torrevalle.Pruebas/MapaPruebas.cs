@@ -248,6 +248,7 @@ public class MapaPruebas
         { 12, 3, "msg.war.enem_threat", null, new[] { true, false, false, false } },
         { 13, 9, "msg.war.all_duke", "msg.war.err_front", new[] { false, false, false, false } },
         { 21, 9, "msg.war.enem_peace", "msg.war.err_front", new[] { false, false, false, false } },
+        { 27, 3, "msg.war.free", null, new[] { true, false, false, false } },   // nobody's castle beside Platrim's 26
     };
 
     [Theory]
@@ -257,6 +258,8 @@ public class MapaPruebas
         var s = new ServidorMundo { suministros = suministros };
         s.mundo.c_dominio[1][12] = 10;
         var (host, m, _) = Mapa(servidor: s);
+        // the wheel brings the middle of the map into view
+        host.Rueda(HostSinVentana.Centro(m.mapa), -3);
         PulsarCiudad(host, m, ciudad);
         var p = m.panelTierras;
         Assert.True(p.vistaEstado.ActivoEnJerarquia);

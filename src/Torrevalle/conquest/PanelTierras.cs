@@ -213,6 +213,8 @@ public sealed class PanelTierras : Imagen
     public static string ClaveGuerra(Ciudad c, int ducadoJugador)
     {
         if (InterfazMapa.EsCiudadPrincipal(c.id)) return "msg.war.all_duke";
+        // nobody's city: no rival to fear, nobody to call it enemy
+        if (c.ducado < 0) return c.enAsedio ? "msg.war.enem_siege" : "msg.war.free";
         string fin = c.enAsedio ? "siege" : c.enPeligro ? "threat" : "peace";
         return (c.ducado == ducadoJugador ? "msg.war.own_" : "msg.war.enem_") + fin;
     }
