@@ -20,6 +20,7 @@ internal static class Arranque
         Pantallas.Registrar(Menus.InterfazCartas.NOMBRE, () => new Menus.InterfazCartas());
         Pantallas.Registrar(Menus.InterfazIntro.NOMBRE, () => new Menus.PantallaIntro());
         Pantallas.Registrar(Conquista.InterfazMapa.NOMBRE, () => new Conquista.PantallaMapa());
+        Pantallas.Registrar(EnLinea.PantallaChat.NOMBRE, () => new EnLinea.PantallaChat());
         Pantallas.Registrar(Menus.InterfazADS.NOMBRE, () => new Menus.PantallaADS());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);

@@ -20,6 +20,7 @@ public static class Pinturas
         ArteCinematica.Registrar(r);
         Pregon.Registrar(r);
         Mapa.Registrar(r);
+        ArteChat.Registrar(r);
         return r;
     }
 }

@@ -92,6 +92,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public readonly Boton btnReintentar, btnSalirCarga;
     public readonly Imagen panelAyuda;
     public readonly PanelTierras panelTierras;
+    /// <summary>The system lines and the two chat windows, over the map and under its panels.</summary>
+    public readonly MensajesManager chat;
     public readonly PanelPremio panelPremio;
     public readonly Cinematica cine;
     public readonly PanelOpciones opciones;
@@ -141,6 +143,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         btnRecursos = Interruptor("VerRecursos", SPR_VER_RECURSOS, 1, () => MostrarRecursosMapa(!verRecursos));
         btnEscudos = Interruptor("VerEscudos", SPR_VER_ESCUDOS, 2, () => MostrarEscudosMapa(!verEscudos));
 
+        // right of the switches, above the player's name
+        chat = new MensajesManager(Juego.Motor?.Pantalla, this, esquina: new(140, 48));
         panelTierras = Añadir(new PanelTierras(this));
 
         (panelAyuda, var va) = Ventana(this, "PanelAyuda", new(1100, 820));
@@ -310,6 +314,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
 
     IEnumerator Construir()
     {
+        MensajesManager.Inicializar();
         ActualizarBarra();
         if (J.nivel > 1 && tutoNivelAlAbrir < J.nivel)
         {
@@ -655,6 +660,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     {
         if (opciones.PulsarEscape()) { }
         else if (panelAyuda.Activo) panelAyuda.Activo = false;
+        else if (chat.CerrarVentanas()) { }
         else if (panelTierras.Activo && !cine.Activo) panelTierras.OnCerrarSeleccionPulsado();
         else if (!cine.Activo && !panelMensaje.Activo && !panelPremio.Padre.Activo) opciones.Abrir();
     }
@@ -665,6 +671,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         foreach (var c in Todas) c.RefrescarNombre();
         ActualizarBarra();
         panelTierras.OnLocalizationChange();
+        chat.RefrescarTextos();
         cine.RefrescarTextos();
     }
 }
