@@ -82,7 +82,7 @@ public sealed class JugadorMeta
             && (c.ducado == ducado || Mundo.EsFronteriza(c.id, ducado, DatosPartida.datos.c_ducados))).OrderBy(_ => azar.Next()).ToList();
         foreach (var c in candidatas.Take(8))
         {
-            if (!TocarCiudad(c)) return Atasco(ciclo, "city " + c.id + " cannot be reached by a tap");
+            if (!TocarCiudad(c)) return Atasco(ciclo, "city " + c.id + " cannot be reached by a tap: at its centre " + Ruta(Host.Motor.Impacto(HostSinVentana.Centro(c))) + " at " + HostSinVentana.Centro(c));
             var p = m.panelTierras;
             if (!Hasta(() => p.ActivoEnJerarquia && p.vistaEstado.ActivoEnJerarquia, 200)) return Atasco(ciclo, "tapping city " + c.id + " opened no panel");
             var tipos = Enumerable.Range(0, 4).Where(k => p.btnMisiones[k].ActivoEnJerarquia && p.btnMisiones[k].Interactuable).ToList();
@@ -127,7 +127,7 @@ public sealed class JugadorMeta
     CicloMeta Atasco(int ciclo, string que) => new(ciclo, -1, -1, 0, 0, null, null, que);
 
     /// <summary>Brings the city into the map's view by dragging, then taps it.</summary>
-    bool TocarCiudad(Ciudad c)
+    public bool TocarCiudad(Ciudad c)
     {
         var vista = M.mapa;
         for (int intento = 0; intento < 8; intento++)
@@ -144,10 +144,23 @@ public sealed class JugadorMeta
             var medio = HostSinVentana.Centro(vista);
             var mover = medio - centro;
             if (mover.Length() > 400) mover = Vector2.Normalize(mover) * 400;
-            Host.Arrastrar(medio, medio + mover);
+            // a slow drag that stops before letting go: the map does not fly on
+            Host.MoverA(medio);
+            Host.Bajar(medio);
+            for (int i = 1; i <= 20; i++) Host.MoverA(medio + mover * (i / 20f));
+            for (int i = 0; i < 6; i++) Host.MoverA(medio + mover);
+            Host.Subir(medio + mover);
             Host.Segundos(0.6f);
         }
         return false;
+    }
+
+    static string Ruta(Nodo n)
+    {
+        var r = new List<string>();
+        for (; n != null; n = n.Padre) r.Add(n.Nombre);
+        r.Reverse();
+        return string.Join("/", r);
     }
 
     static bool Dentro(Nodo vista, Vector2 p)
@@ -171,10 +184,14 @@ public sealed class JugadorMeta
         var p = M.panelTierras;
         for (int vuelta = 0; vuelta < 6 && !p.Completas; vuelta++)
         {
-            var ofrecidas = M.ciudades.Where(c => c != null && c != principal && c.MasVisible && !p.tierrasSelec.Contains(c))
+            var ofrecidas = M.ciudades.Where(c => c != null && c != principal && c.ActivoEnJerarquia && c.MasVisible && !p.tierrasSelec.Contains(c))
                 .OrderBy(c => c.MochilaVisible ? 1 : 0).ThenBy(_ => azar.Next()).ToList();
             if (ofrecidas.Count == 0) return false;
-            if (!TocarCiudad(ofrecidas[0])) return false;
+            if (!TocarCiudad(ofrecidas[0]))
+            {
+                Traza?.Invoke($"land {ofrecidas[0].id} cannot be tapped: at {HostSinVentana.Centro(ofrecidas[0])} is {Ruta(Host.Motor.Impacto(HostSinVentana.Centro(ofrecidas[0])))}, view {M.mapa.PosicionNormalizada}");
+                return false;
+            }
         }
         return p.Completas;
     }

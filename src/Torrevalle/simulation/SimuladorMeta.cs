@@ -219,7 +219,7 @@ public sealed class SimuladorMeta : IDisposable
         foreach (var (p, r) in eventos.Where(e => e.r?.error == true))
         {
             Rechazos.Add($"cycle {k}: {p.clave} {r.codigo} {r.mensaje}");
-            Romper(k, $"the server refused {p.clave}: {r.codigo} {r.mensaje}");
+            Romper(k, $"the server refused {p.clave} ({string.Join(" ", p.numeros.Select(x => x.Key + "=" + x.Value))}): {r.codigo} {r.mensaje}; it held {Jugador_(antes)}, the game {Jugador_(DatosJugador.datos)}");
         }
         int oro = antes.oro, exp = antes.exp, sum = antes.suministros;
         var dominio = new List<(int ciudad, int n)>();
