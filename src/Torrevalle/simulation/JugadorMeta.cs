@@ -27,6 +27,8 @@ public sealed class JugadorMeta
     readonly Random azar;
     public Action<string> Traza;
     public double Exploracion = 0.1;
+    /// <summary>What the table's own checks found (cards conserved, money, turns), over every cycle.</summary>
+    public readonly List<string> RotasMesa = new();
     /// <summary>Frames a wait may take before the screen counts as stuck.</summary>
     public int MaxEspera = 6000;
 
@@ -71,7 +73,7 @@ public sealed class JugadorMeta
     }
 
     /// <summary>One cycle from the map at rest. A mission kind of -1 in the result: nothing could be started now.</summary>
-    public CicloMeta Ciclo(int ciclo, int semilla, JugadorAutomatico mesa = null)
+    public CicloMeta Ciclo(int ciclo, int semilla)
     {
         var m = M;
         var d = DatosJugador.datos;
@@ -82,7 +84,7 @@ public sealed class JugadorMeta
             && (c.ducado == ducado || Mundo.EsFronteriza(c.id, ducado, DatosPartida.datos.c_ducados))).OrderBy(_ => azar.Next()).ToList();
         foreach (var c in candidatas.Take(8))
         {
-            if (!TocarCiudad(c)) return Atasco(ciclo, "city " + c.id + " cannot be reached by a tap: at its centre " + Ruta(Host.Motor.Impacto(HostSinVentana.Centro(c))) + " at " + HostSinVentana.Centro(c));
+            if (!TocarCiudad(c)) return Atasco(ciclo, "city " + c.id + " cannot be reached by a tap: at its centre " + JugadorAutomatico.Ruta(Host.Motor.Impacto(HostSinVentana.Centro(c))) + " at " + HostSinVentana.Centro(c));
             var p = m.panelTierras;
             if (!Hasta(() => p.ActivoEnJerarquia && p.vistaEstado.ActivoEnJerarquia, 200)) return Atasco(ciclo, "tapping city " + c.id + " opened no panel");
             var tipos = Enumerable.Range(0, 4).Where(k => p.btnMisiones[k].ActivoEnJerarquia && p.btnMisiones[k].Interactuable).ToList();
@@ -102,8 +104,12 @@ public sealed class JugadorMeta
             if (!Hasta(() => Pantalla == PantallaJugar.NOMBRE && InterfazJugar._instancia != null && JuegoManager._instancia != null))
                 return Atasco(ciclo, "the table did not open after start");
             Host.Fotograma();
-            var bot = mesa ?? new JugadorAutomatico(Host, semilla) { Exploracion = Exploracion };
-            var r = bot.Jugar(NombreTipo(tipo) + ":" + c.id, semilla);
+            var nombre = NombreTipo(tipo) + ":" + c.id;
+            var obs = new Invariantes();
+            obs.Contexto(nombre, semilla);
+            var r = new JugadorAutomatico(Host, semilla, obs) { Exploracion = Exploracion }.Jugar(nombre, semilla);
+            obs.Final(r);
+            RotasMesa.AddRange(obs.Rotas.Select(x => "cycle " + ciclo + ": " + x));
             if (r.Atascada || !r.Terminada) return new CicloMeta(ciclo, c.id, tipo, gastados, oroExtras, r, null, "the table did not end");
             var fin = InterfazJugar._instancia.panelFinal;
             // the result's reply counts the experience up; the back button is there from the start
@@ -155,14 +161,6 @@ public sealed class JugadorMeta
         return false;
     }
 
-    static string Ruta(Nodo n)
-    {
-        var r = new List<string>();
-        for (; n != null; n = n.Padre) r.Add(n.Nombre);
-        r.Reverse();
-        return string.Join("/", r);
-    }
-
     static bool Dentro(Nodo vista, Vector2 p)
     {
         var a = Vector2.Transform(vista.Minimo, vista.MatrizMundo);
@@ -189,7 +187,7 @@ public sealed class JugadorMeta
             if (ofrecidas.Count == 0) return false;
             if (!TocarCiudad(ofrecidas[0]))
             {
-                Traza?.Invoke($"land {ofrecidas[0].id} cannot be tapped: at {HostSinVentana.Centro(ofrecidas[0])} is {Ruta(Host.Motor.Impacto(HostSinVentana.Centro(ofrecidas[0])))}, view {M.mapa.PosicionNormalizada}");
+                Traza?.Invoke($"land {ofrecidas[0].id} cannot be tapped: at {HostSinVentana.Centro(ofrecidas[0])} is {JugadorAutomatico.Ruta(Host.Motor.Impacto(HostSinVentana.Centro(ofrecidas[0])))}, view {M.mapa.PosicionNormalizada}");
                 return false;
             }
         }

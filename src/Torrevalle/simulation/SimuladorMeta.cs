@@ -110,7 +110,7 @@ public sealed class SimuladorMeta : IDisposable
     public readonly List<string> Rotas = new();
     public readonly List<string> Rechazos = new();
     public int CiudadesCambiadas, DominioSeñores, Ticks;
-    public double SegundosCiclos;
+    public double SegundosCiclos, SegundosTotales;
     /// <summary>The server's cap on a duchy's domain in a city.</summary>
     public int DominioMaximo = 999;
     /// <summary>How far the clock moves between cycles, in minutes (a random span within).</summary>
@@ -188,6 +188,7 @@ public sealed class SimuladorMeta : IDisposable
     /// <summary>N cycles, the world moving on between them; progress to the writer.</summary>
     public void Jugar(int n, TextWriter progreso = null)
     {
+        var total = Stopwatch.StartNew();
         if (!Preparar()) return;
         int atascos = 0;
         for (int k = 1; k <= n && atascos < 3; k++)
@@ -204,6 +205,8 @@ public sealed class SimuladorMeta : IDisposable
             progreso?.Write($"\r{k}/{n} cycles  {(c.Tipo < 0 ? "waited" : JugadorMeta.NombreTipo(c.Tipo) + ":" + c.Ciudad),-14} {(c.Mesa?.Ganada == true ? "won " : "    ")} broken {Rotas.Count}   ");
             Tick(k);
         }
+        SegundosTotales = total.Elapsed.TotalSeconds;
+        foreach (var r in Jugador.RotasMesa) Rotas.Add(r);
         progreso?.WriteLine();
     }
 
@@ -298,7 +301,6 @@ public sealed class SimuladorMeta : IDisposable
         DominioSeñores += señores;
         var mundo = MundoServidor();
         var despues = RegistroServidor();
-        long ahora = (long)(PortalServer.horaServidor + lapso.TotalSeconds);
         int añadido = 0;
         for (int ciudad = 0; ciudad < Mundo.NUM_CELDAS; ciudad++)
         {
@@ -318,7 +320,6 @@ public sealed class SimuladorMeta : IDisposable
         if (despues.oro != antes.oro || despues.exp != antes.exp || string.Join(",", despues.cartas_sequito) != string.Join(",", antes.cartas_sequito))
             Romper(k, "the tick changed the player: " + Jugador_(antes) + " -> " + Jugador_(despues));
         if (despues.suministros < antes.suministros) Romper(k, $"the tick took supplies: {antes.suministros} -> {despues.suministros}");
-        _ = ahora;
         // the player sees the world again: back to the start screen, and the map once more
         var m = InterfazMapa._instancia;
         if (Host.Motor.Pantalla?.Nombre == InterfazMapa.NOMBRE && m != null)
@@ -344,7 +345,8 @@ public sealed class SimuladorMeta : IDisposable
         s.AppendLine($"cycles {Ciclos.Count}: missions {jugados.Count}, waited for supplies or a city {Ciclos.Count(c => c.Esperado)}, stuck {Ciclos.Count(c => c.Atasco != null)}");
         s.AppendLine("rewards: " + string.Join(", ", jugados.GroupBy(c => c.Recompensa ?? "-").OrderBy(g => g.Key).Select(g => g.Key + " " + g.Count())));
         s.AppendLine($"supplies spent {jugados.Sum(c => c.Suministros)}, gold on extras {jugados.Sum(c => c.Oro)}; world ticks {Ticks}, lords' domain {DominioSeñores}, cities changed hands {CiudadesCambiadas}");
-        s.AppendLine(string.Format(ci, "time per cycle {0:F2} s (the table, the map, the reward screen and the server's replies)", Ciclos.Count > 0 ? SegundosCiclos / Ciclos.Count : 0));
+        s.AppendLine(string.Format(ci, "time per cycle {0:F3} s of play (the map, the table, the reward screen and the server's replies), {1:F3} s with the checks and the tick",
+            Ciclos.Count > 0 ? SegundosCiclos / Ciclos.Count : 0, Ciclos.Count > 0 ? SegundosTotales / Ciclos.Count : 0));
         s.AppendLine($"refusals {Rechazos.Count}; late replies {transporte.Tardanzas}");
         s.AppendLine(Rotas.Count == 0 ? "invariants: none broken" : $"invariants broken ({Rotas.Count}):");
         foreach (var r in Rotas.Take(50)) s.AppendLine("  " + r);
