@@ -45,7 +45,10 @@ static class Meta
                 reloj.Avanzar(t);
                 return ModuloMundo.Tick(servidorJuego).GetAwaiter().GetResult().Dominio;
             }
-            using var sim = new SimuladorMeta(servidorJuego, carpeta, Avanzar, semilla) { DominioMaximo = ajustes.DominioMaximo };
+            using var sim = new SimuladorMeta(servidorJuego, carpeta, Avanzar, semilla)
+            {
+                DominioMaximo = ajustes.DominioMaximo, SuministrosMaximos = ajustes.SuministrosMaximos, IntervaloSuministro = ajustes.IntervaloSuministro,
+            };
             if (Environment.GetEnvironmentVariable("TORREVALLE_TRACE") == "1") sim.Jugador.Traza = Console.WriteLine;
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             sim.Jugar(n, Console.Out);

@@ -29,7 +29,10 @@ public class MetaPruebas : CarpetaDePrueba
         {
             reloj.Avanzar(t);
             return ModuloMundo.Tick(servidorJuego).GetAwaiter().GetResult().Dominio;
-        }) { DominioMaximo = ajustes.DominioMaximo };
+        })
+        {
+            DominioMaximo = ajustes.DominioMaximo, SuministrosMaximos = ajustes.SuministrosMaximos, IntervaloSuministro = ajustes.IntervaloSuministro,
+        };
     }
 
     public override void Dispose()

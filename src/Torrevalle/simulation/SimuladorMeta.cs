@@ -113,6 +113,9 @@ public sealed class SimuladorMeta : IDisposable
     public double SegundosCiclos, SegundosTotales;
     /// <summary>The server's cap on a duchy's domain in a city.</summary>
     public int DominioMaximo = 999;
+    /// <summary>The server's supply rule: the most a player holds by waiting, and one more every interval.</summary>
+    public int SuministrosMaximos = 10;
+    public TimeSpan IntervaloSuministro = TimeSpan.FromMinutes(20);
     /// <summary>How far the clock moves between cycles, in minutes (a random span within).</summary>
     public (int desde, int hasta) Minutos = (5, 45);
     public Action<string> Traza;
@@ -319,7 +322,9 @@ public sealed class SimuladorMeta : IDisposable
         if (añadido > señores) Romper(k, $"the tick added {añadido} domain, its lords {señores}");
         if (despues.oro != antes.oro || despues.exp != antes.exp || string.Join(",", despues.cartas_sequito) != string.Join(",", antes.cartas_sequito))
             Romper(k, "the tick changed the player: " + Jugador_(antes) + " -> " + Jugador_(despues));
-        if (despues.suministros < antes.suministros) Romper(k, $"the tick took supplies: {antes.suministros} -> {despues.suministros}");
+        int maximo = Math.Max(antes.suministros, Math.Min(SuministrosMaximos, antes.suministros + (int)(lapso / IntervaloSuministro) + 1));
+        if (despues.suministros < antes.suministros || despues.suministros > maximo)
+            Romper(k, $"over {lapso.TotalMinutes} minutes the supplies went {antes.suministros} -> {despues.suministros} (at most {maximo})");
         // the player sees the world again: back to the start screen, and the map once more
         var m = InterfazMapa._instancia;
         if (Host.Motor.Pantalla?.Nombre == InterfazMapa.NOMBRE && m != null)
