@@ -277,7 +277,7 @@ public sealed class PanelTierras : Imagen
     {
         bool completas = Completas;
         int extra = CosteAdicional();
-        btnEmpezar[3].Interactuable = completas;
+        btnEmpezar[3].Interactuable = completas && J.suministros >= extra;
         btnEmpezar[0].Interactuable = btnEmpezar[2].Interactuable = completas && J.suministros >= extra + 3;
         btnEmpezar[1].Interactuable = false;
         MostrarCosteEnBoton(btnEmpezar[0], extra + 3);
