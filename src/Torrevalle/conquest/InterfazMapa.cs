@@ -520,6 +520,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
 
     public override void Actualizar(float dt)
     {
+        // nobody at the game: the marker rests where it is
+        if (Juego.Motor is { EnReposo: true }) return;
         offsetMarcador -= 50 * dt;
         if (offsetMarcador <= 0) offsetMarcador += 40;
     }
