@@ -1,0 +1,105 @@
+using System.Data;
+using System.Data.Common;
+using Dapper;
+
+namespace Torrevalle.Servidor;
+
+/// <summary>
+/// The server's storage: one engine behind a dialect, a connection per unit of work and one
+/// transaction per event. A transient failure (the database restarting, a busy file) is tried again
+/// a few times; what was not committed left nothing behind.
+/// </summary>
+public sealed class Almacen : IDisposable
+{
+    public Dialecto Dialecto { get; }
+    /// <summary>How many times a unit of work is tried when the engine fails in passing.</summary>
+    public int Intentos { get; init; } = 4;
+
+    public Almacen(Dialecto dialecto) => Dialecto = dialecto ?? throw new ArgumentNullException(nameof(dialecto));
+
+    public static Almacen Sqlite(string ruta) => new(new DialectoSqlite(ruta));
+    public static Almacen Postgres(string cadenaConexion) => new(new DialectoPostgres(cadenaConexion));
+
+    async Task<DbConnection> Abrir(CancellationToken ct)
+    {
+        var c = Dialecto.NuevaConexion();
+        try
+        {
+            await c.OpenAsync(ct);
+            await Dialecto.Preparar(c, ct);
+            return c;
+        }
+        catch
+        {
+            await c.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Runs the work in one transaction, committed when it returns and rolled back when it throws.</summary>
+    public async Task<T> EnTransaccion<T>(Func<DbConnection, DbTransaction, Task<T>> trabajo, CancellationToken ct = default)
+    {
+        for (int intento = 1; ; intento++)
+        {
+            var turno = Dialecto.TurnoEscritura;
+            if (turno != null) await turno.WaitAsync(ct);
+            try
+            {
+                await using var c = await Abrir(ct);
+                await using var tx = await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
+                var r = await trabajo(c, tx);
+                await tx.CommitAsync(ct);
+                return r;
+            }
+            catch (Exception e) when (intento < Intentos && Dialecto.EsTransitorio(e))
+            {
+                // fall through to the pause below
+            }
+            finally
+            {
+                turno?.Release();
+            }
+            await Task.Delay(50 * intento * intento, ct);
+        }
+    }
+
+    /// <summary>Reads outside a transaction.</summary>
+    public async Task<T> Leer<T>(Func<DbConnection, Task<T>> lectura, CancellationToken ct = default)
+    {
+        for (int intento = 1; ; intento++)
+        {
+            try
+            {
+                await using var c = await Abrir(ct);
+                return await lectura(c);
+            }
+            catch (Exception e) when (intento < Intentos && Dialecto.EsTransitorio(e)) { }
+            await Task.Delay(50 * intento * intento, ct);
+        }
+    }
+
+    /// <summary>Creates every module's tables and indexes that are not there yet, in one transaction.</summary>
+    public Task CrearEsquema(IEnumerable<string> sentencias, CancellationToken ct = default) =>
+        EnTransaccion<bool>(async (c, tx) =>
+        {
+            if (Dialecto.BloqueoEsquema != null) await c.ExecuteAsync(Dialecto.BloqueoEsquema, transaction: tx);
+            foreach (var s in sentencias) await c.ExecuteAsync(s, transaction: tx);
+            return true;
+        }, ct);
+
+    /// <summary>True when the database answers.</summary>
+    public async Task<bool> Salud(CancellationToken ct = default)
+    {
+        try
+        {
+            await using var c = await Abrir(ct);
+            return await c.ExecuteScalarAsync<long>("SELECT 1") == 1;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    public void Dispose() => (Dialecto as IDisposable)?.Dispose();
+}

@@ -1,0 +1,36 @@
+namespace Torrevalle.Servidor;
+
+/// <summary>The handlers by event key, and the hooks run around them.</summary>
+public sealed class RegistroEventos
+{
+    readonly Dictionary<string, Func<ContextoEvento, Task>> manejadores = new(StringComparer.Ordinal);
+    readonly List<Func<ContextoEvento, Task>> alCargarJugador = new();
+    readonly List<Func<ContextoTransaccion, FilaJugador, Task>> alCrearJugador = new();
+
+    /// <summary>The handler of one event key; a key has one handler.</summary>
+    public void Registrar(string clave, Func<ContextoEvento, Task> manejador)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(clave);
+        if (!manejadores.TryAdd(clave, manejador ?? throw new ArgumentNullException(nameof(manejador))))
+            throw new InvalidOperationException("event key registered twice: " + clave);
+    }
+
+    public void Registrar(string clave, Action<ContextoEvento> manejador) =>
+        Registrar(clave, c => { manejador(c); return Task.CompletedTask; });
+
+    /// <summary>
+    /// Run before every event's handler, once the player's row is loaded and locked: where what grows
+    /// with time (supplies) is brought up to date.
+    /// </summary>
+    public void AlCargarJugador(Func<ContextoEvento, Task> gancho) => alCargarJugador.Add(gancho ?? throw new ArgumentNullException(nameof(gancho)));
+
+    /// <summary>Run in the login's transaction when an account is made, after its row is written.</summary>
+    public void AlCrearJugador(Func<ContextoTransaccion, FilaJugador, Task> gancho) => alCrearJugador.Add(gancho ?? throw new ArgumentNullException(nameof(gancho)));
+
+    public bool Existe(string clave) => clave != null && manejadores.ContainsKey(clave);
+    public IReadOnlyCollection<string> Claves => manejadores.Keys;
+
+    internal Func<ContextoEvento, Task> Manejador(string clave) => clave != null && manejadores.TryGetValue(clave, out var m) ? m : null;
+    internal IReadOnlyList<Func<ContextoEvento, Task>> GanchosCarga => alCargarJugador;
+    internal IReadOnlyList<Func<ContextoTransaccion, FilaJugador, Task>> GanchosCreacion => alCrearJugador;
+}

@@ -1,0 +1,82 @@
+namespace Torrevalle.Servidor;
+
+/// <summary>The player rows: read (locked for the event), written back whole, made at the first login.</summary>
+internal static class AlmacenJugadores
+{
+    internal static IEnumerable<string> Esquema(Dialecto d) => new[]
+    {
+        "CREATE TABLE IF NOT EXISTS jugadores (id TEXT PRIMARY KEY, nombre TEXT NOT NULL, ducado INTEGER NOT NULL, exp BIGINT NOT NULL, oro BIGINT NOT NULL, " +
+            "suministros BIGINT NOT NULL, fecha_suministro BIGINT NOT NULL, misiones TEXT NOT NULL, misiones_tiempo TEXT NOT NULL, misiones_danos TEXT NOT NULL, " +
+            "escenarios TEXT NOT NULL, cartas_sequito TEXT NOT NULL, cartas_corte TEXT NOT NULL, tuto_nivel INTEGER NOT NULL, creado BIGINT NOT NULL)",
+        "CREATE INDEX IF NOT EXISTS jugadores_ducado ON jugadores (ducado)",
+        "CREATE TABLE IF NOT EXISTS dispositivos (huella TEXT PRIMARY KEY, jugador TEXT NOT NULL REFERENCES jugadores (id))",
+        "CREATE TABLE IF NOT EXISTS sesiones (huella TEXT PRIMARY KEY, jugador TEXT NOT NULL REFERENCES jugadores (id), caduca BIGINT NOT NULL)",
+        "CREATE INDEX IF NOT EXISTS sesiones_caduca ON sesiones (caduca)",
+        "CREATE TABLE IF NOT EXISTS eventos_aplicados (jugador TEXT NOT NULL, id TEXT NOT NULL, clave TEXT NOT NULL, respuesta TEXT NOT NULL, cuando BIGINT NOT NULL, PRIMARY KEY (jugador, id))",
+    };
+
+    sealed class Fila
+    {
+        public string id { get; set; }
+        public string nombre { get; set; }
+        public long ducado { get; set; }
+        public long exp { get; set; }
+        public long oro { get; set; }
+        public long suministros { get; set; }
+        public long fecha_suministro { get; set; }
+        public string misiones { get; set; }
+        public string misiones_tiempo { get; set; }
+        public string misiones_danos { get; set; }
+        public string escenarios { get; set; }
+        public string cartas_sequito { get; set; }
+        public string cartas_corte { get; set; }
+        public long tuto_nivel { get; set; }
+        public long creado { get; set; }
+    }
+
+    const string COLUMNAS = "id, nombre, ducado, exp, oro, suministros, fecha_suministro, misiones, misiones_tiempo, misiones_danos, escenarios, cartas_sequito, cartas_corte, tuto_nivel, creado";
+
+    /// <summary>The player's row, locked until the transaction ends; null when there is none.</summary>
+    internal static async Task<FilaJugador> Cargar(ContextoTransaccion ctx, string id)
+    {
+        var f = await ctx.ConsultarUno<Fila>("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + ctx.Dialecto.ParaActualizar, new { id });
+        if (f == null) return null;
+        return new FilaJugador
+        {
+            Id = f.id, Nombre = f.nombre, Ducado = (int)f.ducado, Exp = (int)f.exp, Oro = (int)f.oro, Suministros = (int)f.suministros,
+            FechaSuministro = f.fecha_suministro, Misiones = FilaJugador.Decodificar(f.misiones), MisionesTiempo = FilaJugador.Decodificar(f.misiones_tiempo),
+            MisionesDaños = FilaJugador.Decodificar(f.misiones_danos), Escenarios = FilaJugador.Decodificar(f.escenarios),
+            CartasSequito = FilaJugador.Decodificar(f.cartas_sequito), CartasCorte = FilaJugador.Decodificar(f.cartas_corte),
+            TutoNivel = (int)f.tuto_nivel, CreadoMs = f.creado,
+        };
+    }
+
+    static object Parametros(FilaJugador j) => new
+    {
+        id = j.Id, nombre = j.Nombre, ducado = (long)j.Ducado, exp = (long)j.Exp, oro = (long)j.Oro, suministros = (long)j.Suministros,
+        fecha_suministro = j.FechaSuministro, misiones = FilaJugador.Codificar(j.Misiones), misiones_tiempo = FilaJugador.Codificar(j.MisionesTiempo),
+        misiones_danos = FilaJugador.Codificar(j.MisionesDaños), escenarios = FilaJugador.Codificar(j.Escenarios),
+        cartas_sequito = FilaJugador.Codificar(j.CartasSequito), cartas_corte = FilaJugador.Codificar(j.CartasCorte),
+        tuto_nivel = (long)j.TutoNivel, creado = j.CreadoMs,
+    };
+
+    internal static Task Insertar(ContextoTransaccion ctx, FilaJugador j) =>
+        ctx.Ejecutar("INSERT INTO jugadores (" + COLUMNAS + ") VALUES (@id, @nombre, @ducado, @exp, @oro, @suministros, @fecha_suministro, @misiones, " +
+            "@misiones_tiempo, @misiones_danos, @escenarios, @cartas_sequito, @cartas_corte, @tuto_nivel, @creado)", Parametros(j));
+
+    internal static Task Guardar(ContextoTransaccion ctx, FilaJugador j) =>
+        ctx.Ejecutar("UPDATE jugadores SET nombre = @nombre, ducado = @ducado, exp = @exp, oro = @oro, suministros = @suministros, " +
+            "fecha_suministro = @fecha_suministro, misiones = @misiones, misiones_tiempo = @misiones_tiempo, misiones_danos = @misiones_danos, " +
+            "escenarios = @escenarios, cartas_sequito = @cartas_sequito, cartas_corte = @cartas_corte, tuto_nivel = @tuto_nivel WHERE id = @id", Parametros(j));
+
+    /// <summary>The duchy with fewest players (the lowest index among equals).</summary>
+    internal static async Task<int> DucadoConMenos(ContextoTransaccion ctx)
+    {
+        var cuentas = new long[Conquista.Mundo.NUM_DUCADOS];
+        foreach (var (d, n) in await ctx.Consultar<(long, long)>("SELECT ducado, COUNT(*) FROM jugadores GROUP BY ducado"))
+            if (d >= 0 && d < cuentas.Length) cuentas[d] = n;
+        int mejor = 0;
+        for (int d = 1; d < cuentas.Length; d++) if (cuentas[d] < cuentas[mejor]) mejor = d;
+        return mejor;
+    }
+}
