@@ -1,0 +1,45 @@
+namespace Torrevalle.Servidor;
+
+/// <summary>The world's rules that are choices rather than geography. The README's world section lists them.</summary>
+public sealed partial record AjustesServidor
+{
+    // ---- the world: the starting world ----
+    public int DominioInicial { get; init; } = 20;
+    public int DominioInicialPrincipal { get; init; } = 40;
+
+    // ---- the world: domain and sieges ----
+    public int DominioMaximo { get; init; } = 999;
+    public TimeSpan DuracionAsedio { get; init; } = TimeSpan.FromMinutes(15);
+
+    // ---- the world: supplies ----
+    public int SuministrosMaximos { get; init; } = 10;
+    public TimeSpan IntervaloSuministro { get; init; } = TimeSpan.FromMinutes(20);
+
+    // ---- the world: mission tickets and results ----
+    public int TicketsAbiertosMaximos { get; init; } = 3;
+    public TimeSpan CaducidadTicket { get; init; } = TimeSpan.FromDays(7);
+    public TimeSpan CaducidadRecompensa { get; init; } = TimeSpan.FromDays(1);
+    /// <summary>Most points a conquest-map mission is believed to reach, and per turn played.</summary>
+    public int PuntosMaximosMapa { get; init; } = 150;
+    public int PuntosMaximosPorTurno { get; init; } = 8;
+    /// <summary>Gold an extra slot may cost at most (the dearest vassal).</summary>
+    public int OroMaximoPorHueco { get; init; } = 50;
+    public int ExpBaseMision { get; init; } = 10;
+    public int ExpPorPunto { get; init; } = 1;
+    public int OroPorPuntoProduccion { get; init; } = 2;
+    public int OroPorPuntoSaqueo { get; init; } = 1;
+
+    // ---- the world: the lords of the duchies nobody plays ----
+    public TimeSpan IntervaloRonda { get; init; } = TimeSpan.FromMinutes(5);
+    public int RondasMaximasPorTick { get; init; } = 12;
+    public int DominioPorRonda { get; init; } = 4;
+    /// <summary>Percent of rounds in which a lord with a city in danger defends it.</summary>
+    public int ProbabilidadDefensa { get; init; } = 50;
+    /// <summary>A duchy in which a player started a mission within this time is left to its players.</summary>
+    public TimeSpan ActividadJugadores { get; init; } = TimeSpan.FromDays(1);
+    /// <summary>The rounds due are also played when a player loads the world, so that it moves without a timer.</summary>
+    public bool RondasAlCargar { get; init; } = true;
+
+    /// <summary>A time setting in whole seconds, at least 1.</summary>
+    public static long Segundos(TimeSpan t) => Math.Max(1, (long)t.TotalSeconds);
+}
