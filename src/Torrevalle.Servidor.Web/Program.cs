@@ -16,7 +16,24 @@ if (porque != null)
     Console.Error.WriteLine("torrevalle-server: " + porque);
     return 3;
 }
-await using var componentes = await Anfitrion.SobrePostgres(ajustes);
+var (reglas, malas) = Anfitrion.LeerAjustes(ajustes.ArchivoAjustes);
+if (malas != null)
+{
+    Console.Error.WriteLine("torrevalle-server: " + malas);
+    return 2;
+}
+using var logs = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
+Componentes componentes;
+try
+{
+    componentes = await Anfitrion.SobrePostgres(ajustes, reglas, logs);
+}
+catch (Exception e) when (Rutas.EsTransitoria(e))
+{
+    Console.Error.WriteLine($"torrevalle-server: the schema could not be made on {BaseDatos.SinSecreto(ajustes.Db)}: {e.Message}");
+    return 3;
+}
+await using var cierre = componentes;
 var app = ServidorWeb.Construir(ajustes, componentes, LogLevel.Information);
 await app.RunAsync();
 return 0;
