@@ -17,7 +17,7 @@ sealed class ClusterPostgres : IDisposable
 
     public string Conexion(string bd) => $"Host=127.0.0.1;Port={Puerto};Username=postgres;Database={bd};Maximum Pool Size=100;Timeout=5;Command Timeout=15";
 
-    public static ClusterPostgres Iniciar()
+    public static ClusterPostgres Iniciar(string opciones = "")
     {
         if (!File.Exists(Path.Combine(BIN, "initdb")))
             throw new InvalidOperationException($"PostgreSQL 15 is not installed ({BIN}/initdb missing)");
@@ -26,7 +26,7 @@ sealed class ClusterPostgres : IDisposable
         if (Environment.UserName == "root")
             Correr("chown", "postgres " + carpeta);
         c.PgComo("initdb", $"-D {c.Datos} --auth=trust -E UTF8 --locale=C.UTF-8 -U postgres");
-        c.PgComo("pg_ctl", $"-D {c.Datos} -w -l {c.Log} -o \"-p {c.Puerto} -k {carpeta} -c listen_addresses=127.0.0.1 -c max_connections=500\" start");
+        c.PgComo("pg_ctl", $"-D {c.Datos} -w -l {c.Log} -o \"-p {c.Puerto} -k {carpeta} -c listen_addresses=127.0.0.1 -c max_connections=500 {opciones}\" start");
         return c;
     }
 

@@ -22,6 +22,7 @@ sealed class Juego : IAsyncDisposable
     public static async Task<Juego> Iniciar(string dll, ClusterPostgres pg, string tmp, int n)
     {
         var j = new Juego(dll, pg, tmp, n);
+        File.WriteAllText(Path.Combine(tmp, "reglas.json"), Comprobador.AJUSTES);
         for (int i = 0; i < 2; i++)
         {
             j.urls[i] = new Uri($"http://127.0.0.1:{ClusterPostgres.PuertoLibre()}");
@@ -31,7 +32,7 @@ sealed class Juego : IAsyncDisposable
         using var limite = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         await Parallel.ForEachAsync(j.clientes, new ParallelOptions { MaxDegreeOfParallelism = 32, CancellationToken = limite.Token },
             async (c, ct) => await c.Entrar(ct));
-        await j.comprobador.Preparar(j.clientes, pg.Conexion("torrevalle"));
+        await j.comprobador.Preparar(j.clientes, j.http, j.urls[0]);
         return j;
     }
 
@@ -39,7 +40,7 @@ sealed class Juego : IAsyncDisposable
     {
         instancias[i]?.Dispose();
         instancias[i] = Proceso.Iniciar($"server-{i + 1}", urls[i], dll,
-            ["--db", pg.Conexion("torrevalle"), "--urls", urls[i].ToString(), "--tick-seconds", "5"], tmp);
+            ["--db", pg.Conexion("torrevalle") + (Environment.GetEnvironmentVariable("BENCH_PG_EXTRA") ?? ""), "--urls", urls[i].ToString(), "--tick-seconds", "5", "--settings", Path.Combine(tmp, "reglas.json"), "--rate", "100000", "--burst", "100000"], tmp);
         await instancias[i].EsperarListo("/api/salud", TimeSpan.FromSeconds(60));
     }
 
@@ -74,15 +75,19 @@ sealed class Juego : IAsyncDisposable
     async Task<Fallo> ConFallo(string nombre, TimeSpan duracion, Func<Task<TimeSpan>> fallo)
     {
         Contadores.Reiniciar();
+        await comprobador.Fotografiar(clientes, pg.Conexion("torrevalle"));
         var f = new Fallo { Nombre = nombre };
         long antes = clientes.Sum(c => c.Confirmados.Count);
         long tras = 0;
         var m = await Carga.Correr(nombre, clientes, TimeSpan.Zero, duracion, TimeSpan.FromSeconds(60), async d =>
         {
+            var reloj = Stopwatch.StartNew();
             await Task.Delay(d / 3);
             f.Recuperacion = await fallo();
             tras = clientes.Sum(c => c.Confirmados.Count);
-            await Task.Delay(d / 3);
+            // at least a third of the run after the fault is over
+            var resto = TimeSpan.FromTicks(Math.Max((d - reloj.Elapsed).Ticks, (d / 3).Ticks));
+            await Task.Delay(resto);
         });
         f.Medida = m;
         m.Esperas = Contadores.Esperas; m.Caidas = Contadores.Caidas;
@@ -110,5 +115,6 @@ sealed class Fallo
     public bool Recuperado;
     public long Confirmados, EnBase, Duplicados, SinConfirmar;
     public List<string> Diferencias = new();
+    public (long oro, long exp, long dominio) Totales;
     public bool Bien => Recuperado && Confirmados == EnBase && Duplicados == 0 && Diferencias.Count == 0;
 }

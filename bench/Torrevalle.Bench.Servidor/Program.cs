@@ -30,9 +30,15 @@ Console.WriteLine($"bench: {op.Clientes} clients, {op.Segundos} s per target, fa
 var resultados = new Resultados();
 try
 {
+    if (op.SoloSqlite)
+    {
+        resultados.Fallos.Add(await EscritorSqlite.Probar(tmp));
+        resultados.Imprimir(Console.Out);
+        return resultados.Fallos.All(f => f.Bien) ? 0 : 1;
+    }
     var dllWeb = Construir.Servidor(raiz);
     var dllAncla = Construir.Ancla(ancla, Path.Combine(tmp, "ancla"));
-    using var pg = ClusterPostgres.Iniciar();
+    using var pg = ClusterPostgres.Iniciar(op.Sentencias ? "-c shared_preload_libraries=pg_stat_statements" : "");
     pg.CrearBase("ancla");
     pg.CrearBase("torrevalle");
     Console.WriteLine($"postgres: port {pg.Puerto}, folder {pg.Carpeta}");
@@ -54,7 +60,9 @@ try
     await using (var juego = await Juego.Iniciar(dllWeb, pg, tmp, op.Clientes))
     {
         Console.WriteLine("load: our server, two instances ...");
+        if (op.Sentencias) await Sentencias.Reiniciar(pg.Conexion("torrevalle"));
         resultados.Nuestro = await juego.Medir("ours (2 instances)", op.Calentamiento, TimeSpan.FromSeconds(op.Segundos));
+        if (op.Sentencias) await Sentencias.Imprimir(pg.Conexion("torrevalle"), Console.Out);
         if (op.Fallos)
         {
             Console.WriteLine("fault: one instance killed with SIGKILL under load ...");
@@ -87,10 +95,12 @@ sealed class OpcionesBench
     public double Segundos = 60;
     public double SegundosFallo = 20;
     public bool Fallos = true;
+    public bool Sentencias;
+    public bool SoloSqlite;
     public string Ancla;
     public TimeSpan Calentamiento = TimeSpan.FromSeconds(3);
 
-    const string USO = "usage: Torrevalle.Bench.Servidor [--clients N (1-1000)] [--seconds S] [--fault-seconds S] [--no-faults] [--anchor DIR]";
+    const string USO = "usage: Torrevalle.Bench.Servidor [--clients N (1-1000)] [--seconds S] [--fault-seconds S] [--no-faults] [--anchor DIR] [--sql-stats] [--sqlite-only]";
 
     public static OpcionesBench Leer(string[] args)
     {
@@ -105,6 +115,8 @@ sealed class OpcionesBench
                 "--fault-seconds" => double.TryParse(Valor(), out o.SegundosFallo) && o.SegundosFallo is >= 3 and <= 600,
                 "--no-faults" => !(o.Fallos = false),
                 "--anchor" => (o.Ancla = Valor()) != null,
+                "--sql-stats" => o.Sentencias = true,
+                "--sqlite-only" => o.SoloSqlite = true,
                 _ => false,
             };
             if (!bien) { Console.Error.WriteLine($"bad option near {args[i]}\n{USO}"); return null; }

@@ -28,10 +28,26 @@ public static class Anfitrion
         }
     }
 
+    /// <summary>
+    /// The connection string with the server's defaults where it sets nothing: every event runs the
+    /// same few statements, so they are prepared once per connection; the pool's connections are
+    /// the server's alone, so they need no reset when handed back.
+    /// </summary>
+    public static string ConDefectos(string conexion)
+    {
+        // what the string itself names (Npgsql's builder knows every keyword, named or not)
+        var dada = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = conexion };
+        var b = new Npgsql.NpgsqlConnectionStringBuilder(conexion);
+        if (!dada.ContainsKey("Max Auto Prepare")) b.MaxAutoPrepare = 64;
+        if (!dada.ContainsKey("Auto Prepare Min Usages")) b.AutoPrepareMinUsages = 2;
+        if (!dada.ContainsKey("No Reset On Close")) b.NoResetOnClose = true;
+        return b.ConnectionString;
+    }
+
     /// <summary>The service on the database ajustes.Db names, its schema created, the relay and the world tick in place.</summary>
     public static async Task<Componentes> SobrePostgres(AjustesWeb ajustes, AjustesServidor reglas, ILoggerFactory logs)
     {
-        var almacen = Almacen.Postgres(ajustes.Db);
+        var almacen = Almacen.Postgres(ConDefectos(ajustes.Db));
         var fuente = ((DialectoPostgres)almacen.Dialecto).Fuente;
         var rele = new RelePostgres(fuente, logs.CreateLogger<RelePostgres>());
         var servidor = new ServidorJuego(almacen, reglas, modulos: [new ModuloMundo()], logger: logs.CreateLogger("Torrevalle.Servidor"), relevo: rele);
