@@ -7,6 +7,8 @@ public sealed class Opciones
 {
     public string Pantalla;
     public string Mision;
+    /// <summary>A reward for the reward screen, for checks: 2 gold or 3 experience, and the amount.</summary>
+    public (int tipo, int cantidad)? Recompensa;
     public string Idioma;
     public int? Semilla;
     public string Datos;
@@ -19,6 +21,8 @@ public sealed class Opciones
     /// <summary>File to append developer trace lines to (turn changes, the end-turn button's place, start panels).</summary>
     public string Rastro;
     public bool Ayuda;
+    /// <summary>The shared game server to use instead of the game's own; none runs the embedded one.</summary>
+    public Uri Servidor;
     /// <summary>Missions open with no scene, lesson or objectives panel (for benchmarks of the bare table).</summary>
     public bool SinEscenas;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
@@ -35,6 +39,7 @@ public sealed class Opciones
   --lang ES|EN         language of the texts
   --seed N             seed of the game's random source (replays a game)
   --data DIR           folder for saved games, preferences and the log
+  --server URL         use the shared game server at URL (http://HOST:PORT) instead of the game's own
   --size WxH           window size in pixels (default 1280x720)
   --fullscreen         start in full screen
   --screenshot FILE    write the window to a PNG after --frames frames and exit
@@ -45,6 +50,7 @@ public sealed class Opciones
   --drag NAME@FRAME    from frame FRAME on, press on the node called NAME and move the pointer in a loop
                        (TORREVALLE_DRAG_MOVES=1 also carries the node along; for benchmarks)
   --points N@FRAME     give the table N points (halves too: 0.5) at frame FRAME (for checks)
+  --reward gold:N|exp:N  the reward the reward screen (05_ADS) offers, for checks
   --no-scenes          open missions without their scenes, lessons and objectives panel (for benchmarks)
   --trace-file FILE    append turn changes, the end-turn button's window position and what a start
                        panel waits on to FILE (for checks)
@@ -79,6 +85,9 @@ public sealed class Opciones
                             throw new FormatException("--seed takes a whole number");
                         o.Semilla = s; break;
                     case "--data": o.Datos = Valor(); break;
+                    case "--server":
+                        o.Servidor = EnLinea.ServicioHttp.LeerDireccion(Valor(), out var errorServidor) ?? throw new FormatException(errorServidor);
+                        break;
                     case "--size":
                         var partes = Valor().ToLowerInvariant().Split('x');
                         if (partes.Length != 2 || !int.TryParse(partes[0], out o.Ancho) || !int.TryParse(partes[1], out o.Alto) ||
@@ -114,6 +123,13 @@ public sealed class Opciones
                             || n * 2 != decimal.Truncate(n * 2) || n * 2 < 1 || n > 1000 || !int.TryParse(pp[1], out var fp) || fp < 1)
                             throw new FormatException("--points takes N@FRAME with N whole or a half, for example 10@200 or 0.5@200");
                         o.Puntos.Add(((int)(n * 2), fp));
+                        break;
+                    case "--reward":
+                        var rr = Valor().Split(':');
+                        int tr = rr[0] switch { "gold" => 2, "exp" => 3, _ => 0 };
+                        if (rr.Length != 2 || tr == 0 || !int.TryParse(rr[1], out var cr) || cr < 1 || cr > 100000)
+                            throw new FormatException("--reward takes gold:N or exp:N, for example gold:7");
+                        o.Recompensa = (tr, cr);
                         break;
                     case "--help": case "-h": o.Ayuda = true; break;
                     default: throw new FormatException("unknown option " + a);

@@ -70,6 +70,7 @@ Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
 // The game is set up, what to open checked and the first screen built (its pictures handed to
 // the painters) while the window opens, hidden: a mistake closes it before it ever shows.
 Motor motor = null;
+ServidorDelJuego servidorJuego = null;
 Texturas texturas = null;
 Renderizador renderizador = null;
 // the sound device opens beside everything else
@@ -84,8 +85,11 @@ var preparacion = Task.Run(() =>
         CarpetaDatos = carpetaDatos,
         RutaPreferencias = rutaPreferencias,
     });
+    servidorJuego = ServidorDelJuego.Poner(opciones.Servidor, carpetaDatos);
     if (opciones.SinEscenas) Torrevalle.Misiones.MisionesManager.tutorialPorOmision = Torrevalle.Misiones.MisionesManager.tutorialDisponible = false;
     var inicial = opciones.Pantalla ?? Torrevalle.Menus.InterfazInicio.NOMBRE;
+    if (opciones.Recompensa is var (tipoRecompensa, cantidadRecompensa))
+        (Torrevalle.Menus.InterfazADS.tipoRecompensa, Torrevalle.Menus.InterfazADS.cantidad) = (tipoRecompensa, cantidadRecompensa);
     if (opciones.Mision != null)
     {
         if (!Torrevalle.Misiones.MisionesManager.CargarPorNombre(opciones.Mision, out var errorMision))
@@ -283,6 +287,7 @@ if (estadisticas)
     double hilo = medidos > 0 ? (Medidas.CpuHiloMs() - cpuHiloInicio) / medidos : 0;
     Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} pictures_in_place_ms={completoMs:F1} pictures_in_place_frame={completoFotograma} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} main_ms_per_frame={hilo:F3} peak_mib={Medidas.PicoMemoriaMiB():F0} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas} back_composed={renderizador.FondosCompuestos} partial_frames={renderizador.FotogramasParciales} {texturas.Estadisticas}");
 }
+servidorJuego?.Dispose();
 texturas.Dispose();
 fuentes.Dispose();
 audio.Dispose();

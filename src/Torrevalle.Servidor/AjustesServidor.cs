@@ -6,6 +6,46 @@ namespace Torrevalle.Servidor;
 /// </summary>
 public sealed partial record AjustesServidor
 {
+    /// <summary>What is wrong with these settings, one line each; empty when they can be used.</summary>
+    public IReadOnlyList<string> Errores()
+    {
+        var e = new List<string>();
+        void Al_menos(string nombre, double valor, double minimo) { if (valor < minimo) e.Add(nombre + " must be at least " + minimo + " (is " + valor + ")"); }
+        Al_menos(nameof(LongitudMinimaDispositivo), LongitudMinimaDispositivo, 8);
+        Al_menos(nameof(LongitudMaximaDispositivo), LongitudMaximaDispositivo, LongitudMinimaDispositivo);
+        Al_menos(nameof(DuracionSesion) + " (minutes)", DuracionSesion.TotalMinutes, 1);
+        Al_menos(nameof(LongitudNombre), LongitudNombre, 1);
+        Al_menos(nameof(LongitudIdEvento), LongitudIdEvento, 1);
+        Al_menos(nameof(LongitudClaveEvento), LongitudClaveEvento, 1);
+        Al_menos(nameof(LongitudTextoAtributo), LongitudTextoAtributo, 1);
+        Al_menos(nameof(AtributosMaximos), AtributosMaximos, 1);
+        Al_menos(nameof(RetencionEventos) + " (days)", RetencionEventos.TotalDays, 1);
+        Al_menos(nameof(OroInicial), OroInicial, 0);
+        Al_menos(nameof(SuministrosIniciales), SuministrosIniciales, 0);
+        Al_menos(nameof(ExpBaseNivel), ExpBaseNivel, 1);
+        Al_menos(nameof(ExpCampañaPrimera), ExpCampañaPrimera, 0);
+        Al_menos(nameof(ExpCampañaPorMision), ExpCampañaPorMision, 0);
+        Al_menos(nameof(ExpCampañaMejora), ExpCampañaMejora, 0);
+        Al_menos(nameof(ExpEscenario), ExpEscenario, 0);
+        Al_menos(nameof(EscenarioMaximo), EscenarioMaximo, 0);
+        Al_menos(nameof(TurnosMaximosSinLimite), TurnosMaximosSinLimite, 1);
+        Al_menos(nameof(PuntosMaximosCampaña), PuntosMaximosCampaña, 1);
+        Al_menos(nameof(MediosPuntosMaximosAleatoria), MediosPuntosMaximosAleatoria, 0);
+        Al_menos(nameof(RankingPrimerosMaximo), RankingPrimerosMaximo, 0);
+        Al_menos(nameof(RankingEntradasMaximo), RankingEntradasMaximo, 0);
+        Al_menos(nameof(IdMundo), IdMundo, 0);
+        Al_menos(nameof(LongitudChat), LongitudChat, 1);
+        Al_menos(nameof(ChatMensajesPorVentana), ChatMensajesPorVentana, 1);
+        Al_menos(nameof(ChatVentana) + " (seconds)", ChatVentana.TotalSeconds, 0);
+        Al_menos(nameof(ChatHistorialMaximo), ChatHistorialMaximo, 0);
+        if (string.IsNullOrWhiteSpace(NombrePorDefecto)) e.Add(nameof(NombrePorDefecto) + " must not be empty");
+        ErroresDeOtrasPartes(e);
+        return e;
+    }
+
+    /// <summary>Where another part of this record checks its own numbers.</summary>
+    partial void ErroresDeOtrasPartes(List<string> errores);
+
     // ---- accounts ----
     /// <summary>Shortest and longest device secret accepted at login.</summary>
     public int LongitudMinimaDispositivo { get; init; } = 16;
@@ -24,6 +64,8 @@ public sealed partial record AjustesServidor
     public int LongitudTextoAtributo { get; init; } = 200;
     /// <summary>Most attributes one event may carry.</summary>
     public int AtributosMaximos { get; init; } = 16;
+    /// <summary>How long an applied event's reply is kept for a retry of it (older ones go at the player's next login).</summary>
+    public TimeSpan RetencionEventos { get; init; } = TimeSpan.FromDays(60);
 
     // ---- the player ----
     public int OroInicial { get; init; } = 0;

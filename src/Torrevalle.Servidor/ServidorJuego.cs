@@ -33,6 +33,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
     {
         Almacen = almacen ?? throw new ArgumentNullException(nameof(almacen));
         Ajustes = ajustes ?? new AjustesServidor();
+        if (Ajustes.Errores() is { Count: > 0 } errores) throw new ArgumentException("bad server settings: " + string.Join("; ", errores), nameof(ajustes));
         Reloj = reloj ?? RelojSistema.Instancia;
         log = logger ?? NullLogger.Instance;
         EnVivo = new CanalesEnVivo(e => log.LogError(e, "a live listener failed"));
@@ -80,6 +81,8 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                         string token = Secretos.Nuevo();
                         long caduca = ctx.AhoraMs + (long)Ajustes.DuracionSesion.TotalMilliseconds;
                         await ctx.Ejecutar("DELETE FROM sesiones WHERE jugador = @jugador AND caduca < @ahora", new { jugador, ahora = ctx.AhoraMs });
+                        await ctx.Ejecutar("DELETE FROM eventos_aplicados WHERE jugador = @jugador AND cuando < @antes",
+                            new { jugador, antes = ctx.AhoraMs - (long)Ajustes.RetencionEventos.TotalMilliseconds });
                         await ctx.Ejecutar("INSERT INTO sesiones (huella, jugador, caduca) VALUES (@huella, @jugador, @caduca)", new { huella = Secretos.Huella(token), jugador, caduca });
                         return new RespuestaLogin { userId = jugador, displayName = nombreFinal, authToken = token, nuevo = nuevo };
                     });
@@ -146,6 +149,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                 var fila = await AlmacenJugadores.Cargar(new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log), jugador);
                 if (fila == null) throw new EventoRechazado("no such player", "auth");
                 var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila);
+                // read once the row is locked, so that a retry sent at the same time sees the first one's reply
                 var previo = await ctx.ConsultarUno<(string clave, string respuesta)?>(
                     "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @jugador AND id = @id", new { jugador, p.id });
                 if (previo is { } prev)
@@ -159,7 +163,8 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                 await manejador(ctx);
                 await AlmacenJugadores.Guardar(ctx, fila);
                 var r = ctx.Respuesta.Construir();
-                await ctx.Ejecutar("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @id, @clave, @respuesta, @cuando)",
+                if (!Registro.EsRepetible(p.clave))
+                    await ctx.Ejecutar("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @id, @clave, @respuesta, @cuando)",
                     new { jugador, p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
                 return (r, ctx.anuncios);
             });
@@ -192,8 +197,22 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
 
     RespuestaEvento Rechazado(string jugador, string clave, string motivo, string codigo = "refused")
     {
-        log.LogWarning("refused {Clave} from {Jugador}: {Motivo}", clave, jugador ?? "?", motivo);
+        motivo = ParaRegistro(motivo);
+        log.LogWarning("refused {Clave} from {Jugador}: {Motivo}", ParaRegistro(clave), jugador ?? "?", motivo);
         return RespuestaEvento.Error(codigo, motivo);
+    }
+
+    /// <summary>What a client sent, fit for a log line: no line breaks or control characters, at most 200 characters.</summary>
+    internal static string ParaRegistro(string s)
+    {
+        if (s == null) return "";
+        var sb = new System.Text.StringBuilder(Math.Min(s.Length, 200));
+        foreach (var ch in s)
+        {
+            if (sb.Length >= 200) { sb.Append('…'); break; }
+            sb.Append(char.IsControl(ch) ? '?' : ch);
+        }
+        return sb.ToString();
     }
 
     /// <summary>

@@ -14,6 +14,10 @@ public class BotPruebas
     [InlineData("random:2", 3)]
     [InlineData("campaign:12", 1)]   // rivals race for the objectives
     [InlineData("campaign:2", 1)]    // strongholds to attack, bands at the gates
+    [InlineData("conquest:1", 1)]    // the conquest-map kinds, on the sample retinue: no target, they end by time or lives
+    [InlineData("sack:2", 2)]
+    [InlineData("defence:3", 1)]
+    [InlineData("production:4", 1)]
     public void TheBotPlaysAMissionToItsEndPanelWithNothingBroken(string mision, int semilla)
     {
         var sim = new Simulador();

@@ -175,8 +175,9 @@ public class FinalPruebas : CarpetaDePrueba
         Assert.Equal("", f.txtExp.Contenido);
         mesa.Host.Click(f.btnVolver);
         mesa.Host.Segundos(1.5f);
-        Assert.Equal((2, 0), (PanelFinal.tipoRecompensa, PanelFinal.cantidadRecompensa));
-        Assert.Equal(PantallaGaleria.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
+        Assert.Equal((2, 0), (InterfazADS.tipoRecompensa, InterfazADS.cantidad));
+        // nothing to double: the reward screen passes straight on
+        Assert.Equal(InterfazInicio.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
     }
 
     [Fact]
@@ -204,7 +205,7 @@ public class FinalPruebas : CarpetaDePrueba
         Assert.Equal(f.txtNivelActual.Color, f.txtNivelSiguiente.Color);
         mesa.Host.Click(f.btnVolver);
         mesa.Host.Segundos(1.5f);
-        Assert.Equal((3, 40), (PanelFinal.tipoRecompensa, PanelFinal.cantidadRecompensa));
-        Assert.Equal(PantallaGaleria.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
+        Assert.Equal((3, 40), (InterfazADS.tipoRecompensa, InterfazADS.cantidad));
+        Assert.Equal(InterfazADS.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
     }
 }

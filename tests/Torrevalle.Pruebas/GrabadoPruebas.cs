@@ -371,7 +371,8 @@ public class GrabadoPruebas : IDisposable
             mesa.Host.Click(mesa.I.btnFinTurno);
         }
         else mesa.J.SumarMedioPunto(2 * MisionesManager.misionActual.PV_objetivo);
-        mesa.Host.HastaQuieto(20);
+        // a band at the gates on that last turn is met as a player would (a conquest's retinue can defend)
+        mesa.HastaTurnoDelJugador();
         Assert.True(mesa.I.panelFinal.Mostrando);
         Assert.False(File.Exists(Ruta));
         Assert.Null(GrabadoManager.CargarPartida());

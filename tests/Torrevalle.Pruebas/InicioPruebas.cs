@@ -282,7 +282,7 @@ public class InicioPruebas
     }
 
     [Fact]
-    public void AWonMissionsWindowShowsItsResultAndTheRankingIsEmptyForNow()
+    public void AWonMissionsWindowShowsItsResultAndTheRankingButtonOpensTheBoard()
     {
         var (host, i) = Inicio("1,1,2,1,7,0", "0,0,17,0,0,0");
         var p = i.panelMisiones;

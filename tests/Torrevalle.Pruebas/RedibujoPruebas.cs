@@ -38,6 +38,23 @@ public class RedibujoPruebas
         Assert.Empty(QueCambia(p.Host, 60));
     }
 
+    [Fact]
+    public void The_pulsing_highlight_settles_when_nobody_touches_the_game_and_pulses_again_when_the_pointer_moves()
+    {
+        // the collector waits for hand cards: they pulse
+        var p = new Partida();
+        for (int i = 0; i < 3; i++) p.I.feudos[i].EstablecerRecursos(new[] { 1, 1, 0 }[i], 0, 0, 0, false);
+        p.Mano(CARTA_SEÑOR_FEUDAL, CARTA_SIERVO, CARTA_RECAUDADOR);
+        p.J.ComenzarFaseInicial(true);
+        p.Host.Segundos(2);
+        Assert.True(p.J.panelRecaudador.panelPagarIngresos.Activo);
+        Assert.NotEmpty(QueCambia(p.Host, 20));
+        p.Host.Segundos(Torrevalle.Mesa.Globales.REPOSO_PARPADEO);
+        Assert.Empty(QueCambia(p.Host, 60));
+        p.Host.MoverA(new(300, 300));
+        Assert.NotEmpty(QueCambia(p.Host, 20));
+    }
+
     [Theory]
     [InlineData(true, false, false, false, false)]   // resized
     [InlineData(false, true, false, false, false)]   // focused

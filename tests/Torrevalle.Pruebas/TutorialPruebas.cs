@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torrevalle.Acciones;
 using Torrevalle.Cartas;
 using Torrevalle.Mesa;
@@ -123,6 +124,8 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Equal(6, t.M.estadoTutorial);
         Assert.True(t.Recurso(1).Interactuable);
         Assert.False(t.Recurso(2).Interactuable);
+        // the fief that takes the wheat is pointed at: the one whose field already holds wheat
+        Assert.Same(t.I.acciones.panelPedirFeudo.contenido.Buscar("Feudo1"), t.Flecha(1));
         t.Click(t.I.acciones.panelPedirFeudo.contenido.Buscar("Feudo1"));
         t.Host.HastaQuieto(5);
 
@@ -132,6 +135,33 @@ public class TutorialPruebas : CarpetaDePrueba
         var pan = Assert.IsType<CartaSuministro>(t.Flecha(0));
         Assert.Equal(CartaDatosO.CARTA_PAN, pan.carta.id);
         Assert.IsType<CartaDatosO>(pan.carta);
+
+        // opened, the bread's buy button is where the arrow goes on pointing
+        t.Click(pan);
+        Assert.True(t.I.panelInfoComprar.Activo);
+        var punto = t.Cine.PuntoSeñalado(0);
+        Assert.NotNull(punto);
+        var b = t.I.panelInfoComprar.btnComprar;
+        Assert.InRange(Vector2.Distance(punto.Value, Vector2.Transform((b.Minimo + b.Maximo) / 2, b.MatrizMundo)), 0, 1);
+        t.Click(b);
+        t.Host.HastaQuieto(5);
+        Assert.Equal(8, t.M.estadoTutorial);
+        t.ContinuarHastaLeccion();
+
+        // then the serfs to the clay fields, dragged: the card and the fief are pointed at, a tap is refused aloud
+        var siervo = Assert.IsType<CartaMano>(t.Flecha(0));
+        Assert.Same(t.I.feudos[1], t.Flecha(1));
+        var caja = t.Cine.cajasExplicacion[Cinematica.CAJA_GENERAL];
+        Assert.True(caja.ActivoEnJerarquia);
+        t.Host.Click(siervo);
+        t.Host.Fotogramas(3);
+        Assert.False(t.I.panelInfoUsar.Activo);
+        Assert.True(MathF.Abs(caja.Escala.X - 1) > 0.001f, "a refused tap leaves the lesson's box still");
+        t.Host.Segundos(1);
+        t.Host.Arrastrar(HostSinVentana.Centro(siervo), HostSinVentana.Centro(t.I.feudos[1]));
+        t.Host.HastaQuieto(5);
+        Assert.Equal(9, t.M.estadoTutorial);
+        Assert.Same(t.I.feudos[2], t.Flecha(1));
     }
 
     [Fact]

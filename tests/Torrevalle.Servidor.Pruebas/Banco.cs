@@ -11,9 +11,11 @@ public sealed class Banco : IDisposable
     public readonly ServidorJuego Servidor;
     int siguienteDispositivo;
 
+    public readonly RegistroDePrueba Log = new();
+
     public Banco(string motor, AjustesServidor ajustes = null, IRelevoMensajes relevo = null)
     {
-        Servidor = new ServidorJuego(BaseDePrueba.Nueva(motor), ajustes, Reloj, relevo: relevo);
+        Servidor = new ServidorJuego(BaseDePrueba.Nueva(motor), ajustes, Reloj, relevo: relevo, logger: Log);
         Servidor.Iniciar().GetAwaiter().GetResult();
     }
 
@@ -30,6 +32,16 @@ public sealed class Banco : IDisposable
     /// <summary>Combines every engine with every row of a table.</summary>
     public static IEnumerable<object[]> PorMotor(IEnumerable<object[]> filas) =>
         from m in BaseDePrueba.Motores from f in filas select m.Concat(f).ToArray();
+}
+
+/// <summary>Keeps every log line the server writes.</summary>
+public sealed class RegistroDePrueba : Microsoft.Extensions.Logging.ILogger
+{
+    public readonly System.Collections.Concurrent.ConcurrentQueue<string> Lineas = new();
+    public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
+    public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel nivel) => true;
+    public void Log<TState>(Microsoft.Extensions.Logging.LogLevel nivel, Microsoft.Extensions.Logging.EventId id, TState estado, Exception e, Func<TState, Exception, string> formato) =>
+        Lineas.Enqueue(nivel + " " + formato(estado, e) + (e == null ? "" : " " + e));
 }
 
 public sealed class Jugador(Banco banco, RespuestaLogin login, string dispositivo)

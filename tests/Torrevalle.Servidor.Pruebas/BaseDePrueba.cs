@@ -7,14 +7,6 @@ using Npgsql;
 
 namespace Torrevalle.Servidor.Pruebas;
 
-/// <summary>Every test class that uses a database is in this collection, so the cleanup runs once at the end.</summary>
-[CollectionDefinition(NOMBRE)]
-public sealed class ConBaseDeDatos : ICollectionFixture<ConBaseDeDatos.Limpieza>
-{
-    public const string NOMBRE = "base de datos";
-    public sealed class Limpieza : IDisposable { public void Dispose() => BaseDePrueba.Limpiar(); }
-}
-
 /// <summary>
 /// A fresh, empty database of either engine for one test: a SQLite file in a temporary folder, or a
 /// schema of its own in the test PostgreSQL. PostgreSQL is the one TORREVALLE_PG names; else a
@@ -33,18 +25,21 @@ public static class BaseDePrueba
         BorrarRestos("torrevalle-srv-");
         string dir = Path.Combine(Path.GetTempPath(), "torrevalle-srv-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
+        AlTerminar("rm -rf '" + dir + "'");
         return dir;
     });
 
-    /// <summary>At the end of the run: the cluster started here is stopped and the files are removed.</summary>
-    internal static void Limpiar()
+    /// <summary>
+    /// Runs a shell line once this test process has ended, however it ends: a detached watcher
+    /// checks every second whether the process is still there.
+    /// </summary>
+    static void AlTerminar(string linea)
     {
-        Postgres.Parar?.Invoke();
-        if (carpetaSqlite.IsValueCreated)
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(carpetaSqlite.Value, true); } catch (IOException) { }
-        }
+        string vigia = $"while kill -0 {Environment.ProcessId} 2>/dev/null; do sleep 1; done; {linea}";
+        var psi = new ProcessStartInfo("setsid") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "bash", "-c", "( " + vigia + " ) </dev/null >/dev/null 2>&1 &" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(10_000);
     }
 
     /// <summary>Removes the folders a test run left under the temporary folder when that run's process has ended.</summary>
@@ -78,7 +73,6 @@ public static class BaseDePrueba
     {
         public static readonly string Cadena;
         public static readonly string Motivo;
-        public static Action Parar;
 
         static Postgres()
         {
@@ -116,11 +110,8 @@ public static class BaseDePrueba
             Ejecutar("initdb", "-D", datos, "--auth=trust", "-E", "UTF8", "--locale=C.UTF-8", "-U", "postgres");
             int puerto = PuertoLibre();
             Ejecutar("pg_ctl", "-w", "-D", datos, "-l", Path.Combine(datos, "log.txt"), "-o", $"-p {puerto} -k {dir} -c listen_addresses=127.0.0.1 -c fsync=off", "start");
-            Parar = () =>
-            {
-                try { Ejecutar("pg_ctl", "-w", "-D", datos, "-m", "immediate", "stop"); } catch (Exception) { }
-                try { Directory.Delete(dir, true); } catch (IOException) { }
-            };
+            string parar = (root ? "runuser -u postgres -- " : "") + $"'{Path.Combine(bin, "pg_ctl")}' -w -D '{datos}' -m immediate stop";
+            AlTerminar(parar + "; rm -rf '" + dir + "'");
             return $"Host=127.0.0.1;Port={puerto};Username=postgres;Database=postgres;Pooling=true";
         }
 

@@ -2,7 +2,6 @@ using Torrevalle.Perfil;
 
 namespace Torrevalle.Servidor.Pruebas;
 
-[Collection(ConBaseDeDatos.NOMBRE)]
 public class PruebasCampaña
 {
     public static IEnumerable<object[]> Motores => BaseDePrueba.Motores;
@@ -122,6 +121,19 @@ public class PruebasCampaña
         var beto = await b.Entrar("Beto");
         Assert.False((await b.Servidor.Evento(beto.Token, p)).error);
         Assert.Equal(40, (await beto.Registro()).exp);
+    }
+
+    [SkippableTheory, MemberData(nameof(Motores))]
+    public async Task Un_evento_enviado_varias_veces_a_la_vez_se_aplica_una_vez(string motor)
+    {
+        using var b = new Banco(motor);
+        var ana = await b.Entrar();
+        var p = Jugador.Peticion("COMPLETED_SCENARIO", "a-la-vez", ("numero", 0), ("turnos", 12), ("abortado", 0));
+        var respuestas = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => b.Servidor.Evento(ana.Token, p))));
+        Assert.All(respuestas, r => Assert.False(r.error, r.mensaje));
+        Assert.Single(respuestas.Select(r => r.datos["datos_jugador"]!.ToJsonString()).Distinct());
+        var d = await ana.Registro();
+        Assert.Equal((20, 2), (d.exp, d.escenarios.Count));
     }
 
     [SkippableTheory, MemberData(nameof(Motores))]

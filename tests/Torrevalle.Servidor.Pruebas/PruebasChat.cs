@@ -3,7 +3,6 @@ using Torrevalle.EnLinea;
 
 namespace Torrevalle.Servidor.Pruebas;
 
-[Collection(ConBaseDeDatos.NOMBRE)]
 public class PruebasChat
 {
     public static IEnumerable<object[]> Motores => BaseDePrueba.Motores;

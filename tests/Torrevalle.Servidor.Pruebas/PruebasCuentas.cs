@@ -2,7 +2,6 @@ using Torrevalle.EnLinea;
 
 namespace Torrevalle.Servidor.Pruebas;
 
-[Collection(ConBaseDeDatos.NOMBRE)]
 public class PruebasCuentas
 {
     public static IEnumerable<object[]> Motores => BaseDePrueba.Motores;
@@ -26,6 +25,18 @@ public class PruebasCuentas
         // both sessions stand
         Assert.False((await b.Servidor.Evento(ana.Token, Jugador.Peticion("INIT", "x1"))).error);
         Assert.False((await b.Servidor.Evento(otra.authToken, Jugador.Peticion("INIT", "x2"))).error);
+    }
+
+    [SkippableTheory, MemberData(nameof(Motores))]
+    public async Task Un_dispositivo_nuevo_que_entra_varias_veces_a_la_vez_tiene_una_cuenta(string motor)
+    {
+        using var b = new Banco(motor);
+        var logins = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => Task.Run(() => b.Servidor.LoginDispositivo("un-dispositivo-muy-nuevo", "Ana"))));
+        Assert.All(logins, l => Assert.False(l.error, l.mensaje));
+        Assert.Single(logins.Select(l => l.userId).Distinct());
+        Assert.Single(logins, l => l.nuevo);
+        Assert.Equal(6, logins.Select(l => l.authToken).Distinct().Count());
+        Assert.Equal(1, (await (await b.Entrar("Beto")).Registro()).ducado);
     }
 
     [SkippableTheory, MemberData(nameof(Motores))]
@@ -89,6 +100,24 @@ public class PruebasCuentas
         await ana.EnviarMal("refused", "EDIT_USERPROFILE", ("nombre", "\t"));
         await ana.EnviarMal("refused", "EDIT_USERPROFILE");
         Assert.Equal("Rey.Sol", (await b.Servidor.LoginDispositivo(ana.Dispositivo, "x")).displayName);
+    }
+
+    [SkippableTheory, MemberData(nameof(Motores))]
+    public async Task Cada_rechazo_queda_en_el_registro_sin_token_ni_dispositivo(string motor)
+    {
+        using var b = new Banco(motor);
+        var ana = await b.Entrar();
+        await ana.EnviarMal("refused", "INFO_NIVEL", ("nivel", 9));
+        await ana.EnviarMal("refused", "EDIT_USERPROFILE", ("nombre", "\n"));
+        await ana.EnviarMal("bad_request", "NO\nEXISTE");
+        Assert.Equal("refused", (await b.Servidor.EnviarChat(ana.Token, "world_0", "0|x")).codigo);
+        await b.Servidor.Evento(ana.Token + "mal", Jugador.Peticion("INIT", "z"));
+        var lineas = b.Log.Lineas.ToArray();
+        Assert.Equal(4, lineas.Count(l => l.Contains("refused") && l.Contains(ana.Id)));
+        Assert.Contains(lineas, l => l.Contains("NO?EXISTE"));
+        Assert.All(lineas, l => Assert.DoesNotContain(ana.Token, l));
+        Assert.All(lineas, l => Assert.DoesNotContain(ana.Dispositivo, l));
+        Assert.All(lineas, l => Assert.DoesNotContain("\n", l));
     }
 
     [SkippableTheory, MemberData(nameof(Motores))]

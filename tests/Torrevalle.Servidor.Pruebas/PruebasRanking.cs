@@ -2,7 +2,6 @@ using Torrevalle.EnLinea;
 
 namespace Torrevalle.Servidor.Pruebas;
 
-[Collection(ConBaseDeDatos.NOMBRE)]
 public class PruebasRanking
 {
     public static IEnumerable<object[]> Motores => BaseDePrueba.Motores;

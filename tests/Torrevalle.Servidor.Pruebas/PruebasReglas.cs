@@ -18,6 +18,24 @@ public class PruebasReglas
         Assert.Equal(siguiente, Niveles.ExpSiguiente(exp, 100));
     }
 
+    public static IEnumerable<object[]> AjustesMalos => new[]
+    {
+        new object[] { new AjustesServidor { ExpBaseNivel = 0 }, "ExpBaseNivel" },
+        new object[] { new AjustesServidor { LongitudNombre = 0 }, "LongitudNombre" },
+        new object[] { new AjustesServidor { ChatMensajesPorVentana = 0 }, "ChatMensajesPorVentana" },
+        new object[] { new AjustesServidor { DuracionSesion = TimeSpan.Zero }, "DuracionSesion" },
+        new object[] { new AjustesServidor { LongitudMinimaDispositivo = 4 }, "LongitudMinimaDispositivo" },
+        new object[] { new AjustesServidor { NombrePorDefecto = " " }, "NombrePorDefecto" },
+    };
+
+    [Theory, MemberData(nameof(AjustesMalos))]
+    public void Unos_ajustes_imposibles_no_arrancan_el_servidor_y_dicen_cual(AjustesServidor ajustes, string nombre)
+    {
+        Assert.Empty(new AjustesServidor().Errores());
+        var e = Assert.Throws<ArgumentException>(() => new ServidorJuego(Almacen.Sqlite(Path.Combine(Path.GetTempPath(), "nunca-abierta.db")), ajustes));
+        Assert.Contains(nombre, e.Message);
+    }
+
     [Theory]
     [InlineData(1, 0, 0)]
     [InlineData(2, 1, 0)]

@@ -16,7 +16,9 @@ public static class Pinturas
         Botones.Registrar(r);
         Indicadores.Registrar(r);
         Inicio.Registrar(r);
+        Perfil.Registrar(r);
         ArteCinematica.Registrar(r);
+        Pregon.Registrar(r);
         return r;
     }
 }

@@ -32,10 +32,8 @@ public static class Chat
         var sb = new StringBuilder(cuerpo.Length);
         foreach (var r in cuerpo.EnumerateRunes())
         {
-            var cat = Rune.GetUnicodeCategory(r);
-            if (cat is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
-                or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator
-                or System.Globalization.UnicodeCategory.Surrogate or System.Globalization.UnicodeCategory.PrivateUse) sb.Append(Rune.IsWhiteSpace(r) ? " " : "");
+            if (r.Value is '\n' or '\r' or '\t') sb.Append(' ');
+            else if (Nombres.EsInvisible(r)) continue;
             else if (r.Value == '|') sb.Append('I');
             else sb.Append(r.ToString());
         }

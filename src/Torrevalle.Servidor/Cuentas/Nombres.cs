@@ -13,15 +13,17 @@ public static class Nombres
         var sb = new StringBuilder(nombre.Length);
         foreach (var r in nombre.EnumerateRunes())
         {
-            var cat = Rune.GetUnicodeCategory(r);
-            if (cat is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator
-                or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned) continue;
-            if (r.Value is ',' or ';') sb.Append('.');
-            else if (Rune.IsWhiteSpace(r)) sb.Append(' ');
+            if (Rune.IsWhiteSpace(r)) sb.Append(' ');
+            else if (EsInvisible(r)) continue;
+            else if (r.Value is ',' or ';') sb.Append('.');
             else sb.Append(r.ToString());
         }
         return Cortar(ColapsarEspacios(sb.ToString()).Trim(), longitudMaxima);
     }
+
+    /// <summary>Control, format and unassigned characters: nothing a player means to show.</summary>
+    public static bool EsInvisible(Rune r) => Rune.GetUnicodeCategory(r) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator
+        or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned;
 
     /// <summary>The first n text elements (a letter with its accents is one), never a broken character.</summary>
     public static string Cortar(string s, int n)

@@ -4,19 +4,26 @@ namespace Torrevalle.Servidor;
 public sealed class RegistroEventos
 {
     readonly Dictionary<string, Func<ContextoEvento, Task>> manejadores = new(StringComparer.Ordinal);
+    readonly HashSet<string> repetibles = new(StringComparer.Ordinal);
     readonly List<Func<ContextoEvento, Task>> alCargarJugador = new();
     readonly List<Func<ContextoTransaccion, FilaJugador, Task>> alCrearJugador = new();
 
-    /// <summary>The handler of one event key; a key has one handler.</summary>
-    public void Registrar(string clave, Func<ContextoEvento, Task> manejador)
+    /// <summary>
+    /// The handler of one event key; a key has one handler. A repeatable event (a load: applying it
+    /// twice gives nothing twice) keeps no reply for its retries, which simply run again.
+    /// </summary>
+    public void Registrar(string clave, Func<ContextoEvento, Task> manejador, bool repetible = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(clave);
         if (!manejadores.TryAdd(clave, manejador ?? throw new ArgumentNullException(nameof(manejador))))
             throw new InvalidOperationException("event key registered twice: " + clave);
+        if (repetible) repetibles.Add(clave);
     }
 
-    public void Registrar(string clave, Action<ContextoEvento> manejador) =>
-        Registrar(clave, c => { manejador(c); return Task.CompletedTask; });
+    public void Registrar(string clave, Action<ContextoEvento> manejador, bool repetible = false) =>
+        Registrar(clave, c => { manejador(c); return Task.CompletedTask; }, repetible);
+
+    public bool EsRepetible(string clave) => clave != null && repetibles.Contains(clave);
 
     /// <summary>
     /// Run before every event's handler, once the player's row is loaded and locked: where what grows

@@ -37,11 +37,13 @@ internal static class AlmacenJugadores
     const string COLUMNAS = "id, nombre, ducado, exp, oro, suministros, fecha_suministro, misiones, misiones_tiempo, misiones_danos, escenarios, cartas_sequito, cartas_corte, tuto_nivel, creado";
 
     /// <summary>The player's row, locked until the transaction ends; null when there is none.</summary>
-    internal static async Task<FilaJugador> Cargar(ContextoTransaccion ctx, string id)
+    internal static async Task<FilaJugador> Cargar(ContextoTransaccion ctx, string id) =>
+        Leer(await ctx.ConsultarUno<Fila>("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + ctx.Dialecto.ParaActualizar, new { id }));
+
+    static FilaJugador Leer(Fila f)
     {
-        var f = await ctx.ConsultarUno<Fila>("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + ctx.Dialecto.ParaActualizar, new { id });
         if (f == null) return null;
-        return new FilaJugador
+        var j = new FilaJugador
         {
             Id = f.id, Nombre = f.nombre, Ducado = (int)f.ducado, Exp = (int)f.exp, Oro = (int)f.oro, Suministros = (int)f.suministros,
             FechaSuministro = f.fecha_suministro, Misiones = FilaJugador.Decodificar(f.misiones), MisionesTiempo = FilaJugador.Decodificar(f.misiones_tiempo),
@@ -49,7 +51,14 @@ internal static class AlmacenJugadores
             CartasSequito = FilaJugador.Decodificar(f.cartas_sequito), CartasCorte = FilaJugador.Decodificar(f.cartas_corte),
             TutoNivel = (int)f.tuto_nivel, CreadoMs = f.creado,
         };
+        j.huellaLeida = Huella(j);
+        return j;
     }
+
+    /// <summary>Every stored value of the row in one string, to tell whether an event changed it.</summary>
+    static string Huella(FilaJugador j) => string.Join("\u0001", j.Nombre, j.Ducado, j.Exp, j.Oro, j.Suministros, j.FechaSuministro,
+        FilaJugador.Codificar(j.Misiones), FilaJugador.Codificar(j.MisionesTiempo), FilaJugador.Codificar(j.MisionesDaños), FilaJugador.Codificar(j.Escenarios),
+        FilaJugador.Codificar(j.CartasSequito), FilaJugador.Codificar(j.CartasCorte), j.TutoNivel);
 
     static object Parametros(FilaJugador j) => new
     {
@@ -64,7 +73,8 @@ internal static class AlmacenJugadores
         ctx.Ejecutar("INSERT INTO jugadores (" + COLUMNAS + ") VALUES (@id, @nombre, @ducado, @exp, @oro, @suministros, @fecha_suministro, @misiones, " +
             "@misiones_tiempo, @misiones_danos, @escenarios, @cartas_sequito, @cartas_corte, @tuto_nivel, @creado)", Parametros(j));
 
-    internal static Task Guardar(ContextoTransaccion ctx, FilaJugador j) =>
+    /// <summary>Writes the row back, unless nothing in it changed since it was read.</summary>
+    internal static Task Guardar(ContextoTransaccion ctx, FilaJugador j) => j.huellaLeida != null && j.huellaLeida == Huella(j) ? Task.CompletedTask :
         ctx.Ejecutar("UPDATE jugadores SET nombre = @nombre, ducado = @ducado, exp = @exp, oro = @oro, suministros = @suministros, " +
             "fecha_suministro = @fecha_suministro, misiones = @misiones, misiones_tiempo = @misiones_tiempo, misiones_danos = @misiones_danos, " +
             "escenarios = @escenarios, cartas_sequito = @cartas_sequito, cartas_corte = @cartas_corte, tuto_nivel = @tuto_nivel WHERE id = @id", Parametros(j));

@@ -24,6 +24,7 @@ public sealed class FilaJugador
     public List<int> CartasCorte = new();
     public int TutoNivel;
     public long CreadoMs;
+    internal string huellaLeida;
 
     /// <summary>Adds experience, never past the 32-bit range of the record.</summary>
     public void SumarExp(long n) => Exp = (int)Math.Clamp(Exp + n, 0, int.MaxValue);

@@ -23,7 +23,7 @@ public sealed class ModuloJugador : IModuloServidor
 
     public void Registrar(RegistroEventos r)
     {
-        r.Registrar("INIT", Init);
+        r.Registrar("INIT", Init, repetible: true);
         r.Registrar("COMPLETED_CAMPAIGN", CompletadaCampaña);
         r.Registrar("COMPLETED_SCENARIO", CompletadoEscenario);
         r.Registrar("SOLO_RANKING_STARS", EstrellasCampaña);

@@ -14,8 +14,10 @@ public static class Niveles
 
     public static int Nivel(int exp, int base_)
     {
-        if (base_ <= 0) return 1;
-        int n = 1;
+        if (base_ <= 0 || exp <= 0) return 1;
+        // the root of base × (n − 1) × n / 2 = exp, then set right where the floating point is off
+        int n = Math.Max(1, (int)((1 + Math.Sqrt(1 + 8.0 * exp / base_)) / 2));
+        while (n > 1 && ExpInicio(n, base_) > exp) n--;
         while (ExpInicio(n + 1, base_) <= exp) n++;
         return n;
     }

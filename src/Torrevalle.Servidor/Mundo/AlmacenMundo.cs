@@ -17,7 +17,7 @@ internal static class AlmacenMundo
             "dominio_0 INTEGER NOT NULL, dominio_1 INTEGER NOT NULL, dominio_2 INTEGER NOT NULL, dominio_3 INTEGER NOT NULL, " +
             "fin_asedio BIGINT NOT NULL, version BIGINT NOT NULL, PRIMARY KEY (mundo, ciudad))",
         "CREATE TABLE IF NOT EXISTS mundo_tickets (id " + d.ClaveAutonumerica + ", jugador TEXT NOT NULL, mundo INTEGER NOT NULL, ducado INTEGER NOT NULL, " +
-            "suministros INTEGER NOT NULL, oro INTEGER NOT NULL, ciudad INTEGER NOT NULL, abierto BIGINT NOT NULL, estado INTEGER NOT NULL, " +
+            "suministros INTEGER NOT NULL, oro INTEGER NOT NULL, ciudad INTEGER NOT NULL, abierto BIGINT NOT NULL, propias BIGINT NOT NULL, estado INTEGER NOT NULL, " +
             "tipo INTEGER NOT NULL, ciudad_resultado INTEGER NOT NULL, recompensa_tipo INTEGER NOT NULL, recompensa INTEGER NOT NULL, " +
             "reclamada INTEGER NOT NULL, cerrado BIGINT NOT NULL)",
         "CREATE INDEX IF NOT EXISTS mundo_tickets_jugador ON mundo_tickets (jugador, estado)",
@@ -173,6 +173,7 @@ internal static class AlmacenMundo
         public long oro { get; set; }
         public long ciudad { get; set; }
         public long abierto { get; set; }
+        public long propias { get; set; }
         public long estado { get; set; }
         public long tipo { get; set; }
         public long ciudad_resultado { get; set; }
@@ -183,7 +184,7 @@ internal static class AlmacenMundo
 
         public TicketMision Ticket() => new()
         {
-            id = id, jugador = jugador, suministros = (int)suministros, oro = (int)oro, ciudad = (int)ciudad, abierto = abierto, estado = (int)estado,
+            id = id, jugador = jugador, suministros = (int)suministros, oro = (int)oro, ciudad = (int)ciudad, abierto = abierto, propias = propias, estado = (int)estado,
             tipo = (int)tipo, ciudadResultado = (int)ciudad_resultado, recompensaTipo = (int)recompensa_tipo, recompensa = (int)recompensa,
             reclamada = reclamada != 0, cerrado = cerrado,
         };
@@ -191,14 +192,18 @@ internal static class AlmacenMundo
 
     /// <summary>The player's open tickets and the closed ones whose reward is still unclaimed.</summary>
     internal static async Task<List<TicketMision>> Tickets(ContextoTransaccion ctx, string jugador) =>
-        (await ctx.Consultar<FilaTicket>("SELECT id, jugador, suministros, oro, ciudad, abierto, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
+        (await ctx.Consultar<FilaTicket>("SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
             "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND (estado = @abierto OR (estado = @cerrado AND reclamada = 0)) ORDER BY id",
             new { jugador, mundo = ctx.Ajustes.IdMundo, abierto = TicketMision.ABIERTO, cerrado = TicketMision.CERRADO })).Select(f => f.Ticket()).ToList();
 
     internal static Task Abrir(ContextoTransaccion ctx, TicketMision t, int ducado) =>
-        ctx.Ejecutar("INSERT INTO mundo_tickets (jugador, mundo, ducado, suministros, oro, ciudad, abierto, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado) " +
-            "VALUES (@jugador, @mundo, @ducado, @suministros, @oro, @ciudad, @abierto, @estado, 0, -1, 0, 0, 0, 0)",
-            new { t.jugador, mundo = ctx.Ajustes.IdMundo, ducado, t.suministros, t.oro, t.ciudad, t.abierto, estado = TicketMision.ABIERTO });
+        ctx.Ejecutar("INSERT INTO mundo_tickets (jugador, mundo, ducado, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado) " +
+            "VALUES (@jugador, @mundo, @ducado, @suministros, @oro, @ciudad, @abierto, @propias, @estado, 0, -1, 0, 0, 0, 0)",
+            new { t.jugador, mundo = ctx.Ajustes.IdMundo, ducado, t.suministros, t.oro, t.ciudad, t.abierto, t.propias, estado = TicketMision.ABIERTO });
+
+    /// <summary>Forgets the player's tickets no longer open that opened before then.</summary>
+    internal static Task Olvidar(ContextoTransaccion ctx, string jugador, long antes) =>
+        ctx.Ejecutar("DELETE FROM mundo_tickets WHERE jugador = @jugador AND estado <> @abierto AND abierto < @antes", new { jugador, abierto = TicketMision.ABIERTO, antes });
 
     /// <summary>Writes a ticket's state; the player's row is locked by the event, so no one else changes it meanwhile.</summary>
     internal static Task Guardar(ContextoTransaccion ctx, TicketMision t) =>

@@ -50,6 +50,16 @@ public sealed class EstadoMundo
         return m;
     }
 
+    /// <summary>The cells a duchy holds, one bit per cell.</summary>
+    public long Propias(int ducado)
+    {
+        long r = 0;
+        for (int c = 0; c < Mundo.NUM_CELDAS; c++) if (ducados[c] == ducado) r |= 1L << c;
+        return r;
+    }
+
+    public static bool EnMascara(long mascara, int c) => c >= 0 && c < Mundo.NUM_CELDAS && (mascara >> c & 1) != 0;
+
     /// <summary>The owner's domain in a city; a city with no owner counts 0.</summary>
     public int DominioDueño(int c) => ducados[c] < 0 ? 0 : dominio[ducados[c]][c];
 

@@ -16,9 +16,10 @@ public sealed class ModuloMundo : IModuloServidor
     public void Registrar(RegistroEventos r)
     {
         r.AlCargarJugador(PonerAlDiaSuministros);
-        r.Registrar("LOAD_GAMEDATA", CargarMundo);
-        r.Registrar("LOAD_CITYDATA", CargarCiudad);
-        r.Registrar("LOAD_BASICDATA", CargarSuministros);
+        // loads: a retry just reads again (a siege or a round they settle is settled once anyway)
+        r.Registrar("LOAD_GAMEDATA", CargarMundo, repetible: true);
+        r.Registrar("LOAD_CITYDATA", CargarCiudad, repetible: true);
+        r.Registrar("LOAD_BASICDATA", CargarSuministros, repetible: true);
         r.Registrar("MISSION_STARTED", EmpezarMision);
         r.Registrar(ReglasMision.COMPLETED_DOMAIN, Resultado);
         r.Registrar(ReglasMision.COMPLETED_PRODUCTION, Resultado);
@@ -87,12 +88,19 @@ public sealed class ModuloMundo : IModuloServidor
 
         (j.Suministros, j.FechaSuministro) = ReglasSuministros.Gastar(j.Suministros, j.FechaSuministro, suministros, c.AhoraSegundos, c.Ajustes).Value;
         j.SumarOro(-oro);
+        // a closed ticket is kept while its reward may be claimed and its duchy counts as played
+        var a = c.Ajustes;
+        await AlmacenMundo.Olvidar(c, j.Id, c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
         foreach (var viejo in ReglasMision.ACaducar(await AlmacenMundo.Tickets(c, j.Id), c.AhoraSegundos, c.Ajustes))
         {
             viejo.estado = TicketMision.CADUCADO;
             await AlmacenMundo.Guardar(c, viejo);
         }
-        await AlmacenMundo.Abrir(c, new TicketMision { jugador = j.Id, suministros = suministros, oro = oro, ciudad = ciudad == 0 ? -1 : ciudad, abierto = c.AhoraSegundos }, j.Ducado);
+        var w = await AlDia(c, rondas: false);
+        await AlmacenMundo.Abrir(c, new TicketMision
+        {
+            jugador = j.Id, suministros = suministros, oro = oro, ciudad = ciudad == 0 ? -1 : ciudad, abierto = c.AhoraSegundos, propias = w.estado.Propias(j.Ducado),
+        }, j.Ducado);
         c.Respuesta.Poner("suministros", j.Suministros);
         c.Respuesta.Poner("fecha_suministro", j.FechaSuministro);
         c.Respuesta.ConJugador();
@@ -112,10 +120,10 @@ public sealed class ModuloMundo : IModuloServidor
         int abortado = c.NumeroOpcional("abortado", int.MinValue, int.MaxValue, 0);
 
         var w = await AlDia(c, rondas: false);
-        string motivo = ReglasMision.ComprobarResultado(c.Clave, ciudad, puntos, turnos, vidas, abortado, w.estado, j.Ducado, c.Ajustes);
-        if (motivo != null) c.Rechazar(motivo);
         var ticket = ReglasMision.Elegir(await AlmacenMundo.Tickets(c, j.Id), c.Clave, ciudad, c.AhoraSegundos, c.Ajustes);
         if (ticket == null) c.Rechazar("no mission started that this result could close");
+        string motivo = ReglasMision.ComprobarResultado(c.Clave, ciudad, puntos, turnos, vidas, abortado, w.estado, j.Ducado, ticket.propias, c.AhoraSegundos - ticket.abierto, c.Ajustes);
+        if (motivo != null) c.Rechazar(motivo);
 
         int tipo = ReglasMision.Tipo(c.Clave, w.estado.ducados[ciudad] == j.Ducado);
         var r = ReglasMision.Calcular(tipo, puntos, abortado == 1, c.Ajustes);
@@ -164,8 +172,8 @@ public sealed class ModuloMundo : IModuloServidor
 
     // ---- the world tick ----
 
-    /// <summary>What one tick did.</summary>
-    public sealed record ResumenTick(int Rondas, IReadOnlyList<AvisoMundo> Avisos);
+    /// <summary>What one tick did: the rounds it played, the domain their lords put in, what it announced.</summary>
+    public sealed record ResumenTick(int Rondas, int Dominio, IReadOnlyList<AvisoMundo> Avisos);
 
     /// <summary>
     /// Brings the world up to the server's clock: the sieges due ended and the lords' rounds due
@@ -176,24 +184,28 @@ public sealed class ModuloMundo : IModuloServidor
         {
             var w = await AlmacenMundo.Cargar(c);
             var avisos = await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
-            var (rondas, deRondas) = await JugarRondas(c, w, c.AhoraSegundos);
+            var (rondas, dominio, deRondas) = await JugarRondas(c, w, c.AhoraSegundos);
             avisos.AddRange(deRondas);
-            return new ResumenTick(rondas, avisos);
+            return new ResumenTick(rondas, dominio, avisos);
         });
 
     /// <summary>The rounds due since the last, at most the setting's number (older ones are let go), claimed first so that they are played once.</summary>
-    static async Task<(int rondas, List<AvisoMundo> avisos)> JugarRondas(ContextoTransaccion c, AlmacenMundo.Cargado w, long ahora)
+    static async Task<(int rondas, int dominio, List<AvisoMundo> avisos)> JugarRondas(ContextoTransaccion c, AlmacenMundo.Cargado w, long ahora)
     {
         var avisos = new List<AvisoMundo>();
+        int dominio = 0;
         long debidas = SenoresMundo.RondasDebidas(w.inicio, ahora, c.Ajustes);
-        if (debidas <= w.ronda) return (0, avisos);
+        if (debidas <= w.ronda) return (0, 0, avisos);
         long desde = Math.Max(w.ronda, debidas - Math.Max(1, c.Ajustes.RondasMaximasPorTick));
-        if (!await AlmacenMundo.ReclamarRondas(c, w, debidas)) return (0, avisos);
+        if (!await AlmacenMundo.ReclamarRondas(c, w, debidas)) return (0, 0, avisos);
         var activos = await AlmacenMundo.DucadosActivos(c, ahora - AjustesServidor.Segundos(c.Ajustes.ActividadJugadores));
         var señores = Enumerable.Range(0, Mundo.NUM_DUCADOS).Where(d => !activos.Contains(d)).ToList();
         for (long r = desde + 1; r <= debidas; r++)
             foreach (var j in SenoresMundo.Ronda(w.estado, señores, r, c.Ajustes))
+            {
                 avisos.AddRange(await AlmacenMundo.Cambiar(c, w, j.Ciudad, m => ReglasMundo.AñadirDominio(m, j.Ciudad, j.Ducado, j.Puntos, ahora, c.Ajustes)));
-        return ((int)(debidas - desde), avisos);
+                dominio += j.Puntos;
+            }
+        return ((int)(debidas - desde), dominio, avisos);
     }
 }

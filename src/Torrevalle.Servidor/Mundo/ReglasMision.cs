@@ -86,26 +86,34 @@ public static class ReglasMision
 
     /// <summary>
     /// A result's bounds: the city where the kind may be played, points, turns and lives left
-    /// within the kind's limits and no more points than its turns could score.
+    /// within the kind's limits, no more points than its turns could score and no sooner after its
+    /// start (segundos) than its turns could be played. The city may have
+    /// changed hands during the mission, so where it may be played is judged on the world now and
+    /// on the duchy's cities when the mission started (propiasAlAbrir).
     /// </summary>
-    public static string ComprobarResultado(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, EstadoMundo m, int ducado, AjustesServidor a)
+    public static string ComprobarResultado(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, EstadoMundo m, int ducado, long propiasAlAbrir, long segundos, AjustesServidor a)
     {
         var tipos = Tipos(clave);
         if (tipos.Length == 0) return "not a result";
         if (!Mundo.Existe(ciudad) || Mundo.EsCiudadHome(ciudad)) return "no such city";
-        bool propia = m.ducados[ciudad] == ducado;
+        bool propia = m.ducados[ciudad] == ducado, propiaAntes = EstadoMundo.EnMascara(propiasAlAbrir, ciudad);
+        bool frontera = EstadoMundo.EsConquistable(ciudad)
+            && (ReglasMundo.EsFronteriza(m, ciudad, ducado) || Enumerable.Range(0, Mundo.NUM_CELDAS).Any(c => EstadoMundo.EnMascara(propiasAlAbrir, c) && Mundo.EsAdyacente(c, ciudad)));
         switch (clave)
         {
-            case COMPLETED_PRODUCTION when !propia: return "not the player's city";
+            case COMPLETED_PRODUCTION when !propia && !propiaAntes: return "not the player's city";
             case COMPLETED_SACK when propia: return "the player's own city";
-            case COMPLETED_DOMAIN or COMPLETED_SACK when !propia && (!EstadoMundo.EsConquistable(ciudad) || !ReglasMundo.EsFronteriza(m, ciudad, ducado)):
-                return "not on the player's frontier";
+            case COMPLETED_SACK when m.ducados[ciudad] < 0: return "nobody's city to sack";
+            case COMPLETED_SACK when !frontera: return "not on the player's frontier";
+            case COMPLETED_DOMAIN when !propia && !propiaAntes && !frontera: return "not on the player's frontier";
         }
         int maxTurnos = tipos.Max(k => Limites(k).turnos), maxVidas = tipos.Max(k => Limites(k).vidas);
         if (turnos < 0 || turnos > maxTurnos) return "turns out of range";
         if (vidas < 0 || vidas > maxVidas) return "lives out of range";
         if (abortado is not (0 or 1)) return "bad aborted flag";
-        if (puntos < 0 || puntos > a.PuntosMaximosMapa || puntos > a.PuntosMaximosPorTurno * (maxTurnos - turnos + 1)) return "points out of range";
+        int jugados = maxTurnos - turnos + 1;
+        if (puntos < 0 || puntos > a.PuntosMaximosMapa || puntos > a.PuntosMaximosPorTurno * jugados) return "points out of range";
+        if (segundos < jugados * (long)a.TiempoMinimoPorTurno.TotalSeconds) return "sooner than its turns could be played";
         return null;
     }
 

@@ -25,7 +25,7 @@ public static class SenoresMundo
             if (m.ducados[c] == ducado) { if (ReglasMundo.EnPeligro(m, c)) amenazadas.Add(c); }
             else if (ReglasMundo.EsFronteriza(m, c, ducado)) frente.Add(c);
         }
-        // each list draws one number, so a round takes as many draws whatever is chosen
+        // two draws per lord whatever it chooses, so the next lords' draws never depend on this one's choice
         bool defender = azar.Next(100) < a.ProbabilidadDefensa;
         int sorteo = azar.Next(3);
         if (amenazadas.Count > 0 && (defender || frente.Count == 0))

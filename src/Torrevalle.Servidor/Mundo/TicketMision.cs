@@ -15,6 +15,8 @@ public sealed class TicketMision
     /// <summary>The city the start named, or −1: the game names none (it sends 0, a home cell).</summary>
     public int ciudad = -1;
     public long abierto;
+    /// <summary>The cities of the player's duchy when it started (a bit per cell): a city lost or won meanwhile is judged by both.</summary>
+    public long propias;
     public int estado;
     public int tipo;
     public int ciudadResultado = -1;

@@ -31,7 +31,7 @@ public sealed partial class AccionesManager : Nodo, IReceptorHueco, IReceptorCar
     public VistaDesplazable vistaPedirCarta => filaPedirCarta.vista;
     public Nodo contenedorPedirCarta => filaPedirCarta.contenedor;
     public PanelInfoMejorar panelInfoMejorar;
-    readonly Boton[] btnFeudos = new Boton[3];
+    internal readonly Boton[] btnFeudos = new Boton[3];
 
     public CartaDatosV cartaEnEjecucion;
     public int seleccion_feudo, seleccion_recurso, seleccion_carta, seleccion_hueco;

@@ -180,7 +180,13 @@ public sealed class CartaMano : Nodo
 
     void OnTap()
     {
-        if (!Permitida || !PulsarPermitidoPorTutorial()) { tiempoClick = -1; return; }
+        if (!Permitida || !PulsarPermitidoPorTutorial())
+        {
+            // a tap the lesson does not take: point the player back at what it says
+            if (Permitida && EnMano && tiempoClick >= 0 && tiempoClick < TIEMPO_TAP) MisionesManager._instancia?.cine?.LlamarAtencion();
+            tiempoClick = -1;
+            return;
+        }
         if (!modoSeleccion && EnMano && tiempoClick >= 0 && tiempoClick < TIEMPO_TAP)
         {
             PanelInfoUsar.MostrarCarta(this);

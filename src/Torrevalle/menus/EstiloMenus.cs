@@ -25,12 +25,16 @@ public static class EstiloMenus
     public const string ICONO_COMPLETADA = "IconoCompletada";
     public const string MARCO_MISION = "MarcoMision";
     public const string LIBRO = "LibroEscenarios";
+    /// <summary>The profile and the rankings: a text field, the experience bar and the three skills.</summary>
+    public const string CAMPO_TEXTO = "CampoTexto", BARRA_EXP = "BarraExperiencia";
+    public const string ICONO_LOGISTICA = "IconoLogistica", ICONO_LIDERAZGO = "IconoLiderazgo", ICONO_CONTACTOS = "IconoContactos";
 
     /// <summary>Every picture the menus ask for.</summary>
     public static readonly string[] Pinturas =
     {
         FONDO_INICIO, FONDO_VENTANA_INICIO, PLACA_TITULO, CINTA_SUBTITULO, PERSONAJE_INICIO, ICONO_CONECTANDO,
         ESTRELLA_PLATA, ESTRELLA_ORO, CANDADO, ICONO_COMPLETADA, MARCO_MISION, LIBRO,
+        CAMPO_TEXTO, BARRA_EXP, ICONO_LOGISTICA, ICONO_LIDERAZGO, ICONO_CONTACTOS,
     };
 
     /// <summary>A dimmed layer over the whole screen that takes the pointer, with a parchment window on it.</summary>

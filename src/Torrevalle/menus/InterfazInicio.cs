@@ -32,7 +32,7 @@ public sealed class InterfazInicio : Nodo
 
     public readonly Imagen fondo, subtitulo, personaje, negro;
     public readonly Nodo torrevalle, menu;
-    public readonly Boton btnJugar, btnCampaña, btnAleatorias, btnLibro, btnOpciones, btnSalir, btnReconectar;
+    public readonly Boton btnJugar, btnCampaña, btnAleatorias, btnLibro, btnPerfil, btnOpciones, btnSalir, btnReconectar;
     public readonly Nodo holderConectando;
     public readonly Imagen iconoConectando;
     public readonly Texto txtBloqueoAleatorias, txtBloqueoConquista, txtVersion;
@@ -44,6 +44,7 @@ public sealed class InterfazInicio : Nodo
     public readonly PanelMisiones panelMisiones;
     public readonly PanelConfirmar confirmar;
     public readonly PanelOpciones opciones;
+    public readonly PanelPerfil perfil;
     readonly List<(Texto t, string clave)> rotulos = new();
 
     public InterfazInicio(Vector2 lienzo) : base("InterfazInicio")
@@ -61,12 +62,13 @@ public sealed class InterfazInicio : Nodo
         Rotulo(subtitulo.Añadir(new Texto("Texto") { Tamaño = new(560, 60), Posicion = new(0, 8), TamañoFuente = 40, TamañoMinimo = 18, Fuente = FuenteTexto.Titulo, Color = claro, ColorSombra = sombra, Ajustar = false }), "lbl.subtitle");
 
         menu = Añadir(new Nodo("Menu") { Ancla = new(0, 0.5f), Posicion = new(350, -150), Tamaño = new(460, 640) });
+        // seven plates close enough to stay clear of the subtitle above and the window's edge below
         float y = 250;
         Boton Entrada(string nombre, string clave)
         {
-            var b = Boton(menu, nombre, new(440, 92), 42);
+            var b = Boton(menu, nombre, new(440, 88), 42);
             b.Posicion = new(0, y);
-            y -= 104;
+            y -= 96;
             Rotulo(b.Buscar<Texto>("Texto"), clave);
             return b;
         }
@@ -74,12 +76,14 @@ public sealed class InterfazInicio : Nodo
         btnAleatorias = Entrada("Aleatorias", "btn.random_missions");
         btnLibro = Entrada("Libro", "btn.book");
         btnJugar = Entrada("Jugar", "btn.conquest");
+        btnPerfil = Entrada("Perfil", "btn.profile");
         btnOpciones = Entrada("Opciones", "btn.options");
         btnSalir = Entrada("Salir", "btn.quit");
         btnCampaña.Pulsado += ClickOnCampaña;
         btnAleatorias.Pulsado += ClickOnMisionesAleatorias;
         btnLibro.Pulsado += ClickOnJuegoDeMesa;
         btnJugar.Pulsado += ClickOnJugar;
+        btnPerfil.Pulsado += AbrirPerfil;
         btnOpciones.Pulsado += AbrirOpciones;
         btnSalir.Pulsado += ClickOnSalir;
         txtBloqueoAleatorias = Pista(btnAleatorias, "lbl.random_locked");
@@ -136,6 +140,7 @@ public sealed class InterfazInicio : Nodo
 
         confirmar = Añadir(new PanelConfirmar());
         opciones = Añadir(new PanelOpciones());
+        perfil = Añadir(new PanelPerfil());
         negro = Añadir(new Imagen("Negro") { Color = Color.Negro, RecibePuntero = true });
         negro.CubrirVentana();
         AlCambiarTamaño();
@@ -309,6 +314,7 @@ public sealed class InterfazInicio : Nodo
         holderConectando.Activo = false;
         btnJugar.Interactuable = DatosJugador.Entrada(L, 4, -1) >= 0;
         AjustarActivacionBotones();
+        if (perfil.Activo) perfil.Llenar();
     }
 
     public void AjustarActivacionBotones()
@@ -424,6 +430,8 @@ public sealed class InterfazInicio : Nodo
     /// <summary>Opens the options.</summary>
     public void AbrirOpciones() => opciones.Abrir();
 
+    public void AbrirPerfil() => perfil.Abrir();
+
     void MostrarAviso(string texto)
     {
         txtAviso.Contenido = texto;
@@ -437,6 +445,7 @@ public sealed class InterfazInicio : Nodo
     {
         if (opciones.PulsarEscape()) { }
         else if (confirmar.Abierto) confirmar.Cerrar();
+        else if (perfil.PulsarEscape()) { }
         else if (panelAviso.Activo) panelAviso.Activo = false;
         else if (panelMisiones.PulsarEscape()) { }
         else if (panelEscenarios.Activo) panelEscenarios.Activo = false;
@@ -447,6 +456,7 @@ public sealed class InterfazInicio : Nodo
         foreach (var (t, clave) in rotulos) t.Contenido = Juego.Textos.Parseado(clave);
         for (int i = 0; i < NUM_ESCENARIOS; i++) titulosEscenarios[i].Contenido = Juego.Textos.Parseado("lbl.scenarios." + i);
         panelMisiones.OnLocalizationChange();
+        perfil.OnLocalizationChange();
         if (panelContinuar.Activo && partidaGuardada != null) MostrarContinuar();
     }
 }

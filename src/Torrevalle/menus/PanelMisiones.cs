@@ -29,9 +29,7 @@ public sealed class PanelMisiones : Imagen
     readonly Texto[] txtAleatoria = new Texto[NUM_ALEATORIAS], txtDescAleatoria = new Texto[NUM_ALEATORIAS];
 
     // the ranking window
-    public readonly Imagen ventanaRanking;
-    public readonly Texto txtTituloRanking, txtRanking;
-    string rankingMostrado;
+    public readonly VentanaRanking ventanaRanking;
 
     // the window of one campaign mission
     public readonly Imagen ventanaMision;
@@ -114,16 +112,8 @@ public sealed class PanelMisiones : Imagen
         Rotulo(cerrarMision.Buscar<Texto>("Texto"), "btn.close");
         cerrarMision.Pulsado += OnCerrarVentana;
 
-        ventanaRanking = Añadir(new Imagen("VentanaRanking") { Color = new Color(0, 0, 0, 0.5f), RecibePuntero = true, Activo = false });
-        ventanaRanking.CubrirVentana();
-        var vr = ventanaRanking.Añadir(new Imagen("Ventana", Graficos.PANEL) { Tamaño = new(820, 560), RecibePuntero = true });
-        txtTituloRanking = Titulo(vr, "Titulo", new(700, 70), 50, tinta);
-        txtTituloRanking.Posicion = new(0, 200);
-        txtRanking = vr.Añadir(new Texto("Texto") { Tamaño = new(680, 240), Posicion = new(0, 20), TamañoFuente = 32, TamañoMinimo = 16, Color = tinta });
-        var cerrarRanking = Boton(vr, "Cerrar", new(260, 84), 36);
-        cerrarRanking.Posicion = new(0, -200);
-        Rotulo(cerrarRanking.Buscar<Texto>("Texto"), "btn.close");
-        cerrarRanking.Pulsado += OnCerrarVentana;
+        ventanaRanking = Añadir(new VentanaRanking());
+        ventanaRanking.Cerrada += OnCerrarVentana;
     }
 
     BtnMision NuevoBoton()
@@ -278,7 +268,7 @@ public sealed class PanelMisiones : Imagen
     public void OnCerrarVentana()
     {
         ventanaMision.Activo = false;
-        ventanaRanking.Activo = false;
+        if (ventanaRanking.Activo) ventanaRanking.Cerrar();
         if (listaCampaña.Activo) panelRankingInferior.Activo = true;
     }
 
@@ -295,18 +285,13 @@ public sealed class PanelMisiones : Imagen
 
     public void OnVerRankingMisionAleatoria(int tipoMision) => MostrarRanking("RANDOM_RANKING_" + tipoMision);
 
-    /// <summary>Rankings need the online game: the window says they are empty for now.</summary>
-    void MostrarRanking(string tabla)
+    void MostrarRanking(string code)
     {
-        rankingMostrado = tabla;
-        txtTituloRanking.Contenido = Juego.Textos.Texto("lbl.ranking");
-        txtRanking.Contenido = Juego.Textos.Parseado("lbl.ranking_empty");
-        ventanaRanking.Activo = true;
-        ventanaRanking.AlFrente();
+        ventanaRanking.MostrarRanking(code);
         panelRankingInferior.Activo = false;
     }
 
-    public string RankingMostrado => ventanaRanking.Activo ? rankingMostrado : null;
+    public string RankingMostrado => ventanaRanking.Activo ? ventanaRanking.rankingCode : null;
 
     public void OnJugarPulsado() => EmpezarMisionCampaña(misionSeleccionada);
 
@@ -333,6 +318,6 @@ public sealed class PanelMisiones : Imagen
         }
         txtTitulo.Contenido = Juego.Textos.Texto(listaAleatorias.Activo ? "lbl.random_missions" : "lbl.campaign");
         if (ventanaMision.Activo) OnMisionPulsada(misionSeleccionada);
-        if (ventanaRanking.Activo) MostrarRanking(rankingMostrado);
+        ventanaRanking.OnLocalizationChange();
     }
 }

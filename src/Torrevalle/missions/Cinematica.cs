@@ -82,9 +82,9 @@ public sealed class Cinematica : Nodo
         for (int i = 0; i < 3; i++)
         {
             // the general box over the fiefs; the battle and upgrade boxes at the top, over their panels' titles
-            cajasExplicacion[i] = Añadir(new Imagen("Explicacion" + i, cajas[i]) { Tamaño = new(i == CAJA_GENERAL ? 900 : 1100, 330), Posicion = new(0, i == CAJA_GENERAL ? 200 : 430), RecibePuntero = true, Activo = false });
+            cajasExplicacion[i] = Añadir(new Imagen("Explicacion" + i, cajas[i]) { Tamaño = new(i == CAJA_GENERAL ? ANCHO_CAJA_GENERAL : 1100, 330), Posicion = new(0, i == CAJA_GENERAL ? ALTURA_CAJA_GENERAL : 430), RecibePuntero = true, Activo = false });
             // the battle and upgrade boxes carry an emblem in their corner: their text keeps clear of it on both sides
-            float margen = i == CAJA_GENERAL ? 120 : 240;
+            float margen = i == CAJA_GENERAL ? MARGEN_CAJA_GENERAL : 240;
             textoExplicacion[i] = cajasExplicacion[i].Añadir(new Texto("Texto") { Tamaño = new(cajasExplicacion[i].Tamaño.X - margen, 190), Posicion = new(0, 35), TamañoFuente = 36, TamañoMinimo = 18, Color = tinta });
         }
         btnContinuarExplicacion = cajasExplicacion[0].Añadir(PanelPeticion.BotonTexto("Continuar", "btn.continue", new Vector2(260, 80)));
@@ -268,6 +268,13 @@ public sealed class Cinematica : Nodo
     // ---- explanation boxes ----
 
     /// <summary>The text of a key in the general box.</summary>
+    /// <summary>Punches the lesson's box that shows, with the refusal sound: what the player tried is not this lesson's way.</summary>
+    public void LlamarAtencion()
+    {
+        Juego.Audio?.ReproducirUnaVez("error");
+        foreach (var c in cajasExplicacion) if (c.ActivoEnJerarquia) Juego.Motor?.Tweens.PunchEscala(c, new(1.08f, 1.08f), 0.5f);
+    }
+
     public void MostrarExplicacion(string code, bool esperar, bool centrado) => Explicar(code, esperar, centrado, CAJA_GENERAL);
 
     public void MostrarExplicacionBatalla(string code) => Explicar(code, false, true, CAJA_BATALLA);
@@ -295,9 +302,25 @@ public sealed class Cinematica : Nodo
         claves[numTexto] = null;
         if (esperar) Colgar(btnContinuarExplicacion, caja, 75);
         btnContinuarExplicacion.Activo = esperar;
+        bool arriba = numTexto == CAJA_GENERAL && !esperar && cajaSobreSuministro;
+        if (numTexto == CAJA_GENERAL)
+        {
+            caja.Tamaño = new(arriba ? MathF.Min(ANCHO_SOBRE_SUMINISTRO, Tamaño.X - 640) : ANCHO_CAJA_GENERAL, caja.Tamaño.Y);
+            textoExplicacion[numTexto].Tamaño = new(caja.Tamaño.X - MARGEN_CAJA_GENERAL, textoExplicacion[numTexto].Tamaño.Y);
+        }
         Rellenar(numTexto, texto);
+        // over the supply's free right part, clear of the fiefs' counters and of the piles on its left
+        if (arriba) caja.Posicion = new(Tamaño.X / 2 - 20 - caja.Tamaño.X / 2, Tamaño.Y / 2 - 88 - caja.Tamaño.Y / 2);
+        else if (numTexto == CAJA_GENERAL) caja.Posicion = new(caja.Posicion.X, ALTURA_CAJA_GENERAL);
         AjustarBloqueo();
     }
+
+    /// <summary>
+    /// Set where the supply holds only a few piles on its left (the first mission): a box that only
+    /// explains while the player acts sits there instead of over the fiefs' counters.
+    /// </summary>
+    public bool cajaSobreSuministro;
+    const float ANCHO_SOBRE_SUMINISTRO = 1300, ANCHO_CAJA_GENERAL = 900, MARGEN_CAJA_GENERAL = 120, ALTURA_CAJA_GENERAL = 200;
 
     /// <summary>A box's text, the box fitted to it with room for the continue button when it waits.</summary>
     void Rellenar(int numTexto, string texto)
@@ -397,6 +420,17 @@ public sealed class Cinematica : Nodo
     {
         var f = flechas[n];
         var o = objetivos[n];
+        int direccion = direcciones[n];
+        // a pile pointed at and opened in the buy panel: the arrow goes on to the panel's buy button
+        if (o is CartaSuministro pila && InterfazJugar._instancia?.panelInfoComprar is { ActivoEnJerarquia: true } compra &&
+            compra.compra is { } enVenta && enVenta.tipoCarta == pila.carta.tipoCarta && enVenta.id == pila.carta.id && compra.btnComprar.ActivoEnJerarquia)
+        {
+            // from above: the price stands on the button's left
+            o = compra.btnComprar;
+            direccion = ARR;
+            f.Rotacion = rotacionesDireccion[ARR];
+        }
+        else f.Rotacion = rotacionesDireccion[direccion];
         bool visible = o != null && !o.Destruido && o.ActivoEnJerarquia;
         // a target under a panel of the table is out of sight: no arrow points into the panel meanwhile
         if (!señalando[n] || (n == 1 && !visible) || (visible && Cubierto(o))) { f.Activo = false; return; }
@@ -406,7 +440,7 @@ public sealed class Cinematica : Nodo
         var punto = o is CartaMano c ? c.centroIlustracion : o;
         puntos[n] = PuntoDe(punto);
         float vaiven = 1 + 0.12f * MathF.Sin(tiempo * 6);
-        f.PosicionMundo = puntos[n] + Desplazamiento(punto, direcciones[n]) * vaiven;
+        f.PosicionMundo = puntos[n] + Desplazamiento(punto, direccion) * vaiven;
     }
 
     /// <summary>Whether a layer open over the table (not a scene) covers the node.</summary>

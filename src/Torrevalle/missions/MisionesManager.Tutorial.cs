@@ -102,6 +102,7 @@ public sealed partial class MisionesManager
         var e = new Escena(this, m.tipo == Mision.TIPO_CAMPAÑA_SOLO ? Prefijo(m.escenario) : "");
         try
         {
+            if (cine != null) cine.cajaSobreSuministro = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 0;
             if (m.tipo == Mision.TIPO_CAMPAÑA_SOLO)
             {
                 if (TercerPersonaje(m.escenario) is { } tercero) cine?.EstablecerTercerPersonaje(tercero);
@@ -372,6 +373,8 @@ public sealed partial class MisionesManager
                 e.Iniciar();
                 HabilitarRecursos(true, 1);
                 HabilitarCerrarRecursos(true);
+                // the wheat goes where the serf's wheat already is: the bread then pays from one fief
+                Señalar(AccionesManager._instancia?.btnFeudos[0], Cinematica.IZQ, 1);
                 break;
             case EVENTO_ACCION_SEÑOR when Estado(6, 7):
                 e.Iniciar();
@@ -386,7 +389,9 @@ public sealed partial class MisionesManager
                 e.e("build.", false);
                 e.Soltar();
                 yield return Esperar.Segundos(1);
+                // this lesson is dragged, not tapped: the card, and where it goes
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 1), Cinematica.ARR);
+                Señalar(I?.feudos[1], Cinematica.ARR, 1);
                 break;
             case EVENTO_TRABAJAR when Estado(8, 9):
                 e.Iniciar();
@@ -395,6 +400,7 @@ public sealed partial class MisionesManager
                 e.e("work1.", false);
                 yield return Esperar.Segundos(1);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
+                Señalar(I?.feudos[2], Cinematica.ARR, 1);
                 break;
             case EVENTO_TRABAJAR when Estado(9, 10):
                 e.Iniciar();
@@ -413,6 +419,8 @@ public sealed partial class MisionesManager
                 e.Iniciar();
                 e.e("draw1.", false);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO2, CartaDatosV.CARTA_SIERVO);
+                Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
+                Señalar(I?.feudos[1], Cinematica.ARR, 1);
                 break;
             case CartaDatosO.CARTA_ALFARERÍA:
                 estadoTutorial++;

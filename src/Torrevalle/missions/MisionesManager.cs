@@ -92,8 +92,9 @@ public sealed partial class MisionesManager : Nodo
             _ => (0, 0),
         };
         var extras = new List<Extra>();
-        if (extrasCorte != null) extras.AddRange(extrasCorte.Where(e => e != null));
-        if (extrasSequito != null) extras.AddRange(extrasSequito.Where(e => e != null));
+        // empty slots are skipped
+        if (extrasCorte != null) extras.AddRange(extrasCorte.Where(e => e != null && !e.Vacio));
+        if (extrasSequito != null) extras.AddRange(extrasSequito.Where(e => e != null && !e.Vacio));
         misionActual = new Mision(tipoMision, idCiudad, turnos, vidas, tierras, extras);
     }
 
@@ -101,6 +102,13 @@ public sealed partial class MisionesManager : Nodo
     public static readonly Ciudad[] ciudadesDeMuestra =
     {
         new(0, 1, CartaDatosV.CARTA_ESPOSA), new(1, 3, CartaDatosV.CARTA_CAPATAZ), new(2, 4, CartaDatosV.CARTA_BUHONERO),
+    };
+
+    /// <summary>The retinue a conquest-map mission opened by name brings when the player has none yet: the lord, serfs, a merchant and a soldier.</summary>
+    public static readonly int[] sequitoDeMuestra =
+    {
+        CartaDatosV.CARTA_SEÑOR_FEUDAL, CartaDatosV.CARTA_SIERVO, CartaDatosV.CARTA_SIERVO, CartaDatosV.CARTA_SIERVO,
+        CartaDatosV.CARTA_SIERVO, CartaDatosV.CARTA_MERCADER, CartaDatosV.CARTA_MERCADER, CartaDatosV.CARTA_SOLDADO,
     };
 
     static readonly Dictionary<string, int> tiposPorNombre = new(StringComparer.OrdinalIgnoreCase)
@@ -133,6 +141,12 @@ public sealed partial class MisionesManager : Nodo
             return false;
         }
         Cargar(tipo, n, ciudadesDeMuestra);
+        var sequito = Perfil.DatosJugador.datos.cartas_sequito;
+        if (misionActual.EsConquista && sequito.Count == 0)
+        {
+            sequito.AddRange(sequitoDeMuestra);
+            Registro.Log("no retinue yet: the mission brings a sample one");
+        }
         return true;
     }
 

@@ -46,8 +46,6 @@ public sealed class PanelFinal : Imagen
 
     public int nivelInicial, expInicial, expSiguienteInicial, expAnteriorInicial;
     public int expRecibida, oroRecibido;
-    /// <summary>For the rewarded-video screen: 2 gold, 3 experience, and the amount.</summary>
-    public static int tipoRecompensa, cantidadRecompensa;
 
     static readonly Color tinta = new(0.17f, 0.11f, 0.08f);
     Mision mision;
@@ -320,11 +318,11 @@ public sealed class PanelFinal : Imagen
         switch (mision.tipo)
         {
             case Mision.TIPO_SAQUEO or Mision.TIPO_PRODUCCION:
-                tipoRecompensa = 2; cantidadRecompensa = oroRecibido;
+                Menus.InterfazADS.tipoRecompensa = Menus.InterfazADS.RECOMPENSA_ORO; Menus.InterfazADS.cantidad = oroRecibido;
                 i.OnClickVolver(Salida(PANTALLA_ADS));
                 break;
             case Mision.TIPO_CONQUISTA or Mision.TIPO_DEFENSA:
-                tipoRecompensa = 3; cantidadRecompensa = expRecibida;
+                Menus.InterfazADS.tipoRecompensa = Menus.InterfazADS.RECOMPENSA_EXP; Menus.InterfazADS.cantidad = expRecibida;
                 i.OnClickVolver(Salida(PANTALLA_ADS));
                 break;
             default:

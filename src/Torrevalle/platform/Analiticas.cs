@@ -7,6 +7,8 @@ public sealed class Analiticas
 
     public void InicioNivel(int nivel) => Eventos.Add(("level_start", null, nivel, null));
     public void FinNivel(string tipo, int nivel, IReadOnlyDictionary<string, object> datos = null) => Eventos.Add((tipo, null, nivel, datos));
+    /// <summary>A rewarded-video event: ad_offer, ad_start, ad_skip or ad_complete, with its placement.</summary>
+    public void Anuncio(string suceso, string colocacion) => Personalizado(suceso, new Dictionary<string, object> { ["placement"] = colocacion });
     public void Personalizado(string nombre, IReadOnlyDictionary<string, object> datos = null)
     {
         Eventos.Add(("custom", nombre, 0, datos));

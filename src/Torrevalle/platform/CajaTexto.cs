@@ -2,13 +2,19 @@ using System.Numerics;
 
 namespace Torrevalle.Plataforma;
 
-/// <summary>A one-line text field. Receives typed characters while it has the focus.</summary>
+/// <summary>A one-line text field. Receives typed characters while it has the focus, and shows a caret after its text then.</summary>
 public class CajaTexto : Imagen
 {
     public readonly Texto Texto;
     public readonly Texto Marcador;
+    public readonly Imagen Cursor;
     public int LongitudMaxima = 64;
-    public bool Enfocada { get; internal set; }
+    bool enfocada;
+    public bool Enfocada
+    {
+        get => enfocada;
+        internal set { enfocada = value; ColocarCursor(); }
+    }
     public event Action<string> Cambiado;
     public event Action<string> Terminado;
 
@@ -17,11 +23,25 @@ public class CajaTexto : Imagen
         RecibePuntero = true;
         Texto = Añadir(new Texto("Texto") { Enriquecido = false, Ajustar = false, AlineacionH = 0, Color = Color.Negro });
         Marcador = Añadir(new Texto("Marcador", marcador) { Enriquecido = false, Ajustar = false, AlineacionH = 0, Color = new Color(0.3f, 0.3f, 0.3f, 0.7f) });
+        Cursor = Añadir(new Imagen("Cursor") { Color = Color.Negro, Activo = false });
     }
 
     protected override void AlCambiarTamaño()
     {
         foreach (var t in new[] { Texto, Marcador }) t.Tamaño = Tamaño - new Vector2(24, 8);
+        ColocarCursor();
+    }
+
+    /// <summary>The caret stands just after the text, in the text's colour, while the box has the focus.</summary>
+    void ColocarCursor()
+    {
+        if (Cursor == null) return;
+        Cursor.Activo = enfocada;
+        if (!enfocada) return;
+        float ancho = Texto.Medidor(Texto.Fuente, Texto.TamañoFuente, Texto.Contenido);
+        Cursor.Color = Texto.Color;
+        Cursor.Tamaño = new(3, Texto.TamañoFuente * 1.1f);
+        Cursor.Posicion = new(MathF.Min(-Tamaño.X / 2 + 12 + ancho + 3, Tamaño.X / 2 - 8), 0);
     }
 
     public string Valor
@@ -34,6 +54,7 @@ public class CajaTexto : Imagen
             if (v == Texto.Contenido) return;
             Texto.Contenido = v;
             Marcador.Activo = v.Length == 0;
+            ColocarCursor();
             Cambiado?.Invoke(v);
         }
     }

@@ -23,6 +23,8 @@ public sealed class Motor
     public float TiempoFotograma { get; private set; }
     /// <summary>Real seconds run (not scaled).</summary>
     public double Tiempo { get; private set; }
+    /// <summary>Tiempo at the last pointer or key event.</summary>
+    public double TiempoUltimaEntrada { get; private set; }
     /// <summary>Runs every frame with the real frame time, whatever screen is open.</summary>
     public event Action<float> CadaFotograma;
     /// <summary>After the tree, the routines and the tweens have moved: for what follows other nodes.</summary>
@@ -115,6 +117,7 @@ public sealed class Motor
     }
 
     bool enFotograma;
+    Vector2 punteroAnterior;
 
     public void Fotograma(float dt, Entrada entrada)
     {
@@ -130,6 +133,8 @@ public sealed class Motor
             if (Raiz != null)
             {
                 foreach (var e in entrada.Eventos) Atender(e);
+                if (entrada.Puntero != punteroAnterior) TiempoUltimaEntrada = Tiempo;
+                punteroAnterior = entrada.Puntero;
                 // the tree may have moved under a still pointer
                 despachador.Mover(Raiz, entrada.Puntero);
                 ActualizarArbol(Raiz, dt);
@@ -144,6 +149,7 @@ public sealed class Motor
 
     void Atender(EventoEntrada e)
     {
+        TiempoUltimaEntrada = Tiempo;
         if (Foco != null && (Foco.Destruido || !Foco.ActivoEnJerarquia)) Enfocar(null);
         switch (e.Tipo)
         {

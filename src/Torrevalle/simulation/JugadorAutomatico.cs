@@ -190,6 +190,13 @@ public sealed class JugadorAutomatico
                     Host.HastaQuieto(2);
                 }
                 return true;
+            case Feudo destino when Cine.ObjetivoFlecha(0) is CartaMano c && I.mano.cartas.Contains(c):
+                // a card and the fief it is to be dragged onto
+                Soltar(c, destino.huecosCampos[0]);
+                Host.HastaQuieto(2);
+                // taken: the next lesson may point at the same fief again
+                if (!I.mano.cartas.Contains(c)) fallidos.Remove(k);
+                return true;
             case Boton b when b.Interactuable && Pulsar(b):
                 return true;
         }

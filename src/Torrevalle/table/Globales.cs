@@ -43,9 +43,21 @@ public sealed class Globales : Nodo
         if (nodo != null && Juego.Motor != null) Juego.Motor.Tweens.PunchEscala(nodo, escalaPunch, 0.8f);
     }
 
+    /// <summary>Seconds without input after which the highlight stops pulsing and holds steady, so a waiting screen is still.</summary>
+    public const float REPOSO_PARPADEO = 8f;
+
     public override void Actualizar(float dt)
     {
         float a = colorResaltado.a;
+        var m = Juego.Motor;
+        if (m != null && m.Tiempo - m.TiempoUltimaEntrada > REPOSO_PARPADEO)
+        {
+            // ease to the steady glow, then stop changing
+            float quieto = colorResaltadoSinParpadeo.a;
+            a = a < quieto ? MathF.Min(quieto, a + 2 * dt) : MathF.Max(quieto, a - 2 * dt);
+            colorResaltado = colorResaltado.ConAlfa(a);
+            return;
+        }
         if (subiendoBrillo)
         {
             a += 2 * dt;

@@ -25,11 +25,16 @@ public class MundoEnServidorPruebas
         public string token;
         int n;
 
+        readonly bool propio = true;
+
         public Partida(Almacen almacen, AjustesServidor a = null, RelojManual r = null)
         {
             if (r != null) reloj = r;
             servidor = new ServidorJuego(almacen, a ?? ajustes, reloj, new IModuloServidor[] { new ModuloMundo() });
         }
+
+        /// <summary>Another player on a server already there.</summary>
+        public Partida(Partida de) { reloj = de.reloj; servidor = de.servidor; propio = false; }
 
         public async Task<Partida> Entrar(string dispositivo = "dispositivo-del-mundo-0001")
         {
@@ -59,7 +64,7 @@ public class MundoEnServidorPruebas
 
         public void Avanzar(TimeSpan t) => reloj.Avanzar(t);
 
-        public void Dispose() => servidor.Dispose();
+        public void Dispose() { if (propio) servidor.Dispose(); }
     }
 
     static async Task<Partida> Nueva(string motor, AjustesServidor a = null) => await new Partida(BaseDePrueba.Nueva(motor), a).Entrar();
@@ -238,5 +243,147 @@ public class MundoEnServidorPruebas
         antes = despues;
         Assert.Equal(12, (await ModuloMundo.Tick(p.servidor)).Rondas);
         Assert.Equal(antes.c_dominio_0.Sum() + 12 * 4, (await p.Mundo()).c_dominio_0.Sum());
+    }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Sin_temporizador_el_mundo_se_mueve_al_cargarlo(string motor)
+    {
+        using var p = await Nueva(motor, ajustes with { RondasAlCargar = true });
+        int inicial = (await p.Mundo()).c_dominio.Sum(d => d.Sum());
+        p.Avanzar(TimeSpan.FromMinutes(10));
+        Assert.Equal(inicial + 2 * 4 * 4, (await p.Mundo()).c_dominio.Sum(d => d.Sum()));
+        Assert.Equal(0, (await ModuloMundo.Tick(p.servidor)).Rondas);
+    }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Resultados_a_la_vez_en_dos_servidores_suman_todo_su_dominio(string motor)
+    {
+        var almacen = BaseDePrueba.Nueva(motor);
+        var a = ajustes with { SuministrosIniciales = 10 };
+        using var uno = new Partida(almacen, a);
+        using var dos = new Partida(Otra(almacen), a, uno.reloj);
+        // new players take the duchy with fewest players: 0, 1, 2, 3, 0, 1, ...; city 11 borders 0 and 1
+        var jugadores = new List<Partida>();
+        for (int i = 0; i < 8; i++) jugadores.Add(await new Partida(i % 2 == 0 ? uno : dos).Entrar("dispositivo-a-la-vez-" + i.ToString("D4")));
+        var atacantes = jugadores.Where((_, i) => i % 4 < 2).ToList();
+        await Task.WhenAll(atacantes.Select(async (j, i) =>
+        {
+            for (int vez = 0; vez < 3; vez++)
+            {
+                await j.Bien("MISSION_STARTED", Inicio(3));
+                await j.Bien(ReglasMision.COMPLETED_DOMAIN, Dominio(11, 5 + i));
+            }
+        }));
+        var mundo = await jugadores[0].Mundo();
+        Assert.Equal(3 * (5 + 7), mundo.c_dominio[0][11]);    // the attackers 0 and 2 are of duchy 0, 1 and 3 of duchy 1
+        Assert.Equal(3 * (6 + 8), mundo.c_dominio[1][11]);
+        Assert.Single(await jugadores[0].Sistema(), t => t.StartsWith("sys.siege.start;11,"));
+        foreach (var j in jugadores) j.Dispose();
+    }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Una_ciudad_perdida_durante_la_mision_no_pierde_su_resultado(string motor)
+    {
+        using var ana = await Nueva(motor);                                            // duchy 0
+        using var bea = await new Partida(ana).Entrar("dispositivo-de-bea-0001");     // duchy 1
+        await ana.Bien("MISSION_STARTED", Inicio(0));
+        await bea.Bien("MISSION_STARTED", Inicio(3));
+        await bea.Bien(ReglasMision.COMPLETED_DOMAIN, Dominio(3, 21, turnos: 20));      // 21 > duchy 0's 20 in city 3
+        ana.Avanzar(TimeSpan.FromMinutes(15));
+        Assert.Equal(1, (await ana.Mundo()).c_ducados[3]);
+        var r = await ana.Bien(ReglasMision.COMPLETED_PRODUCTION, ("ciudad", 3), ("puntos", 10), ("turnos", 15), ("abortado", 0));
+        Assert.Contains(r.datos["eventos"].AsArray(), e => (string)e["tipo"] == "produccion" && (int)e["param1"] == 20);
+    }
+
+    /// <summary>
+    /// Many missions of every kind, their videos and the world tick in between: the player's
+    /// experience, gold and supplies and the world's domain change only as the replies and the ticks say.
+    /// </summary>
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Muchos_ciclos_con_el_mundo_en_marcha_solo_cambian_lo_que_dicen(string motor)
+    {
+        using var p = await Nueva(motor);
+        var azar = new Random(5);
+        var inicio = await p.Jugador();
+        int ducado = inicio.ducado, exp = inicio.exp, oro = inicio.oro;
+        long dominio = (await p.Mundo()).c_dominio.Sum(d => (long)d.Sum());
+        int avisos = 0, misiones = 0;
+        for (int ciclo = 0; ciclo < 30; ciclo++)
+        {
+            var mundo = await p.Mundo();
+            var antes = await p.Jugador();
+            int tipo = new[] { ReglasMision.CONQUISTA, ReglasMision.DEFENSA, ReglasMision.PRODUCCION }[ciclo % 3];
+            bool propia = tipo != ReglasMision.CONQUISTA;
+            int ciudad = Enumerable.Range(0, 56).FirstOrDefault(c => EstadoMundo.EsConquistable(c)
+                && (propia ? mundo.c_ducados[c] == ducado : mundo.c_ducados[c] != ducado && Conquista.Mundo.EsFronteriza(c, ducado, mundo.c_ducados)), -1);
+            int coste = Conquista.Mundo.PrecioBase(tipo);
+            if (ciudad >= 0 && antes.suministros >= coste)
+            {
+                misiones++;
+                var inicioMision = await p.Bien("MISSION_STARTED", Inicio(coste));
+                Assert.Equal(antes.suministros - coste, (int)inicioMision.datos["suministros"]);
+                int puntos = azar.Next(0, 30);
+                var r = tipo == ReglasMision.PRODUCCION
+                    ? await p.Bien(ReglasMision.COMPLETED_PRODUCTION, ("ciudad", ciudad), ("puntos", puntos), ("turnos", 10), ("abortado", 0))
+                    : await p.Bien(ReglasMision.COMPLETED_DOMAIN, Dominio(ciudad, puntos));
+                int ganadaExp = 0, ganadoOro = 0;
+                foreach (var e in r.datos["eventos"].AsArray())
+                    switch ((string)e["tipo"])
+                    {
+                        case "exp": ganadaExp = (int)e["param1"]; break;
+                        case "produccion": ganadoOro = (int)e["param1"]; break;
+                        case "dominio": Assert.Equal(ciudad, (int)e["param1"]); dominio += (int)e["param2"]; break;
+                    }
+                exp += ganadaExp; oro += ganadoOro;
+                if (ciclo % 2 == 0)
+                {
+                    bool deOro = tipo == ReglasMision.PRODUCCION;
+                    await p.Bien("ADS_SHOWN", ("tipo_recompensa", deOro ? 2 : 3), ("cantidad_recompensa", deOro ? ganadoOro : ganadaExp));
+                    if (deOro) oro += ganadoOro; else exp += ganadaExp;
+                }
+            }
+            p.Avanzar(TimeSpan.FromMinutes(30));
+            var t = await ModuloMundo.Tick(p.servidor);
+            dominio += t.Dominio;
+            avisos += t.Avisos.Count;
+
+            var j = await p.Jugador();
+            Assert.Equal((exp, oro), (j.exp, j.oro));
+            Assert.InRange(j.suministros, 0, ajustes.SuministrosMaximos);
+            var ahora = await p.Mundo();
+            Assert.Equal(dominio, ahora.c_dominio.Sum(d => (long)d.Sum()));
+            for (int d = 0; d < 4; d++) Assert.All(EstadoMundo.Sede(d), c => Assert.Equal(d, ahora.c_ducados[c]));
+            for (int c = 0; c < 56; c++)
+                if (ahora.c_fecha_control[c] != 0) Assert.True(EstadoMundo.EsConquistable(c));
+        }
+        Assert.True(avisos > 0);
+        Assert.InRange(misiones, 20, 30);
+    }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Los_tickets_viejos_se_olvidan_y_los_abiertos_caducan(string motor)
+    {
+        using var p = await Nueva(motor, ajustes with { SuministrosIniciales = 10, TicketsAbiertosMaximos = 2 });
+        Task<long> Tickets(int estado) => p.servidor.Transaccion(c => c.Escalar<long>("SELECT COUNT(*) FROM mundo_tickets WHERE estado = @estado", new { estado }));
+        for (int i = 0; i < 3; i++) await p.Bien("MISSION_STARTED", Inicio(0));
+        Assert.Equal((2L, 1L), (await Tickets(TicketMision.ABIERTO), await Tickets(TicketMision.CADUCADO)));
+        p.Avanzar(TimeSpan.FromDays(7) + TimeSpan.FromDays(1) + TimeSpan.FromDays(1) + TimeSpan.FromSeconds(1));
+        await p.Bien("MISSION_STARTED", Inicio(0));
+        // the two left open went stale; the one expired before is forgotten
+        Assert.Equal((1L, 2L), (await Tickets(TicketMision.ABIERTO), await Tickets(TicketMision.CADUCADO)));
+        p.Avanzar(TimeSpan.FromDays(10));
+        await p.Bien("MISSION_STARTED", Inicio(0));
+        Assert.Equal((1L, 1L), (await Tickets(TicketMision.ABIERTO), await Tickets(TicketMision.CADUCADO)));
+    }
+
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Dos_servidores_que_crean_el_mundo_a_la_vez_crean_uno(string motor)
+    {
+        var almacen = BaseDePrueba.Nueva(motor);
+        using var uno = await new Partida(almacen).Entrar("dispositivo-uno-00001");
+        using var dos = await new Partida(Otra(almacen), r: uno.reloj).Entrar("dispositivo-dos-00001");
+        var mundos = await Task.WhenAll(uno.Mundo(), dos.Mundo(), uno.Mundo(), dos.Mundo());
+        Assert.All(mundos, m => Assert.Equal(EstadoMundo.Inicial(0, ajustes).ducados, m.c_ducados));
+        Assert.Equal(53L, await uno.servidor.Transaccion(c => c.Escalar<long>("SELECT COUNT(*) FROM mundo_ciudades")));
     }
 }

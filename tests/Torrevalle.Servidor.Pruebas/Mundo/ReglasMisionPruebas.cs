@@ -112,9 +112,10 @@ public class ReglasMisionPruebas
     [InlineData(COMPLETED_DOMAIN, 11, -1, 20, 5, 0, "points out of range")]
     [InlineData(COMPLETED_DOMAIN, 11, 49, 20, 5, 0, "points out of range")]     // 6 turns played score at most 48
     [InlineData(COMPLETED_DOMAIN, 11, 151, 0, 5, 0, "points out of range")]
-    [InlineData(COMPLETED_SACK, 11, 10, 15, 5, 0, null)]
-    [InlineData(COMPLETED_SACK, 11, 10, 21, 5, 0, "turns out of range")]
-    [InlineData(COMPLETED_SACK, 11, 10, 15, 6, 0, "lives out of range")]
+    [InlineData(COMPLETED_SACK, 4, 10, 15, 5, 0, null)]
+    [InlineData(COMPLETED_SACK, 4, 10, 21, 5, 0, "turns out of range")]
+    [InlineData(COMPLETED_SACK, 4, 10, 15, 6, 0, "lives out of range")]
+    [InlineData(COMPLETED_SACK, 11, 10, 15, 5, 0, "nobody's city to sack")]
     [InlineData(COMPLETED_SACK, 10, 10, 15, 5, 0, "the player's own city")]
     [InlineData(COMPLETED_PRODUCTION, 10, 30, 20, 0, 0, null)]
     [InlineData(COMPLETED_PRODUCTION, 10, 9, 27, 0, 0, "points out of range")]      // one turn played
@@ -124,7 +125,75 @@ public class ReglasMisionPruebas
     public void Los_resultados_respetan_los_limites_de_su_tipo(string clave, int ciudad, int puntos, int turnos, int vidas, int abortado, string razon)
     {
         var m = EstadoMundo.Inicial(1, ajustes);
-        Assert.Equal(razon, ComprobarResultado(clave, ciudad, puntos, turnos, vidas, abortado, m, 0, new AjustesServidor { PuntosMaximosMapa = 150, PuntosMaximosPorTurno = 8 }));
+        Assert.Equal(razon, ComprobarResultado(clave, ciudad, puntos, turnos, vidas, abortado, m, 0, m.Propias(0), 3600, new AjustesServidor { PuntosMaximosMapa = 150, PuntosMaximosPorTurno = 8 }));
+    }
+
+    [Theory]
+    [InlineData(25, 2, 3)]       // one turn
+    [InlineData(23, 8, 9)]
+    [InlineData(10, 47, 48)]     // sixteen turns
+    public void Un_resultado_no_llega_antes_de_lo_que_tardan_sus_turnos(int turnos, long demasiadoPronto, long aTiempo)
+    {
+        var m = EstadoMundo.Inicial(1, ajustes);
+        var a = new AjustesServidor { TiempoMinimoPorTurno = TimeSpan.FromSeconds(3) };
+        Assert.Equal("sooner than its turns could be played", ComprobarResultado(COMPLETED_DOMAIN, 11, 0, turnos, 5, 0, m, 0, m.Propias(0), demasiadoPronto, a));
+        Assert.Null(ComprobarResultado(COMPLETED_DOMAIN, 11, 0, turnos, 5, 0, m, 0, m.Propias(0), aTiempo, a));
+    }
+
+    // During the mission duchy 1 took 10 and 18 from duchy 0, and duchy 0 took the neutral 19.
+    [Theory]
+    [InlineData(COMPLETED_PRODUCTION, 10, null)]                              // it was the player's when the mission began
+    [InlineData(COMPLETED_PRODUCTION, 19, null)]                              // it is the player's now
+    [InlineData(COMPLETED_PRODUCTION, 11, "not the player's city")]
+    [InlineData(COMPLETED_DOMAIN, 10, null)]                                   // a defence that failed is judged as a conquest
+    [InlineData(COMPLETED_DOMAIN, 27, null)]                                   // next to the 19 won meanwhile
+    [InlineData(COMPLETED_DOMAIN, 26, null)]                                   // next to 18, lost meanwhile
+    [InlineData(COMPLETED_DOMAIN, 35, "not on the player's frontier")]
+    [InlineData(COMPLETED_SACK, 10, null)]
+    [InlineData(COMPLETED_SACK, 19, "the player's own city")]
+    public void Una_ciudad_que_cambio_de_manos_durante_la_mision_se_juzga_por_antes_y_por_ahora(string clave, int ciudad, string razon)
+    {
+        var m = EstadoMundo.Inicial(1, ajustes);
+        long alAbrir = m.Propias(0);
+        m.ducados[10] = 1; m.ducados[18] = 1; m.ducados[19] = 0;
+        Assert.Equal(razon, ComprobarResultado(clave, ciudad, 10, 15, 0, 0, m, 0, alAbrir, 3600, ajustes));
+    }
+
+    /// <summary>Every price the city panel can ask on the starting world (base price and lands away from the city) is one the server accepts.</summary>
+    [Fact]
+    public void Todo_precio_que_el_panel_puede_pedir_cabe_en_el_de_su_tipo()
+    {
+        var m = EstadoMundo.Inicial(1, ajustes);
+        var vistos = new HashSet<(int tipo, int precio)>();
+        for (int ducado = 0; ducado < 4; ducado++)
+            for (int n = 0; n < 56; n++)
+            {
+                if (!Conquista.Mundo.Existe(n) || Conquista.Mundo.EsCiudadHome(n)) continue;
+                bool propia = m.ducados[n] == ducado;
+                if (!propia && !ReglasMundo.EsFronteriza(m, n, ducado)) continue;
+                var costes = Conquista.Mundo.CostesApoyo(n, ducado, m.ducados);
+                var apoyos = Enumerable.Range(0, 56).Where(c => c != n && costes[c] >= 0).ToList();
+                int libres = propia ? 2 : 3;
+                foreach (var elegidas in Combinaciones(apoyos, libres))
+                {
+                    var tierras = propia ? elegidas.Prepend(n).ToList() : elegidas;
+                    foreach (var tipo in propia ? new[] { DEFENSA, PRODUCCION } : new[] { CONQUISTA, SAQUEO })
+                    {
+                        int precio = Conquista.Mundo.PrecioBase(tipo) + Conquista.Mundo.CosteAdicional(n, tierras);
+                        Assert.InRange(precio, Precio(tipo).min, Precio(tipo).max);
+                        vistos.Add((tipo, precio));
+                    }
+                }
+            }
+        // the dearest of each kind can be asked: the ranges are no wider than they must be
+        foreach (var tipo in new[] { CONQUISTA, SAQUEO, DEFENSA, PRODUCCION }) Assert.Contains((tipo, Precio(tipo).max), vistos);
+    }
+
+    static IEnumerable<List<int>> Combinaciones(List<int> de, int k, int desde = 0)
+    {
+        if (k == 0) { yield return new List<int>(); yield break; }
+        for (int i = desde; i <= de.Count - k; i++)
+            foreach (var resto in Combinaciones(de, k - 1, i + 1)) yield return resto.Prepend(de[i]).ToList();
     }
 
     [Theory]

@@ -119,4 +119,17 @@ public class ReglasMundoPruebas
         Assert.Equal(aviso == null ? 1600 : 0, m.finAsedio[26]);
         Assert.Null(ReglasMundo.ResolverAsedio(m, 26, ahora));
     }
+
+    public static TheoryData<AjustesServidor, string> AjustesMalos => new()
+    {
+        { new AjustesServidor { DominioMaximo = 30 }, "DominioInicialPrincipal" },
+        { new AjustesServidor { ProbabilidadDefensa = 101 }, "ProbabilidadDefensa" },
+        { new AjustesServidor { IntervaloRonda = TimeSpan.Zero }, "IntervaloRonda" },
+        { new AjustesServidor { SuministrosMaximos = 0 }, "SuministrosMaximos" },
+        { new AjustesServidor { TicketsAbiertosMaximos = 0 }, "TicketsAbiertosMaximos" },
+    };
+
+    [Theory, MemberData(nameof(AjustesMalos))]
+    public void Unas_reglas_del_mundo_imposibles_se_dicen_al_arrancar(AjustesServidor malos, string nombre) =>
+        Assert.Contains(malos.Errores(), e => e.StartsWith(nombre));
 }
