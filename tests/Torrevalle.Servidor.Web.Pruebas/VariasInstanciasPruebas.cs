@@ -9,7 +9,6 @@ using Torrevalle.Servidor.Pruebas;
 namespace Torrevalle.Servidor.Web.Pruebas;
 
 /// <summary>Two instances of the real server on one PostgreSQL database, as two processes would run.</summary>
-[Collection(ConBaseDeDatos.NOMBRE)]
 public class VariasInstanciasPruebas
 {
     static async Task<(Instancia, Componentes)> Levantar(string cadena)
