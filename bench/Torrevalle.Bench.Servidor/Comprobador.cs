@@ -5,6 +5,8 @@ using System.Text.Json.Nodes;
 using Npgsql;
 using Torrevalle.Conquista;
 using Torrevalle.EnLinea;
+using Torrevalle.Servidor;
+using Torrevalle.Servidor.MundoVivo;
 
 namespace Torrevalle.Bench.Servidor;
 
@@ -129,12 +131,15 @@ sealed class Comprobador
         var exp = new Dictionary<string, long>();
         var dominio = new long[Mundo.NUM_CELDAS, Mundo.NUM_DUCADOS];
         var ids = new List<(string jugador, string id)>();
+        long confirmados = 0;
         foreach (var c in clientes)
         {
             var plan = planes[c.N];
             foreach (var (ev, datos) in c.Confirmados.Skip(confirmadosAntes[c.N]))
             {
-                ids.Add((c.UserId, ev.id));
+                // a load keeps no record of itself: run twice, it gives nothing twice
+                if (!Repetible(ev.clave)) ids.Add((c.UserId, ev.id));
+                confirmados++;
                 if (datos?["eventos"] is not JsonArray eventos) continue;
                 foreach (var e in eventos)
                 {
@@ -149,7 +154,8 @@ sealed class Comprobador
             }
             if (c.SinConfirmar != null) f.SinConfirmar++;
         }
-        f.Confirmados = ids.Count;
+        f.Confirmados = confirmados;
+        f.Registrables = ids.Count;
         f.EnBase = await Contar(conexion, ids);
         long nuevos = clientes.Sum(c => ahora.aplicados.GetValueOrDefault(c.UserId) - antes.aplicados.GetValueOrDefault(c.UserId));
         f.Duplicados = Math.Max(0, nuevos - f.EnBase - f.SinConfirmar);
@@ -166,6 +172,11 @@ sealed class Comprobador
                     f.Diferencias.Add($"domain of duchy {d} in city {k}: +{ahora.dominio[k, d] - antes.dominio[k, d]} in the database, +{dominio[k, d]} acknowledged");
         f.Totales = (oro.Values.Sum(), exp.Values.Sum(), dominio.Cast<long>().Sum());
     }
+
+    static readonly ServidorJuego reglas = new(Almacen.Sqlite(Path.Combine(Path.GetTempPath(), "never-opened.db")), modulos: [new ModuloMundo()]);
+
+    /// <summary>The server's own list of the events that keep no record (the constructor opens nothing).</summary>
+    public static bool Repetible(string clave) => reglas.Registro.EsRepetible(clave);
 
     /// <summary>How many of the acknowledged event ids the database holds.</summary>
     static async Task<long> Contar(string conexion, List<(string jugador, string id)> ids)

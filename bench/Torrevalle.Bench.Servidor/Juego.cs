@@ -1,4 +1,9 @@
 using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Torrevalle.EnLinea;
 
 namespace Torrevalle.Bench.Servidor;
 
@@ -69,8 +74,39 @@ sealed class Juego : IAsyncDisposable
         await Task.Run(pg.Reiniciar);
         // recovered: both instances healthy again without being touched
         foreach (var p in instancias) await p.EsperarListo("/api/salud", TimeSpan.FromSeconds(60));
-        return caida.Elapsed;
+        var fuera = caida.Elapsed;
+        vivoTrasReinicio = await RelevoVivo();
+        return fuera;
     });
+
+    TimeSpan? vivoTrasReinicio;
+
+    /// <summary>
+    /// A chat post on instance 1 reaches a live client of instance 2 (through the relay, whose
+    /// listening connection the restart cut): posted every 2 s until it arrives, for up to 30 s.
+    /// </summary>
+    async Task<TimeSpan?> RelevoVivo()
+    {
+        var reloj = Stopwatch.StartNew();
+        var llegado = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var hub = new HubConnectionBuilder()
+            .WithUrl(new Uri(urls[1], "/vivo"), o => o.AccessTokenProvider = () => Task.FromResult(clientes[0].Token))
+            .AddJsonProtocol(o => o.PayloadSerializerOptions = Red.Json).Build();
+        string marca = "relay-check-" + Guid.NewGuid().ToString("N")[..8];
+        hub.On<MensajeChat>("mensaje", m => { if (m.texto?.Contains(marca) == true) llegado.TrySetResult(); });
+        await hub.StartAsync();
+        while (reloj.Elapsed < TimeSpan.FromSeconds(30) && !llegado.Task.IsCompleted)
+        {
+            using var m = new HttpRequestMessage(HttpMethod.Post, new Uri(urls[0], "/api/chat"))
+            {
+                Content = JsonContent.Create(new { canal = "world_0_chat", texto = "0|" + marca }, options: Red.Json),
+            };
+            m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", clientes[1].Token);
+            try { using var _ = await http.SendAsync(m); } catch (HttpRequestException) { }
+            await Task.WhenAny(llegado.Task, Task.Delay(2000));
+        }
+        return llegado.Task.IsCompleted ? reloj.Elapsed : null;
+    }
 
     async Task<Fallo> ConFallo(string nombre, TimeSpan duracion, Func<Task<TimeSpan>> fallo)
     {
@@ -94,6 +130,11 @@ sealed class Juego : IAsyncDisposable
         f.ConfirmadosTras = clientes.Sum(c => c.Confirmados.Count) - tras;
         f.Recuperado = f.ConfirmadosTras > 0 && instancias.All(p => p.Vivo);
         await comprobador.Comprobar(f, clientes, pg.Conexion("torrevalle"));
+        if (vivoTrasReinicio != null || nombre.StartsWith("PostgreSQL"))
+        {
+            f.Notas = vivoTrasReinicio is { } t ? $"after the restart a chat post on instance 1 reached a live client of instance 2 in {t.TotalSeconds:F1} s" : "after the restart no chat post on instance 1 reached instance 2's live client within 30 s";
+            if (vivoTrasReinicio == null) f.Diferencias.Add("live relay not back");
+        }
         return f;
     }
 
@@ -114,7 +155,10 @@ sealed class Fallo
     public long ConfirmadosTras;
     public bool Recuperado;
     public long Confirmados, EnBase, Duplicados, SinConfirmar;
+    /// <summary>The acknowledged events that leave a record (loads leave none); -1 where every one does.</summary>
+    public long Registrables = -1;
     public List<string> Diferencias = new();
     public (long oro, long exp, long dominio) Totales;
-    public bool Bien => Recuperado && Confirmados == EnBase && Duplicados == 0 && Diferencias.Count == 0;
+    public string Notas;
+    public bool Bien => Recuperado && (Registrables < 0 ? Confirmados : Registrables) == EnBase && Duplicados == 0 && Diferencias.Count == 0;
 }

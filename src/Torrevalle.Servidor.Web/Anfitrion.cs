@@ -49,6 +49,7 @@ public static class Anfitrion
     {
         var almacen = Almacen.Postgres(ConDefectos(ajustes.Db));
         var fuente = ((DialectoPostgres)almacen.Dialecto).Fuente;
+        var fuenteTick = Npgsql.NpgsqlDataSource.Create(new Npgsql.NpgsqlConnectionStringBuilder(ajustes.Db) { Pooling = false }.ConnectionString);
         var rele = new RelePostgres(fuente, logs.CreateLogger<RelePostgres>());
         var servidor = new ServidorJuego(almacen, reglas, modulos: [new ModuloMundo()], logger: logs.CreateLogger("Torrevalle.Servidor"), relevo: rele);
         var c = new Componentes
@@ -57,10 +58,12 @@ public static class Anfitrion
             TokenValido = async t => await servidor.Autenticar(t) != null,
             Salud = _ => servidor.Salud(),
             Tick = _ => ModuloMundo.Tick(servidor),
-            EnExclusiva = (fn, ct) => BaseDatos.EnExclusiva(fuente, CLAVE_TICK, fn, ct),
+            // a connection of its own, never pooled: a lock it held cannot outlive it
+            EnExclusiva = (fn, ct) => BaseDatos.EnExclusiva(fuenteTick, CLAVE_TICK, fn, ct),
             Servicios = { rele },
         };
         c.AlCerrar.Add(new Liberar(servidor));
+        c.AlCerrar.Add(fuenteTick);
         await servidor.Iniciar();
         return c;
     }

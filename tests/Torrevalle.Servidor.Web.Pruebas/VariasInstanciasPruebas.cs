@@ -92,3 +92,29 @@ public class VariasInstanciasPruebas
         }
     }
 }
+
+public class TickPruebas
+{
+    [SkippableFact]
+    public async Task Mientras_una_instancia_juega_el_tick_las_demas_se_lo_saltan()
+    {
+        using var almacen = BaseDePrueba.Nueva(BaseDePrueba.POSTGRES);
+        var cadena = ((DialectoPostgres)almacen.Dialecto).Fuente.ConnectionString;
+        await using var a = Npgsql.NpgsqlDataSource.Create(cadena);
+        await using var b = Npgsql.NpgsqlDataSource.Create(cadena);
+        const long clave = 4242;
+        var dentro = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var soltar = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var primera = BaseDatos.EnExclusiva(a, clave, async () => { dentro.SetResult(); await soltar.Task; }, default);
+        await dentro.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        bool corrio = false;
+        Assert.False(await BaseDatos.EnExclusiva(b, clave, () => { corrio = true; return Task.CompletedTask; }, default));
+        Assert.False(corrio);
+        soltar.SetResult();
+        Assert.True(await primera);
+        // the lock is free again once the first is done, even when its work threw
+        await Assert.ThrowsAsync<InvalidOperationException>(() => BaseDatos.EnExclusiva(a, clave, () => throw new InvalidOperationException(), default));
+        Assert.True(await BaseDatos.EnExclusiva(b, clave, () => { corrio = true; return Task.CompletedTask; }, default));
+        Assert.True(corrio);
+    }
+}
