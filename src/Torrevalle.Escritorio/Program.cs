@@ -149,6 +149,9 @@ Marca("pictures");
 
 var reloj = Stopwatch.StartNew();
 var lector = new EntradaEscritorio();
+// SIGTERM or Ctrl+C end the game as its quit button does: the loop ends and everything after it
+// (the saved game, the embedded server's file) closes in order
+bool señalSalida = false;
 var rastro = opciones.Rastro != null ? new Rastro(opciones.Rastro) : null;
 // Waits for the next frame's time, reading the input as it comes (on X), else about every
 // millisecond, so that a quick click (press and release between two frames) is seen as both.
@@ -160,7 +163,7 @@ void Esperar(double hasta, bool hastaEvento)
         Raylib.PollInputEvents();
         lector.Recoger();
         double falta = hasta - reloj.Elapsed.TotalSeconds;
-        if (falta <= 0 || Raylib.WindowShouldClose() || (hastaEvento && lector.Entrada.Eventos.Count > 0)) return;
+        if (falta <= 0 || señalSalida || Raylib.WindowShouldClose() || (hastaEvento && lector.Entrada.Eventos.Count > 0)) return;
         lector.Esperar(falta * 1000);
     }
 }
@@ -182,7 +185,9 @@ const int FOTOGRAMAS_CALENTAMIENTO = 300;
 Pantalla pantallaPrecargada = null;
 bool precargaPendiente = false;
 double ultimoInstante = 0, ultimoCuadroReal = -1;
-while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
+using var alTerminar = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; señalSalida = true; });
+using var alInterrumpir = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; señalSalida = true; });
+while (!Raylib.WindowShouldClose() && !motor.SalidaPedida && !señalSalida)
 {
     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
     motor.EstablecerAspecto(w / (float)h);

@@ -19,6 +19,8 @@ internal static class Arranque
         Pantallas.Registrar(Menus.InterfazElegirMision.NOMBRE, () => new Menus.InterfazElegirMision());
         Pantallas.Registrar(Menus.InterfazCartas.NOMBRE, () => new Menus.InterfazCartas());
         Pantallas.Registrar(Menus.InterfazIntro.NOMBRE, () => new Menus.PantallaIntro());
+        Pantallas.Registrar(Conquista.InterfazMapa.NOMBRE, () => new Conquista.PantallaMapa());
+        Pantallas.Registrar(EnLinea.PantallaChat.NOMBRE, () => new EnLinea.PantallaChat());
         Pantallas.Registrar(Menus.InterfazADS.NOMBRE, () => new Menus.PantallaADS());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
@@ -30,6 +32,7 @@ internal static class Arranque
         Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
         Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
         Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
+        Juego.AlReiniciar(() => Conquista.DatosPartida.datos = Conquista.DatosPartida.Vacia());
         Juego.AlReiniciar(() =>
         {
             Menus.InterfazADS.tipoRecompensa = Menus.InterfazADS.cantidad = 0;
