@@ -35,5 +35,7 @@ catch (Exception e) when (Rutas.EsTransitoria(e))
 }
 await using var cierre = componentes;
 var app = ServidorWeb.Construir(ajustes, componentes, LogLevel.Information);
-await app.RunAsync();
+await app.StartAsync();
+Console.WriteLine($"torrevalle-server: listening on {string.Join(", ", app.Urls)}, database {BaseDatos.SinSecreto(ajustes.Db)}");
+await app.WaitForShutdownAsync();
 return 0;
