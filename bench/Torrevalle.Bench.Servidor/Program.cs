@@ -43,26 +43,30 @@ try
     pg.CrearBase("torrevalle");
     Console.WriteLine($"postgres: port {pg.Puerto}, folder {pg.Carpeta}");
 
-    // The floor
-    using (var http = Red.Cliente(op.Clientes))
-    {
-        var url = new Uri($"http://127.0.0.1:{ClusterPostgres.PuertoLibre()}");
-        using var p = Proceso.Iniciar("floor", url, dllAncla, ["--db", pg.Conexion("ancla"), "--urls", url.ToString()], tmp);
-        await p.EsperarListo("/count", TimeSpan.FromSeconds(60));
-        var clientes = Enumerable.Range(0, op.Clientes).Select(n => (IClienteCarga)new ClienteAncla(http, url, n)).ToList();
-        Console.WriteLine("load: the floor ...");
-        resultados.Suelo = await Carga.Correr("floor (bare endpoint)", clientes, op.Calentamiento, TimeSpan.FromSeconds(op.Segundos), TimeSpan.FromSeconds(20));
-        resultados.Suelo.Esperas = Contadores.Esperas;
-        Contadores.Reiniciar();
-    }
-
-    // Our server: two instances on one database
+    // The floor and our server (two instances on one database) take turns, a third of the time
+    // each turn, so that both see the same machine: it is shared, and its load drifts.
+    using var http = Red.Cliente(op.Clientes);
+    var url = new Uri($"http://127.0.0.1:{ClusterPostgres.PuertoLibre()}");
+    using var suelo = Proceso.Iniciar("floor", url, dllAncla, ["--db", pg.Conexion("ancla"), "--urls", url.ToString()], tmp);
+    await suelo.EsperarListo("/count", TimeSpan.FromSeconds(60));
+    var deSuelo = Enumerable.Range(0, op.Clientes).Select(n => (IClienteCarga)new ClienteAncla(http, url, n)).ToList();
     await using (var juego = await Juego.Iniciar(dllWeb, pg, tmp, op.Clientes))
     {
-        Console.WriteLine("load: our server, two instances ...");
         if (op.Sentencias) await Sentencias.Reiniciar(pg.Conexion("torrevalle"));
-        resultados.Nuestro = await juego.Medir("ours (2 instances)", op.Calentamiento, TimeSpan.FromSeconds(op.Segundos));
+        var turno = TimeSpan.FromSeconds(op.Segundos / OpcionesBench.TURNOS);
+        for (int t = 0; t < OpcionesBench.TURNOS; t++)
+        {
+            var calentar = t == 0 ? op.Calentamiento : TimeSpan.Zero;
+            Console.WriteLine($"load: the floor, turn {t + 1} of {OpcionesBench.TURNOS} ...");
+            Contadores.Reiniciar();
+            var m = await Carga.Correr("floor (bare endpoint)", deSuelo, calentar, turno, TimeSpan.FromSeconds(20));
+            m.Esperas = Contadores.Esperas; m.Caidas = Contadores.Caidas;
+            resultados.Suelo = Medida.Sumar(resultados.Suelo, m);
+            Console.WriteLine($"load: our server, turn {t + 1} of {OpcionesBench.TURNOS} ...");
+            resultados.Nuestro = Medida.Sumar(resultados.Nuestro, await juego.Medir("ours (2 instances)", calentar, turno));
+        }
         if (op.Sentencias) await Sentencias.Imprimir(pg.Conexion("torrevalle"), Console.Out);
+        suelo.Dispose();
         if (op.Fallos)
         {
             Console.WriteLine("fault: one instance killed with SIGKILL under load ...");
@@ -91,6 +95,7 @@ return resultados.TodoBien ? 0 : 1;
 
 sealed class OpcionesBench
 {
+    public const int TURNOS = 3;
     public int Clientes = 1000;
     public double Segundos = 60;
     public double SegundosFallo = 20;
