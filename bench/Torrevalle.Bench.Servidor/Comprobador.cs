@@ -37,7 +37,6 @@ sealed class Comprobador
         var p = planes[c.N];
         int paso = c.Secuencia++ % 10, puntos = 5 + c.Secuencia % 20;
         var e = new PeticionEvento { id = $"b{c.N}-{c.Secuencia}" };
-        if (Environment.GetEnvironmentVariable("BENCH_SOLO") is { } solo) { e.clave = solo; return e; }
         switch (paso)
         {
             case 0 or 5: e.clave = "LOAD_GAMEDATA"; e.numeros["id_partida"] = 0; break;

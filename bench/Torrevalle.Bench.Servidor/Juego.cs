@@ -45,7 +45,7 @@ sealed class Juego : IAsyncDisposable
     {
         instancias[i]?.Dispose();
         instancias[i] = Proceso.Iniciar($"server-{i + 1}", urls[i], dll,
-            ["--db", pg.Conexion("torrevalle") + (Environment.GetEnvironmentVariable("BENCH_PG_EXTRA") ?? ""), "--urls", urls[i].ToString(), "--tick-seconds", "5", "--settings", Path.Combine(tmp, "reglas.json"), "--rate", "100000", "--burst", "100000"], tmp);
+            ["--db", pg.Conexion("torrevalle"), "--urls", urls[i].ToString(), "--tick-seconds", "5", "--settings", Path.Combine(tmp, "reglas.json"), "--rate", "100000", "--burst", "100000"], tmp);
         await instancias[i].EsperarListo("/api/salud", TimeSpan.FromSeconds(60));
     }
 
