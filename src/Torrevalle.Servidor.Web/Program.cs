@@ -4,6 +4,11 @@ using Torrevalle.Servidor.Web;
 //   dotnet run --project src/Torrevalle.Servidor.Web -c Release -- --db "Host=127.0.0.1;Port=PORT;Username=postgres;Database=torrevalle" --urls http://127.0.0.1:5080
 
 var (ajustes, error) = Opciones.Leer(args, Environment.GetEnvironmentVariable);
+if (error == "help")
+{
+    Console.WriteLine(Opciones.Uso);
+    return 0;
+}
 if (error != null)
 {
     Console.Error.WriteLine("torrevalle-server: " + error);
