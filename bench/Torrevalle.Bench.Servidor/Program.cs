@@ -10,6 +10,9 @@ using Torrevalle.Bench.Servidor;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+// Ctrl+C ends the run as an exit does, so that the cluster and the servers it started stop
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; Environment.Exit(130); };
+
 if (args.Length > 0 && args[0] == EscritorSqlite.MODO)
     return await EscritorSqlite.Correr(args[1..]);
 
