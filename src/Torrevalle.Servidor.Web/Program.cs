@@ -15,17 +15,17 @@ if (error != null)
     Console.Error.WriteLine(Opciones.Uso);
     return 2;
 }
-var porque = await BaseDatos.Comprobar(ajustes.Db);
-if (porque != null)
-{
-    Console.Error.WriteLine("torrevalle-server: " + porque);
-    return 3;
-}
 var (reglas, malas) = Anfitrion.LeerAjustes(ajustes.ArchivoAjustes);
 if (malas != null)
 {
     Console.Error.WriteLine("torrevalle-server: " + malas);
     return 2;
+}
+var porque = await BaseDatos.Comprobar(ajustes.Db);
+if (porque != null)
+{
+    Console.Error.WriteLine("torrevalle-server: " + porque);
+    return 3;
 }
 using var logs = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
 Componentes componentes;
