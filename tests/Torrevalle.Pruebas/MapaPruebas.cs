@@ -296,6 +296,8 @@ public class MapaPruebas
         // city, kind, lands tapped, supplies → start enabled, price shown
         { 9, 5, new[] { 10, 17 }, 3, true, 3 },      // own principal city with two neighbours: no extra
         { 9, 6, new[] { 10, 17 }, 0, true, 0 },      // production costs nothing
+        { 10, 6, new[] { 11, 17 }, 0, false, 1 },    // but for its lands two steps away
+        { 10, 6, new[] { 11, 17 }, 1, true, 1 },
         { 9, 5, new[] { 10 }, 9, false, 3 },         // a slot still empty
         { 12, 3, new[] { 11, 10, 19 }, 5, true, 5 }, // enemy frontier city, two lands two steps away
         { 12, 3, new[] { 11, 10, 19 }, 4, false, 5 },

@@ -77,7 +77,8 @@ public sealed class PanelTierras : Imagen
         {
             float y = 8 - d * 58;
             vistaEstado.Añadir(new Imagen("EscudoDominio" + d, InterfazMapa.SprEscudo(d)) { Posicion = new(-215, y), Tamaño = new(42, 50), PreservarAspecto = true });
-            vistaEstado.Añadir(new Imagen("FondoBarra" + d) { Posicion = new(-20, y), Tamaño = new(300, 28), Color = new Color(0.2f, 0.14f, 0.1f, 0.35f) });
+            vistaEstado.Añadir(new Imagen("FondoBarra" + d) { Posicion = new(-20, y), Tamaño = new(304, 32), Color = new Color(0.17f, 0.11f, 0.08f, 0.85f) });
+            vistaEstado.Añadir(new Imagen("HuecoBarra" + d) { Posicion = new(-20, y), Tamaño = new(300, 28), Color = new Color(0.36f, 0.27f, 0.2f) });
             barrasDominio[d] = vistaEstado.Añadir(new Imagen("Barra" + d) { Posicion = new(-20, y), Tamaño = new(300, 28), Color = ColorDucado(d) });
             txtDominio[d] = vistaEstado.Añadir(new Texto("Dominio" + d, "0") { Posicion = new(190, y), Tamaño = new(90, 44), TamañoFuente = 32, Color = tinta, Ajustar = false, Enriquecido = false });
         }
@@ -139,7 +140,7 @@ public sealed class PanelTierras : Imagen
 
     static Color ColorDucado(int d) => d switch
     {
-        0 => new Color(0.62f, 0.64f, 0.68f),
+        0 => new Color(0.86f, 0.87f, 0.9f),
         1 => new Color(0.72f, 0.18f, 0.17f),
         2 => new Color(0.28f, 0.56f, 0.26f),
         _ => new Color(0.2f, 0.38f, 0.72f),
@@ -276,7 +277,7 @@ public sealed class PanelTierras : Imagen
     {
         bool completas = Completas;
         int extra = CosteAdicional();
-        btnEmpezar[3].Interactuable = completas;
+        btnEmpezar[3].Interactuable = completas && J.suministros >= extra;
         btnEmpezar[0].Interactuable = btnEmpezar[2].Interactuable = completas && J.suministros >= extra + 3;
         btnEmpezar[1].Interactuable = false;
         MostrarCosteEnBoton(btnEmpezar[0], extra + 3);
