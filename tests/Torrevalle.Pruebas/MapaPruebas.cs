@@ -95,6 +95,8 @@ public class MapaPruebas
         registro.misiones = DatosJugador.Decodificar(CAMPAÑA_HASTA_4);
         var (host, m, servidor) = Mapa(servidor: new ServidorMundo { registro = registro });
         Assert.Equal(new[] { "INIT", "LOAD_GAMEDATA" }, servidor.Eventos.Take(2));
+        Assert.True(PortalServer.logado);
+        Assert.Equal("User-id: local", m.txtUsuario.Contenido);
         Assert.EndsWith(" 4", m.txtNivel.Contenido);
         Assert.Equal("77", m.txtOro.Contenido);
         // a record already in hand is not asked for again

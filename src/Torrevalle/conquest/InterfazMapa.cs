@@ -287,7 +287,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         cargaFallida = false;
         esperaCarga = 0;
         DatosPartida.datos = DatosPartida.Vacia(0);
-        // opened without the start screen (a continued game, --screen): the player's record first, so the top bar is the server's
+        // opened without the start screen (a continued game, --screen): the login and the player's record first, so the top bar is the server's
+        if (!PortalServer.logado) PortalServer.LoginDevice("User", null);
         if (!EventosManager.registroRecibido)
             EventosManager.Submit_INIT(r =>
             {
