@@ -19,6 +19,10 @@ public sealed partial class MisionesManager
     int retenciones;
     /// <summary>Set while a scene waits for the reward panel's continue.</summary>
     bool esperandoPremio;
+    /// <summary>The runs started so far that may still be alive, each with its lines.</summary>
+    readonly List<(Rutina rutina, Escena escena)> corriendo = new();
+    /// <summary>Set once the mission is won: the lessons still running end, and no other scene starts.</summary>
+    bool ganada;
 
     /// <summary>Every speaker of a generic sequence line, by the suffix of its key.</summary>
     public static readonly (string sufijo, int personaje)[] SufijosGenericos =
@@ -87,7 +91,36 @@ public sealed partial class MisionesManager
             if (idEvento == EVENTO_VICTORIA) Juego.Motor.Iniciar(this, SoltarVictoria(), "CinematicaTutorial");
             return;
         }
-        Juego.Motor.Iniciar(this, Guion(idEvento), "CinematicaTutorial " + idEvento);
+        if (idEvento == EVENTO_VICTORIA) TerminarLecciones();
+        else if (ganada) return;
+        var m = misionActual;
+        var e = new Escena(this, m.tipo == Mision.TIPO_CAMPAÑA_SOLO ? Prefijo(m.escenario) : "");
+        corriendo.RemoveAll(c => c.rutina.Terminada);
+        corriendo.Add((Juego.Motor.Iniciar(this, Guion(idEvento, e), "CinematicaTutorial " + idEvento), e));
+    }
+
+    /// <summary>
+    /// The mission is won: a lesson still under way (a purchase that reached the target also plays
+    /// its lesson) stops where it is, lets go of the table and takes its lines and its card off,
+    /// so that only the victory's scene and then the result are shown.
+    /// </summary>
+    void TerminarLecciones()
+    {
+        ganada = true;
+        foreach (var (rutina, escena) in corriendo)
+            if (!rutina.Terminada)
+            {
+                rutina.Detener();
+                escena.Terminar();
+            }
+        corriendo.Clear();
+        if (esperandoPremio)
+        {
+            esperandoPremio = false;
+            panelPremio?.Ocultar();
+        }
+        Libre();
+        OcultarEscena();
     }
 
     static IEnumerator SoltarVictoria()
@@ -96,10 +129,9 @@ public sealed partial class MisionesManager
         JuegoManager.Continuar();
     }
 
-    IEnumerator Guion(int id)
+    IEnumerator Guion(int id, Escena e)
     {
         var m = misionActual;
-        var e = new Escena(this, m.tipo == Mision.TIPO_CAMPAÑA_SOLO ? Prefijo(m.escenario) : "");
         try
         {
             if (cine != null) cine.cajaSobreSuministro = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 0;
@@ -389,9 +421,10 @@ public sealed partial class MisionesManager
                 e.e("build.", false);
                 e.Soltar();
                 yield return Esperar.Segundos(1);
-                // this lesson is dragged, not tapped: the card, and where it goes
+                // this lesson is dragged, not tapped: the card, and the field it goes to (an arrow over
+                // the whole fief would reach up into the box above it)
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 1), Cinematica.ARR);
-                Señalar(I?.feudos[1], Cinematica.ARR, 1);
+                Señalar(Campo(1, 0), Cinematica.ARR, 1);
                 break;
             case EVENTO_TRABAJAR when Estado(8, 9):
                 e.Iniciar();
@@ -400,7 +433,7 @@ public sealed partial class MisionesManager
                 e.e("work1.", false);
                 yield return Esperar.Segundos(1);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
-                Señalar(I?.feudos[2], Cinematica.ARR, 1);
+                Señalar(Campo(2, 0), Cinematica.ARR, 1);
                 break;
             case EVENTO_TRABAJAR when Estado(9, 10):
                 e.Iniciar();
@@ -420,7 +453,7 @@ public sealed partial class MisionesManager
                 e.e("draw1.", false);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO2, CartaDatosV.CARTA_SIERVO);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
-                Señalar(I?.feudos[1], Cinematica.ARR, 1);
+                Señalar(Campo(1, 0), Cinematica.ARR, 1);
                 break;
             case CartaDatosO.CARTA_ALFARERÍA:
                 estadoTutorial++;

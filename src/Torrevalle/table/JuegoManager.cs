@@ -197,6 +197,8 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
                 if (mendigos > 0) m.eventos.Add(new EventoJuego(null, CartaDatosO.cartas[CartaDatosO.CARTA_CASA], mendigos, 0));
             }
 
+            // the turn has not begun while the opening scene and the objectives show: the main phase hands the button back
+            I.btnFinTurno.Interactuable = false;
             MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_INICIO);
             while (MisionesManager._instancia is { pausado: true }) yield return null;
             var trabajador = CartaDatosV.cartas[CartaDatosV.CARTA_TRABAJADOR];
@@ -210,7 +212,6 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
                     continue;
                 }
                 pausado = true;
-                I.btnFinTurno.Interactuable = false;   // the turn has not begun
                 panel.MostrarMejoras(trabajador, true);
                 while (pausado) yield return null;
                 I.mazoRobo.cartas[pos] = panel.Elegida?.id ?? CartaDatosV.CARTA_SIERVO;
