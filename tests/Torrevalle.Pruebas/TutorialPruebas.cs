@@ -69,6 +69,33 @@ sealed class MesaConTutorial : IDisposable
         Host.Click(n);
         Host.Segundos(0.4f);
     }
+
+    /// <summary>The window rectangle a node is drawn in (turned or scaled as it is).</summary>
+    public static (Vector2 min, Vector2 max) Rectangulo(Nodo n)
+    {
+        var m = n.MatrizMundo;
+        var esquinas = new[] { n.Minimo, n.Maximo, new Vector2(n.Minimo.X, n.Maximo.Y), new Vector2(n.Maximo.X, n.Minimo.Y) }.Select(p => Vector2.Transform(p, m)).ToArray();
+        return (esquinas.Aggregate(Vector2.Min), esquinas.Aggregate(Vector2.Max));
+    }
+
+    public static bool Solapan(Nodo a, Nodo b)
+    {
+        var (amin, amax) = Rectangulo(a);
+        var (bmin, bmax) = Rectangulo(b);
+        return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y;
+    }
+
+    /// <summary>Over a second of frames (the arrows bob), no arrow that shows lies over any of the nodes.</summary>
+    public void FlechasLejosDe(string que, params Nodo[] nodos)
+    {
+        for (int k = 0; k < 20; k++)
+        {
+            foreach (var f in Cine.flechas)
+                foreach (var n in nodos)
+                    Assert.False(f.ActivoEnJerarquia && n.ActivoEnJerarquia && Solapan(f, n), $"{f.Nombre} lies over {que}");
+            Host.Segundos(0.05f);
+        }
+    }
 }
 
 public class TutorialPruebas : CarpetaDePrueba
@@ -79,8 +106,9 @@ public class TutorialPruebas : CarpetaDePrueba
     public void Mission0TeachesTheFieldAndTheLordsInfluenceOneStepAtATime()
     {
         using var t = new MesaConTutorial("campaign:0");
-        // the opening conversation, before any hand: a tap now plays no scene
+        // the opening conversation, before any hand: a tap now plays no scene, and the turn cannot be ended
         Assert.Equal(new[] { "tuto.c00.init.0" }, t.claves);
+        Assert.False(t.I.btnFinTurno.Interactuable, "the end-turn button shows it can be pressed before the turn begins");
         Assert.Same(t.Cine.btnContinuar, t.Cine.ContinuarVisible);
         MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_PULSAR_CARTA);
         Assert.Equal(0, t.M.estadoTutorial);
@@ -88,10 +116,12 @@ public class TutorialPruebas : CarpetaDePrueba
         t.ContinuarHastaLeccion();
         Assert.Equal(new[] { "tuto.c00.init.0", "tuto.c00.init.1", "tuto.c00.draw.0", "tuto.c00.draw.1", "tuto.c00.draw.2" }, t.claves);
 
-        // only the second serf, only on the first fief, by tapping it: the turn cannot be ended yet
+        // only the second serf, only on the first fief, by tapping it: the turn cannot be ended yet, and the button looks it
         Assert.Equal((AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO), t.Restriccion);
         Assert.Same(t.Carta(CartaDatosV.CARTA_SIERVO, 1), t.Flecha(0));
         Assert.False(t.I.btnFinTurno.Interactuable);
+        var apagado = t.I.btnFinTurno.TinteEstado;
+        Assert.True((apagado.r + apagado.g + apagado.b) / 3 * apagado.a < 0.35f, "a held end-turn button looks almost as lit as a free one");
         Assert.False(t.Cine.bloqueoRaycast.Activo);
         t.Click(t.Carta(CartaDatosV.CARTA_SIERVO, 1));
         Assert.Equal(2, t.M.estadoTutorial);
@@ -148,11 +178,12 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Equal(8, t.M.estadoTutorial);
         t.ContinuarHastaLeccion();
 
-        // then the serfs to the clay fields, dragged: the card and the fief are pointed at, a tap is refused aloud
+        // then the serfs to the clay fields, dragged: the card and the field are pointed at, clear of the lesson's words; a tap is refused aloud
         var siervo = Assert.IsType<CartaMano>(t.Flecha(0));
-        Assert.Same(t.I.feudos[1], t.Flecha(1));
+        Assert.Same(t.I.feudos[1].huecosCampos[0], t.Flecha(1));
         var caja = t.Cine.cajasExplicacion[Cinematica.CAJA_GENERAL];
         Assert.True(caja.ActivoEnJerarquia);
+        t.FlechasLejosDe("the lesson's box", caja);
         t.Host.Click(siervo);
         t.Host.Fotogramas(3);
         Assert.False(t.I.panelInfoUsar.Activo);
@@ -161,7 +192,49 @@ public class TutorialPruebas : CarpetaDePrueba
         t.Host.Arrastrar(HostSinVentana.Centro(siervo), HostSinVentana.Centro(t.I.feudos[1]));
         t.Host.HastaQuieto(5);
         Assert.Equal(9, t.M.estadoTutorial);
-        Assert.Same(t.I.feudos[2], t.Flecha(1));
+        t.Host.Segundos(1.6f);
+        Assert.Same(t.I.feudos[2].huecosCampos[0], t.Flecha(1));
+        t.FlechasLejosDe("the lesson's box", caja);
+    }
+
+    /// <summary>Mission 0 up to its bread lesson, played as the lessons ask.</summary>
+    static CartaSuministro HastaElPan(MesaConTutorial t)
+    {
+        t.Continuar();
+        t.ContinuarHastaLeccion();
+        t.Click(t.Carta(CartaDatosV.CARTA_SIERVO, 1));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.FEUDO1]);
+        t.Host.HastaQuieto(5);
+        t.Continuar();
+        t.Click(t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INFLUENCIA1]);
+        t.Click(t.Recurso(0));
+        t.Click(t.I.acciones.panelPedirFeudo.contenido.Buscar("Feudo1"));
+        t.Host.HastaQuieto(5);
+        Assert.Equal(7, t.M.estadoTutorial);
+        return Assert.IsType<CartaSuministro>(t.Flecha(0));
+    }
+
+    [Fact]
+    public void APurchaseThatWinsTheMissionEndsItsLessonAndLeavesOnlyTheResult()
+    {
+        using var t = new MesaConTutorial("campaign:0");
+        var pan = HastaElPan(t);
+        // two and a half points already: the bread makes three, and the mission is won by the purchase its lesson waits for
+        t.mesa.J.SumarMedioPunto(5);
+        t.Click(pan);
+        t.Click(t.I.panelInfoComprar.btnComprar);
+        t.Host.HastaQuieto(5);
+        Assert.Equal("tuto.c00.victory.0", t.claves[^1]);
+        int vistas = t.claves.Count;
+        t.Continuar();
+        t.Host.Segundos(3);
+        Assert.True(t.I.panelFinal.Mostrando);
+        Assert.Equal(vistas, t.claves.Count);
+        Assert.False(t.Cine.CajaGeneralVisible, "a lesson's box stays over the result");
+        Assert.Null(t.Cine.PuntoSeñalado(0));
+        Assert.Null(t.Cine.PuntoSeñalado(1));
+        Assert.Equal((-1, -1), t.Restriccion);
     }
 
     [Fact]
@@ -210,9 +283,11 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER), t.Restriccion);
         Assert.Same(t.I.tesoreria.monedas[2], t.Flecha(0));
 
-        // the merchant's two coins are not more than two: the serf's income is asked for, and nothing said
+        // the merchant's two coins are not more than two: the serf's income is asked for, and nothing said;
+        // the coins earned stay in sight beside the arrow
         p.Usar(t.Carta(CartaDatosV.CARTA_MERCADER), AccionCarta.INGRESOS);
         Assert.Equal(2, t.I.tesoreria.dinero);
+        t.FlechasLejosDe("the coins earned", t.I.tesoreria.monedas[0], t.I.tesoreria.monedas[1]);
         Assert.Equal(2, t.M.estadoTutorial);
         Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO), t.Restriccion);
         Assert.Equal("tuto.c01.work.0", t.claves[^1]);

@@ -316,7 +316,7 @@ public sealed class Cinematica : Nodo
     }
 
     /// <summary>
-    /// Set where the supply holds only a few piles on its left (the first mission): a box that only
+    /// Set where the supply holds only a few piles on its left (the first two missions): a box that only
     /// explains while the player acts sits there instead of over the fiefs' counters.
     /// </summary>
     public bool cajaSobreSuministro;

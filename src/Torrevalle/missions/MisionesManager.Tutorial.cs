@@ -134,7 +134,7 @@ public sealed partial class MisionesManager
         var m = misionActual;
         try
         {
-            if (cine != null) cine.cajaSobreSuministro = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 0;
+            if (cine != null) cine.cajaSobreSuministro = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario is 0 or 1;
             if (m.tipo == Mision.TIPO_CAMPAÑA_SOLO)
             {
                 if (TercerPersonaje(m.escenario) is { } tercero) cine?.EstablecerTercerPersonaje(tercero);
@@ -213,6 +213,7 @@ public sealed partial class MisionesManager
 
     static Nodo CartaEnMano(int id, int ordinal) => I?.mano.EncontrarCarta(id, ordinal);
     static Nodo Campo(int feudo, int k) => I?.feudos[feudo].huecosCampos[k];
+    /// <summary>Treasury coin k. It is pointed at from above: from a side the arrow would lie over the coins before it, the money the lesson is about.</summary>
     static Nodo Moneda(int k) => I?.tesoreria.monedas[k];
 
     static Nodo PilaSuministro(Func<CartaDatos, bool> cual) => I?.suministro.GetCartas().FirstOrDefault(p => cual(p.carta));
@@ -524,7 +525,7 @@ public sealed partial class MisionesManager
             case EVENTO_TRABAJAR when Estado(1, 2):
                 e.Iniciar();
                 e.e("work.");
-                Señalar(Moneda(2), Cinematica.IZQ);
+                Señalar(Moneda(2), Cinematica.ARR);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER);
                 break;
             case EVENTO_INGRESOS when estadoTutorial == 2:
@@ -689,7 +690,7 @@ public sealed partial class MisionesManager
                 break;
             case EVENTO_TRABAJAR when Estado(1, 2):
                 e.Iniciar();
-                Señalar(Moneda(0), Cinematica.IZQ);
+                Señalar(Moneda(0), Cinematica.ARR);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_INGRESOS when Estado(2, 3):
@@ -705,7 +706,7 @@ public sealed partial class MisionesManager
                 e.Soltar();
                 yield return Esperar.Segundos(0.2f);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER);
-                Señalar(Moneda(4), Cinematica.IZQ);
+                Señalar(Moneda(4), Cinematica.ARR);
                 break;
             case EVENTO_INGRESOS when Estado(4, 5):
                 e.Iniciar();
