@@ -70,11 +70,18 @@ sealed class MesaConTutorial : IDisposable
         Host.Segundos(0.4f);
     }
 
-    /// <summary>The window rectangle a node is drawn in (turned or scaled as it is).</summary>
+    /// <summary>The window rectangle a node is drawn in (turned or scaled as it is); a text's is where its lines stand in its box.</summary>
     public static (Vector2 min, Vector2 max) Rectangulo(Nodo n)
     {
+        var (min, max) = (n.Minimo, n.Maximo);
+        if (n is Texto t)
+        {
+            var medio = (min + max) / 2;
+            var lado = new Vector2(MathF.Min(t.Tamaño.X, Texto.Medidor(t.Fuente, t.TamañoFuente, t.TextoPlano)), t.AltoNecesario()) / 2;
+            (min, max) = (medio - lado, medio + lado);
+        }
         var m = n.MatrizMundo;
-        var esquinas = new[] { n.Minimo, n.Maximo, new Vector2(n.Minimo.X, n.Maximo.Y), new Vector2(n.Maximo.X, n.Minimo.Y) }.Select(p => Vector2.Transform(p, m)).ToArray();
+        var esquinas = new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) }.Select(p => Vector2.Transform(p, m)).ToArray();
         return (esquinas.Aggregate(Vector2.Min), esquinas.Aggregate(Vector2.Max));
     }
 
@@ -92,7 +99,7 @@ sealed class MesaConTutorial : IDisposable
         {
             foreach (var f in Cine.flechas)
                 foreach (var n in nodos)
-                    Assert.False(f.ActivoEnJerarquia && n.ActivoEnJerarquia && Solapan(f, n), $"{f.Nombre} lies over {que}");
+                    Assert.False(f.ActivoEnJerarquia && n.ActivoEnJerarquia && Solapan(f, n), $"{f.Nombre} lies over {que}: {Rectangulo(f)} {Rectangulo(n)}");
             Host.Segundos(0.05f);
         }
     }
@@ -321,12 +328,15 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.True(b.objetivos[0].Interactuable);
         Assert.All(b.objetivos.Skip(1), o => Assert.False(o.Interactuable));
         Assert.Same(b.objetivos[0], t.Flecha(1));
+        // the arrows keep off the other strongholds and the panel's lines
+        t.FlechasLejosDe("the other strongholds", b.objetivos.Skip(1).ToArray());
 
         t.Click(b.objetivos[0]);
         Assert.Equal(3, t.M.estadoTutorial);
         Assert.True(t.I.mano.Activo);
         Assert.Equal((-1, CartaDatosV.CARTA_SEÑOR_FEUDAL), t.Restriccion);
         var señor = t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL);
+        t.FlechasLejosDe("the panel's lines", b.txtAyudaAtaque, b.txtAyudaTropas);
         Assert.Same(señor, t.Flecha(1));
         // a serf is refused: only the lord joins the soldier
         t.Click(t.Carta(CartaDatosV.CARTA_SIERVO));
@@ -340,6 +350,18 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Equal(5, t.M.estadoTutorial);
         Assert.Equal(2, b.idsEnemigos.Length);
         Assert.True(b.btnCerrar.Interactuable);
+
+        // the sacrifice: the arrow points at the soldier's strength, and a tap where it points chooses him
+        t.Host.HastaQuieto(5);
+        var fuerza = t.Flecha(1);
+        var soldado = Assert.IsType<CartaCombatiente>(fuerza.Padre);
+        Assert.Equal(CartaDatosV.CARTA_SOLDADO, soldado.idVasallo);
+        t.Click(fuerza);
+        Assert.Equal(6, t.M.estadoTutorial);
+        Assert.True(soldado.seleccionada);
+        // the fight's button is pointed at clear of the line about sacrifices above it
+        Assert.Same(b.btnEmpezarCombate, t.Flecha(1));
+        t.FlechasLejosDe("the line about sacrifices", b.txtAyudaSacrificio);
     }
 
     [Fact]

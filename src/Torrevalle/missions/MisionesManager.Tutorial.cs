@@ -588,6 +588,11 @@ public sealed partial class MisionesManager
                 yield return Esperar.Segundos(0.5f);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SOLDADO, 0), Cinematica.ARR);
                 break;
+            // the soldier's panel open: its combat action, which the lesson's box (put aside for the panel) asked for;
+            // from below, the last row's bare side (from the left the arrow would lie over the card's name)
+            case EVENTO_PULSAR_CARTA when estadoTutorial == 1 && I?.panelInfoUsar is { Activo: true, cartaMano.carta.id: CartaDatosV.CARTA_SOLDADO }:
+                Señalar(BotonUsar(AccionCarta.ATAQUE), Cinematica.ABA, 1);
+                break;
             // the strongholds shown for a look, with no troops, teach nothing
             case EVENTO_ATAQUE_INICIAR when b is { cartaInicial: not null } && Estado(1, 2):
                 e.Iniciar();
@@ -599,13 +604,15 @@ public sealed partial class MisionesManager
                 e.Soltar();
                 yield return Esperar.Segundos(1);
                 b.objetivos[0].Interactuable = !b.objetivos[0].Destruida;
-                Señalar(b.objetivos[0], Cinematica.DER, 1);
+                // from the left, where the panel is bare: from the right the arrow would lie over the next stronghold
+                Señalar(b.objetivos[0], Cinematica.IZQ, 1);
                 break;
             case EVENTO_ATAQUE_SELECC_OBJ when Estado(2, 3):
                 e.Iniciar();
                 e.B("attack_select_obj.");
                 if (I != null) I.mano.Activo = true;
-                Señalar(CartaEnMano(CartaDatosV.CARTA_SEÑOR_FEUDAL, 0), Cinematica.ARR, 1);
+                // from the left, over the serf that cannot fight: from above the arrow would cross the panel's lines
+                Señalar(CartaEnMano(CartaDatosV.CARTA_SEÑOR_FEUDAL, 0), Cinematica.IZQ, 1);
                 EstablecerAccionCartaObligatoria(-1, CartaDatosV.CARTA_SEÑOR_FEUDAL);
                 break;
             case EVENTO_ATAQUE_SELECC_CARTA when Estado(3, 4):
@@ -624,7 +631,8 @@ public sealed partial class MisionesManager
                 yield return null;
                 var lado = b.CartasBando(b.cartasJugador);
                 var cuarta = lado.Count > 3 ? lado[3] : lado.FirstOrDefault(c => c.seleccionable) ?? lado.FirstOrDefault();
-                Señalar(cuarta?.imgFuerza ?? (Nodo)cuarta, Cinematica.ARR, 1);
+                // its strength from below: from above the arrow would hide the card's picture and name
+                Señalar(cuarta?.imgFuerza ?? (Nodo)cuarta, Cinematica.ABA, 1);
                 // with no sacrifice to choose the fight goes on: its button must not stay held
                 while (estadoTutorial == 5 && b.Activo && !b.EsperandoSacrificio)
                 {
@@ -636,7 +644,8 @@ public sealed partial class MisionesManager
                 e.Iniciar();
                 if (b == null) break;
                 b.btnEmpezarCombate.Interactuable = true;
-                Señalar(b.btnEmpezarCombate, Cinematica.ARR, 1);
+                // from the left: the line about sacrifices stands just above the button
+                Señalar(b.btnEmpezarCombate, Cinematica.IZQ, 1);
                 EstablecerAccionCartaObligatoria(-1, NINGUNA_CARTA);
                 break;
             // a fight with nothing to sacrifice skips that lesson and comes here from step 5
