@@ -365,6 +365,47 @@ public class TutorialPruebas : CarpetaDePrueba
     }
 
     [Fact]
+    public void AWinInTheMiddleOfABattleWaitsForItsEndThenShowsTheVictoryAndItsReward()
+    {
+        using var t = new MesaConTutorial("campaign:2");
+        t.ContinuarHastaLeccion();
+        t.Host.Segundos(0.6f);
+        // tapped, the soldier's panel points at the combat action the lesson asks for
+        t.Click(t.Carta(CartaDatosV.CARTA_SOLDADO));
+        Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.ATAQUE], t.Flecha(1));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.ATAQUE]);
+        var b = t.mesa.J.panelBatallas;
+        t.Host.Segundos(1.2f);
+        t.Click(b.objetivos[0]);
+        t.Click(t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL));
+        t.Click(b.btnCombatir);
+        t.Host.HastaQuieto(5);
+
+        // the target is reached while the fight is on: the lesson sees the battle through first
+        t.mesa.J.SumarMedioPunto(20);
+        t.Host.Segundos(1);
+        t.Click(t.Flecha(1));
+        Assert.Equal(6, t.M.estadoTutorial);
+        t.Click(b.btnEmpezarCombate);
+        t.Host.HastaQuieto(10);
+        Assert.True(b.ActivoEnJerarquia);
+        Assert.DoesNotContain("tuto.c02.victory.0", t.claves);
+        t.Click(b.btnEmpezarCombate);
+        t.Host.HastaQuieto(5);
+        Assert.False(b.ActivoEnJerarquia);
+
+        // then the victory alone, its reward in sight, and the result
+        Assert.Equal("tuto.c02.victory.0", t.claves[^1]);
+        for (int n = 1; n < 4; n++) t.Continuar();
+        t.Continuar();
+        Assert.Equal(new[] { "tuto.c02.victory.0", "tuto.c02.victory.1", "tuto.c02.victory.2", "tuto.c02.victory.3" }, t.claves.SkipWhile(k => k != "tuto.c02.victory.0"));
+        Assert.True(t.I.panelPremio.Activo);
+        t.Click(t.I.panelPremio.btnContinuar);
+        t.Host.Segundos(3);
+        Assert.True(t.I.panelFinal.Mostrando);
+    }
+
+    [Fact]
     public void Mission3RaisingAFiefPutsThreeMastersOnOfferWithTheirFilter()
     {
         using var t = new MesaConTutorial("campaign:3");

@@ -91,8 +91,13 @@ public sealed partial class MisionesManager
             if (idEvento == EVENTO_VICTORIA) Juego.Motor.Iniciar(this, SoltarVictoria(), "CinematicaTutorial");
             return;
         }
-        if (idEvento == EVENTO_VICTORIA) TerminarLecciones();
-        else if (ganada) return;
+        if (ganada)
+        {
+            // a later count that also reaches the target: the victory's scene, while it plays, lets the table go
+            // for both; once it has played, the count is let go as it is
+            if (idEvento == EVENTO_VICTORIA && corriendo.All(c => c.rutina.Terminada)) Juego.Motor.Iniciar(this, SoltarVictoria(), "CinematicaTutorial");
+            return;
+        }
         var m = misionActual;
         var e = new Escena(this, m.tipo == Mision.TIPO_CAMPAÑA_SOLO ? Prefijo(m.escenario) : "");
         corriendo.RemoveAll(c => c.rutina.Terminada);
@@ -104,16 +109,16 @@ public sealed partial class MisionesManager
     /// its lesson) stops where it is, lets go of the table and takes its lines and its card off,
     /// so that only the victory's scene and then the result are shown.
     /// </summary>
-    void TerminarLecciones()
+    void TerminarLecciones(Escena victoria)
     {
         ganada = true;
         foreach (var (rutina, escena) in corriendo)
-            if (!rutina.Terminada)
+            if (!rutina.Terminada && escena != victoria)
             {
                 rutina.Detener();
                 escena.Terminar();
             }
-        corriendo.Clear();
+        corriendo.RemoveAll(c => c.escena != victoria);
         if (esperandoPremio)
         {
             esperandoPremio = false;
@@ -132,6 +137,12 @@ public sealed partial class MisionesManager
     IEnumerator Guion(int id, Escena e)
     {
         var m = misionActual;
+        if (id == EVENTO_VICTORIA)
+        {
+            // a battle that won the mission ends first, its lesson with it: its result, then the victory over the table
+            while (PanelBatallas._instancia is { ActivoEnJerarquia: true }) yield return null;
+            TerminarLecciones(e);
+        }
         try
         {
             if (cine != null) cine.cajaSobreSuministro = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario is 0 or 1;
