@@ -406,6 +406,30 @@ public class TutorialPruebas : CarpetaDePrueba
     }
 
     [Fact]
+    public void Mission3HoldsTheSecondTurnsEndThroughTheMomentBetweenTwoStepsOfALesson()
+    {
+        using var t = new MesaConTutorial("campaign:3");
+        t.ContinuarHastaLeccion();
+        var p = new Partida(t.mesa);
+        p.Soltar(t.Carta(CartaDatosV.CARTA_SIERVO), t.I.feudos[0].huecosCampos[0]);
+        p.Usar(t.Carta(CartaDatosV.CARTA_SIERVO), AccionCarta.INGRESOS);
+        t.Host.HastaQuieto(5);
+        Assert.True(t.I.btnFinTurno.Interactuable);
+        t.Click(t.I.btnFinTurno);
+        t.Host.Segundos(6);
+        // turn 2 opens with a moment where nothing may be played before the merchant's income is asked for:
+        // that moment is no dead end, and the turn stays held until the upgrade lesson
+        Assert.Equal(2, t.mesa.J.Turnos);
+        Assert.Equal(4, t.M.estadoTutorial);
+        for (int k = 0; k < 40; k++)
+        {
+            Assert.False(t.I.btnFinTurno.Interactuable, "the second turn can be ended before the upgrade lesson");
+            t.Host.Segundos(0.05f);
+        }
+        Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER), t.Restriccion);
+    }
+
+    [Fact]
     public void Mission3RaisingAFiefPutsThreeMastersOnOfferWithTheirFilter()
     {
         using var t = new MesaConTutorial("campaign:3");

@@ -904,17 +904,30 @@ public sealed partial class MisionesManager
     /// </summary>
     public override void Actualizar(float dt)
     {
-        if (!tutorialDisponible || !misionActual.EsCampañaInicial) return;
+        if (!SinSalida()) { atascado = 0; return; }
+        // a lesson may hold everything for a moment between two of its steps: only a hold that lasts is a dead end
+        atascado += dt;
+        if (atascado < ESPERA_SIN_SALIDA) return;
+        atascado = 0;
         var i = I;
-        var j = JuegoManager._instancia;
-        if (i == null || j == null || j.faseTurno != JuegoManager.FASE_PRINCIPAL || j.estado != JuegoManager.ESTADO_ESPERANDO) return;
-        if (i.btnFinTurno.Interactuable || i.bloqueoRaycast.Activo || i.acciones.Ocupado || i.pagos.Ocupado || i.pagos.Activo) return;
-        if (i.CapaAbierta != InterfazJugar.Capa.Ninguna || cine?.ContinuarVisible != null || retenciones > 0) return;
-        if (PuedeJugar(i) || PuedeComprar(i, j)) return;
         Registro.Log("tutorial: nothing the lesson asks for can be done; the play and the turn are the player's");
         Libre();
         i.suministro.HabilitarCartas(true);
         HabilitarFinTurno();
+    }
+
+    float atascado;
+    const float ESPERA_SIN_SALIDA = 0.75f;
+
+    bool SinSalida()
+    {
+        if (!tutorialDisponible || !misionActual.EsCampañaInicial) return false;
+        var i = I;
+        var j = JuegoManager._instancia;
+        if (i == null || j == null || j.faseTurno != JuegoManager.FASE_PRINCIPAL || j.estado != JuegoManager.ESTADO_ESPERANDO) return false;
+        if (i.btnFinTurno.Interactuable || i.bloqueoRaycast.Activo || i.acciones.Ocupado || i.pagos.Ocupado || i.pagos.Activo) return false;
+        if (i.CapaAbierta != InterfazJugar.Capa.Ninguna || cine?.ContinuarVisible != null || retenciones > 0) return false;
+        return !PuedeJugar(i) && !PuedeComprar(i, j);
     }
 
     bool PuedeJugar(InterfazJugar i) => cartaObligatoria != NINGUNA_CARTA && i.mano.cartas.Any(c => c.carta != null && CartaPermitida(c.carta.id));
