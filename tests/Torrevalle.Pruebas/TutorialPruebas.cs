@@ -427,6 +427,14 @@ public class TutorialPruebas : CarpetaDePrueba
             t.Host.Segundos(0.05f);
         }
         Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER), t.Restriccion);
+
+        // the coins gathered, the field is pointed at again: clear of the wheat already stored there
+        p.Usar(t.Carta(CartaDatosV.CARTA_MERCADER), AccionCarta.INGRESOS);
+        p.Usar(t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL), AccionCarta.INGRESOS);
+        Assert.Equal(6, t.M.estadoTutorial);
+        Assert.Same(t.I.feudos[0].huecosCampos[0], t.Flecha(0));
+        Assert.True(t.I.feudos[0].imgRecursos[0].ActivoEnJerarquia);
+        t.FlechasLejosDe("the wheat stored", t.I.feudos[0].imgRecursos[0]);
     }
 
     [Fact]

@@ -223,6 +223,10 @@ public sealed partial class MisionesManager
     }
 
     static Nodo CartaEnMano(int id, int ordinal) => I?.mano.EncontrarCarta(id, ordinal);
+    /// <summary>
+    /// Field k of a fief. The first fief's field is pointed at from the right: its resources' counter
+    /// stands just above it, where an arrow from above would lie.
+    /// </summary>
     static Nodo Campo(int feudo, int k) => I?.feudos[feudo].huecosCampos[k];
     /// <summary>Treasury coin k. It is pointed at from above: from a side the arrow would lie over the coins before it, the money the lesson is about.</summary>
     static Nodo Moneda(int k) => I?.tesoreria.monedas[k];
@@ -530,7 +534,7 @@ public sealed partial class MisionesManager
             case EVENTO_CARTAS_ROBADAS when Estado(0, 1):
                 e.Iniciar();
                 e.e("draw.");
-                Señalar(Campo(0, 0), Cinematica.ARR);
+                Señalar(Campo(0, 0), Cinematica.DER);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_TRABAJAR when Estado(1, 2):
@@ -705,7 +709,7 @@ public sealed partial class MisionesManager
                 yield return e.E("draw1.");
                 yield return e.E("draw1.");
                 cine?.OcultarTodo();
-                Señalar(Campo(0, 0), Cinematica.ARR);
+                Señalar(Campo(0, 0), Cinematica.DER);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_TRABAJAR when Estado(1, 2):
@@ -736,7 +740,7 @@ public sealed partial class MisionesManager
             case EVENTO_INGRESOS when Estado(5, 6):
                 e.Iniciar();
                 e.e("income.");
-                Señalar(Campo(0, 0), Cinematica.ARR);
+                Señalar(Campo(0, 0), Cinematica.DER);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_TRABAJAR when Estado(6, 7):
