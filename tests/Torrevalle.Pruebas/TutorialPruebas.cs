@@ -119,6 +119,14 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Same(t.Cine.btnContinuar, t.Cine.ContinuarVisible);
         MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_PULSAR_CARTA);
         Assert.Equal(0, t.M.estadoTutorial);
+        // a tap on the table meanwhile is answered by the continue button it waits on
+        var continuar = t.Cine.ContinuarVisible;
+        t.Host.Segundos(1.6f);
+        t.Host.Click(t.I.btnFinTurno);
+        t.Host.Segundos(0.1f);
+        Assert.True(MathF.Abs(continuar.Padre.Escala.X - 1) > 0.005f, "a tap while a line waits goes unanswered");
+        Assert.Equal(new[] { "tuto.c00.init.0" }, t.claves);
+        t.Host.Segundos(1);
         t.Continuar();
         t.ContinuarHastaLeccion();
         Assert.Equal(new[] { "tuto.c00.init.0", "tuto.c00.init.1", "tuto.c00.draw.0", "tuto.c00.draw.1", "tuto.c00.draw.2" }, t.claves);
@@ -435,6 +443,17 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Same(t.I.feudos[0].huecosCampos[0], t.Flecha(0));
         Assert.True(t.I.feudos[0].imgRecursos[0].ActivoEnJerarquia);
         t.FlechasLejosDe("the wheat stored", t.I.feudos[0].imgRecursos[0]);
+
+        // the wheat gathered, the other serf is to be upgraded: pointed at in the hand, then its upgrade on its panel
+        p.Soltar(t.Carta(CartaDatosV.CARTA_SIERVO), t.I.feudos[0].huecosCampos[0]);
+        Assert.Equal(7, t.M.estadoTutorial);
+        Assert.Equal((AccionCarta.MEJORAR, CartaDatosV.CARTA_SIERVO), t.Restriccion);
+        t.Host.Segundos(0.6f);
+        Assert.Same(t.Carta(CartaDatosV.CARTA_SIERVO), t.Flecha(0));
+        t.Click(t.Carta(CartaDatosV.CARTA_SIERVO));
+        Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.MEJORAR], t.Flecha(1));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.MEJORAR]);
+        Assert.Equal(8, t.M.estadoTutorial);
     }
 
     [Fact]

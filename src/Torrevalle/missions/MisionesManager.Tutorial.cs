@@ -747,6 +747,14 @@ public sealed partial class MisionesManager
                 e.Iniciar();
                 e.e("work.");
                 EstablecerAccionCartaObligatoria(AccionCarta.MEJORAR, CartaDatosV.CARTA_SIERVO);
+                // once the serf just played has left the hand
+                e.Soltar();
+                yield return Esperar.Segundos(0.5f);
+                Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
+                break;
+            // the serf's panel open: its upgrade, the last row, from below
+            case EVENTO_PULSAR_CARTA when estadoTutorial == 7 && I?.panelInfoUsar is { Activo: true, cartaMano.carta.id: CartaDatosV.CARTA_SIERVO }:
+                Señalar(BotonUsar(AccionCarta.MEJORAR), Cinematica.ABA, 1);
                 break;
             case EVENTO_ACCION_MEJORAR when Estado(7, 8):
                 e.Iniciar();
