@@ -146,6 +146,8 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
         }
         else
         {
+            // the turn has not begun while the table opens, its scenes and objectives show: the main phase hands the button back
+            I.btnFinTurno.Interactuable = false;
             Juego.Analiticas.InicioNivel(m.escenario + m.tipo * 1000);
             string prefijo = m.tipo switch { 0 => "libro_", 1 => "solo_", 3 => "M_conq_", 5 => "M_defe_", 6 => "M_prod_", _ => "" };
             Juego.Analiticas.Personalizado("level_start_" + prefijo + m.escenario.ToString("000"));
@@ -197,8 +199,6 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
                 if (mendigos > 0) m.eventos.Add(new EventoJuego(null, CartaDatosO.cartas[CartaDatosO.CARTA_CASA], mendigos, 0));
             }
 
-            // the turn has not begun while the opening scene and the objectives show: the main phase hands the button back
-            I.btnFinTurno.Interactuable = false;
             MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_INICIO);
             while (MisionesManager._instancia is { pausado: true }) yield return null;
             var trabajador = CartaDatosV.cartas[CartaDatosV.CARTA_TRABAJADOR];
