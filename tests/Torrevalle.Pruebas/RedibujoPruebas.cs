@@ -8,7 +8,7 @@ namespace Torrevalle.Pruebas;
 public class RedibujoPruebas
 {
     /// <summary>Steps frames as a drawing host does (a new epoch each) and names the nodes that changed on screen meanwhile.</summary>
-    static List<string> QueCambia(HostSinVentana host, int fotogramas)
+    internal static List<string> QueCambia(HostSinVentana host, int fotogramas)
     {
         long antes = Nodo.Epoca++;
         for (int i = 0; i < fotogramas; i++) { host.Fotograma(); Nodo.Epoca++; }
@@ -53,6 +53,19 @@ public class RedibujoPruebas
         Assert.Empty(QueCambia(p.Host, 60));
         p.Host.MoverA(new(300, 300));
         Assert.NotEmpty(QueCambia(p.Host, 20));
+    }
+
+    [Fact]
+    public void A_scene_waiting_on_its_continue_holds_still_when_nobody_touches_the_game()
+    {
+        using var t = new MesaConTutorial("campaign:0");
+        Assert.NotNull(t.Cine.ContinuarVisible);
+        Assert.NotEmpty(QueCambia(t.Host, 20));
+        t.Host.Segundos(Motor.REPOSO + 2);
+        Assert.Empty(QueCambia(t.Host, 60));
+        Assert.Equal(1, t.Cine.ContinuarVisible.Escala.X, 3);
+        t.Host.MoverA(new(200, 200));
+        Assert.NotEmpty(QueCambia(t.Host, 20));
     }
 
     [Theory]

@@ -457,9 +457,13 @@ public sealed class Cinematica : Nodo
     }
 
     /// <summary>Whether a layer open over the table (not a scene) covers the node.</summary>
+    static Nodo Raiz(Nodo n) { while (n.Padre != null) n = n.Padre; return n; }
+
     static bool Cubierto(Nodo o)
     {
         if (InterfazJugar._instancia is not { } mesa || mesa.CapaAbierta is InterfazJugar.Capa.Ninguna or InterfazJugar.Capa.Escena) return false;
+        // a target off the table (on the map) is under none of the table's layers
+        if (Raiz(o) != Raiz(mesa)) return false;
         var vivos = mesa.NodosVivos;
         for (var n = o; n != null; n = n.Padre)
             foreach (var v in vivos) if (ReferenceEquals(n, v)) return false;
@@ -529,10 +533,13 @@ public sealed class Cinematica : Nodo
 
     public override void Actualizar(float dt)
     {
+        // nobody at the game: the pulse ends its beat and everything holds still until the next touch
+        if (Juego.Motor is { EnReposo: true } && btnContinuar.Escala.X <= 1.001f) return;
         tiempo += dt;
         // the continue buttons grow to the punch scale and back, linearly
         float u = tiempo % PERIODO_PULSO / PERIODO_PULSO;
         float s = 1 + (ESCALA_PUNCH - 1) * (u < 0.5f ? u * 2 : 2 - u * 2);
+        if (Juego.Motor is { EnReposo: true } && s > btnContinuar.Escala.X) s = 1;
         btnContinuarExplicacion.Escala = btnContinuar.Escala = new Vector2(s, s);
     }
 }
