@@ -71,7 +71,7 @@ public sealed partial class Renderizador
         fotograma++;
         mostrar = recorte;
         if (raiz == null) { Raylib.ClearBackground(FONDO); return; }
-        bool mismaEscena = raiz == raizCuadro && ancho == anchoCuadro && alto == altoCuadro && texturas.Cambios == cambiosTexturasCuadro;
+        bool mismaEscena = raiz == raizCuadro && ancho == anchoCuadro && alto == altoCuadro && PinturasIguales();
         long epocaAnterior = epocaCuadro;
         // what changes from here on is stamped with a later epoch
         epocaCuadro = Nodo.Epoca++;
@@ -81,13 +81,46 @@ public sealed partial class Renderizador
         relleno.Sprite = fondo != null && alto > raiz.Tamaño.Y * escala + 1 ? fondo : null;
         relleno.Tamaño = new(ancho / escala, alto / escala);
         var parcial = EmpezarLienzo(raiz, epocaAnterior, mismaEscena);
-        EmpezarConFondo(raiz, parcial);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
-        Raylib.EndBlendMode();
-        if (recortes.Count > 0) Raylib.EndScissorMode();
-        TerminarLienzo();
+        // a frame drawn whole notes afresh the pictures the window shows; one drawn in part adds to them
+        if (parcial == null) usadasCuadro.Clear();
+        usadas = usadasCuadro;
+        try
+        {
+            EmpezarConFondo(raiz, parcial);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
+            Raylib.EndBlendMode();
+            // the other boxes that changed, each drawn on its own over what lies under it there
+            for (int i = 1; i < partes.Count; i++)
+            {
+                recortes.Clear();
+                recorte = partes[i];
+                Recortar(recorte);
+                FondoDeParte();
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
+                Raylib.EndBlendMode();
+            }
+            if (recortes.Count > 0) Raylib.EndScissorMode();
+            TerminarLienzo();
+        }
+        finally { usadas = null; }
+        versionesCuadro = SumaVersiones(usadasCuadro);
+        // drawn whole without it, nothing of the back picture is left on screen
+        if (parcial == null && !fondoEnUso) fondoMostrado = false;
     }
+
+    /// <summary>The pictures the window shows (drawn, in a kept picture, or asked for and not in yet), and their versions then.</summary>
+    readonly HashSet<Texturas.Estado> usadasCuadro = new();
+    int versionesCuadro;
+
+    /// <summary>
+    /// Whether every picture the window shows is as it was drawn: pictures painted or loaded for
+    /// parts out of sight (hidden panels, the next screen) leave the frame free to be drawn in part.
+    /// </summary>
+    bool PinturasIguales() =>
+        texturas.Cambios == cambiosTexturasCuadro ||
+        (SumaVersiones(usadasCuadro) == versionesCuadro && (!fondoMostrado || SumaVersiones(usadasFondo) == versionesFondo));
 
     public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
     public Vector2 ALienzo(Vector2 pantalla) => new((pantalla.X - centro.X) / escala, (centro.Y - pantalla.Y) / escala);
@@ -266,6 +299,8 @@ public sealed partial class Renderizador
             CachesRehechas++;
         }
         else TocarPinturas(c.pinturas);
+        // what shows this picture depends on the pictures in it
+        usadas?.UnionWith(c.pinturas);
         var tinte = Premultiplicado(tinteArriba.color, alfa);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
         Vector2 origen;
