@@ -23,6 +23,7 @@ static class Escritorio
         new("gallery", "--screen gallery"),
         new("card dragged", "--mission campaign:2 --no-scenes --drag CartaMano@200"),
         new("buy panel open", "--mission campaign:2 --no-scenes --click CartaSuministro@200"),
+        new("conquest map", "--screen 03_Mapa"),
     };
 
     public static void Medir(string[] args)
@@ -90,7 +91,7 @@ static class Escritorio
                 if (frio.Stats.Count == 0) continue;
                 var f = Mediana(corridas, _ => Correr(pantalla, "dotnet", Args(), "1"));
                 var s = f.Stats;
-                bool primera = e == escenarios[0] || e.Nombre == "gallery";
+                bool primera = e == escenarios[0] || e.Nombre is "gallery" or "conquest map";
                 if (primera)
                 {
                     Fila($"{e.Nombre}: first frame, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), s.GetValueOrDefault("first_frame_ms"));

@@ -12,6 +12,8 @@ static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMil
 // the game's log (the table's chronicle among it) would flood the figures and the progress line
 Registro.Salida = null;
 
+if (args.Length > 0 && args[0] == "simulate-meta") return Meta.Ejecutar(args.Skip(1).ToList());
+
 // `simulate [N] [MISSION...] [--explore X]`: the bot plays N games over the missions (all by default) and seeds.
 if (args.Length > 0 && args[0] == "simulate")
 {

@@ -21,6 +21,8 @@ public sealed class Opciones
     /// <summary>File to append developer trace lines to (turn changes, the end-turn button's place, start panels).</summary>
     public string Rastro;
     public bool Ayuda;
+    /// <summary>The shared game server to use instead of the game's own; none runs the embedded one.</summary>
+    public Uri Servidor;
     /// <summary>Missions open with no scene, lesson or objectives panel (for benchmarks of the bare table).</summary>
     public bool SinEscenas;
     /// <summary>Clicks on named nodes at given frames, for checking flows with screenshots.</summary>
@@ -37,6 +39,7 @@ public sealed class Opciones
   --lang ES|EN         language of the texts
   --seed N             seed of the game's random source (replays a game)
   --data DIR           folder for saved games, preferences and the log
+  --server URL         use the shared game server at URL (http://HOST:PORT) instead of the game's own
   --size WxH           window size in pixels (default 1280x720)
   --fullscreen         start in full screen
   --screenshot FILE    write the window to a PNG after --frames frames and exit
@@ -82,6 +85,9 @@ public sealed class Opciones
                             throw new FormatException("--seed takes a whole number");
                         o.Semilla = s; break;
                     case "--data": o.Datos = Valor(); break;
+                    case "--server":
+                        o.Servidor = EnLinea.ServicioHttp.LeerDireccion(Valor(), out var errorServidor) ?? throw new FormatException(errorServidor);
+                        break;
                     case "--size":
                         var partes = Valor().ToLowerInvariant().Split('x');
                         if (partes.Length != 2 || !int.TryParse(partes[0], out o.Ancho) || !int.TryParse(partes[1], out o.Alto) ||

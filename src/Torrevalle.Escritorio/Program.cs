@@ -70,6 +70,7 @@ Torrevalle.Menus.PantallaImagenes.Filtro = opciones.Filtro;
 // The game is set up, what to open checked and the first screen built (its pictures handed to
 // the painters) while the window opens, hidden: a mistake closes it before it ever shows.
 Motor motor = null;
+ServidorDelJuego servidorJuego = null;
 Texturas texturas = null;
 Renderizador renderizador = null;
 // the sound device opens beside everything else
@@ -84,6 +85,7 @@ var preparacion = Task.Run(() =>
         CarpetaDatos = carpetaDatos,
         RutaPreferencias = rutaPreferencias,
     });
+    servidorJuego = ServidorDelJuego.Poner(opciones.Servidor, carpetaDatos);
     if (opciones.SinEscenas) Torrevalle.Misiones.MisionesManager.tutorialPorOmision = Torrevalle.Misiones.MisionesManager.tutorialDisponible = false;
     var inicial = opciones.Pantalla ?? Torrevalle.Menus.InterfazInicio.NOMBRE;
     if (opciones.Recompensa is var (tipoRecompensa, cantidadRecompensa))
@@ -147,6 +149,9 @@ Marca("pictures");
 
 var reloj = Stopwatch.StartNew();
 var lector = new EntradaEscritorio();
+// SIGTERM or Ctrl+C end the game as its quit button does: the loop ends and everything after it
+// (the saved game, the embedded server's file) closes in order
+bool señalSalida = false;
 var rastro = opciones.Rastro != null ? new Rastro(opciones.Rastro) : null;
 // Waits for the next frame's time, reading the input as it comes (on X), else about every
 // millisecond, so that a quick click (press and release between two frames) is seen as both.
@@ -158,7 +163,7 @@ void Esperar(double hasta, bool hastaEvento)
         Raylib.PollInputEvents();
         lector.Recoger();
         double falta = hasta - reloj.Elapsed.TotalSeconds;
-        if (falta <= 0 || Raylib.WindowShouldClose() || (hastaEvento && lector.Entrada.Eventos.Count > 0)) return;
+        if (falta <= 0 || señalSalida || Raylib.WindowShouldClose() || (hastaEvento && lector.Entrada.Eventos.Count > 0)) return;
         lector.Esperar(falta * 1000);
     }
 }
@@ -180,7 +185,9 @@ const int FOTOGRAMAS_CALENTAMIENTO = 300;
 Pantalla pantallaPrecargada = null;
 bool precargaPendiente = false;
 double ultimoInstante = 0, ultimoCuadroReal = -1;
-while (!Raylib.WindowShouldClose() && !motor.SalidaPedida)
+using var alTerminar = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; señalSalida = true; });
+using var alInterrumpir = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; señalSalida = true; });
+while (!Raylib.WindowShouldClose() && !motor.SalidaPedida && !señalSalida)
 {
     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
     motor.EstablecerAspecto(w / (float)h);
@@ -285,6 +292,7 @@ if (estadisticas)
     double hilo = medidos > 0 ? (Medidas.CpuHiloMs() - cpuHiloInicio) / medidos : 0;
     Console.WriteLine($"stats first_frame_ms={primerFotogramaMs:F1} pictures_in_place_ms={completoMs:F1} pictures_in_place_frame={completoFotograma} frames={medidos} cpu_ms_per_frame={(medidos > 0 ? cpu.TotalMilliseconds / medidos : 0):F3} main_ms_per_frame={hilo:F3} peak_mib={Medidas.PicoMemoriaMiB():F0} draws_last_frame={renderizador.Dibujados} cache_repaints={renderizador.CachesRehechas} back_composed={renderizador.FondosCompuestos} partial_frames={renderizador.FotogramasParciales} {texturas.Estadisticas}");
 }
+servidorJuego?.Dispose();
 texturas.Dispose();
 fuentes.Dispose();
 audio.Dispose();

@@ -1,3 +1,4 @@
+using Torrevalle.EnLinea;
 using Torrevalle.Mesa;
 using Torrevalle.Misiones;
 using Torrevalle.Plataforma;
@@ -10,7 +11,9 @@ namespace Torrevalle.Escritorio;
 /// changes, "ready N" when the end-turn button of turn N can be pressed, and "next NAME X Y" for the
 /// control a panel at a turn's start waits on ("next none" once none does); "screen NAME" at every
 /// screen switch, "scene KEY" for every line a scene shows, and "arrow N X Y" for the point a
-/// scene's arrow N points at whenever it is placed or its target moves ("arrow N none" as it hides).
+/// scene's arrow N points at whenever it is placed or its target moves ("arrow N none" as it hides);
+/// "backend N" whenever the server's reachability state changes, "login USERID NAME" once logged in,
+/// and "reply KEY ok" or "reply KEY error CODE" for every event answered.
 /// </summary>
 sealed class Rastro
 {
@@ -20,12 +23,14 @@ sealed class Rastro
     readonly string[] flechas = new string[2];
     Pantalla pantallaCine;
     Cinematica cine;
-    bool fallido, listo;
+    bool fallido, listo, logado;
+    int estadoServidor = -1;
 
     public Rastro(string ruta)
     {
         this.ruta = ruta;
         Cinematica.ClaveMostrada += clave => Escribir("scene " + clave);
+        PortalServer.AlLlegarRespuesta += (clave, r) => Escribir("reply " + clave + (r.error ? " error " + r.codigo : " ok"));
     }
 
     /// <summary>Call after a frame was drawn, so that the renderer's mapping is the window's.</summary>
@@ -33,6 +38,8 @@ sealed class Rastro
     {
         if (motor.Pantalla != null && motor.Pantalla.Nombre != pantalla && Escribir("screen " + motor.Pantalla.Nombre)) pantalla = motor.Pantalla.Nombre;
         Flechas(motor, renderizador);
+        if (PortalServer.apiState != estadoServidor && Escribir("backend " + PortalServer.apiState)) estadoServidor = PortalServer.apiState;
+        if (PortalServer.logado && !logado && Escribir("login " + PortalServer.userId + " " + PortalServer.userDisplayName)) logado = true;
         var jm = JuegoManager._instancia;
         var i = InterfazJugar._instancia;
         if (jm == null || i == null) return;

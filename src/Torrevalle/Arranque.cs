@@ -19,22 +19,27 @@ internal static class Arranque
         Pantallas.Registrar(Menus.InterfazElegirMision.NOMBRE, () => new Menus.InterfazElegirMision());
         Pantallas.Registrar(Menus.InterfazCartas.NOMBRE, () => new Menus.InterfazCartas());
         Pantallas.Registrar(Menus.InterfazIntro.NOMBRE, () => new Menus.PantallaIntro());
+        Pantallas.Registrar(Conquista.InterfazMapa.NOMBRE, () => new Conquista.PantallaMapa());
+        Pantallas.Registrar(EnLinea.PantallaChat.NOMBRE, () => new EnLinea.PantallaChat());
         Pantallas.Registrar(Menus.InterfazADS.NOMBRE, () => new Menus.PantallaADS());
         Juego.AlReiniciar(() => Cartas.Descuento.disponibles.Clear());
         Juego.AlReiniciar(Misiones.MisionesManager.Reiniciar);
         Juego.AlReiniciar(Mesa.GrabadoManager.Reiniciar);
         Juego.AlReiniciar(() => Perfil.DatosJugador.datos = Perfil.DatosJugador.Nuevo());
-        Juego.AlReiniciar(EnLinea.Servidor.Reiniciar);
+        Juego.AlReiniciar(() => { EnLinea.Servidor.Fabrica = null; EnLinea.Servidor.Reiniciar(); });
         Juego.AlReiniciar(EnLinea.EventosManager.Reiniciar);
         Juego.AlReiniciar(Menus.Musica_Singleton.Reiniciar);
         Juego.AlReiniciar(EnLinea.PortalServer.Reiniciar);
         Juego.AlReiniciar(() => Menus.InterfazInicio.primeraVez = true);
         Juego.AlReiniciar(() => Mesa.Globales.ultimoTipoMision = 0);
+        Juego.AlReiniciar(() => Conquista.DatosPartida.datos = Conquista.DatosPartida.Vacia());
         Juego.AlReiniciar(() =>
         {
             Menus.InterfazADS.tipoRecompensa = Menus.InterfazADS.cantidad = 0;
             Menus.InterfazADS.servicio = new Menus.VideoPregon();
         });
+        // the backend's replies reach the game on its frame loop, and the server clock follows real time
+        Juego.AlIniciar(() => Juego.Motor.CadaFotograma += EnLinea.PortalServer.Actualizar);
         // the campaign results kept on this device, for a table opened without the start screen
         Juego.AlIniciar(() =>
         {

@@ -80,7 +80,7 @@ public class AdsPruebas
         Assert.Equal(analitica, string.Join(" ", Anuncios()));
         host.Segundos(3);
         // after a mission that is not played on the map, the start screen
-        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.Equal(InterfazADS.PANTALLA_MAPA, host.Motor.Pantalla.Nombre); // a conquest-map mission goes back to the map
         Assert.Equal((0, 0), (InterfazADS.tipoRecompensa, InterfazADS.cantidad));
     }
 
@@ -90,13 +90,13 @@ public class AdsPruebas
         var (host, i) = Abrir(InterfazADS.RECOMPENSA_ORO, 7);
         host.Click(i.btnNoVerPubli);
         host.Segundos(1.5f);
-        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.Equal(InterfazADS.PANTALLA_MAPA, host.Motor.Pantalla.Nombre); // a conquest-map mission goes back to the map
         Assert.Empty(Enviados);
         Assert.Equal(new[] { "ad_offer" }, Anuncios());
         // the reward was cleared: entering again passes straight on
         host.Abrir(InterfazADS.NOMBRE);
         host.Fotogramas(3);
-        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.Equal(InterfazADS.PANTALLA_MAPA, host.Motor.Pantalla.Nombre); // a conquest-map mission goes back to the map
         Assert.Empty(Enviados);
     }
 
@@ -106,7 +106,7 @@ public class AdsPruebas
     public void WithNoVideoOrNoRewardTheScreenPassesStraightOn(bool sinVideo, int cantidad)
     {
         var (host, _) = Abrir(InterfazADS.RECOMPENSA_ORO, cantidad, () => { if (sinVideo) Juego.Preferencias.SetInt(VideoPregon.CLAVE_PREFERENCIA, 0); });
-        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.Equal(InterfazADS.PANTALLA_MAPA, host.Motor.Pantalla.Nombre); // a conquest-map mission goes back to the map
         Assert.Empty(Enviados);
         Assert.Empty(Anuncios());
     }
@@ -121,6 +121,6 @@ public class AdsPruebas
         Assert.Equal(IServicioVideos.SALTADO, i.resultado);
         host.Escape();
         host.Segundos(1.5f);
-        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.Equal(InterfazADS.PANTALLA_MAPA, host.Motor.Pantalla.Nombre); // a conquest-map mission goes back to the map
     }
 }

@@ -78,6 +78,12 @@ public static class ClavesEscenas
             for (int n = 0; n < h.Length; n++) yield return (Prefijo(m) + g + n + Sufijo(h[n]), h[n]);
     }
 
+    /// <summary>The conquest map's tour and the level hints it shows.</summary>
+    public static IEnumerable<string> Mapa() =>
+        Enumerable.Range(0, 9).Select(n => "tuto.map." + n)
+            .Concat(Enumerable.Range(2, 9).Select(n => "tuto.level." + n))
+            .Concat(new[] { "tuto.level.2.msg", "tuto.level.5.msg" });
+
     public static IEnumerable<string> Todas() =>
-        Lineas().Select(l => l.clave).Concat(ClavesConquista).Concat(Personajes).Concat(Premios).Concat(Intro());
+        Lineas().Select(l => l.clave).Concat(ClavesConquista).Concat(Personajes).Concat(Premios).Concat(Intro()).Concat(Mapa());
 }

@@ -176,8 +176,8 @@ public class FinalPruebas : CarpetaDePrueba
         mesa.Host.Click(f.btnVolver);
         mesa.Host.Segundos(1.5f);
         Assert.Equal((2, 0), (InterfazADS.tipoRecompensa, InterfazADS.cantidad));
-        // nothing to double: the reward screen passes straight on
-        Assert.Equal(InterfazInicio.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
+        // nothing to double: the reward screen passes straight on, back to the map
+        Assert.Equal(Conquista.InterfazMapa.NOMBRE, mesa.Host.Motor.Pantalla.Nombre);
     }
 
     [Fact]

@@ -132,13 +132,14 @@ public class InicioPruebas
         Assert.Equal(aleatorias, i.btnAleatorias.Interactuable);
         Assert.Equal(!aleatorias, i.txtBloqueoAleatorias.ActivoEnJerarquia);
         Assert.Equal(pistaConquista, i.txtBloqueoConquista.ActivoEnJerarquia);
-        // the map button is open once mission 4 is open; the map itself comes later
+        // the map button is open once mission 4 is open, and leads to the conquest map
         bool mapa = DatosJugador.datos.EstadoMision(4) >= 0;
         Assert.Equal(mapa, i.btnJugar.Interactuable);
         if (!mapa) return;
         host.Click(i.btnJugar);
-        Assert.True(i.panelAviso.Activo);
-        Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
+        Assert.False(i.panelAviso.Activo);
+        host.Segundos(1.5f);
+        Assert.Equal(InterfazInicio.PANTALLA_MAPA, host.Motor.Pantalla.Nombre);
     }
 
     public static TheoryData<string, string, string[], int, int> Botones => new()
@@ -354,11 +355,12 @@ public class InicioPruebas
         e.OnModoConquistaPulsado(false);
         Assert.Equal(Juego.Textos.Parseado("msg.war_unlock_1"), e.txtMensaje.Contenido);
         Assert.False(e.btnLuchar.Activo);
-        // no map yet: the duke says it comes later and the screen stays
+        // the map button leads to the conquest map
         host.Click(e.btnMapa);
         host.Segundos(1.5f);
-        Assert.Same(e, host.Motor.Pantalla);
-        Assert.Equal(Juego.Textos.Parseado("msg.coming_later"), e.txtMensaje.Contenido);
+        Assert.Equal(InterfazInicio.PANTALLA_MAPA, host.Motor.Pantalla.Nombre);
+        host.Abrir(InterfazElegirMision.NOMBRE);
+        e = (InterfazElegirMision)host.Motor.Pantalla;
         host.Click(e.botones[1]);
         host.Segundos(1.5f);
         Assert.Equal(PantallaJugar.NOMBRE, host.Motor.Pantalla.Nombre);
@@ -366,7 +368,7 @@ public class InicioPruebas
 
         // a fade towards a screen that does not exist never starts, so nothing is left black
         host.Abrir(InterfazInicio.NOMBRE);
-        host.Motor.CambiarPantallaConFundido("03_Mapa");
+        host.Motor.CambiarPantallaConFundido("99_Ninguna");
         host.Segundos(1.5f);
         Assert.Equal(InterfazInicio.NOMBRE, host.Motor.Pantalla.Nombre);
         Assert.Null(host.Buscar("FundidoSalida"));

@@ -8,7 +8,7 @@ namespace Torrevalle.Pruebas;
 public class RedibujoPruebas
 {
     /// <summary>Steps frames as a drawing host does (a new epoch each) and names the nodes that changed on screen meanwhile.</summary>
-    static List<string> QueCambia(HostSinVentana host, int fotogramas)
+    internal static List<string> QueCambia(HostSinVentana host, int fotogramas)
     {
         long antes = Nodo.Epoca++;
         for (int i = 0; i < fotogramas; i++) { host.Fotograma(); Nodo.Epoca++; }

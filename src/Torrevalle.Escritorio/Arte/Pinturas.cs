@@ -19,6 +19,8 @@ public static class Pinturas
         Perfil.Registrar(r);
         ArteCinematica.Registrar(r);
         Pregon.Registrar(r);
+        Mapa.Registrar(r);
+        ArteChat.Registrar(r);
         return r;
     }
 }

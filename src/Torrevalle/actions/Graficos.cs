@@ -103,5 +103,7 @@ public static class Graficos
             yield return n;
         foreach (var n in Menus.EstiloMenus.Pinturas) yield return n;
         foreach (var n in Misiones.Cinematica.Pinturas) yield return n;
+        foreach (var n in Conquista.InterfazMapa.Pinturas()) yield return n;
+        foreach (var n in EnLinea.MensajesManager.Pinturas) yield return n;
     }
 }

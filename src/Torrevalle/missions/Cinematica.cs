@@ -444,9 +444,13 @@ public sealed class Cinematica : Nodo
     }
 
     /// <summary>Whether a layer open over the table (not a scene) covers the node.</summary>
+    static Nodo Raiz(Nodo n) { while (n.Padre != null) n = n.Padre; return n; }
+
     static bool Cubierto(Nodo o)
     {
         if (InterfazJugar._instancia is not { } mesa || mesa.CapaAbierta is InterfazJugar.Capa.Ninguna or InterfazJugar.Capa.Escena) return false;
+        // a target off the table (on the map) is under none of the table's layers
+        if (Raiz(o) != Raiz(mesa)) return false;
         var vivos = mesa.NodosVivos;
         for (var n = o; n != null; n = n.Padre)
             foreach (var v in vivos) if (ReferenceEquals(n, v)) return false;

@@ -1,8 +1,13 @@
+using System.Text.Json.Nodes;
+using Torrevalle.Conquista;
+using Torrevalle.Perfil;
+using Torrevalle.Plataforma;
+
 namespace Torrevalle.EnLinea;
 
 /// <summary>
-/// The game events the client reports, each with its attributes in order. A reply's world events
-/// are queued in eventosPendientes before the caller's own callback runs.
+/// The game events the client reports, each with its attributes in order, and the common handler
+/// that applies what a reply carries before the caller's own callback runs.
 /// </summary>
 public static class EventosManager
 {
@@ -10,34 +15,54 @@ public static class EventosManager
 
     public static void Reiniciar() => eventosPendientes.Clear();
 
-    static void Enviar(string clave, Action<RespuestaServidor> alResponder, params (string clave, object valor)[] atributos)
+    static Dictionary<string, object> Atributos((string clave, object valor)[] atributos)
     {
         var a = new Dictionary<string, object>();
         foreach (var (k, v) in atributos) a[k] = v;
-        Servidor.Actual.Enviar(clave, a, r =>
-        {
-            if (r == null || r.error) { alResponder?.Invoke(r ?? new RespuestaServidor { error = true }); return; }
-            eventosPendientes.AddRange(r.eventos);
-            alResponder?.Invoke(r);
-        });
+        return a;
     }
 
-    /// <summary>Applies what a reply carries for the whole game: the player's record merged with the local one.</summary>
+    static void Enviar(string clave, Action<RespuestaServidor> alResponder, params (string clave, object valor)[] atributos) =>
+        PortalServer.SubmitEvent(clave, Atributos(atributos), Callback_Events, alResponder);
+
+    /// <summary>
+    /// Applies a reply's script data to the player's record, the world and the pending world events,
+    /// key by key in a fixed order; a key missing or unreadable changes nothing.
+    /// </summary>
     public static void Callback_Events(RespuestaServidor r)
     {
-        if (r?.datos_jugador == null) return;
-        Perfil.DatosJugador.SincronizarMisionesLocales(r.datos_jugador);
-        Perfil.DatosJugador.SincronizarDatosConquista(r.datos_jugador);
+        var d = r?.datos;
+        if (d == null) return;
+        if (d["datos_jugador"] is JsonObject j && DatosJugador.DesdeJson(j.ToJsonString()) is { } s)
+        {
+            DatosJugador.SincronizarMisionesLocales(s);
+            DatosJugador.SincronizarDatosConquista(s);
+        }
+        if (d.ContainsKey("suministros") && PortalServer.Numero(d["suministros"]) is double sum)
+            DatosJugador.datos.suministros = (int)Math.Clamp(Math.Truncate(sum), int.MinValue, int.MaxValue);
+        if (d.ContainsKey("fecha_suministro") && PortalServer.Numero(d["fecha_suministro"]) is double f)
+            DatosJugador.datos.fechaSuministro = (uint)Math.Clamp(Math.Truncate(f), 0, uint.MaxValue);
+        if (d["datos_partida"] is JsonObject p && DatosPartida.DesdeJson(p.ToJsonString()) is { } partida)
+            DatosPartida.datos = partida;
+        if (d["datos_ciudad"] is JsonObject c && DatosPartida.DatosCiudad.DesdeJson(c.ToJsonString()) is { } ciudad)
+            DatosPartida.datos.Aplicar(ciudad);
+        if (d["eventos"] is JsonArray eventos)
+        {
+            foreach (var e in eventos)
+                if (EventoCliente.DesdeJson(e) is { } ev) eventosPendientes.Add(ev);
+        }
+        else if (d["eventos"] != null) Registro.Log("Error loading world events: not a list");
     }
 
+    /// <summary>The caller applies this reply itself (the start screen, with Callback_Events).</summary>
     public static void Submit_INIT(Action<RespuestaServidor> alResponder) =>
-        Enviar("INIT", alResponder, ("origen", "unknown"), ("version", PortalServer.versionJuego));
+        PortalServer.SubmitEvent("INIT", Atributos(new (string, object)[] { ("origen", "unknown"), ("version", PortalServer.versionJuego) }), alResponder, null);
 
     public static void Submit_LOAD_GAMEDATA(Action<RespuestaServidor> alResponder) =>
-        Enviar("LOAD_GAMEDATA", alResponder, ("id_partida", Conquista.DatosPartida.datos.id_partida));
+        Enviar("LOAD_GAMEDATA", alResponder, ("id_partida", DatosPartida.datos.id_partida));
 
     public static void Submit_LOAD_CITYDATA(int idCiudad, Action<RespuestaServidor> alResponder) =>
-        Enviar("LOAD_CITYDATA", alResponder, ("id_partida", Conquista.DatosPartida.datos.id_partida), ("ciudad", idCiudad));
+        Enviar("LOAD_CITYDATA", alResponder, ("id_partida", DatosPartida.datos.id_partida), ("ciudad", idCiudad));
 
     public static void Submit_LOAD_BASICDATA(Action<RespuestaServidor> alResponder) => Enviar("LOAD_BASICDATA", alResponder);
 

@@ -10,6 +10,9 @@ public interface IServidor
 
     void Enviar(string evento, IReadOnlyDictionary<string, object> atributos, Action<RespuestaServidor> alResponder = null);
 
+    /// <summary>Delivers what has arrived since the last frame (replies, availability, live messages); called by the frame loop.</summary>
+    void Bombear() { }
+
     /// <summary>Calls back with true or false now and whenever the backend's availability changes (by default: there, at once).</summary>
     void ObservarDisponibilidad(Action<bool> alCambiar) => alCambiar?.Invoke(true);
 
@@ -34,10 +37,19 @@ public interface IServidor
     void EscucharChat(Action<MensajeChat> alLlegar) { }
 }
 
-/// <summary>The backend in use for the whole process.</summary>
+/// <summary>The backend in use for the whole process, and how a fresh one is made (a host sets it; by default none is reached).</summary>
 public static class Servidor
 {
     public static IServidor Actual { get; set; } = new ServidorSinConexion();
 
-    public static void Reiniciar() => Actual = new ServidorSinConexion();
+    /// <summary>Makes the backend that Reiniciar puts in place; none means the offline one.</summary>
+    public static Func<IServidor> Fabrica { get; set; }
+
+    /// <summary>A fresh backend client: the old one is closed, its waiting events stay in the data folder for the new one.</summary>
+    public static void Reiniciar()
+    {
+        var viejo = Actual;
+        (viejo as IDisposable)?.Dispose();
+        Actual = Fabrica?.Invoke() ?? new ServidorSinConexion();
+    }
 }

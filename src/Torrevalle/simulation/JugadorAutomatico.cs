@@ -112,7 +112,8 @@ public sealed class JugadorAutomatico
             + (MisionesManager._instancia is { } mm ? $" tutorial {mm.estadoTutorial} ({mm.accionObligatoria},{mm.cartaObligatoria}) arrow {Ruta(Señalado())}{(Señalado() is { } f ? " under " + Ruta(Host.Motor.Impacto(HostSinVentana.Centro(f))) + (f is Boton fb ? " enabled " + fb.Interactuable : "") : "")} scene {Cine?.Activo}" : "");
     }
 
-    static string Ruta(Nodo n)
+    /// <summary>A node's path from the root, for traces.</summary>
+    internal static string Ruta(Nodo n)
     {
         var r = new List<string>();
         for (; n != null; n = n.Padre) r.Add(n.Nombre);
