@@ -286,9 +286,10 @@ public sealed partial class Renderizador
     /// <summary>What lies under the tree in the box being drawn (recorte, clipped): the back picture's pixels, or the clear colour and the window's own background.</summary>
     void FondoDeParte()
     {
+        PlegarCubierta();
         if (!fondoEnUso)
         {
-            Raylib.ClearBackground(FONDO);
+            Raylib.ClearBackground(oscuro < 1 ? new RColor((byte)(FONDO.R * oscuro), (byte)(FONDO.G * oscuro), (byte)(FONDO.B * oscuro), FONDO.A) : FONDO);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             DibujarRelleno();
             Raylib.EndBlendMode();

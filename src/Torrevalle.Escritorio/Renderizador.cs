@@ -84,6 +84,7 @@ public sealed partial class Renderizador
         // a frame drawn whole notes afresh the pictures the window shows; one drawn in part adds to them
         if (parcial == null) usadasCuadro.Clear();
         usadas = usadasCuadro;
+        cubiertaHallada = BuscarCubierta(raiz);
         try
         {
             EmpezarConFondo(raiz, parcial);
@@ -104,7 +105,11 @@ public sealed partial class Renderizador
             if (recortes.Count > 0) Raylib.EndScissorMode();
             TerminarLienzo();
         }
-        finally { usadas = null; }
+        finally
+        {
+            usadas = null;
+            (cubiertaHallada, cubierta, oscuro) = (null, null, 1);
+        }
         versionesCuadro = SumaVersiones(usadasCuadro);
         // drawn whole without it, nothing of the back picture is left on screen
         if (parcial == null && !fondoEnUso) fondoMostrado = false;
@@ -134,7 +139,7 @@ public sealed partial class Renderizador
 
     void Recorrer(Nodo nodo, Matrix3x2 padre, float alfaPadre, Tinte tinte)
     {
-        if (!nodo.Activo) return;
+        if (!nodo.Activo || nodo == cubierta) return;
         float alfa = alfaPadre * nodo.Alfa;
         Matrix3x2 local;
         if (nodo is Boton b)
@@ -357,7 +362,9 @@ public sealed partial class Renderizador
 
     void PintarCache(Nodo nodo, Cache c)
     {
-        var (escala0, centro0, recorte0) = (escala, centro, recorte);
+        var (escala0, centro0, recorte0, oscuro0) = (escala, centro, recorte, oscuro);
+        // a kept picture holds the subtree's own colours: the cover darkens it as it is drawn
+        oscuro = 1;
         bool habiaRecorte = recortes.Count > 0 || recorte.Width < anchoPx || recorte.Height < altoPx;
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
@@ -386,7 +393,7 @@ public sealed partial class Renderizador
             // painted while the back picture or the kept picture is drawn: back to it
             VolverAlObjetivo();
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            (escala, centro, recorte) = (escala0, centro0, recorte0);
+            (escala, centro, recorte, oscuro) = (escala0, centro0, recorte0, oscuro0);
             for (int i = pilaAnterior.Length - 1; i >= 0; i--) recortes.Push(pilaAnterior[i]);
             if (habiaRecorte)
                 Raylib.BeginScissorMode((int)recorte.X, (int)recorte.Y, (int)MathF.Ceiling(recorte.Width), (int)MathF.Ceiling(recorte.Height));
@@ -480,11 +487,11 @@ public sealed partial class Renderizador
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    static RColor Premultiplicado(PColor c, float alfa)
+    /// <summary>A colour premultiplied by its opacity, darkened by the black cover folded into the frame.</summary>
+    RColor Premultiplicado(PColor c, float alfa)
     {
-        float a = Math.Clamp(c.a * alfa, 0, 1);
-        return new RColor((byte)(Math.Clamp(c.r, 0, 1) * a * 255), (byte)(Math.Clamp(c.g, 0, 1) * a * 255),
-            (byte)(Math.Clamp(c.b, 0, 1) * a * 255), (byte)(a * 255));
+        float a = Math.Clamp(c.a * alfa, 0, 1), k = a * oscuro * 255;
+        return new RColor((byte)(Math.Clamp(c.r, 0, 1) * k), (byte)(Math.Clamp(c.g, 0, 1) * k), (byte)(Math.Clamp(c.b, 0, 1) * k), (byte)(a * 255));
     }
 
     /// <summary>Pivot in screen pixels, size in screen pixels, rotation in screen degrees, and mirroring.</summary>
@@ -526,9 +533,9 @@ public sealed partial class Renderizador
     /// A tint that adds light in proportion to the picture's own colours: with premultiplied
     /// blending a zero alpha leaves what is behind and adds the colour.
     /// </summary>
-    static RColor Luz(float brillo, float alfa)
+    RColor Luz(float brillo, float alfa)
     {
-        byte v = (byte)(Math.Clamp(brillo * alfa, 0, 1) * 255);
+        byte v = (byte)(Math.Clamp(brillo * alfa, 0, 1) * oscuro * 255);
         return new RColor(v, v, v, (byte)0);
     }
 
