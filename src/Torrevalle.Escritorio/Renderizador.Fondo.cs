@@ -244,12 +244,14 @@ public sealed partial class Renderizador
             huellaFondo = huella ^ 1;
         }
         bool pinturasNuevas = cambiosFondo != texturas.Cambios && SumaVersiones(usadasFondo) != versionesFondo;
+        if (huella != huellaVista) (huellaVista, huellaVistaDesde) = (huella, fotograma);
         if (huella != huellaFondo || pinturasNuevas)
         {
-            if (parcial != null && AreaPartes(parcial.Value) < PARTE_SIN_FONDO * anchoPx * altoPx)
+            if (parcial != null && AreaPartes(parcial.Value) < PARTE_SIN_FONDO * anchoPx * altoPx && fotograma - huellaVistaDesde < FOTOGRAMAS_ASENTADA)
             {
-                // composing draws the whole screen: a small change (a card dealt, a counter) is
-                // drawn in its boxes over the clear colour instead, and the back waits for a larger one
+                // composing draws the whole screen: while the layers keep changing (the deal), a
+                // small change (a card, a counter) is drawn in its boxes over the clear colour
+                // instead, and the back waits for a larger change or for the layers to settle
                 SoltarFrontera();
                 fondoEnUso = false;
                 DibujarEnLienzo(parcial);
@@ -269,6 +271,10 @@ public sealed partial class Renderizador
 
     /// <summary>Share of the window below which a frame drawn in part does without a back picture that would have to be composed anew.</summary>
     const float PARTE_SIN_FONDO = 0.25f;
+    /// <summary>Drawn frames the back picture's layers must keep before it is composed for a small change.</summary>
+    const int FOTOGRAMAS_ASENTADA = 30;
+    int huellaVista;
+    long huellaVistaDesde;
 
     float AreaPartes(Rectangle parcial)
     {
