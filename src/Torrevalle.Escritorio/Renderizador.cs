@@ -111,6 +111,8 @@ public sealed partial class Renderizador
             (cubiertaHallada, cubierta, oscuro) = (null, null, 1);
         }
         versionesCuadro = SumaVersiones(usadasCuadro);
+        // pictures on screen outside the boxes a frame drew in part are still shown: not to be released
+        TocarPinturas(usadasCuadro);
         // drawn whole without it, nothing of the back picture is left on screen
         if (parcial == null && !fondoEnUso) fondoMostrado = false;
     }
