@@ -24,6 +24,20 @@ sealed class Medida
     public long Caidas;  // requests whose connection failed, each retried
     public long[] Latencias = []; // microseconds, sorted
     public double PorSegundo => Confirmados / Segundos;
+
+    /// <summary>Two runs of one target as one.</summary>
+    public static Medida Sumar(Medida a, Medida b)
+    {
+        if (a == null) return b;
+        var lat = a.Latencias.Concat(b.Latencias).ToArray();
+        Array.Sort(lat);
+        return new Medida
+        {
+            Nombre = a.Nombre, Clientes = a.Clientes, Segundos = a.Segundos + b.Segundos, Confirmados = a.Confirmados + b.Confirmados,
+            Rechazados = a.Rechazados + b.Rechazados, Fallidos = a.Fallidos + b.Fallidos, Esperas = a.Esperas + b.Esperas, Caidas = a.Caidas + b.Caidas,
+            Latencias = lat,
+        };
+    }
     public double Percentil(double p) => Latencias.Length == 0 ? double.NaN : Latencias[Math.Min(Latencias.Length - 1, (int)(p * Latencias.Length))] / 1000.0;
 }
 

@@ -17,7 +17,7 @@ sealed class ClusterPostgres : IDisposable
 
     public string Conexion(string bd) => $"Host=127.0.0.1;Port={Puerto};Username=postgres;Database={bd};Maximum Pool Size=100;Timeout=5;Command Timeout=15";
 
-    public static ClusterPostgres Iniciar()
+    public static ClusterPostgres Iniciar(string opciones = "")
     {
         if (!File.Exists(Path.Combine(BIN, "initdb")))
             throw new InvalidOperationException($"PostgreSQL 15 is not installed ({BIN}/initdb missing)");
@@ -26,7 +26,9 @@ sealed class ClusterPostgres : IDisposable
         if (Environment.UserName == "root")
             Correr("chown", "postgres " + carpeta);
         c.PgComo("initdb", $"-D {c.Datos} --auth=trust -E UTF8 --locale=C.UTF-8 -U postgres");
-        c.PgComo("pg_ctl", $"-D {c.Datos} -w -l {c.Log} -o \"-p {c.Puerto} -k {carpeta} -c listen_addresses=127.0.0.1 -c max_connections=500\" start");
+        // stopped however the bench ends: Ctrl+C and SIGTERM too
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => c.Dispose();
+        c.PgComo("pg_ctl", $"-D {c.Datos} -w -l {c.Log} -o \"-p {c.Puerto} -k {carpeta} -c listen_addresses=127.0.0.1 -c max_connections=500 {opciones}\" start");
         return c;
     }
 
@@ -35,8 +37,11 @@ sealed class ClusterPostgres : IDisposable
     /// <summary>Stops the cluster at once (open connections are cut) and starts it again.</summary>
     public void Reiniciar() => PgComo("pg_ctl", $"-D {Datos} -w -m fast -l {Log} restart");
 
+    int parado;
+
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref parado, 1) == 1) return;
         try { PgComo("pg_ctl", $"-D {Datos} -w -m immediate stop"); } catch (Exception) { }
         try { Directory.Delete(Carpeta, true); } catch (Exception) { }
     }

@@ -1,4 +1,9 @@
 using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Torrevalle.EnLinea;
 
 namespace Torrevalle.Bench.Servidor;
 
@@ -22,6 +27,7 @@ sealed class Juego : IAsyncDisposable
     public static async Task<Juego> Iniciar(string dll, ClusterPostgres pg, string tmp, int n)
     {
         var j = new Juego(dll, pg, tmp, n);
+        File.WriteAllText(Path.Combine(tmp, "reglas.json"), Comprobador.AJUSTES);
         for (int i = 0; i < 2; i++)
         {
             j.urls[i] = new Uri($"http://127.0.0.1:{ClusterPostgres.PuertoLibre()}");
@@ -31,7 +37,7 @@ sealed class Juego : IAsyncDisposable
         using var limite = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         await Parallel.ForEachAsync(j.clientes, new ParallelOptions { MaxDegreeOfParallelism = 32, CancellationToken = limite.Token },
             async (c, ct) => await c.Entrar(ct));
-        await j.comprobador.Preparar(j.clientes, pg.Conexion("torrevalle"));
+        await j.comprobador.Preparar(j.clientes, j.http, j.urls[0]);
         return j;
     }
 
@@ -39,7 +45,7 @@ sealed class Juego : IAsyncDisposable
     {
         instancias[i]?.Dispose();
         instancias[i] = Proceso.Iniciar($"server-{i + 1}", urls[i], dll,
-            ["--db", pg.Conexion("torrevalle"), "--urls", urls[i].ToString(), "--tick-seconds", "5"], tmp);
+            ["--db", pg.Conexion("torrevalle"), "--urls", urls[i].ToString(), "--tick-seconds", "5", "--settings", Path.Combine(tmp, "reglas.json"), "--rate", "100000", "--burst", "100000"], tmp);
         await instancias[i].EsperarListo("/api/salud", TimeSpan.FromSeconds(60));
     }
 
@@ -68,27 +74,67 @@ sealed class Juego : IAsyncDisposable
         await Task.Run(pg.Reiniciar);
         // recovered: both instances healthy again without being touched
         foreach (var p in instancias) await p.EsperarListo("/api/salud", TimeSpan.FromSeconds(60));
-        return caida.Elapsed;
+        var fuera = caida.Elapsed;
+        vivoTrasReinicio = await RelevoVivo();
+        return fuera;
     });
+
+    TimeSpan? vivoTrasReinicio;
+
+    /// <summary>
+    /// A chat post on instance 1 reaches a live client of instance 2 (through the relay, whose
+    /// listening connection the restart cut): posted every 2 s until it arrives, for up to 30 s.
+    /// </summary>
+    async Task<TimeSpan?> RelevoVivo()
+    {
+        var reloj = Stopwatch.StartNew();
+        var llegado = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var hub = new HubConnectionBuilder()
+            .WithUrl(new Uri(urls[1], "/vivo"), o => o.AccessTokenProvider = () => Task.FromResult(clientes[0].Token))
+            .AddJsonProtocol(o => o.PayloadSerializerOptions = Red.Json).Build();
+        string marca = "relay-check-" + Guid.NewGuid().ToString("N")[..8];
+        hub.On<MensajeChat>("mensaje", m => { if (m.texto?.Contains(marca) == true) llegado.TrySetResult(); });
+        await hub.StartAsync();
+        while (reloj.Elapsed < TimeSpan.FromSeconds(30) && !llegado.Task.IsCompleted)
+        {
+            using var m = new HttpRequestMessage(HttpMethod.Post, new Uri(urls[0], "/api/chat"))
+            {
+                Content = JsonContent.Create(new { canal = "world_0_chat", texto = "0|" + marca }, options: Red.Json),
+            };
+            m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", clientes[1].Token);
+            try { using var _ = await http.SendAsync(m); } catch (HttpRequestException) { }
+            await Task.WhenAny(llegado.Task, Task.Delay(2000));
+        }
+        return llegado.Task.IsCompleted ? reloj.Elapsed : null;
+    }
 
     async Task<Fallo> ConFallo(string nombre, TimeSpan duracion, Func<Task<TimeSpan>> fallo)
     {
         Contadores.Reiniciar();
+        await comprobador.Fotografiar(clientes, pg.Conexion("torrevalle"));
         var f = new Fallo { Nombre = nombre };
         long antes = clientes.Sum(c => c.Confirmados.Count);
         long tras = 0;
         var m = await Carga.Correr(nombre, clientes, TimeSpan.Zero, duracion, TimeSpan.FromSeconds(60), async d =>
         {
+            var reloj = Stopwatch.StartNew();
             await Task.Delay(d / 3);
             f.Recuperacion = await fallo();
             tras = clientes.Sum(c => c.Confirmados.Count);
-            await Task.Delay(d / 3);
+            // at least a third of the run after the fault is over
+            var resto = TimeSpan.FromTicks(Math.Max((d - reloj.Elapsed).Ticks, (d / 3).Ticks));
+            await Task.Delay(resto);
         });
         f.Medida = m;
         m.Esperas = Contadores.Esperas; m.Caidas = Contadores.Caidas;
         f.ConfirmadosTras = clientes.Sum(c => c.Confirmados.Count) - tras;
         f.Recuperado = f.ConfirmadosTras > 0 && instancias.All(p => p.Vivo);
         await comprobador.Comprobar(f, clientes, pg.Conexion("torrevalle"));
+        if (vivoTrasReinicio != null || nombre.StartsWith("PostgreSQL"))
+        {
+            f.Notas = vivoTrasReinicio is { } t ? $"after the restart a chat post on instance 1 reached a live client of instance 2 in {t.TotalSeconds:F1} s" : "after the restart no chat post on instance 1 reached instance 2's live client within 30 s";
+            if (vivoTrasReinicio == null) f.Diferencias.Add("live relay not back");
+        }
         return f;
     }
 
@@ -109,6 +155,10 @@ sealed class Fallo
     public long ConfirmadosTras;
     public bool Recuperado;
     public long Confirmados, EnBase, Duplicados, SinConfirmar;
+    /// <summary>The acknowledged events that leave a record (loads leave none); -1 where every one does.</summary>
+    public long Registrables = -1;
     public List<string> Diferencias = new();
-    public bool Bien => Recuperado && Confirmados == EnBase && Duplicados == 0 && Diferencias.Count == 0;
+    public (long oro, long exp, long dominio) Totales;
+    public string Notas;
+    public bool Bien => Recuperado && (Registrables < 0 ? Confirmados : Registrables) == EnBase && Duplicados == 0 && Diferencias.Count == 0;
 }

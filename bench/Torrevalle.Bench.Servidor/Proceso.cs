@@ -24,7 +24,9 @@ sealed class Proceso : IDisposable
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (log) log.WriteLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        return new Proceso(nombre, url, p, log);
+        var proceso = new Proceso(nombre, url, p, log);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { if (!p.HasExited) p.Kill(); } catch (Exception) { } };
+        return proceso;
     }
 
     public bool Vivo => !p.HasExited;

@@ -10,6 +10,9 @@ using Torrevalle.Bench.Servidor;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+// Ctrl+C ends the run as an exit does, so that the cluster and the servers it started stop
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; Environment.Exit(130); };
+
 if (args.Length > 0 && args[0] == EscritorSqlite.MODO)
     return await EscritorSqlite.Correr(args[1..]);
 
@@ -30,31 +33,43 @@ Console.WriteLine($"bench: {op.Clientes} clients, {op.Segundos} s per target, fa
 var resultados = new Resultados();
 try
 {
+    if (op.SoloSqlite)
+    {
+        resultados.Fallos.Add(await EscritorSqlite.Probar(tmp));
+        resultados.Imprimir(Console.Out);
+        return resultados.Fallos.All(f => f.Bien) ? 0 : 1;
+    }
     var dllWeb = Construir.Servidor(raiz);
     var dllAncla = Construir.Ancla(ancla, Path.Combine(tmp, "ancla"));
-    using var pg = ClusterPostgres.Iniciar();
+    using var pg = ClusterPostgres.Iniciar(op.Sentencias ? "-c shared_preload_libraries=pg_stat_statements" : "");
     pg.CrearBase("ancla");
     pg.CrearBase("torrevalle");
     Console.WriteLine($"postgres: port {pg.Puerto}, folder {pg.Carpeta}");
 
-    // The floor
-    using (var http = Red.Cliente(op.Clientes))
-    {
-        var url = new Uri($"http://127.0.0.1:{ClusterPostgres.PuertoLibre()}");
-        using var p = Proceso.Iniciar("floor", url, dllAncla, ["--db", pg.Conexion("ancla"), "--urls", url.ToString()], tmp);
-        await p.EsperarListo("/count", TimeSpan.FromSeconds(60));
-        var clientes = Enumerable.Range(0, op.Clientes).Select(n => (IClienteCarga)new ClienteAncla(http, url, n)).ToList();
-        Console.WriteLine("load: the floor ...");
-        resultados.Suelo = await Carga.Correr("floor (bare endpoint)", clientes, op.Calentamiento, TimeSpan.FromSeconds(op.Segundos), TimeSpan.FromSeconds(20));
-        resultados.Suelo.Esperas = Contadores.Esperas;
-        Contadores.Reiniciar();
-    }
-
-    // Our server: two instances on one database
+    // The floor and our server (two instances on one database) take turns, a third of the time
+    // each turn, so that both see the same machine: it is shared, and its load drifts.
+    using var http = Red.Cliente(op.Clientes);
+    var url = new Uri($"http://127.0.0.1:{ClusterPostgres.PuertoLibre()}");
+    using var suelo = Proceso.Iniciar("floor", url, dllAncla, ["--db", pg.Conexion("ancla"), "--urls", url.ToString()], tmp);
+    await suelo.EsperarListo("/count", TimeSpan.FromSeconds(60));
+    var deSuelo = Enumerable.Range(0, op.Clientes).Select(n => (IClienteCarga)new ClienteAncla(http, url, n)).ToList();
     await using (var juego = await Juego.Iniciar(dllWeb, pg, tmp, op.Clientes))
     {
-        Console.WriteLine("load: our server, two instances ...");
-        resultados.Nuestro = await juego.Medir("ours (2 instances)", op.Calentamiento, TimeSpan.FromSeconds(op.Segundos));
+        if (op.Sentencias) await Sentencias.Reiniciar(pg.Conexion("torrevalle"));
+        var turno = TimeSpan.FromSeconds(op.Segundos / OpcionesBench.TURNOS);
+        for (int t = 0; t < OpcionesBench.TURNOS; t++)
+        {
+            var calentar = t == 0 ? op.Calentamiento : TimeSpan.Zero;
+            Console.WriteLine($"load: the floor, turn {t + 1} of {OpcionesBench.TURNOS} ...");
+            Contadores.Reiniciar();
+            var m = await Carga.Correr("floor (bare endpoint)", deSuelo, calentar, turno, TimeSpan.FromSeconds(20));
+            m.Esperas = Contadores.Esperas; m.Caidas = Contadores.Caidas;
+            resultados.Suelo = Medida.Sumar(resultados.Suelo, m);
+            Console.WriteLine($"load: our server, turn {t + 1} of {OpcionesBench.TURNOS} ...");
+            resultados.Nuestro = Medida.Sumar(resultados.Nuestro, await juego.Medir("ours (2 instances)", calentar, turno));
+        }
+        if (op.Sentencias) await Sentencias.Imprimir(pg.Conexion("torrevalle"), Console.Out);
+        suelo.Dispose();
         if (op.Fallos)
         {
             Console.WriteLine("fault: one instance killed with SIGKILL under load ...");
@@ -83,14 +98,17 @@ return resultados.TodoBien ? 0 : 1;
 
 sealed class OpcionesBench
 {
+    public const int TURNOS = 3;
     public int Clientes = 1000;
     public double Segundos = 60;
     public double SegundosFallo = 20;
     public bool Fallos = true;
+    public bool Sentencias;
+    public bool SoloSqlite;
     public string Ancla;
     public TimeSpan Calentamiento = TimeSpan.FromSeconds(3);
 
-    const string USO = "usage: Torrevalle.Bench.Servidor [--clients N (1-1000)] [--seconds S] [--fault-seconds S] [--no-faults] [--anchor DIR]";
+    const string USO = "usage: Torrevalle.Bench.Servidor [--clients N (1-1000)] [--seconds S] [--fault-seconds S] [--no-faults] [--anchor DIR] [--sql-stats] [--sqlite-only]";
 
     public static OpcionesBench Leer(string[] args)
     {
@@ -105,6 +123,8 @@ sealed class OpcionesBench
                 "--fault-seconds" => double.TryParse(Valor(), out o.SegundosFallo) && o.SegundosFallo is >= 3 and <= 600,
                 "--no-faults" => !(o.Fallos = false),
                 "--anchor" => (o.Ancla = Valor()) != null,
+                "--sql-stats" => o.Sentencias = true,
+                "--sqlite-only" => o.SoloSqlite = true,
                 _ => false,
             };
             if (!bien) { Console.Error.WriteLine($"bad option near {args[i]}\n{USO}"); return null; }

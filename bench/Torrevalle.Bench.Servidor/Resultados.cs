@@ -31,10 +31,12 @@ sealed class Resultados
         if (Fallos.Count > 0)
         {
             o.WriteLine();
-            o.WriteLine("| fault | acknowledged | in the database | twice | left unacknowledged | totals | recovered | outage s | |");
-            o.WriteLine("| --- | ---: | ---: | ---: | ---: | --- | --- | ---: | --- |");
+            o.WriteLine("| fault | acknowledged | of them recorded / in the database | twice | left unacknowledged | gold / exp / domain gained | database totals | recovered | outage s | |");
+            o.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | --- | --- | ---: | --- |");
             foreach (var f in Fallos)
-                o.WriteLine($"| {f.Nombre} | {f.Confirmados} | {f.EnBase} | {f.Duplicados} | {f.SinConfirmar} | {(f.Diferencias.Count == 0 ? "equal" : string.Join("; ", f.Diferencias.Take(3)))} | {(f.Recuperado ? "yes" : "NO")} ({f.ConfirmadosTras} after) | {f.Recuperacion.TotalSeconds:F1} | {(f.Bien ? "ok" : "FAILED")} |");
+                o.WriteLine($"| {f.Nombre} | {f.Confirmados} | {(f.Registrables < 0 ? f.Confirmados : f.Registrables)} / {f.EnBase} | {f.Duplicados} | {f.SinConfirmar} | {f.Totales.oro} / {f.Totales.exp} / {f.Totales.dominio} | {(f.Diferencias.Count == 0 ? "equal" : string.Join("; ", f.Diferencias.Take(3)))} | {(f.Recuperado ? "yes" : "NO")} ({f.ConfirmadosTras} after) | {f.Recuperacion.TotalSeconds:F1} | {(f.Bien ? "ok" : "FAILED")} |");
+            foreach (var f in Fallos.Where(f => f.Notas != null))
+                o.WriteLine($"\n{f.Nombre}: {f.Notas}.");
         }
     }
 }

@@ -5,6 +5,8 @@ public sealed class AjustesWeb
 {
     /// <summary>PostgreSQL connection string (--db or TORREVALLE_DB).</summary>
     public string Db;
+    /// <summary>A JSON file of the game's rules (AjustesServidor) to use instead of their defaults (--settings).</summary>
+    public string ArchivoAjustes;
     /// <summary>Where to listen (--urls), e.g. "http://127.0.0.1:5080".</summary>
     public string Urls = "http://127.0.0.1:5080";
     /// <summary>Largest request body accepted, in bytes; a larger one gets 413.</summary>

@@ -4,7 +4,7 @@ namespace Torrevalle.Servidor.Web;
 public static class Opciones
 {
     public const string Uso =
-        "usage: Torrevalle.Servidor.Web --db CONNECTION [--urls URLS] [--tick-seconds N] [--max-body BYTES]\n" +
+        "usage: Torrevalle.Servidor.Web --db CONNECTION [--urls URLS] [--settings FILE] [--tick-seconds N] [--max-body BYTES]\n" +
         "       [--concurrent N] [--queue N] [--rate N] [--burst N]\n" +
         "  --db   PostgreSQL connection string (or the environment variable TORREVALLE_DB)";
 
@@ -22,6 +22,7 @@ public static class Opciones
             {
                 case "--db": a.Db = v; break;
                 case "--urls": a.Urls = v; break;
+                case "--settings": a.ArchivoAjustes = v; break;
                 case "--tick-seconds" when double.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0:
                     a.IntervaloTick = TimeSpan.FromSeconds(s); break;
                 case "--max-body" when long.TryParse(v, out var n) && n >= 1024: a.MaxCuerpo = n; break;

@@ -1,4 +1,7 @@
+using System.Text.Json;
+using System.Threading.Channels;
 using Npgsql;
+using Torrevalle.EnLinea;
 
 namespace Torrevalle.Servidor.Web;
 
@@ -6,28 +9,52 @@ namespace Torrevalle.Servidor.Web;
 /// Live messages between instances on one database: each publishes with NOTIFY and listens on one
 /// connection of its own, made again whenever it drops (a message sent while it is down is not
 /// relayed; the history keeps it). Its own notifications are skipped: the library has delivered
-/// them here already.
+/// them here already. Publishing never waits on the database: messages queue (bounded; the oldest
+/// go first when it is full) and one loop sends them in order.
 /// </summary>
-public sealed class RelePostgres(NpgsqlDataSource fuente, ILogger<RelePostgres> log, string canal = "torrevalle_vivo") : BackgroundService
+public sealed class RelePostgres(NpgsqlDataSource fuente, ILogger<RelePostgres> log, string canal = "torrevalle_vivo") : BackgroundService, IRelevoMensajes
 {
+    const int EN_COLA = 10_000;
     readonly string instancia = Guid.NewGuid().ToString("N");
     readonly TaskCompletionSource escuchando = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    /// <summary>A payload another instance published.</summary>
-    public event Action<string> AlRecibir;
+    readonly Channel<string> salida = Channel.CreateBounded<string>(new BoundedChannelOptions(EN_COLA) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true });
+    Action<MensajeChat> entregar;
 
     /// <summary>Completes once the first LISTEN is in place.</summary>
     public Task Escuchando => escuchando.Task;
 
-    public async Task Publicar(string carga, CancellationToken ct = default)
+    public void AlRecibir(Action<MensajeChat> alLlegar) => entregar = alLlegar;
+
+    public void Publicar(MensajeChat m) => salida.Writer.TryWrite(JsonSerializer.Serialize(m, Json.Opciones));
+
+    protected override Task ExecuteAsync(CancellationToken ct) => Task.WhenAll(Escuchar(ct), Enviar(ct));
+
+    async Task Enviar(CancellationToken ct)
     {
-        await using var cmd = fuente.CreateCommand("select pg_notify($1, $2)");
-        cmd.Parameters.Add(new NpgsqlParameter { Value = canal });
-        cmd.Parameters.Add(new NpgsqlParameter { Value = instancia + "\n" + carga });
-        await cmd.ExecuteNonQueryAsync(ct);
+        try
+        {
+            await foreach (var carga in salida.Reader.ReadAllAsync(ct))
+                for (var espera = TimeSpan.FromMilliseconds(100); ; espera = TimeSpan.FromMilliseconds(Math.Min(2000, espera.TotalMilliseconds * 2)))
+                {
+                    try
+                    {
+                        await using var cmd = fuente.CreateCommand("select pg_notify($1, $2)");
+                        cmd.Parameters.Add(new NpgsqlParameter { Value = canal });
+                        cmd.Parameters.Add(new NpgsqlParameter { Value = instancia + "\n" + carga });
+                        await cmd.ExecuteNonQueryAsync(ct);
+                        break;
+                    }
+                    catch (Exception e) when (e is not OperationCanceledException)
+                    {
+                        log.LogWarning("live relay could not publish ({Tipo}: {Mensaje}); again in {Espera} ms", e.GetType().Name, e.Message, (int)espera.TotalMilliseconds);
+                        await Task.Delay(espera, ct);
+                    }
+                }
+        }
+        catch (OperationCanceledException) when (ct.IsCancellationRequested) { }
     }
 
-    protected override async Task ExecuteAsync(CancellationToken ct)
+    async Task Escuchar(CancellationToken ct)
     {
         var espera = TimeSpan.FromMilliseconds(200);
         while (!ct.IsCancellationRequested)
@@ -60,7 +87,14 @@ public sealed class RelePostgres(NpgsqlDataSource fuente, ILogger<RelePostgres> 
     {
         int corte = carga.IndexOf('\n');
         if (corte < 0 || carga.AsSpan(0, corte).SequenceEqual(instancia)) return;
-        try { AlRecibir?.Invoke(carga.Substring(corte + 1)); }
-        catch (Exception e) { log.LogWarning("live relay: a message could not be delivered: {Mensaje}", e.Message); }
+        try
+        {
+            var m = JsonSerializer.Deserialize<MensajeChat>(carga.AsSpan(corte + 1), Json.Opciones);
+            if (m?.canal != null) entregar?.Invoke(m);
+        }
+        catch (Exception e)
+        {
+            log.LogWarning("live relay: a message could not be delivered: {Mensaje}", e.Message);
+        }
     }
 }

@@ -78,7 +78,8 @@ static class Rutas
         app.MapGet("/api/salud", async (HttpContext ctx) =>
         {
             bool bien;
-            try { bien = await c.Salud(ctx.RequestAborted); }
+            // a database that does not answer within the limit is as good as gone
+            try { bien = await c.Salud(ctx.RequestAborted).WaitAsync(TimeSpan.FromSeconds(3), ctx.RequestAborted); }
             catch (Exception) { bien = false; }
             return bien ? Results.Text("ok") : Results.Text("database out of reach", statusCode: 503);
         });

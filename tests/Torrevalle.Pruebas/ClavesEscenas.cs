@@ -68,7 +68,7 @@ public static class ClavesEscenas
         _ => throw new ArgumentException("no text-driven speaker " + hablante),
     };
 
-    public static IEnumerable<string> Intro() => Enumerable.Range(0, 9).Select(n => "intro." + n);
+    public static IEnumerable<string> Intro() => Enumerable.Range(0, 9).Select(n => "intro." + n).Append("intro.text");
 
     public static IEnumerable<(string clave, char hablante)> Lineas()
     {

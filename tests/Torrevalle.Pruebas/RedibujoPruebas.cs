@@ -55,6 +55,19 @@ public class RedibujoPruebas
         Assert.NotEmpty(QueCambia(p.Host, 20));
     }
 
+    [Fact]
+    public void A_scene_waiting_on_its_continue_holds_still_when_nobody_touches_the_game()
+    {
+        using var t = new MesaConTutorial("campaign:0");
+        Assert.NotNull(t.Cine.ContinuarVisible);
+        Assert.NotEmpty(QueCambia(t.Host, 20));
+        t.Host.Segundos(Motor.REPOSO + 2);
+        Assert.Empty(QueCambia(t.Host, 60));
+        Assert.Equal(1, t.Cine.ContinuarVisible.Escala.X, 3);
+        t.Host.MoverA(new(200, 200));
+        Assert.NotEmpty(QueCambia(t.Host, 20));
+    }
+
     [Theory]
     [InlineData(true, false, false, false, false)]   // resized
     [InlineData(false, true, false, false, false)]   // focused

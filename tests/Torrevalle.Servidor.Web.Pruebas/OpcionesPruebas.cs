@@ -41,3 +41,31 @@ public class OpcionesPruebas
         Assert.Contains("cannot be read", await BaseDatos.Comprobar("Host=;;=x=y"));
     }
 }
+
+public class AjustesArchivoPruebas
+{
+    [Theory]
+    [InlineData("{\"SuministrosMaximos\": 50, \"duracionAsedio\": \"00:05:00\"}", null)]
+    [InlineData("{\"SuministrosMaximo\": 50}", "cannot be read")]   // a misspelt name is not let pass
+    [InlineData("{\"SuministrosMaximos\": \"muchos\"}", "cannot be read")]
+    [InlineData("{", "cannot be read")]
+    [InlineData("null", "holds no settings")]
+    [InlineData(null, "no settings file")]
+    public void El_archivo_de_reglas_se_lee_entero_o_se_dice_por_que_no(string contenido, string error)
+    {
+        var ruta = Path.Combine(Path.GetTempPath(), "torrevalle-ajustes-" + Guid.NewGuid().ToString("N") + ".json");
+        if (contenido != null) File.WriteAllText(ruta, contenido);
+        try
+        {
+            var (a, e) = Anfitrion.LeerAjustes(ruta);
+            if (error == null)
+            {
+                Assert.Null(e);
+                Assert.Equal((50, TimeSpan.FromMinutes(5)), (a.SuministrosMaximos, a.DuracionAsedio));
+                Assert.Equal(new AjustesServidor().IntervaloRonda, a.IntervaloRonda);
+            }
+            else Assert.Contains(error, e);
+        }
+        finally { File.Delete(ruta); }
+    }
+}

@@ -78,14 +78,21 @@ public sealed class Almacen : IDisposable
         }
     }
 
-    /// <summary>Creates every module's tables and indexes that are not there yet, in one transaction.</summary>
-    public Task CrearEsquema(IEnumerable<string> sentencias, CancellationToken ct = default) =>
-        EnTransaccion<bool>(async (c, tx) =>
-        {
-            if (Dialecto.BloqueoEsquema != null) await c.ExecuteAsync(Dialecto.BloqueoEsquema, transaction: tx);
-            foreach (var s in sentencias) await c.ExecuteAsync(s, transaction: tx);
-            return true;
-        }, ct);
+    /// <summary>
+    /// Creates every module's tables and indexes that are not there yet, one statement per
+    /// transaction: an instance starting beside others under load then holds one table's lock at a
+    /// time (an index check locks its table), which cannot close a deadlock with their events.
+    /// </summary>
+    public async Task CrearEsquema(IEnumerable<string> sentencias, CancellationToken ct = default)
+    {
+        foreach (var s in sentencias)
+            await EnTransaccion<bool>(async (c, tx) =>
+            {
+                if (Dialecto.BloqueoEsquema != null) await c.ExecuteAsync(Dialecto.BloqueoEsquema, transaction: tx);
+                await c.ExecuteAsync(s, transaction: tx);
+                return true;
+            }, ct);
+    }
 
     /// <summary>True when the database answers.</summary>
     public async Task<bool> Salud(CancellationToken ct = default)

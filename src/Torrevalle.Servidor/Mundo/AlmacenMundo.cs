@@ -193,8 +193,9 @@ internal static class AlmacenMundo
     /// <summary>The player's open tickets and the closed ones whose reward is still unclaimed.</summary>
     internal static async Task<List<TicketMision>> Tickets(ContextoTransaccion ctx, string jugador) =>
         (await ctx.Consultar<FilaTicket>("SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
-            "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND (estado = @abierto OR (estado = @cerrado AND reclamada = 0)) ORDER BY id",
-            new { jugador, mundo = ctx.Ajustes.IdMundo, abierto = TicketMision.ABIERTO, cerrado = TicketMision.CERRADO })).Select(f => f.Ticket()).ToList();
+            "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND (estado = @abierto OR (estado = @cerrado AND reclamada = 0 AND cerrado >= @desde)) ORDER BY id",
+            // a closed ticket's reward can be claimed only for a while: older ones are not read at all, or a player's every mission would be read at every event
+            new { jugador, mundo = ctx.Ajustes.IdMundo, abierto = TicketMision.ABIERTO, cerrado = TicketMision.CERRADO, desde = ctx.AhoraSegundos - AjustesServidor.Segundos(ctx.Ajustes.CaducidadRecompensa) })).Select(f => f.Ticket()).ToList();
 
     internal static Task Abrir(ContextoTransaccion ctx, TicketMision t, int ducado) =>
         ctx.Ejecutar("INSERT INTO mundo_tickets (jugador, mundo, ducado, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado) " +

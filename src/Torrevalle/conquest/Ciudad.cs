@@ -60,6 +60,8 @@ public sealed class Ciudad : Nodo
     void Construir()
     {
         Tamaño = new(ANCHO, ALTO);
+        // a marker changes seldom: the host may draw it once into a picture and reuse it
+        CacheDibujo = true;
         contorno = Añadir(new Imagen("Contorno", InterfazMapa.SPR_CONTORNO) { Tamaño = new(ANCHO, ALTO), Activo = false });
         for (int i = 0; i < 3; i++)
             fuegos[i] = Añadir(new Imagen("Fuego" + i, InterfazMapa.SPR_FUEGO) { Tamaño = new(64, 80), Posicion = new(-70 + i * 70, 62 + (i == 1 ? 14 : 0)), Activo = false });

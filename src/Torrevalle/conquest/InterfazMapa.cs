@@ -80,6 +80,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public readonly Imagen terreno;
     public readonly Nodo capaCiudades;
     public readonly MarcadorHome marcador;
+    readonly Nodo capaMarcador;
+    readonly Motor motor;
     public readonly Imagen barra;
     public readonly Imagen escudoJugador;
     public readonly Texto txtNivel, txtOro, txtSuministros, txtCuentaSuministros, txtUsuario;
@@ -112,7 +114,13 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         mapa.Contenido.Tamaño = TamañoContenido;
         terreno = mapa.Contenido.Añadir(new Imagen("Terreno", SPR_TERRENO) { Ancla = new(0, 1), Pivote = new(0, 1), Tamaño = TamañoContenido });
         capaCiudades = mapa.Contenido.Añadir(new Nodo("Ciudades") { Ancla = new(0, 1), Pivote = new(0, 1), Tamaño = TamañoContenido });
-        marcador = mapa.Contenido.Añadir(new MarcadorHome());
+        // the bouncing marker rides over the map on a layer of its own, so the still map can stay in
+        // the host's composed back picture while the marker moves
+        capaMarcador = Añadir(new Recorte("CapaMarcador") { Ancla = new(0, 0), Pivote = new(0, 0) });
+        capaMarcador.Estirar(true, true, new(0, ALTO_BARRA));
+        marcador = capaMarcador.Añadir(new MarcadorHome());
+        motor = Juego.Motor;
+        if (motor != null) motor.TrasFotograma += SeguirMapa;
 
         // the top bar
         barra = Añadir(new Imagen("Barra", SPR_BARRA) { Ancla = new(0.5f, 1), Pivote = new(0.5f, 1), RecibePuntero = true });
@@ -512,9 +520,25 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
 
     public override void Actualizar(float dt)
     {
+        // nobody at the game: the marker rests where it is
+        if (Juego.Motor is { EnReposo: true }) return;
         offsetMarcador -= 50 * dt;
         if (offsetMarcador <= 0) offsetMarcador += 40;
-        marcador.Rebotar(offsetMarcador);
+    }
+
+    /// <summary>Once the map has scrolled this frame, the marker follows it.</summary>
+    void SeguirMapa() => marcador.Rebotar(offsetMarcador, mapa.Contenido.Posicion);
+
+    protected override void AlDestruir()
+    {
+        if (motor != null) motor.TrasFotograma -= SeguirMapa;
+    }
+
+    /// <summary>A node that cuts what its children draw to its box.</summary>
+    sealed class Recorte : Nodo
+    {
+        public Recorte(string nombre) : base(nombre) { }
+        public override bool Recorta => true;
     }
 
     // ---- cities ----
@@ -615,7 +639,12 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     // ---- scrolling ----
 
     /// <summary>The view narrowed for the city panel, or back to the whole width.</summary>
-    public void AnchoReducido(bool reducido) => mapa.Estirar(true, true, new(reducido ? ANCHO_PANEL : 0, ALTO_BARRA));
+    public void AnchoReducido(bool reducido)
+    {
+        var margen = new Vector2(reducido ? ANCHO_PANEL : 0, ALTO_BARRA);
+        mapa.Estirar(true, true, margen);
+        capaMarcador.Estirar(true, true, margen);
+    }
     void AnchoCompleto() => AnchoReducido(false);
 
     /// <summary>The scroll position (0..1 each way, 0 top-left) that puts a city in the middle of the view.</summary>
@@ -691,12 +720,15 @@ public sealed class MarcadorHome : Nodo
         sprMarcador = Añadir(new Imagen("Marcador", InterfazMapa.SPR_MARCADOR_HOME) { Tamaño = new(110, 130), PreservarAspecto = true });
     }
 
-    public void Situar(Vector2 ciudad) { base0 = ciudad + new Vector2(0, 175); Posicion = base0; }
+    /// <summary>Over a city (its place on the map's content).</summary>
+    public void Situar(Vector2 ciudad) => base0 = ciudad + new Vector2(0, 175);
 
-    /// <summary>Layout units between two drawn places of the bounce: it moves a few times a second, not every frame, so an idle map draws little.</summary>
+    /// <summary>Layout units between two drawn places of the bounce: it moves a few times a second, not every frame.</summary>
     public const float PASO_REBOTE = 3;
 
-    public void Rebotar(float offset) => Posicion = base0 + new Vector2(0, MathF.Round(offset / PASO_REBOTE) * PASO_REBOTE);
+    /// <summary>Its place: the city's on the content, wherever the content has scrolled, and the bounce.</summary>
+    public void Rebotar(float offset, Vector2 contenido) =>
+        Posicion = contenido + base0 + new Vector2(0, MathF.Round(offset / PASO_REBOTE) * PASO_REBOTE);
 
     public void MostrarTipoMision(int tipoMision)
     {

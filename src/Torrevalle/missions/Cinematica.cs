@@ -520,10 +520,13 @@ public sealed class Cinematica : Nodo
 
     public override void Actualizar(float dt)
     {
+        // nobody at the game: the pulse ends its beat and everything holds still until the next touch
+        if (Juego.Motor is { EnReposo: true } && btnContinuar.Escala.X <= 1.001f) return;
         tiempo += dt;
         // the continue buttons grow to the punch scale and back, linearly
         float u = tiempo % PERIODO_PULSO / PERIODO_PULSO;
         float s = 1 + (ESCALA_PUNCH - 1) * (u < 0.5f ? u * 2 : 2 - u * 2);
+        if (Juego.Motor is { EnReposo: true } && s > btnContinuar.Escala.X) s = 1;
         btnContinuarExplicacion.Escala = btnContinuar.Escala = new Vector2(s, s);
     }
 }

@@ -25,6 +25,12 @@ public sealed class Motor
     public double Tiempo { get; private set; }
     /// <summary>Tiempo at the last pointer or key event.</summary>
     public double TiempoUltimaEntrada { get; private set; }
+
+    /// <summary>Seconds without input after which attention-drawing loops (pulses, glows, bobbing arrows) hold still, so a waiting screen draws nothing.</summary>
+    public const float REPOSO = 8f;
+
+    /// <summary>Nobody has touched the game for REPOSO seconds.</summary>
+    public bool EnReposo => Tiempo - TiempoUltimaEntrada > REPOSO;
     /// <summary>Runs every frame with the real frame time, whatever screen is open.</summary>
     public event Action<float> CadaFotograma;
     /// <summary>After the tree, the routines and the tweens have moved: for what follows other nodes.</summary>

@@ -44,13 +44,12 @@ public sealed class Globales : Nodo
     }
 
     /// <summary>Seconds without input after which the highlight stops pulsing and holds steady, so a waiting screen is still.</summary>
-    public const float REPOSO_PARPADEO = 8f;
+    public const float REPOSO_PARPADEO = Motor.REPOSO;
 
     public override void Actualizar(float dt)
     {
         float a = colorResaltado.a;
-        var m = Juego.Motor;
-        if (m != null && m.Tiempo - m.TiempoUltimaEntrada > REPOSO_PARPADEO)
+        if (Juego.Motor is { EnReposo: true })
         {
             // ease to the steady glow, then stop changing
             float quieto = colorResaltadoSinParpadeo.a;
