@@ -481,6 +481,24 @@ public class TutorialPruebas : CarpetaDePrueba
     }
 
     [Fact]
+    public void Mission3TheIncomeLessonsCardOpenedPointsAtItsIncome()
+    {
+        using var t = new MesaConTutorial("campaign:3");
+        t.ContinuarHastaLeccion();
+        Assert.Equal((AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO), t.Restriccion);
+        t.Host.Arrastrar(HostSinVentana.Centro(t.Carta(CartaDatosV.CARTA_SIERVO)), HostSinVentana.Centro(Assert.IsAssignableFrom<Nodo>(t.Flecha(0))));
+        t.Host.HastaQuieto(5);
+        Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO), t.Restriccion);
+        // the coins are pointed at; the serf's panel, once open, points at its income
+        t.Click(t.Carta(CartaDatosV.CARTA_SIERVO));
+        Assert.True(t.I.panelInfoUsar.Activo);
+        Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS], t.Flecha(1));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS]);
+        t.Host.HastaQuieto(5);
+        Assert.Equal(3, t.M.estadoTutorial);
+    }
+
+    [Fact]
     public void Mission3UpgradeLessonGivesTheTaxCollectorToTheDiscardPile()
     {
         using var t = new MesaConTutorial("campaign:3");

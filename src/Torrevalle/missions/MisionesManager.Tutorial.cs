@@ -159,6 +159,10 @@ public sealed partial class MisionesManager
                     _ => Generica(id, e),
                 };
                 if (escena != null) yield return escena;
+                // a card the lesson asks for, opened: its one allowed action is pointed at, whatever the lesson
+                if (id == EVENTO_PULSAR_CARTA && accionObligatoria >= 0 && cine?.ObjetivoFlecha(1) == null &&
+                    I?.panelInfoUsar is { Activo: true, cartaMano.carta: { } abierta } && (cartaObligatoria < 0 || abierta.id == cartaObligatoria))
+                    Señalar(BotonUsar(accionObligatoria), Cinematica.IZQ, 1);
             }
             if (id == EVENTO_INICIO) yield return Presentacion(m, e);
         }
