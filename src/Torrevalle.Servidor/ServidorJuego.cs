@@ -146,12 +146,10 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
             if (manejador == null) return Rechazado(jugador, p.clave, "unknown event key", "bad_request");
             var (respuesta, anuncios) = await Almacen.EnTransaccion(async (c, tx) =>
             {
-                var fila = await AlmacenJugadores.Cargar(new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log), jugador);
+                // the kept reply is read once the row is locked, so that a retry sent at the same time sees the first one's reply
+                var (fila, previo) = await AlmacenJugadores.CargarConPrevio(new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log), jugador, p.id);
                 if (fila == null) throw new EventoRechazado("no such player", "auth");
                 var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila);
-                // read once the row is locked, so that a retry sent at the same time sees the first one's reply
-                var previo = await ctx.ConsultarUno<(string clave, string respuesta)?>(
-                    "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @jugador AND id = @id", new { jugador, p.id });
                 if (previo is { } prev)
                 {
                     if (prev.clave != p.clave) throw new EventoRechazado("event id " + p.id + " was used for " + prev.clave);
@@ -162,6 +160,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                 foreach (var g in Registro.GanchosCarga) await g(ctx);
                 await manejador(ctx);
                 await AlmacenJugadores.Guardar(ctx, fila);
+                await ctx.Terminar();
                 var r = ctx.Respuesta.Construir();
                 if (!Registro.EsRepetible(p.clave))
                     await ctx.Ejecutar("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @id, @clave, @respuesta, @cuando)",
@@ -226,6 +225,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
         {
             var ctx = new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log);
             var v = await trabajo(ctx);
+            await ctx.Terminar();
             return (v, ctx.anuncios);
         });
         Difundir(anuncios);

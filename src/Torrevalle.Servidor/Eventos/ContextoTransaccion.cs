@@ -22,6 +22,20 @@ public class ContextoTransaccion
     public long AhoraSegundos => AhoraMs / 1000;
 
     internal readonly List<MensajeChat> anuncios = new();
+    readonly List<Func<Task>> alFinal = new();
+
+    /// <summary>
+    /// Work run last, just before the commit (after the player's row is written): where a row many
+    /// events share is locked and changed, so that its lock is held for the least time.
+    /// </summary>
+    public void AlFinal(Func<Task> trabajo) => alFinal.Add(trabajo ?? throw new ArgumentNullException(nameof(trabajo)));
+
+    internal async Task Terminar()
+    {
+        // a step may queue another
+        for (int i = 0; i < alFinal.Count; i++) await alFinal[i]();
+        alFinal.Clear();
+    }
 
     internal ContextoTransaccion(DbConnection c, DbTransaction tx, Dialecto d, AjustesServidor a, IReloj r, ILogger log)
     {

@@ -1,3 +1,4 @@
+using Dapper;
 namespace Torrevalle.Servidor;
 
 /// <summary>The player rows: read (locked for the event), written back whole, made at the first login.</summary>
@@ -39,6 +40,20 @@ internal static class AlmacenJugadores
     /// <summary>The player's row, locked until the transaction ends; null when there is none.</summary>
     internal static async Task<FilaJugador> Cargar(ContextoTransaccion ctx, string id) =>
         Leer(await ctx.ConsultarUno<Fila>("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + ctx.Dialecto.ParaActualizar, new { id }));
+
+    /// <summary>
+    /// Cargar and the reply kept for the event id, in one round trip. The second statement runs
+    /// once the first holds the row's lock, with a snapshot of its own (read committed), so it sees
+    /// the reply of a retry that held the lock before.
+    /// </summary>
+    internal static async Task<(FilaJugador fila, (string clave, string respuesta)? previo)> CargarConPrevio(ContextoTransaccion ctx, string id, string idEvento)
+    {
+        using var g = await ctx.Conexion.QueryMultipleAsync("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + ctx.Dialecto.ParaActualizar + "; " +
+            "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @id AND id = @idEvento", new { id, idEvento }, ctx.Transaccion);
+        var fila = Leer(await g.ReadFirstOrDefaultAsync<Fila>());
+        var previo = await g.ReadFirstOrDefaultAsync<(string clave, string respuesta)?>();
+        return (fila, previo);
+    }
 
     static FilaJugador Leer(Fila f)
     {

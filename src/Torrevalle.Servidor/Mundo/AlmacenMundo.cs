@@ -46,8 +46,12 @@ internal static class AlmacenMundo
 
     const string COLUMNAS = "ciudad, ducado, dominio_0, dominio_1, dominio_2, dominio_3, fin_asedio, version";
 
-    /// <summary>The world, made as the starting world the first time it is asked for.</summary>
-    internal static async Task<Cargado> Cargar(ContextoTransaccion ctx)
+    /// <summary>
+    /// The world, made as the starting world the first time it is asked for. With soloCiudad, only
+    /// that city and the cities whose siege is due are read: the rest stay as a new EstadoMundo has
+    /// them and must not be looked at.
+    /// </summary>
+    internal static async Task<Cargado> Cargar(ContextoTransaccion ctx, int? soloCiudad = null)
     {
         int id = ctx.Ajustes.IdMundo;
         var cab = await ctx.ConsultarUno<(long inicio, long ronda)?>("SELECT inicio, ronda FROM mundos WHERE id = @id", new { id });
@@ -57,8 +61,11 @@ internal static class AlmacenMundo
             cab = await ctx.ConsultarUno<(long inicio, long ronda)?>("SELECT inicio, ronda FROM mundos WHERE id = @id", new { id });
         }
         var w = new Cargado { estado = new EstadoMundo(id), inicio = cab.Value.inicio, ronda = cab.Value.ronda };
-        foreach (var f in await ctx.Consultar<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id", new { id }))
-            Poner(w, f);
+        var filas = soloCiudad is not { } sola
+            ? await ctx.Consultar<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id", new { id })
+            : await ctx.Consultar<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id AND (ciudad = @sola OR (fin_asedio > 0 AND fin_asedio <= @ahora))",
+                new { id, sola, ahora = ctx.AhoraSegundos });
+        foreach (var f in filas) Poner(w, f);
         return w;
     }
 
@@ -84,9 +91,10 @@ internal static class AlmacenMundo
                     new { id, c, ducado = m.ducados[c], d0 = m.dominio[0][c], d1 = m.dominio[1][c], d2 = m.dominio[2][c], d3 = m.dominio[3][c] });
     }
 
-    static async Task Recargar(ContextoTransaccion ctx, Cargado w, int c)
+    static async Task Recargar(ContextoTransaccion ctx, Cargado w, int c, bool bloquear = false)
     {
-        var f = await ctx.ConsultarUno<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id AND ciudad = @c", new { id = w.estado.id, c });
+        var f = await ctx.ConsultarUno<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id AND ciudad = @c" + (bloquear ? ctx.Dialecto.ParaActualizar : ""),
+            new { id = w.estado.id, c });
         if (f != null) Poner(w, f);
     }
 
@@ -105,6 +113,16 @@ internal static class AlmacenMundo
             await Recargar(ctx, w, c);
         }
         throw new InvalidOperationException("city " + c + " kept changing under the change");
+    }
+
+    /// <summary>
+    /// Cambiar on the city's row locked and read afresh first: a waiter gets the row as its holder
+    /// left it, instead of finding its version changed and trying again.
+    /// </summary>
+    internal static async Task<List<AvisoMundo>> CambiarBloqueada(ContextoTransaccion ctx, Cargado w, int c, Func<EstadoMundo, List<AvisoMundo>> cambio)
+    {
+        await Recargar(ctx, w, c, bloquear: true);
+        return await Cambiar(ctx, w, c, cambio);
     }
 
     /// <summary>Ends every siege due: each by the one update that still finds it due, whoever else tries.</summary>
