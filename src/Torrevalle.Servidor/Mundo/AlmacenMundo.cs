@@ -1,3 +1,4 @@
+using Dapper;
 using Torrevalle.Conquista;
 
 namespace Torrevalle.Servidor.MundoVivo;
@@ -54,19 +55,26 @@ internal static class AlmacenMundo
     internal static async Task<Cargado> Cargar(ContextoTransaccion ctx, int? soloCiudad = null)
     {
         int id = ctx.Ajustes.IdMundo;
-        var cab = await ctx.ConsultarUno<(long inicio, long ronda)?>("SELECT inicio, ronda FROM mundos WHERE id = @id", new { id });
-        if (cab == null)
+        string ciudades = "SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id" +
+            (soloCiudad != null ? " AND (ciudad = @sola OR (fin_asedio > 0 AND fin_asedio <= @ahora))" : "");
+        var parametros = new { id, sola = soloCiudad ?? -1, ahora = ctx.AhoraSegundos };
+        for (int vez = 0; ; vez++)
         {
-            await Crear(ctx, id);
-            cab = await ctx.ConsultarUno<(long inicio, long ronda)?>("SELECT inicio, ronda FROM mundos WHERE id = @id", new { id });
+            // the world's row and its cities in one round trip
+            using var g = await ctx.Conexion.QueryMultipleAsync("SELECT inicio, ronda FROM mundos WHERE id = @id; " + ciudades, parametros, ctx.Transaccion);
+            var cab = await g.ReadFirstOrDefaultAsync<(long inicio, long ronda)?>();
+            var filas = await g.ReadAsync<FilaCiudad>();
+            if (cab == null)
+            {
+                if (vez > 0) throw new InvalidOperationException("world " + id + " is not there after it was made");
+                await g.DisposeAsync();
+                await Crear(ctx, id);
+                continue;
+            }
+            var w = new Cargado { estado = new EstadoMundo(id), inicio = cab.Value.inicio, ronda = cab.Value.ronda };
+            foreach (var f in filas) Poner(w, f);
+            return w;
         }
-        var w = new Cargado { estado = new EstadoMundo(id), inicio = cab.Value.inicio, ronda = cab.Value.ronda };
-        var filas = soloCiudad is not { } sola
-            ? await ctx.Consultar<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id", new { id })
-            : await ctx.Consultar<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id AND (ciudad = @sola OR (fin_asedio > 0 AND fin_asedio <= @ahora))",
-                new { id, sola, ahora = ctx.AhoraSegundos });
-        foreach (var f in filas) Poner(w, f);
-        return w;
     }
 
     static void Poner(Cargado w, FilaCiudad f)
@@ -210,19 +218,32 @@ internal static class AlmacenMundo
 
     /// <summary>The player's open tickets and the closed ones whose reward is still unclaimed.</summary>
     internal static async Task<List<TicketMision>> Tickets(ContextoTransaccion ctx, string jugador) =>
-        (await ctx.Consultar<FilaTicket>("SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
-            "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND (estado = @abierto OR (estado = @cerrado AND reclamada = 0 AND cerrado >= @desde)) ORDER BY id",
-            // a closed ticket's reward can be claimed only for a while: older ones are not read at all, or a player's every mission would be read at every event
-            new { jugador, mundo = ctx.Ajustes.IdMundo, abierto = TicketMision.ABIERTO, cerrado = TicketMision.CERRADO, desde = ctx.AhoraSegundos - AjustesServidor.Segundos(ctx.Ajustes.CaducidadRecompensa) })).Select(f => f.Ticket()).ToList();
+        (await ctx.Consultar<FilaTicket>(SQL_TICKETS, ParametrosTickets(ctx, jugador, antes: 0))).Select(f => f.Ticket()).ToList();
+
+    /// <summary>Forgets the player's tickets no longer open that opened before then, then reads Tickets, in one round trip.</summary>
+    internal static async Task<List<TicketMision>> OlvidarYLeerTickets(ContextoTransaccion ctx, string jugador, long antes)
+    {
+        using var g = await ctx.Conexion.QueryMultipleAsync(SQL_OLVIDAR + "; " + SQL_TICKETS, ParametrosTickets(ctx, jugador, antes), ctx.Transaccion);
+        return (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList();
+    }
+
+    const string SQL_TICKETS = "SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
+        "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND (estado = @abierto OR (estado = @cerrado AND reclamada = 0 AND cerrado >= @desde)) ORDER BY id";
+
+    // a closed ticket's reward can be claimed only for a while: older ones are not read at all, or a player's every mission would be read at every event
+    static object ParametrosTickets(ContextoTransaccion ctx, string jugador, long antes) => new
+    {
+        jugador, mundo = ctx.Ajustes.IdMundo, abierto = TicketMision.ABIERTO, cerrado = TicketMision.CERRADO,
+        desde = ctx.AhoraSegundos - AjustesServidor.Segundos(ctx.Ajustes.CaducidadRecompensa), antes,
+    };
 
     internal static Task Abrir(ContextoTransaccion ctx, TicketMision t, int ducado) =>
         ctx.Ejecutar("INSERT INTO mundo_tickets (jugador, mundo, ducado, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado) " +
             "VALUES (@jugador, @mundo, @ducado, @suministros, @oro, @ciudad, @abierto, @propias, @estado, 0, -1, 0, 0, 0, 0)",
             new { t.jugador, mundo = ctx.Ajustes.IdMundo, ducado, t.suministros, t.oro, t.ciudad, t.abierto, t.propias, estado = TicketMision.ABIERTO });
 
-    /// <summary>Forgets the player's tickets no longer open that opened before then.</summary>
-    internal static Task Olvidar(ContextoTransaccion ctx, string jugador, long antes) =>
-        ctx.Ejecutar("DELETE FROM mundo_tickets WHERE jugador = @jugador AND estado <> @abierto AND abierto < @antes", new { jugador, abierto = TicketMision.ABIERTO, antes });
+    // forgets the player's tickets no longer open that opened before then
+    const string SQL_OLVIDAR = "DELETE FROM mundo_tickets WHERE jugador = @jugador AND estado <> @abierto AND abierto < @antes";
 
     /// <summary>Writes a ticket's state; the player's row is locked by the event, so no one else changes it meanwhile.</summary>
     internal static Task Guardar(ContextoTransaccion ctx, TicketMision t) =>

@@ -92,8 +92,8 @@ public sealed class ModuloMundo : IModuloServidor
         j.SumarOro(-oro);
         // a closed ticket is kept while its reward may be claimed and its duchy counts as played
         var a = c.Ajustes;
-        await AlmacenMundo.Olvidar(c, j.Id, c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
-        foreach (var viejo in ReglasMision.ACaducar(await AlmacenMundo.Tickets(c, j.Id), c.AhoraSegundos, c.Ajustes))
+        var tickets = await AlmacenMundo.OlvidarYLeerTickets(c, j.Id, c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
+        foreach (var viejo in ReglasMision.ACaducar(tickets, c.AhoraSegundos, c.Ajustes))
         {
             viejo.estado = TicketMision.CADUCADO;
             await AlmacenMundo.Guardar(c, viejo);
