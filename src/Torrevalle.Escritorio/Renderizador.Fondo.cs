@@ -140,7 +140,8 @@ public sealed partial class Renderizador
             if (en == EnFondo.Entero)
             {
                 clave.Add(h.CambioArbol);
-                algo = true;
+                // hidden layers alone (closed panels) are no reason to copy a back picture every frame
+                algo |= h.Activo && Extension(h, m).Width > 0;
             }
             else if (en == EnFondo.Parcial) algo |= Nivelar(h, m, alfa, ref clave);
             else if (h.Activo)
@@ -226,14 +227,12 @@ public sealed partial class Renderizador
     void EmpezarConFondo(Nodo raiz, Rectangle? parcial)
     {
         int huella = sinFondo ? 0 : BuscarFrontera(raiz);
-        if (sinFondo || frontera.Count == 0)
+        fondoEnUso = !sinFondo && frontera.Count > 0;
+        if (!fondoEnUso)
         {
             SoltarFrontera();
             DibujarEnLienzo(parcial);
-            Raylib.ClearBackground(FONDO);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            DibujarRelleno();
-            Raylib.EndBlendMode();
+            FondoDeParte();
             return;
         }
         if (!hayFondo || anchoFondo != anchoPx || altoFondo != altoPx)
@@ -244,22 +243,66 @@ public sealed partial class Renderizador
             (anchoFondo, altoFondo, hayFondo) = (anchoPx, altoPx, true);
             huellaFondo = huella ^ 1;
         }
-        bool pinturasNuevas = false;
-        if (cambiosFondo != texturas.Cambios)
-        {
-            cambiosFondo = texturas.Cambios;
-            pinturasNuevas = SumaVersiones(usadasFondo) != versionesFondo;
-        }
+        bool pinturasNuevas = cambiosFondo != texturas.Cambios && SumaVersiones(usadasFondo) != versionesFondo;
+        if (huella != huellaVista) (huellaVista, huellaVistaDesde) = (huella, fotograma);
         if (huella != huellaFondo || pinturasNuevas)
         {
+            if (parcial != null && AreaPartes(parcial.Value) < PARTE_SIN_FONDO * anchoPx * altoPx && fotograma - huellaVistaDesde < FOTOGRAMAS_ASENTADA)
+            {
+                // composing draws the whole screen: while the layers keep changing (the deal), a
+                // small change (a card, a counter) is drawn in its boxes over the clear colour
+                // instead, and the back waits for a larger change or for the layers to settle
+                SoltarFrontera();
+                fondoEnUso = false;
+                DibujarEnLienzo(parcial);
+                FondoDeParte();
+                return;
+            }
             ComponerFondo(raiz);
             huellaFondo = huella;
             versionesFondo = SumaVersiones(usadasFondo);
             FondosCompuestos++;
         }
+        cambiosFondo = texturas.Cambios;
         TocarPinturas(usadasFondo);
         DibujarEnLienzo(parcial);
+        FondoDeParte();
+    }
+
+    /// <summary>Share of the window below which a frame drawn in part does without a back picture that would have to be composed anew.</summary>
+    const float PARTE_SIN_FONDO = 0.25f;
+    /// <summary>Drawn frames the back picture's layers must keep before it is composed for a small change.</summary>
+    const int FOTOGRAMAS_ASENTADA = 30;
+    int huellaVista;
+    long huellaVistaDesde;
+
+    float AreaPartes(Rectangle parcial)
+    {
+        if (partes.Count == 0) return parcial.Width * parcial.Height;
+        float a = 0;
+        foreach (var r in partes) a += r.Width * r.Height;
+        return a;
+    }
+
+    /// <summary>This frame starts from the back picture (else from the clear colour).</summary>
+    bool fondoEnUso;
+    /// <summary>Pixels of the back picture may be on screen: copied since the last frame drawn whole without it.</summary>
+    bool fondoMostrado;
+
+    /// <summary>What lies under the tree in the box being drawn (recorte, clipped): the back picture's pixels, or the clear colour and the window's own background.</summary>
+    void FondoDeParte()
+    {
+        PlegarCubierta();
+        if (!fondoEnUso)
+        {
+            Raylib.ClearBackground(oscuro < 1 ? new RColor((byte)(FONDO.R * oscuro), (byte)(FONDO.G * oscuro), (byte)(FONDO.B * oscuro), FONDO.A) : FONDO);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            DibujarRelleno();
+            Raylib.EndBlendMode();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
+        fondoMostrado = true;
         if (!Blit(fondo.Id, enLienzo ? lienzo.Id : 0, recorte))
         {
             Rlgl.DisableColorBlend();

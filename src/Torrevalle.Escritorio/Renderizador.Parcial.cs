@@ -49,17 +49,20 @@ public sealed partial class Renderizador
     static readonly bool conLienzo = Environment.GetEnvironmentVariable("TORREVALLE_PARTIAL") == "1";
 
     /// <summary>
-    /// What changed since the last frame drawn, as one box in whole pixels; null when the frame
-    /// must be drawn whole: nothing to go by, a change too large or of unknown extent.
+    /// What changed since the last frame drawn, as one box in whole pixels (and as the separate
+    /// boxes it is made of, in partes); null when the frame must be drawn whole: nothing to go by,
+    /// a change too large or of unknown extent.
     /// </summary>
     Rectangle? Cambiado(Nodo raiz, long epocaAnterior, bool mismaEscena)
     {
         bool conocido = mismaEscena;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        partes.Clear();
         void Unir(Rectangle c)
         {
-            if (c.Width <= 0) return;
-            x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.X + c.Width); y1 = MathF.Max(y1, c.Y + c.Height);
+            if (c.Width <= 0 || c.Height <= 0) return;
+            float x0 = MathF.Max(0, MathF.Floor(c.X)), y0 = MathF.Max(0, MathF.Floor(c.Y));
+            float x1 = MathF.Min(anchoPx, MathF.Ceiling(c.X + c.Width)), y1 = MathF.Min(altoPx, MathF.Ceiling(c.Y + c.Height));
+            if (x1 > x0 && y1 > y0) partes.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
         }
         void Ver(Nodo n, Matrix3x2 padre)
         {
@@ -77,14 +80,71 @@ public sealed partial class Renderizador
             foreach (var h in n.Hijos) Ver(h, m);
         }
         Ver(raiz, Matrix3x2.Identity);
-        if (!conocido) return null;
-        if (x1 < x0) return new Rectangle(0, 0, 0, 0);
-        float ix0 = MathF.Max(0, MathF.Floor(x0)), iy0 = MathF.Max(0, MathF.Floor(y0));
-        float ix1 = MathF.Min(anchoPx, MathF.Ceiling(x1)), iy1 = MathF.Min(altoPx, MathF.Ceiling(y1));
-        if (ix1 <= ix0 || iy1 <= iy0) return new Rectangle(0, 0, 0, 0);
-        var r = new Rectangle(ix0, iy0, ix1 - ix0, iy1 - iy0);
+        if (!conocido)
+        {
+            partes.Clear();
+            return null;
+        }
+        if (partes.Count == 0) return new Rectangle(0, 0, 0, 0);
+        var r = partes[0];
+        foreach (var c in partes) r = Union(r, c);
         // shown by a copy of its box only, a frame drawn in part never costs more than a whole one
-        return copia == null && r.Width * r.Height > PARTE_MAXIMA * anchoPx * altoPx ? null : r;
+        if (copia == null)
+        {
+            partes.Clear();
+            return r.Width * r.Height > PARTE_MAXIMA * anchoPx * altoPx ? null : r;
+        }
+        Fundir(partes);
+        return r;
+    }
+
+    /// <summary>The boxes of the window a frame drawn in part draws and shows, each on its own (with box copies).</summary>
+    readonly List<Rectangle> partes = new();
+    /// <summary>At most this many boxes a frame: each one is a walk of the tree, a copy of the back picture and a copy to the screen.</summary>
+    public const int PARTES_MAXIMAS = 6;
+
+    /// <summary>
+    /// Joins boxes that overlap or lie close (their joint box is not much larger than both), then
+    /// the pairs that grow least when joined, until few are left. Changes far apart (a card on its
+    /// way to the hand, a counter in the top bar) stay apart and draw only their own pixels.
+    /// </summary>
+    public static void Fundir(List<Rectangle> cajas)
+    {
+        static float Area(Rectangle c) => c.Width * c.Height;
+        bool junto;
+        do
+        {
+            junto = false;
+            for (int i = 0; i < cajas.Count && !junto; i++)
+                for (int j = i + 1; j < cajas.Count; j++)
+                {
+                    var u = Union(cajas[i], cajas[j]);
+                    if (Area(u) > 1.25f * (Area(cajas[i]) + Area(cajas[j])) + 64 * 64) continue;
+                    cajas[i] = u;
+                    cajas.RemoveAt(j);
+                    junto = true;
+                    break;
+                }
+        } while (junto);
+        while (cajas.Count > PARTES_MAXIMAS)
+        {
+            int mi = 0, mj = 1;
+            float menor = float.MaxValue;
+            for (int i = 0; i < cajas.Count; i++)
+                for (int j = i + 1; j < cajas.Count; j++)
+                {
+                    float crece = Area(Union(cajas[i], cajas[j])) - Area(cajas[i]) - Area(cajas[j]);
+                    if (crece < menor) (menor, mi, mj) = (crece, i, j);
+                }
+            cajas[mi] = Union(cajas[mi], cajas[mj]);
+            cajas.RemoveAt(mj);
+        }
+    }
+
+    static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     /// <summary>
@@ -100,10 +160,14 @@ public sealed partial class Renderizador
         rellenoCuadro = relleno.Sprite;
         if (copia != null)
         {
-            if (cambio == null || !atrasVigente || anchoAtras != anchoPx || altoAtras != altoPx) return null;
+            if (cambio == null || !atrasVigente || anchoAtras != anchoPx || altoAtras != altoPx)
+            {
+                partes.Clear();
+                return null;
+            }
             FotogramasParciales++;
             mostrar = cambio.Value;
-            return cambio;
+            return partes.Count > 0 ? partes[0] : cambio;
         }
         if (cambio == null || !conLienzo)
         {
@@ -181,8 +245,12 @@ public sealed partial class Renderizador
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var r = entero || !atrasVigente ? new Rectangle(0, 0, anchoPx, altoPx) : mostrar;
-        copia.Copiar((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, altoPx);
+        if (entero || !atrasVigente || partes.Count == 0)
+        {
+            var r = entero || !atrasVigente ? new Rectangle(0, 0, anchoPx, altoPx) : mostrar;
+            copia.Copiar((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, altoPx);
+        }
+        else foreach (var r in partes) copia.Copiar((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, altoPx);
         (atrasVigente, anchoAtras, altoAtras) = (true, anchoPx, altoPx);
         Raylib.PollInputEvents();
     }

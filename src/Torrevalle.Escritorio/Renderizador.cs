@@ -71,7 +71,7 @@ public sealed partial class Renderizador
         fotograma++;
         mostrar = recorte;
         if (raiz == null) { Raylib.ClearBackground(FONDO); return; }
-        bool mismaEscena = raiz == raizCuadro && ancho == anchoCuadro && alto == altoCuadro && texturas.Cambios == cambiosTexturasCuadro;
+        bool mismaEscena = raiz == raizCuadro && ancho == anchoCuadro && alto == altoCuadro && PinturasIguales();
         long epocaAnterior = epocaCuadro;
         // what changes from here on is stamped with a later epoch
         epocaCuadro = Nodo.Epoca++;
@@ -81,13 +81,53 @@ public sealed partial class Renderizador
         relleno.Sprite = fondo != null && alto > raiz.Tamaño.Y * escala + 1 ? fondo : null;
         relleno.Tamaño = new(ancho / escala, alto / escala);
         var parcial = EmpezarLienzo(raiz, epocaAnterior, mismaEscena);
-        EmpezarConFondo(raiz, parcial);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
-        Raylib.EndBlendMode();
-        if (recortes.Count > 0) Raylib.EndScissorMode();
-        TerminarLienzo();
+        // a frame drawn whole notes afresh the pictures the window shows; one drawn in part adds to them
+        if (parcial == null) usadasCuadro.Clear();
+        usadas = usadasCuadro;
+        cubiertaHallada = BuscarCubierta(raiz);
+        try
+        {
+            EmpezarConFondo(raiz, parcial);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
+            Raylib.EndBlendMode();
+            // the other boxes that changed, each drawn on its own over what lies under it there
+            for (int i = 1; i < partes.Count; i++)
+            {
+                recortes.Clear();
+                recorte = partes[i];
+                Recortar(recorte);
+                FondoDeParte();
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                Recorrer(raiz, Matrix3x2.Identity, 1f, Tinte.Neutro);
+                Raylib.EndBlendMode();
+            }
+            if (recortes.Count > 0) Raylib.EndScissorMode();
+            TerminarLienzo();
+        }
+        finally
+        {
+            usadas = null;
+            (cubiertaHallada, cubierta, oscuro) = (null, null, 1);
+        }
+        versionesCuadro = SumaVersiones(usadasCuadro);
+        // pictures on screen outside the boxes a frame drew in part are still shown: not to be released
+        TocarPinturas(usadasCuadro);
+        // drawn whole without it, nothing of the back picture is left on screen
+        if (parcial == null && !fondoEnUso) fondoMostrado = false;
     }
+
+    /// <summary>The pictures the window shows (drawn, in a kept picture, or asked for and not in yet), and their versions then.</summary>
+    readonly HashSet<Texturas.Estado> usadasCuadro = new();
+    int versionesCuadro;
+
+    /// <summary>
+    /// Whether every picture the window shows is as it was drawn: pictures painted or loaded for
+    /// parts out of sight (hidden panels, the next screen) leave the frame free to be drawn in part.
+    /// </summary>
+    bool PinturasIguales() =>
+        texturas.Cambios == cambiosTexturasCuadro ||
+        (SumaVersiones(usadasCuadro) == versionesCuadro && (!fondoMostrado || SumaVersiones(usadasFondo) == versionesFondo));
 
     public Vector2 APantalla(Vector2 lienzo) => new(centro.X + lienzo.X * escala, centro.Y - lienzo.Y * escala);
     public Vector2 ALienzo(Vector2 pantalla) => new((pantalla.X - centro.X) / escala, (centro.Y - pantalla.Y) / escala);
@@ -101,7 +141,7 @@ public sealed partial class Renderizador
 
     void Recorrer(Nodo nodo, Matrix3x2 padre, float alfaPadre, Tinte tinte)
     {
-        if (!nodo.Activo) return;
+        if (!nodo.Activo || nodo == cubierta) return;
         float alfa = alfaPadre * nodo.Alfa;
         Matrix3x2 local;
         if (nodo is Boton b)
@@ -266,6 +306,8 @@ public sealed partial class Renderizador
             CachesRehechas++;
         }
         else TocarPinturas(c.pinturas);
+        // what shows this picture depends on the pictures in it
+        usadas?.UnionWith(c.pinturas);
         var tinte = Premultiplicado(tinteArriba.color, alfa);
         var src = new Rectangle(0, 0, c.ancho, -c.alto);
         Vector2 origen;
@@ -322,7 +364,9 @@ public sealed partial class Renderizador
 
     void PintarCache(Nodo nodo, Cache c)
     {
-        var (escala0, centro0, recorte0) = (escala, centro, recorte);
+        var (escala0, centro0, recorte0, oscuro0) = (escala, centro, recorte, oscuro);
+        // a kept picture holds the subtree's own colours: the cover darkens it as it is drawn
+        oscuro = 1;
         bool habiaRecorte = recortes.Count > 0 || recorte.Width < anchoPx || recorte.Height < altoPx;
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
@@ -351,7 +395,7 @@ public sealed partial class Renderizador
             // painted while the back picture or the kept picture is drawn: back to it
             VolverAlObjetivo();
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            (escala, centro, recorte) = (escala0, centro0, recorte0);
+            (escala, centro, recorte, oscuro) = (escala0, centro0, recorte0, oscuro0);
             for (int i = pilaAnterior.Length - 1; i >= 0; i--) recortes.Push(pilaAnterior[i]);
             if (habiaRecorte)
                 Raylib.BeginScissorMode((int)recorte.X, (int)recorte.Y, (int)MathF.Ceiling(recorte.Width), (int)MathF.Ceiling(recorte.Height));
@@ -445,11 +489,11 @@ public sealed partial class Renderizador
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    static RColor Premultiplicado(PColor c, float alfa)
+    /// <summary>A colour premultiplied by its opacity, darkened by the black cover folded into the frame.</summary>
+    RColor Premultiplicado(PColor c, float alfa)
     {
-        float a = Math.Clamp(c.a * alfa, 0, 1);
-        return new RColor((byte)(Math.Clamp(c.r, 0, 1) * a * 255), (byte)(Math.Clamp(c.g, 0, 1) * a * 255),
-            (byte)(Math.Clamp(c.b, 0, 1) * a * 255), (byte)(a * 255));
+        float a = Math.Clamp(c.a * alfa, 0, 1), k = a * oscuro * 255;
+        return new RColor((byte)(Math.Clamp(c.r, 0, 1) * k), (byte)(Math.Clamp(c.g, 0, 1) * k), (byte)(Math.Clamp(c.b, 0, 1) * k), (byte)(a * 255));
     }
 
     /// <summary>Pivot in screen pixels, size in screen pixels, rotation in screen degrees, and mirroring.</summary>
@@ -491,9 +535,9 @@ public sealed partial class Renderizador
     /// A tint that adds light in proportion to the picture's own colours: with premultiplied
     /// blending a zero alpha leaves what is behind and adds the colour.
     /// </summary>
-    static RColor Luz(float brillo, float alfa)
+    RColor Luz(float brillo, float alfa)
     {
-        byte v = (byte)(Math.Clamp(brillo * alfa, 0, 1) * 255);
+        byte v = (byte)(Math.Clamp(brillo * alfa, 0, 1) * oscuro * 255);
         return new RColor(v, v, v, (byte)0);
     }
 

@@ -77,4 +77,33 @@ public class DibujoPruebas
             Assert.True(MathF.Abs(punta.X - borde) < MathF.Abs(cola.X - borde));
         }
     }
+
+    /// <summary>Boxes as x, y, width, height.</summary>
+    public static IEnumerable<object[]> CajasCambiadas => new[]
+    {
+        // a card on its way to the hand and a counter in the top bar: apart, each drawn alone
+        new object[] { new[] { 489f, 491, 157, 226, 514, 4, 76, 42 }, 2 },
+        // the same card a frame later overlapping itself: one box
+        new object[] { new[] { 300f, 493, 157, 226, 329, 493, 157, 226 }, 1 },
+        // small boxes side by side join
+        new object[] { new[] { 10f, 10, 20, 20, 40, 10, 20, 20, 70, 10, 20, 20 }, 1 },
+        // many changes far apart are capped
+        new object[] { Enumerable.Range(0, 12).SelectMany(i => new[] { i % 4 * 320f, i / 4 * 240f, 30, 30 }).ToArray(), Renderizador.PARTES_MAXIMAS },
+    };
+
+    [Theory]
+    [MemberData(nameof(CajasCambiadas))]
+    public void The_boxes_a_frame_draws_cover_every_change_and_stay_few(float[] valores, int cuantas)
+    {
+        var cambios = Enumerable.Range(0, valores.Length / 4).Select(i => new Rectangle(valores[4 * i], valores[4 * i + 1], valores[4 * i + 2], valores[4 * i + 3])).ToList();
+        var cajas = new List<Rectangle>(cambios);
+        Renderizador.Fundir(cajas);
+        Assert.Equal(cuantas, cajas.Count);
+        static bool Dentro(Rectangle a, Rectangle b) => a.X >= b.X && a.Y >= b.Y && a.X + a.Width <= b.X + b.Width && a.Y + a.Height <= b.Y + b.Height;
+        foreach (var c in cambios) Assert.Contains(cajas, k => Dentro(c, k));
+        // never worse than one box round them all
+        float total = cajas.Sum(k => k.Width * k.Height);
+        float x0 = cambios.Min(c => c.X), y0 = cambios.Min(c => c.Y), x1 = cambios.Max(c => c.X + c.Width), y1 = cambios.Max(c => c.Y + c.Height);
+        Assert.True(total <= (x1 - x0) * (y1 - y0) * 1.01f, $"{total} px drawn for changes in a box of {(x1 - x0) * (y1 - y0)}");
+    }
 }

@@ -20,6 +20,8 @@ sealed class ServidorMundo : IServidor
     public readonly Queue<string> cargas = new();
     public Func<int, DatosPartida.DatosCiudad> ciudad;
     public bool disponible = true;
+    /// <summary>The player's record INIT answers with, when set.</summary>
+    public DatosJugador registro;
     public readonly List<(string evento, IReadOnlyDictionary<string, object> atributos)> enviados = new();
 
     public bool Conectado => true;
@@ -41,6 +43,9 @@ sealed class ServidorMundo : IServidor
                 r.Datos()["datos_partida"] = JsonNode.Parse(mundo.AJson());
                 r.Datos()["suministros"] = suministros;
                 r.Datos()["fecha_suministro"] = fechaSuministro;
+                break;
+            case "INIT" when registro != null:
+                r.Datos()["datos_jugador"] = JsonNode.Parse(registro.AJson());
                 break;
             case "LOAD_CITYDATA" when ciudad?.Invoke((int)atributos["ciudad"]) is { } c:
                 r.Datos()["datos_ciudad"] = JsonNode.Parse(c.AJson());
@@ -78,6 +83,27 @@ public class MapaPruebas
     }
 
     static Ciudad C(InterfazMapa m, int n) => m.ciudades[n];
+
+    [Fact]
+    public void A_map_opened_before_any_record_came_asks_for_it_first_and_shows_the_servers_level()
+    {
+        EventosManager.Reiniciar();
+        var registro = DatosJugador.Nuevo();
+        registro.nivel = 4;
+        registro.oro = 77;
+        registro.tutoNivel = 4;
+        registro.misiones = DatosJugador.Decodificar(CAMPAÑA_HASTA_4);
+        var (host, m, servidor) = Mapa(servidor: new ServidorMundo { registro = registro });
+        Assert.Equal(new[] { "INIT", "LOAD_GAMEDATA" }, servidor.Eventos.Take(2));
+        Assert.True(PortalServer.logado);
+        Assert.Equal("User-id: local", m.txtUsuario.Contenido);
+        Assert.EndsWith(" 4", m.txtNivel.Contenido);
+        Assert.Equal("77", m.txtOro.Contenido);
+        // a record already in hand is not asked for again
+        host.Abrir(InterfazMapa.NOMBRE);
+        Cargar(host, InterfazMapa._instancia);
+        Assert.Single(servidor.Eventos, "INIT");
+    }
 
     static void TourVisto() => Juego.Preferencias.SetInt(InterfazMapa.CLAVE_TUTORIAL_VISTO, 1);
 

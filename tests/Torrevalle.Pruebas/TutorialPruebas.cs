@@ -69,6 +69,40 @@ sealed class MesaConTutorial : IDisposable
         Host.Click(n);
         Host.Segundos(0.4f);
     }
+
+    /// <summary>The window rectangle a node is drawn in (turned or scaled as it is); a text's is where its lines stand in its box.</summary>
+    public static (Vector2 min, Vector2 max) Rectangulo(Nodo n)
+    {
+        var (min, max) = (n.Minimo, n.Maximo);
+        if (n is Texto t)
+        {
+            var medio = (min + max) / 2;
+            var lado = new Vector2(MathF.Min(t.Tamaño.X, Texto.Medidor(t.Fuente, t.TamañoFuente, t.TextoPlano)), t.AltoNecesario()) / 2;
+            (min, max) = (medio - lado, medio + lado);
+        }
+        var m = n.MatrizMundo;
+        var esquinas = new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) }.Select(p => Vector2.Transform(p, m)).ToArray();
+        return (esquinas.Aggregate(Vector2.Min), esquinas.Aggregate(Vector2.Max));
+    }
+
+    public static bool Solapan(Nodo a, Nodo b)
+    {
+        var (amin, amax) = Rectangulo(a);
+        var (bmin, bmax) = Rectangulo(b);
+        return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y;
+    }
+
+    /// <summary>Over a second of frames (the arrows bob), no arrow that shows lies over any of the nodes.</summary>
+    public void FlechasLejosDe(string que, params Nodo[] nodos)
+    {
+        for (int k = 0; k < 20; k++)
+        {
+            foreach (var f in Cine.flechas)
+                foreach (var n in nodos)
+                    Assert.False(f.ActivoEnJerarquia && n.ActivoEnJerarquia && Solapan(f, n), $"{f.Nombre} lies over {que}: {Rectangulo(f)} {Rectangulo(n)}");
+            Host.Segundos(0.05f);
+        }
+    }
 }
 
 public class TutorialPruebas : CarpetaDePrueba
@@ -79,19 +113,30 @@ public class TutorialPruebas : CarpetaDePrueba
     public void Mission0TeachesTheFieldAndTheLordsInfluenceOneStepAtATime()
     {
         using var t = new MesaConTutorial("campaign:0");
-        // the opening conversation, before any hand: a tap now plays no scene
+        // the opening conversation, before any hand: a tap now plays no scene, and the turn cannot be ended
         Assert.Equal(new[] { "tuto.c00.init.0" }, t.claves);
+        Assert.False(t.I.btnFinTurno.Interactuable, "the end-turn button shows it can be pressed before the turn begins");
         Assert.Same(t.Cine.btnContinuar, t.Cine.ContinuarVisible);
         MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_PULSAR_CARTA);
         Assert.Equal(0, t.M.estadoTutorial);
+        // a tap on the table meanwhile is answered by the continue button it waits on
+        var continuar = t.Cine.ContinuarVisible;
+        t.Host.Segundos(1.6f);
+        t.Host.Click(t.I.btnFinTurno);
+        t.Host.Segundos(0.1f);
+        Assert.True(MathF.Abs(continuar.Padre.Escala.X - 1) > 0.005f, "a tap while a line waits goes unanswered");
+        Assert.Equal(new[] { "tuto.c00.init.0" }, t.claves);
+        t.Host.Segundos(1);
         t.Continuar();
         t.ContinuarHastaLeccion();
         Assert.Equal(new[] { "tuto.c00.init.0", "tuto.c00.init.1", "tuto.c00.draw.0", "tuto.c00.draw.1", "tuto.c00.draw.2" }, t.claves);
 
-        // only the second serf, only on the first fief, by tapping it: the turn cannot be ended yet
+        // only the second serf, only on the first fief, by tapping it: the turn cannot be ended yet, and the button looks it
         Assert.Equal((AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO), t.Restriccion);
         Assert.Same(t.Carta(CartaDatosV.CARTA_SIERVO, 1), t.Flecha(0));
         Assert.False(t.I.btnFinTurno.Interactuable);
+        var apagado = t.I.btnFinTurno.TinteEstado;
+        Assert.True((apagado.r + apagado.g + apagado.b) / 3 * apagado.a < 0.35f, "a held end-turn button looks almost as lit as a free one");
         Assert.False(t.Cine.bloqueoRaycast.Activo);
         t.Click(t.Carta(CartaDatosV.CARTA_SIERVO, 1));
         Assert.Equal(2, t.M.estadoTutorial);
@@ -148,11 +193,12 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Equal(8, t.M.estadoTutorial);
         t.ContinuarHastaLeccion();
 
-        // then the serfs to the clay fields, dragged: the card and the fief are pointed at, a tap is refused aloud
+        // then the serfs to the clay fields, dragged: the card and the field are pointed at, clear of the lesson's words; a tap is refused aloud
         var siervo = Assert.IsType<CartaMano>(t.Flecha(0));
-        Assert.Same(t.I.feudos[1], t.Flecha(1));
+        Assert.Same(t.I.feudos[1].huecosCampos[0], t.Flecha(1));
         var caja = t.Cine.cajasExplicacion[Cinematica.CAJA_GENERAL];
         Assert.True(caja.ActivoEnJerarquia);
+        t.FlechasLejosDe("the lesson's box", caja);
         t.Host.Click(siervo);
         t.Host.Fotogramas(3);
         Assert.False(t.I.panelInfoUsar.Activo);
@@ -161,7 +207,49 @@ public class TutorialPruebas : CarpetaDePrueba
         t.Host.Arrastrar(HostSinVentana.Centro(siervo), HostSinVentana.Centro(t.I.feudos[1]));
         t.Host.HastaQuieto(5);
         Assert.Equal(9, t.M.estadoTutorial);
-        Assert.Same(t.I.feudos[2], t.Flecha(1));
+        t.Host.Segundos(1.6f);
+        Assert.Same(t.I.feudos[2].huecosCampos[0], t.Flecha(1));
+        t.FlechasLejosDe("the lesson's box", caja);
+    }
+
+    /// <summary>Mission 0 up to its bread lesson, played as the lessons ask.</summary>
+    static CartaSuministro HastaElPan(MesaConTutorial t)
+    {
+        t.Continuar();
+        t.ContinuarHastaLeccion();
+        t.Click(t.Carta(CartaDatosV.CARTA_SIERVO, 1));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.FEUDO1]);
+        t.Host.HastaQuieto(5);
+        t.Continuar();
+        t.Click(t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INFLUENCIA1]);
+        t.Click(t.Recurso(0));
+        t.Click(t.I.acciones.panelPedirFeudo.contenido.Buscar("Feudo1"));
+        t.Host.HastaQuieto(5);
+        Assert.Equal(7, t.M.estadoTutorial);
+        return Assert.IsType<CartaSuministro>(t.Flecha(0));
+    }
+
+    [Fact]
+    public void APurchaseThatWinsTheMissionEndsItsLessonAndLeavesOnlyTheResult()
+    {
+        using var t = new MesaConTutorial("campaign:0");
+        var pan = HastaElPan(t);
+        // two and a half points already: the bread makes three, and the mission is won by the purchase its lesson waits for
+        t.mesa.J.SumarMedioPunto(5);
+        t.Click(pan);
+        t.Click(t.I.panelInfoComprar.btnComprar);
+        t.Host.HastaQuieto(5);
+        Assert.Equal("tuto.c00.victory.0", t.claves[^1]);
+        int vistas = t.claves.Count;
+        t.Continuar();
+        t.Host.Segundos(3);
+        Assert.True(t.I.panelFinal.Mostrando);
+        Assert.Equal(vistas, t.claves.Count);
+        Assert.False(t.Cine.CajaGeneralVisible, "a lesson's box stays over the result");
+        Assert.Null(t.Cine.PuntoSeñalado(0));
+        Assert.Null(t.Cine.PuntoSeñalado(1));
+        Assert.Equal((-1, -1), t.Restriccion);
     }
 
     [Fact]
@@ -210,9 +298,11 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER), t.Restriccion);
         Assert.Same(t.I.tesoreria.monedas[2], t.Flecha(0));
 
-        // the merchant's two coins are not more than two: the serf's income is asked for, and nothing said
+        // the merchant's two coins are not more than two: the serf's income is asked for, and nothing said;
+        // the coins earned stay in sight beside the arrow
         p.Usar(t.Carta(CartaDatosV.CARTA_MERCADER), AccionCarta.INGRESOS);
         Assert.Equal(2, t.I.tesoreria.dinero);
+        t.FlechasLejosDe("the coins earned", t.I.tesoreria.monedas[0], t.I.tesoreria.monedas[1]);
         Assert.Equal(2, t.M.estadoTutorial);
         Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO), t.Restriccion);
         Assert.Equal("tuto.c01.work.0", t.claves[^1]);
@@ -246,12 +336,15 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.True(b.objetivos[0].Interactuable);
         Assert.All(b.objetivos.Skip(1), o => Assert.False(o.Interactuable));
         Assert.Same(b.objetivos[0], t.Flecha(1));
+        // the arrows keep off the other strongholds and the panel's lines
+        t.FlechasLejosDe("the other strongholds", b.objetivos.Skip(1).ToArray());
 
         t.Click(b.objetivos[0]);
         Assert.Equal(3, t.M.estadoTutorial);
         Assert.True(t.I.mano.Activo);
         Assert.Equal((-1, CartaDatosV.CARTA_SEÑOR_FEUDAL), t.Restriccion);
         var señor = t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL);
+        t.FlechasLejosDe("the panel's lines", b.txtAyudaAtaque, b.txtAyudaTropas);
         Assert.Same(señor, t.Flecha(1));
         // a serf is refused: only the lord joins the soldier
         t.Click(t.Carta(CartaDatosV.CARTA_SIERVO));
@@ -265,6 +358,102 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Equal(5, t.M.estadoTutorial);
         Assert.Equal(2, b.idsEnemigos.Length);
         Assert.True(b.btnCerrar.Interactuable);
+
+        // the sacrifice: the arrow points at the soldier's strength, and a tap where it points chooses him
+        t.Host.HastaQuieto(5);
+        var fuerza = t.Flecha(1);
+        var soldado = Assert.IsType<CartaCombatiente>(fuerza.Padre);
+        Assert.Equal(CartaDatosV.CARTA_SOLDADO, soldado.idVasallo);
+        t.Click(fuerza);
+        Assert.Equal(6, t.M.estadoTutorial);
+        Assert.True(soldado.seleccionada);
+        // the fight's button is pointed at clear of the line about sacrifices above it
+        Assert.Same(b.btnEmpezarCombate, t.Flecha(1));
+        t.FlechasLejosDe("the line about sacrifices", b.txtAyudaSacrificio);
+    }
+
+    [Fact]
+    public void AWinInTheMiddleOfABattleWaitsForItsEndThenShowsTheVictoryAndItsReward()
+    {
+        using var t = new MesaConTutorial("campaign:2");
+        t.ContinuarHastaLeccion();
+        t.Host.Segundos(0.6f);
+        // tapped, the soldier's panel points at the combat action the lesson asks for
+        t.Click(t.Carta(CartaDatosV.CARTA_SOLDADO));
+        Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.ATAQUE], t.Flecha(1));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.ATAQUE]);
+        var b = t.mesa.J.panelBatallas;
+        t.Host.Segundos(1.2f);
+        t.Click(b.objetivos[0]);
+        t.Click(t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL));
+        t.Click(b.btnCombatir);
+        t.Host.HastaQuieto(5);
+
+        // the target is reached while the fight is on: the lesson sees the battle through first
+        t.mesa.J.SumarMedioPunto(20);
+        t.Host.Segundos(1);
+        t.Click(t.Flecha(1));
+        Assert.Equal(6, t.M.estadoTutorial);
+        t.Click(b.btnEmpezarCombate);
+        t.Host.HastaQuieto(10);
+        Assert.True(b.ActivoEnJerarquia);
+        Assert.DoesNotContain("tuto.c02.victory.0", t.claves);
+        t.Click(b.btnEmpezarCombate);
+        t.Host.HastaQuieto(5);
+        Assert.False(b.ActivoEnJerarquia);
+
+        // then the victory alone, its reward in sight, and the result
+        Assert.Equal("tuto.c02.victory.0", t.claves[^1]);
+        for (int n = 1; n < 4; n++) t.Continuar();
+        t.Continuar();
+        Assert.Equal(new[] { "tuto.c02.victory.0", "tuto.c02.victory.1", "tuto.c02.victory.2", "tuto.c02.victory.3" }, t.claves.SkipWhile(k => k != "tuto.c02.victory.0"));
+        Assert.True(t.I.panelPremio.Activo);
+        t.Click(t.I.panelPremio.btnContinuar);
+        t.Host.Segundos(3);
+        Assert.True(t.I.panelFinal.Mostrando);
+    }
+
+    [Fact]
+    public void Mission3HoldsTheSecondTurnsEndThroughTheMomentBetweenTwoStepsOfALesson()
+    {
+        using var t = new MesaConTutorial("campaign:3");
+        t.ContinuarHastaLeccion();
+        var p = new Partida(t.mesa);
+        p.Soltar(t.Carta(CartaDatosV.CARTA_SIERVO), t.I.feudos[0].huecosCampos[0]);
+        p.Usar(t.Carta(CartaDatosV.CARTA_SIERVO), AccionCarta.INGRESOS);
+        t.Host.HastaQuieto(5);
+        Assert.True(t.I.btnFinTurno.Interactuable);
+        t.Click(t.I.btnFinTurno);
+        t.Host.Segundos(6);
+        // turn 2 opens with a moment where nothing may be played before the merchant's income is asked for:
+        // that moment is no dead end, and the turn stays held until the upgrade lesson
+        Assert.Equal(2, t.mesa.J.Turnos);
+        Assert.Equal(4, t.M.estadoTutorial);
+        for (int k = 0; k < 40; k++)
+        {
+            Assert.False(t.I.btnFinTurno.Interactuable, "the second turn can be ended before the upgrade lesson");
+            t.Host.Segundos(0.05f);
+        }
+        Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER), t.Restriccion);
+
+        // the coins gathered, the field is pointed at again: clear of the wheat already stored there
+        p.Usar(t.Carta(CartaDatosV.CARTA_MERCADER), AccionCarta.INGRESOS);
+        p.Usar(t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL), AccionCarta.INGRESOS);
+        Assert.Equal(6, t.M.estadoTutorial);
+        Assert.Same(t.I.feudos[0].huecosCampos[0], t.Flecha(0));
+        Assert.True(t.I.feudos[0].imgRecursos[0].ActivoEnJerarquia);
+        t.FlechasLejosDe("the wheat stored", t.I.feudos[0].imgRecursos[0]);
+
+        // the wheat gathered, the other serf is to be upgraded: pointed at in the hand, then its upgrade on its panel
+        p.Soltar(t.Carta(CartaDatosV.CARTA_SIERVO), t.I.feudos[0].huecosCampos[0]);
+        Assert.Equal(7, t.M.estadoTutorial);
+        Assert.Equal((AccionCarta.MEJORAR, CartaDatosV.CARTA_SIERVO), t.Restriccion);
+        t.Host.Segundos(0.6f);
+        Assert.Same(t.Carta(CartaDatosV.CARTA_SIERVO), t.Flecha(0));
+        t.Click(t.Carta(CartaDatosV.CARTA_SIERVO));
+        Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.MEJORAR], t.Flecha(1));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.MEJORAR]);
+        Assert.Equal(8, t.M.estadoTutorial);
     }
 
     [Fact]

@@ -259,6 +259,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         txtOro.Contenido = J.oro.ToString();
         txtSuministros.Contenido = J.suministros.ToString();
         escudoJugador.Sprite = SprEscudo(J.ducado);
+        // the login may have ended after the screen opened
+        txtUsuario.Contenido = "User-id: " + PortalServer.userId;
     }
 
     void MostrarMensaje(string clave, bool conBotones)
@@ -285,6 +287,14 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         cargaFallida = false;
         esperaCarga = 0;
         DatosPartida.datos = DatosPartida.Vacia(0);
+        // opened without the start screen (a continued game, --screen): the login and the player's record first, so the top bar is the server's
+        if (!PortalServer.logado) PortalServer.LoginDevice("User", null);
+        if (!EventosManager.registroRecibido)
+            EventosManager.Submit_INIT(r =>
+            {
+                EventosManager.Callback_Events(r);
+                tutoNivelAlAbrir = J.tutoNivel;
+            });
         EventosManager.Submit_LOAD_GAMEDATA(ContinuarCargar);
         while (pausadoCargar)
         {

@@ -190,6 +190,7 @@ public sealed class InterfazInicio : Nodo
         scaleParalax = new Vector2(1.2f, 1.2f);
         fondo.Escala = scaleParalax;
         estado = 0;
+        fondoSinAplicar = 0;
 
         partidaGuardada = GrabadoManager.CargarPartida();
         if (partidaGuardada == null) AvisarPartidaIlegible();
@@ -223,8 +224,22 @@ public sealed class InterfazInicio : Nodo
         AnimarTitulo(dt);
     }
 
+    /// <summary>
+    /// The background and the black cover change every pixel of the window: they move in steps of
+    /// about a thirtieth of a second, so that a software renderer draws every other frame for them.
+    /// </summary>
+    const float PASO_FONDO = 0.03f;
+    float fondoSinAplicar;
+
     void AnimarTitulo(float dt)
     {
+        if (estado <= 1)
+        {
+            fondoSinAplicar += dt;
+            if (fondoSinAplicar < PASO_FONDO) return;
+            dt = fondoSinAplicar;
+            fondoSinAplicar = 0;
+        }
         switch (estado)
         {
             case 0:

@@ -32,11 +32,12 @@ public sealed class CartaCombatiente : Nodo
     public CartaCombatiente(string nombre = "Combatiente") : base(nombre)
     {
         Tamaño = new(ANCHO, ALTO);
-        ContieneHijos = true;
+        // not held inside its rectangle: the strength below its edge takes taps too
         resalte = Añadir(new Imagen("Resalte", Graficos.BRILLO_CARTA) { Tamaño = new(ANCHO + 46, ALTO + 50), Activo = false });
         grafica = Añadir(new CartaGrafica("Cara"));
         grafica.Tamaño = Tamaño;
-        imgFuerza = Añadir(new Imagen("Fuerza", Graficos.ICONO_PUNYO) { Ancla = new(0.5f, 0), Posicion = new(0, -6), Tamaño = new(112, 112), PreservarAspecto = true });
+        // the strength hangs below the card's edge and is part of it: a tap there chooses the card as well
+        imgFuerza = Añadir(new Imagen("Fuerza", Graficos.ICONO_PUNYO) { Ancla = new(0.5f, 0), Posicion = new(0, -6), Tamaño = new(112, 112), PreservarAspecto = true, RecibePuntero = true });
         txtFuerza = imgFuerza.Añadir(new Texto("Texto", "0")
         {
             Tamaño = new(112, 96), TamañoFuente = 70, Fuente = FuenteTexto.Titulo, Enriquecido = false, Ajustar = false,

@@ -77,6 +77,8 @@ public sealed class Cinematica : Nodo
         Tamaño = new(1920, 1080);
         bloqueoRaycast = Añadir(new Imagen("Bloqueo") { Color = new Color(0, 0, 0, 0.35f), RecibePuntero = true, Activo = false });
         bloqueoRaycast.CubrirVentana();
+        // a tap on the table while a line waits is not lost in silence: the continue button it waits on answers
+        bloqueoRaycast.Al(TipoEventoPuntero.Click, _ => LlamarAContinuar());
 
         var cajas = new[] { SPRITE_CAJA, SPRITE_CAJA_BATALLA, SPRITE_CAJA_MEJORA };
         for (int i = 0; i < 3; i++)
@@ -269,6 +271,17 @@ public sealed class Cinematica : Nodo
 
     /// <summary>The text of a key in the general box.</summary>
     /// <summary>Punches the lesson's box that shows, with the refusal sound: what the player tried is not this lesson's way.</summary>
+    /// <summary>
+    /// The table was tapped while a line waits on its continue button: the bubble, box or scroll that
+    /// holds the button (which pulses already) gives a start, to show where to go on.
+    /// </summary>
+    public void LlamarAContinuar()
+    {
+        if (ContinuarVisible?.Padre is not { } linea) return;
+        Juego.Audio?.ReproducirUnaVez("error");
+        Juego.Motor?.Tweens.PunchEscala(linea, new(1.06f, 1.06f), 0.5f);
+    }
+
     public void LlamarAtencion()
     {
         Juego.Audio?.ReproducirUnaVez("error");
@@ -316,7 +329,7 @@ public sealed class Cinematica : Nodo
     }
 
     /// <summary>
-    /// Set where the supply holds only a few piles on its left (the first mission): a box that only
+    /// Set where the supply holds only a few piles on its left (the first two missions): a box that only
     /// explains while the player acts sits there instead of over the fiefs' counters.
     /// </summary>
     public bool cajaSobreSuministro;

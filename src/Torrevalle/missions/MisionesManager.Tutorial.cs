@@ -19,6 +19,10 @@ public sealed partial class MisionesManager
     int retenciones;
     /// <summary>Set while a scene waits for the reward panel's continue.</summary>
     bool esperandoPremio;
+    /// <summary>The runs started so far that may still be alive, each with its lines.</summary>
+    readonly List<(Rutina rutina, Escena escena)> corriendo = new();
+    /// <summary>Set once the mission is won: the lessons still running end, and no other scene starts.</summary>
+    bool ganada;
 
     /// <summary>Every speaker of a generic sequence line, by the suffix of its key.</summary>
     public static readonly (string sufijo, int personaje)[] SufijosGenericos =
@@ -87,7 +91,41 @@ public sealed partial class MisionesManager
             if (idEvento == EVENTO_VICTORIA) Juego.Motor.Iniciar(this, SoltarVictoria(), "CinematicaTutorial");
             return;
         }
-        Juego.Motor.Iniciar(this, Guion(idEvento), "CinematicaTutorial " + idEvento);
+        if (ganada)
+        {
+            // a later count that also reaches the target: the victory's scene, while it plays, lets the table go
+            // for both; once it has played, the count is let go as it is
+            if (idEvento == EVENTO_VICTORIA && corriendo.All(c => c.rutina.Terminada)) Juego.Motor.Iniciar(this, SoltarVictoria(), "CinematicaTutorial");
+            return;
+        }
+        var m = misionActual;
+        var e = new Escena(this, m.tipo == Mision.TIPO_CAMPAÑA_SOLO ? Prefijo(m.escenario) : "");
+        corriendo.RemoveAll(c => c.rutina.Terminada);
+        corriendo.Add((Juego.Motor.Iniciar(this, Guion(idEvento, e), "CinematicaTutorial " + idEvento), e));
+    }
+
+    /// <summary>
+    /// The mission is won: a lesson still under way (a purchase that reached the target also plays
+    /// its lesson) stops where it is, lets go of the table and takes its lines and its card off,
+    /// so that only the victory's scene and then the result are shown.
+    /// </summary>
+    void TerminarLecciones(Escena victoria)
+    {
+        ganada = true;
+        foreach (var (rutina, escena) in corriendo)
+            if (!rutina.Terminada && escena != victoria)
+            {
+                rutina.Detener();
+                escena.Terminar();
+            }
+        corriendo.RemoveAll(c => c.escena != victoria);
+        if (esperandoPremio)
+        {
+            esperandoPremio = false;
+            panelPremio?.Ocultar();
+        }
+        Libre();
+        OcultarEscena();
     }
 
     static IEnumerator SoltarVictoria()
@@ -96,13 +134,18 @@ public sealed partial class MisionesManager
         JuegoManager.Continuar();
     }
 
-    IEnumerator Guion(int id)
+    IEnumerator Guion(int id, Escena e)
     {
         var m = misionActual;
-        var e = new Escena(this, m.tipo == Mision.TIPO_CAMPAÑA_SOLO ? Prefijo(m.escenario) : "");
+        if (id == EVENTO_VICTORIA)
+        {
+            // a battle that won the mission ends first, its lesson with it: its result, then the victory over the table
+            while (PanelBatallas._instancia is { ActivoEnJerarquia: true }) yield return null;
+            TerminarLecciones(e);
+        }
         try
         {
-            if (cine != null) cine.cajaSobreSuministro = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario == 0;
+            if (cine != null) cine.cajaSobreSuministro = m.tipo == Mision.TIPO_CAMPAÑA_SOLO && m.escenario is 0 or 1;
             if (m.tipo == Mision.TIPO_CAMPAÑA_SOLO)
             {
                 if (TercerPersonaje(m.escenario) is { } tercero) cine?.EstablecerTercerPersonaje(tercero);
@@ -180,7 +223,12 @@ public sealed partial class MisionesManager
     }
 
     static Nodo CartaEnMano(int id, int ordinal) => I?.mano.EncontrarCarta(id, ordinal);
+    /// <summary>
+    /// Field k of a fief. The first fief's field is pointed at from the right: its resources' counter
+    /// stands just above it, where an arrow from above would lie.
+    /// </summary>
     static Nodo Campo(int feudo, int k) => I?.feudos[feudo].huecosCampos[k];
+    /// <summary>Treasury coin k. It is pointed at from above: from a side the arrow would lie over the coins before it, the money the lesson is about.</summary>
     static Nodo Moneda(int k) => I?.tesoreria.monedas[k];
 
     static Nodo PilaSuministro(Func<CartaDatos, bool> cual) => I?.suministro.GetCartas().FirstOrDefault(p => cual(p.carta));
@@ -389,9 +437,10 @@ public sealed partial class MisionesManager
                 e.e("build.", false);
                 e.Soltar();
                 yield return Esperar.Segundos(1);
-                // this lesson is dragged, not tapped: the card, and where it goes
+                // this lesson is dragged, not tapped: the card, and the field it goes to (an arrow over
+                // the whole fief would reach up into the box above it)
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 1), Cinematica.ARR);
-                Señalar(I?.feudos[1], Cinematica.ARR, 1);
+                Señalar(Campo(1, 0), Cinematica.ARR, 1);
                 break;
             case EVENTO_TRABAJAR when Estado(8, 9):
                 e.Iniciar();
@@ -400,7 +449,7 @@ public sealed partial class MisionesManager
                 e.e("work1.", false);
                 yield return Esperar.Segundos(1);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
-                Señalar(I?.feudos[2], Cinematica.ARR, 1);
+                Señalar(Campo(2, 0), Cinematica.ARR, 1);
                 break;
             case EVENTO_TRABAJAR when Estado(9, 10):
                 e.Iniciar();
@@ -420,7 +469,7 @@ public sealed partial class MisionesManager
                 e.e("draw1.", false);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO2, CartaDatosV.CARTA_SIERVO);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
-                Señalar(I?.feudos[1], Cinematica.ARR, 1);
+                Señalar(Campo(1, 0), Cinematica.ARR, 1);
                 break;
             case CartaDatosO.CARTA_ALFARERÍA:
                 estadoTutorial++;
@@ -485,13 +534,13 @@ public sealed partial class MisionesManager
             case EVENTO_CARTAS_ROBADAS when Estado(0, 1):
                 e.Iniciar();
                 e.e("draw.");
-                Señalar(Campo(0, 0), Cinematica.ARR);
+                Señalar(Campo(0, 0), Cinematica.DER);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_TRABAJAR when Estado(1, 2):
                 e.Iniciar();
                 e.e("work.");
-                Señalar(Moneda(2), Cinematica.IZQ);
+                Señalar(Moneda(2), Cinematica.ARR);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER);
                 break;
             case EVENTO_INGRESOS when estadoTutorial == 2:
@@ -554,6 +603,11 @@ public sealed partial class MisionesManager
                 yield return Esperar.Segundos(0.5f);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SOLDADO, 0), Cinematica.ARR);
                 break;
+            // the soldier's panel open: its combat action, which the lesson's box (put aside for the panel) asked for;
+            // from below, the last row's bare side (from the left the arrow would lie over the card's name)
+            case EVENTO_PULSAR_CARTA when estadoTutorial == 1 && I?.panelInfoUsar is { Activo: true, cartaMano.carta.id: CartaDatosV.CARTA_SOLDADO }:
+                Señalar(BotonUsar(AccionCarta.ATAQUE), Cinematica.ABA, 1);
+                break;
             // the strongholds shown for a look, with no troops, teach nothing
             case EVENTO_ATAQUE_INICIAR when b is { cartaInicial: not null } && Estado(1, 2):
                 e.Iniciar();
@@ -565,13 +619,15 @@ public sealed partial class MisionesManager
                 e.Soltar();
                 yield return Esperar.Segundos(1);
                 b.objetivos[0].Interactuable = !b.objetivos[0].Destruida;
-                Señalar(b.objetivos[0], Cinematica.DER, 1);
+                // from the left, where the panel is bare: from the right the arrow would lie over the next stronghold
+                Señalar(b.objetivos[0], Cinematica.IZQ, 1);
                 break;
             case EVENTO_ATAQUE_SELECC_OBJ when Estado(2, 3):
                 e.Iniciar();
                 e.B("attack_select_obj.");
                 if (I != null) I.mano.Activo = true;
-                Señalar(CartaEnMano(CartaDatosV.CARTA_SEÑOR_FEUDAL, 0), Cinematica.ARR, 1);
+                // from the left, over the serf that cannot fight: from above the arrow would cross the panel's lines
+                Señalar(CartaEnMano(CartaDatosV.CARTA_SEÑOR_FEUDAL, 0), Cinematica.IZQ, 1);
                 EstablecerAccionCartaObligatoria(-1, CartaDatosV.CARTA_SEÑOR_FEUDAL);
                 break;
             case EVENTO_ATAQUE_SELECC_CARTA when Estado(3, 4):
@@ -590,7 +646,8 @@ public sealed partial class MisionesManager
                 yield return null;
                 var lado = b.CartasBando(b.cartasJugador);
                 var cuarta = lado.Count > 3 ? lado[3] : lado.FirstOrDefault(c => c.seleccionable) ?? lado.FirstOrDefault();
-                Señalar(cuarta?.imgFuerza ?? (Nodo)cuarta, Cinematica.ARR, 1);
+                // its strength from below: from above the arrow would hide the card's picture and name
+                Señalar(cuarta?.imgFuerza ?? (Nodo)cuarta, Cinematica.ABA, 1);
                 // with no sacrifice to choose the fight goes on: its button must not stay held
                 while (estadoTutorial == 5 && b.Activo && !b.EsperandoSacrificio)
                 {
@@ -602,7 +659,8 @@ public sealed partial class MisionesManager
                 e.Iniciar();
                 if (b == null) break;
                 b.btnEmpezarCombate.Interactuable = true;
-                Señalar(b.btnEmpezarCombate, Cinematica.ARR, 1);
+                // from the left: the line about sacrifices stands just above the button
+                Señalar(b.btnEmpezarCombate, Cinematica.IZQ, 1);
                 EstablecerAccionCartaObligatoria(-1, NINGUNA_CARTA);
                 break;
             // a fight with nothing to sacrifice skips that lesson and comes here from step 5
@@ -651,12 +709,12 @@ public sealed partial class MisionesManager
                 yield return e.E("draw1.");
                 yield return e.E("draw1.");
                 cine?.OcultarTodo();
-                Señalar(Campo(0, 0), Cinematica.ARR);
+                Señalar(Campo(0, 0), Cinematica.DER);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_TRABAJAR when Estado(1, 2):
                 e.Iniciar();
-                Señalar(Moneda(0), Cinematica.IZQ);
+                Señalar(Moneda(0), Cinematica.ARR);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_INGRESOS when Estado(2, 3):
@@ -672,7 +730,7 @@ public sealed partial class MisionesManager
                 e.Soltar();
                 yield return Esperar.Segundos(0.2f);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER);
-                Señalar(Moneda(4), Cinematica.IZQ);
+                Señalar(Moneda(4), Cinematica.ARR);
                 break;
             case EVENTO_INGRESOS when Estado(4, 5):
                 e.Iniciar();
@@ -682,13 +740,21 @@ public sealed partial class MisionesManager
             case EVENTO_INGRESOS when Estado(5, 6):
                 e.Iniciar();
                 e.e("income.");
-                Señalar(Campo(0, 0), Cinematica.ARR);
+                Señalar(Campo(0, 0), Cinematica.DER);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_TRABAJAR when Estado(6, 7):
                 e.Iniciar();
                 e.e("work.");
                 EstablecerAccionCartaObligatoria(AccionCarta.MEJORAR, CartaDatosV.CARTA_SIERVO);
+                // once the serf just played has left the hand
+                e.Soltar();
+                yield return Esperar.Segundos(0.5f);
+                Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
+                break;
+            // the serf's panel open: its upgrade, the last row, from below
+            case EVENTO_PULSAR_CARTA when estadoTutorial == 7 && I?.panelInfoUsar is { Activo: true, cartaMano.carta.id: CartaDatosV.CARTA_SIERVO }:
+                Señalar(BotonUsar(AccionCarta.MEJORAR), Cinematica.ABA, 1);
                 break;
             case EVENTO_ACCION_MEJORAR when Estado(7, 8):
                 e.Iniciar();
@@ -850,17 +916,30 @@ public sealed partial class MisionesManager
     /// </summary>
     public override void Actualizar(float dt)
     {
-        if (!tutorialDisponible || !misionActual.EsCampañaInicial) return;
+        if (!SinSalida()) { atascado = 0; return; }
+        // a lesson may hold everything for a moment between two of its steps: only a hold that lasts is a dead end
+        atascado += dt;
+        if (atascado < ESPERA_SIN_SALIDA) return;
+        atascado = 0;
         var i = I;
-        var j = JuegoManager._instancia;
-        if (i == null || j == null || j.faseTurno != JuegoManager.FASE_PRINCIPAL || j.estado != JuegoManager.ESTADO_ESPERANDO) return;
-        if (i.btnFinTurno.Interactuable || i.bloqueoRaycast.Activo || i.acciones.Ocupado || i.pagos.Ocupado || i.pagos.Activo) return;
-        if (i.CapaAbierta != InterfazJugar.Capa.Ninguna || cine?.ContinuarVisible != null || retenciones > 0) return;
-        if (PuedeJugar(i) || PuedeComprar(i, j)) return;
         Registro.Log("tutorial: nothing the lesson asks for can be done; the play and the turn are the player's");
         Libre();
         i.suministro.HabilitarCartas(true);
         HabilitarFinTurno();
+    }
+
+    float atascado;
+    const float ESPERA_SIN_SALIDA = 0.75f;
+
+    bool SinSalida()
+    {
+        if (!tutorialDisponible || !misionActual.EsCampañaInicial) return false;
+        var i = I;
+        var j = JuegoManager._instancia;
+        if (i == null || j == null || j.faseTurno != JuegoManager.FASE_PRINCIPAL || j.estado != JuegoManager.ESTADO_ESPERANDO) return false;
+        if (i.btnFinTurno.Interactuable || i.bloqueoRaycast.Activo || i.acciones.Ocupado || i.pagos.Ocupado || i.pagos.Activo) return false;
+        if (i.CapaAbierta != InterfazJugar.Capa.Ninguna || cine?.ContinuarVisible != null || retenciones > 0) return false;
+        return !PuedeJugar(i) && !PuedeComprar(i, j);
     }
 
     bool PuedeJugar(InterfazJugar i) => cartaObligatoria != NINGUNA_CARTA && i.mano.cartas.Any(c => c.carta != null && CartaPermitida(c.carta.id));

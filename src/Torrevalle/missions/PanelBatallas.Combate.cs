@@ -60,7 +60,8 @@ public sealed partial class PanelBatallas
             Ancla = new(1, 0.5f), Pivote = new(0, 0.5f), Posicion = new(10, 0), Tamaño = new(160, 80), TamañoFuente = 60, AlineacionH = 0,
             Fuente = FuenteTexto.Titulo, Color = rojo, Enriquecido = false, Ajustar = false,
         });
-        txtAyudaSacrificio = v.Añadir(new Texto("AyudaSacrificio") { Posicion = new(0, -355), Tamaño = new(1100, 60), TamañoFuente = 30, TamañoMinimo = 16, Color = tinta, Activo = false });
+        // one line, shrunk rather than wrapped: the totals stand just above it and the fight button below
+        txtAyudaSacrificio = v.Añadir(new Texto("AyudaSacrificio") { Posicion = new(0, -355), Tamaño = new(1100, 60), TamañoFuente = 30, TamañoMinimo = 16, Color = tinta, Ajustar = false, Activo = false });
         saqueo = v.Añadir(new Nodo("Saqueo") { Posicion = new(60, -290), Tamaño = new(900, 90), Activo = false });
         saqueo.Añadir(new Texto("Rotulo") { Posicion = new(-130, 0), Tamaño = new(260, 60), TamañoFuente = 38, Fuente = FuenteTexto.Titulo, Color = rojo, AlineacionH = 1, Ajustar = false });
         costeSaqueo = saqueo.Añadir(new Coste("CosteSaqueo", Costes.PARTES, 72) { Posicion = new(110, 0), Prefijo = "-" });

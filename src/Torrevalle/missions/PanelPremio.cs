@@ -10,6 +10,7 @@ public sealed class PanelPremio : Imagen
 {
     readonly CartaGrafica cara;
     readonly Texto titulo;
+    const float ANCHO_TITULO = 520;
     public readonly Imagen imagen;
     public readonly Texto descripcion;
     readonly Imagen brillo1, brillo2;
@@ -23,7 +24,8 @@ public sealed class PanelPremio : Imagen
         RecibePuntero = true;
         Activo = false;
         var tinta = new Color(0.17f, 0.11f, 0.08f);
-        titulo = Añadir(new Texto("Titulo") { Tamaño = new(560, 90), Ancla = new(0.5f, 1), Posicion = new(0, -70), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 24 });
+        // one line inside the frame's rim, shrunk rather than wrapped: a second line would crowd the card below
+        titulo = Añadir(new Texto("Titulo") { Tamaño = new(ANCHO_TITULO, 64), Ancla = new(0.5f, 1), Posicion = new(0, -70), TamañoFuente = 40, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 24, Ajustar = false });
         // two soft squares turning against each other make a glow of eight points behind the reward
         brillo1 = Añadir(new Imagen("Brillo1") { Tamaño = new(360, 360), Posicion = new(0, 20), Color = new Color(1, 0.85f, 0.4f, 0.22f) });
         brillo2 = Añadir(new Imagen("Brillo2") { Tamaño = new(360, 360), Posicion = new(0, 20), Rotacion = 45, Color = new Color(1, 0.85f, 0.4f, 0.22f) });

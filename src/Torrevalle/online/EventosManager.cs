@@ -13,7 +13,11 @@ public static class EventosManager
 {
     public static readonly List<EventoCliente> eventosPendientes = new();
 
-    public static void Reiniciar() => eventosPendientes.Clear();
+    public static void Reiniciar()
+    {
+        eventosPendientes.Clear();
+        registroRecibido = false;
+    }
 
     static Dictionary<string, object> Atributos((string clave, object valor)[] atributos)
     {
@@ -29,6 +33,9 @@ public static class EventosManager
     /// Applies a reply's script data to the player's record, the world and the pending world events,
     /// key by key in a fixed order; a key missing or unreadable changes nothing.
     /// </summary>
+    /// <summary>Set once a reply has brought the player's record in this run.</summary>
+    public static bool registroRecibido;
+
     public static void Callback_Events(RespuestaServidor r)
     {
         var d = r?.datos;
@@ -37,6 +44,7 @@ public static class EventosManager
         {
             DatosJugador.SincronizarMisionesLocales(s);
             DatosJugador.SincronizarDatosConquista(s);
+            registroRecibido = true;
         }
         if (d.ContainsKey("suministros") && PortalServer.Numero(d["suministros"]) is double sum)
             DatosJugador.datos.suministros = (int)Math.Clamp(Math.Truncate(sum), int.MinValue, int.MaxValue);

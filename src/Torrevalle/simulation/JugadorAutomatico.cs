@@ -191,9 +191,9 @@ public sealed class JugadorAutomatico
                     Host.HastaQuieto(2);
                 }
                 return true;
-            case Feudo destino when Cine.ObjetivoFlecha(0) is CartaMano c && I.mano.cartas.Contains(c):
-                // a card and the fief it is to be dragged onto
-                Soltar(c, destino.huecosCampos[0]);
+            case Feudo or Hueco when Cine.ObjetivoFlecha(0) is CartaMano c && I.mano.cartas.Contains(c):
+                // a card and the fief, or the field, it is to be dragged onto
+                Soltar(c, o is Feudo destino ? destino.huecosCampos[0] : o);
                 Host.HastaQuieto(2);
                 // taken: the next lesson may point at the same fief again
                 if (!I.mano.cartas.Contains(c)) fallidos.Remove(k);

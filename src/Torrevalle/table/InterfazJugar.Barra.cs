@@ -66,7 +66,10 @@ public sealed partial class InterfazJugar
         // from the left
         float x = MARGEN_BARRA;
         txtTurno.Posicion = new(x, 0);
-        x += MathF.Max(150, AnchoTexto(txtTurno)) + HUECO_BARRA;
+        // before the first turn begins the counter is blank: its room is kept, so nothing moves when it shows
+        float turno = txtTurno.TextoPlano.Length > 0 ? AnchoTexto(txtTurno)
+            : MathF.Min(txtTurno.Tamaño.X, ((Juego.Textos?.Texto("lbl.turn") ?? "").Length + 1) * txtTurno.TamañoFuente * 0.56f);
+        x += MathF.Max(150, turno) + HUECO_BARRA;
         foreach (var (c, numero) in new[] { (tiempo, tiempo.texto), (vidas, vidas.texto), ((Imagen)estrellaObjetivo, txtEstrellaObjetivo) })
         {
             if (!c.Activo) continue;

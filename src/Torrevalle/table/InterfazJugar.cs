@@ -87,9 +87,12 @@ public sealed partial class InterfazJugar : Nodo
         // the caption keeps clear of the plate's rim
         Rotulo(btnFinTurno.Añadir(new Texto("Texto") { Tamaño = new(212, 72), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 18, Ajustar = false }), "btn.end_turn");
         btnFinTurno.Pulsado += () => JuegoManager._instancia?.OnFinTurnoPulsado();
+        // held back (a lesson, a turn not yet begun), it sinks into the table: the lit plate is only for a turn that can end
+        btnFinTurno.ColorDeshabilitado = APAGADO;
         // above the end-turn button, clear of the turn record and the hand
         btnDeshacer = Añadir(new Boton("Deshacer", Graficos.BOTON) { Ancla = new(1, 0), Posicion = new(-165, 228), Tamaño = new(230, 76), Interactuable = false });
         Rotulo(btnDeshacer.Añadir(new Texto("Texto") { Tamaño = new(210, 64), TamañoFuente = 32, Fuente = FuenteTexto.Titulo, Color = tinta, TamañoMinimo = 16 }), "btn.undo");
+        btnDeshacer.ColorDeshabilitado = APAGADO;
         txtDeshacer = btnDeshacer.Añadir(new Texto("Cuenta") { Tamaño = new(60, 40), Ancla = new(1, 1), Activo = false });
 
         panelAccionesMesa = Añadir(new Nodo("PanelAccionesMesa") { Tamaño = new(760, 150), Activo = false });
@@ -260,7 +263,9 @@ public sealed partial class InterfazJugar : Nodo
 
     bool finTurnoAntesDeBloquear = true;
 
-    /// <summary>Blocks the table's input; while blocked the end-turn button shows it cannot be pressed.</summary>
+    /// <summary>How the end-turn and undo buttons look while they cannot be pressed: dark and half sunk into the wood.</summary>
+    public static readonly Color APAGADO = new(0.5f, 0.47f, 0.43f, 0.5f);
+
     /// <summary>Lets the turn be ended (a lesson hands it back): at once, or when the table unlocks if an action holds it now.</summary>
     public void HabilitarFinTurno()
     {
@@ -268,6 +273,7 @@ public sealed partial class InterfazJugar : Nodo
         else btnFinTurno.Interactuable = true;
     }
 
+    /// <summary>Blocks the table's input; while blocked the end-turn button shows it cannot be pressed.</summary>
     public void BloquearInterfaz(bool bloquear)
     {
         if (bloquear && !bloqueoRaycast.Activo) finTurnoAntesDeBloquear = btnFinTurno.Interactuable;

@@ -146,6 +146,8 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
         }
         else
         {
+            // the turn has not begun while the table opens, its scenes and objectives show: the main phase hands the button back
+            I.btnFinTurno.Interactuable = false;
             Juego.Analiticas.InicioNivel(m.escenario + m.tipo * 1000);
             string prefijo = m.tipo switch { 0 => "libro_", 1 => "solo_", 3 => "M_conq_", 5 => "M_defe_", 6 => "M_prod_", _ => "" };
             Juego.Analiticas.Personalizado("level_start_" + prefijo + m.escenario.ToString("000"));
@@ -210,7 +212,6 @@ public sealed class JuegoManager : Nodo, IMesaLiquidez
                     continue;
                 }
                 pausado = true;
-                I.btnFinTurno.Interactuable = false;   // the turn has not begun
                 panel.MostrarMejoras(trabajador, true);
                 while (pausado) yield return null;
                 I.mazoRobo.cartas[pos] = panel.Elegida?.id ?? CartaDatosV.CARTA_SIERVO;
