@@ -112,12 +112,12 @@ internal static class AlmacenMundo
     /// Makes a change to one city and writes it while its row is as read; otherwise reads the row
     /// again and makes the change again. What the change says goes to the system channel.
     /// </summary>
-    internal static async Task<List<AvisoMundo>> Cambiar(ContextoTransaccion ctx, Cargado w, int c, Func<EstadoMundo, List<AvisoMundo>> cambio)
+    internal static async Task<List<AvisoMundo>> Cambiar(ContextoTransaccion ctx, Cargado w, int c, Func<EstadoMundo, List<AvisoMundo>> cambio, bool bloqueada = false)
     {
         for (int intento = 0; intento < INTENTOS; intento++)
         {
             var avisos = cambio(w.estado);
-            if (await Escribir(ctx, w, c, condicionAsedio: null)) { await Anunciar(ctx, avisos); return avisos; }
+            if (await Escribir(ctx, w, c, condicionAsedio: null, diferir: bloqueada)) { await Anunciar(ctx, avisos); return avisos; }
             await Recargar(ctx, w, c);
         }
         throw new InvalidOperationException("city " + c + " kept changing under the change");
@@ -130,7 +130,7 @@ internal static class AlmacenMundo
     internal static async Task<List<AvisoMundo>> CambiarBloqueada(ContextoTransaccion ctx, Cargado w, int c, Func<EstadoMundo, List<AvisoMundo>> cambio)
     {
         await Recargar(ctx, w, c, bloquear: true);
-        return await Cambiar(ctx, w, c, cambio);
+        return await Cambiar(ctx, w, c, cambio, bloqueada: ctx.Dialecto.ParaActualizar.Length > 0);
     }
 
     /// <summary>Ends every siege due: each by the one update that still finds it due, whoever else tries.</summary>
@@ -156,17 +156,28 @@ internal static class AlmacenMundo
         return todos;
     }
 
-    static async Task<bool> Escribir(ContextoTransaccion ctx, Cargado w, int c, (long fin, long ahora)? condicionAsedio)
+    /// <summary>
+    /// Writes a city while its row is as read. With diferir, the row is locked by this transaction
+    /// since it was read, so the write cannot miss it: it goes with the next statement (Diferir).
+    /// </summary>
+    static async Task<bool> Escribir(ContextoTransaccion ctx, Cargado w, int c, (long fin, long ahora)? condicionAsedio, bool diferir = false)
     {
         var m = w.estado;
         string sql = "UPDATE mundo_ciudades SET ducado = @ducado, dominio_0 = @d0, dominio_1 = @d1, dominio_2 = @d2, dominio_3 = @d3, " +
             "fin_asedio = @finNuevo, version = version + 1 WHERE mundo = @id AND ciudad = @c AND version = @version";
         if (condicionAsedio != null) sql += " AND fin_asedio = @finViejo AND fin_asedio > 0 AND fin_asedio <= @ahora";
-        int n = await ctx.Ejecutar(sql, new
+        var parametros = new
         {
             id = m.id, c, ducado = m.ducados[c], d0 = m.dominio[0][c], d1 = m.dominio[1][c], d2 = m.dominio[2][c], d3 = m.dominio[3][c],
             finNuevo = m.finAsedio[c], version = w.version[c], finViejo = condicionAsedio?.fin ?? 0, ahora = condicionAsedio?.ahora ?? 0,
-        });
+        };
+        if (diferir && condicionAsedio == null)
+        {
+            ctx.Diferir(sql, parametros);
+            w.version[c]++;
+            return true;
+        }
+        int n = await ctx.Ejecutar(sql, parametros);
         if (n == 1) w.version[c]++;
         return n == 1;
     }
