@@ -281,6 +281,25 @@ public class MundoEnServidorPruebas
         foreach (var j in jugadores) j.Dispose();
     }
 
+    /// <summary>Loads read the player without locking it: one that brings a supply point in must not write over a mission started meanwhile.</summary>
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Cargas_a_la_vez_que_una_mision_no_pierden_el_gasto(string motor)
+    {
+        using var p = await Nueva(motor);
+        await p.Bien("LOAD_BASICDATA");
+        for (int vuelta = 0; vuelta < 3; vuelta++)
+        {
+            p.Avanzar(TimeSpan.FromMinutes(20));                                       // a point comes in at the next event
+            int antes = (await p.Jugador()).suministros;
+            p.Avanzar(TimeSpan.FromMinutes(20));
+            var cargas = Enumerable.Range(0, 8).Select(_ => Task.Run(() => p.Bien("LOAD_BASICDATA"))).ToList();
+            var mision = await Task.Run(() => p.Bien("MISSION_STARTED", Inicio(2)));
+            await Task.WhenAll(cargas);
+            Assert.Equal(antes + 1 - 2, (int)mision.datos["suministros"]);
+            Assert.Equal(antes + 1 - 2, (await p.Jugador()).suministros);
+        }
+    }
+
     public static IEnumerable<object[]> MotoresYCiudades() =>
         BaseDePrueba.Motores.SelectMany(m => new[] { 3, 49 }.Select(c => new[] { m[0], (object)c }));
 
