@@ -144,32 +144,15 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
             if (jugador == null) return RespuestaEvento.Error("auth", "not logged in");
             var manejador = Registro.Manejador(p.clave);
             if (manejador == null) return Rechazado(jugador, p.clave, "unknown event key", "bad_request");
-            var (respuesta, anuncios) = await Almacen.EnTransaccion(async (c, tx) =>
+            // A load changes the player's row only now and then (a supply point due): it reads the
+            // row unlocked, and only if it would change it is it run again with the row locked.
+            // A row lock costs the database a write and a flush at the commit.
+            bool bloquear = !Registro.EsRepetible(p.clave);
+            for (; ; bloquear = true)
             {
-                var fila = await AlmacenJugadores.Cargar(new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log), jugador);
-                if (fila == null) throw new EventoRechazado("no such player", "auth");
-                var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila);
-                // read once the row is locked, so that a retry sent at the same time sees the first one's reply
-                var previo = await ctx.ConsultarUno<(string clave, string respuesta)?>(
-                    "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @jugador AND id = @id", new { jugador, p.id });
-                if (previo is { } prev)
-                {
-                    if (prev.clave != p.clave) throw new EventoRechazado("event id " + p.id + " was used for " + prev.clave);
-                    var guardada = JsonNode.Parse(prev.respuesta).AsObject();
-                    guardada["timeServer"] = ctx.AhoraMs;
-                    return (guardada, new List<MensajeChat>());
-                }
-                foreach (var g in Registro.GanchosCarga) await g(ctx);
-                await manejador(ctx);
-                await AlmacenJugadores.Guardar(ctx, fila);
-                var r = ctx.Respuesta.Construir();
-                if (!Registro.EsRepetible(p.clave))
-                    await ctx.Ejecutar("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @id, @clave, @respuesta, @cuando)",
-                    new { jugador, p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
-                return (r, ctx.anuncios);
-            });
-            Difundir(anuncios);
-            return new RespuestaEvento { datos = respuesta };
+                try { return await AplicarEvento(jugador, p, manejador, bloquear); }
+                catch (CambiaSinBloqueo) when (!bloquear) { }
+            }
         }
         catch (EventoRechazado e)
         {
@@ -180,6 +163,39 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
             log.LogError(e, "event {Clave} failed", p.clave);
             return RespuestaEvento.Error("unavailable", "the server could not apply the event; try again later");
         }
+    }
+
+    sealed class CambiaSinBloqueo : Exception;
+
+    async Task<RespuestaEvento> AplicarEvento(string jugador, PeticionEvento p, Func<ContextoEvento, Task> manejador, bool bloquear)
+    {
+        var (respuesta, anuncios) = await Almacen.EnTransaccion(async (c, tx) =>
+        {
+            // the kept reply is read once the row is locked, so that a retry sent at the same time sees the first one's reply
+            var (fila, previo) = await AlmacenJugadores.CargarConPrevio(new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log), jugador, p.id, bloquear);
+            if (fila == null) throw new EventoRechazado("no such player", "auth");
+            var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila);
+            if (previo is { } prev)
+            {
+                if (prev.clave != p.clave) throw new EventoRechazado("event id " + p.id + " was used for " + prev.clave);
+                var guardada = JsonNode.Parse(prev.respuesta).AsObject();
+                guardada["timeServer"] = ctx.AhoraMs;
+                return (guardada, new List<MensajeChat>());
+            }
+            foreach (var g in Registro.GanchosCarga) await g(ctx);
+            await manejador(ctx);
+            if (!bloquear && AlmacenJugadores.Cambiada(fila)) throw new CambiaSinBloqueo();
+            await AlmacenJugadores.Guardar(ctx, fila);
+            await ctx.Terminar();
+            var r = ctx.Respuesta.Construir();
+            if (!Registro.EsRepetible(p.clave))
+                await ctx.EjecutarUnaFila("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @evento, @clave, @respuesta, @cuando)",
+                    new { jugador, evento = p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
+            await ctx.Vaciar();
+            return (r, ctx.anuncios);
+        });
+        Difundir(anuncios);
+        return new RespuestaEvento { datos = respuesta };
     }
 
     string Validar(PeticionEvento p)
@@ -226,6 +242,8 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
         {
             var ctx = new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log);
             var v = await trabajo(ctx);
+            await ctx.Terminar();
+            await ctx.Vaciar();
             return (v, ctx.anuncios);
         });
         Difundir(anuncios);

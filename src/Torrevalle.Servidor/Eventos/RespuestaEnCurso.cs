@@ -25,13 +25,23 @@ public sealed class RespuestaEnCurso
     /// <summary>The reply carries the player's record as it stands when the event ends.</summary>
     public void ConJugador() => conJugador = true;
 
+    /// <summary>The reply, built once when the event ends: the nodes put in it move into the reply, not copied.</summary>
     internal JsonObject Construir()
     {
+        if (construida) throw new InvalidOperationException("the reply was already built");
+        construida = true;
         var r = new JsonObject();
-        foreach (var (k, v) in datos) r[k] = v?.DeepClone();
+        foreach (var k in datos.Select(p => p.Key).ToList())
+        {
+            var v = datos[k];
+            datos.Remove(k);
+            r[k] = v;
+        }
         if (conJugador) r["datos_jugador"] = RegistroJugador.Json(ctx.Jugador, ctx.Ajustes);
-        if (eventos.Count > 0) r["eventos"] = eventos.DeepClone();
+        if (eventos.Count > 0) r["eventos"] = eventos;
         r["timeServer"] = ctx.AhoraMs;
         return r;
     }
+
+    bool construida;
 }

@@ -1,3 +1,4 @@
+using Dapper;
 namespace Torrevalle.Servidor;
 
 /// <summary>The player rows: read (locked for the event), written back whole, made at the first login.</summary>
@@ -40,6 +41,20 @@ internal static class AlmacenJugadores
     internal static async Task<FilaJugador> Cargar(ContextoTransaccion ctx, string id) =>
         Leer(await ctx.ConsultarUno<Fila>("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + ctx.Dialecto.ParaActualizar, new { id }));
 
+    /// <summary>
+    /// Cargar (the row locked unless told otherwise) and the reply kept for the event id, in one
+    /// round trip. The second statement runs once the first holds the row's lock, with a snapshot of
+    /// its own (read committed), so it sees the reply of a retry that held the lock before.
+    /// </summary>
+    internal static async Task<(FilaJugador fila, (string clave, string respuesta)? previo)> CargarConPrevio(ContextoTransaccion ctx, string id, string idEvento, bool bloquear = true)
+    {
+        using var g = await ctx.Conexion.QueryMultipleAsync("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + (bloquear ? ctx.Dialecto.ParaActualizar : "") + "; " +
+            "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @id AND id = @idEvento", new { id, idEvento }, ctx.Transaccion);
+        var fila = Leer(await g.ReadFirstOrDefaultAsync<Fila>());
+        var previo = await g.ReadFirstOrDefaultAsync<(string clave, string respuesta)?>();
+        return (fila, previo);
+    }
+
     static FilaJugador Leer(Fila f)
     {
         if (f == null) return null;
@@ -73,8 +88,11 @@ internal static class AlmacenJugadores
         ctx.Ejecutar("INSERT INTO jugadores (" + COLUMNAS + ") VALUES (@id, @nombre, @ducado, @exp, @oro, @suministros, @fecha_suministro, @misiones, " +
             "@misiones_tiempo, @misiones_danos, @escenarios, @cartas_sequito, @cartas_corte, @tuto_nivel, @creado)", Parametros(j));
 
+    /// <summary>True when something in the row changed since it was read.</summary>
+    internal static bool Cambiada(FilaJugador j) => j.huellaLeida == null || j.huellaLeida != Huella(j);
+
     /// <summary>Writes the row back, unless nothing in it changed since it was read.</summary>
-    internal static Task Guardar(ContextoTransaccion ctx, FilaJugador j) => j.huellaLeida != null && j.huellaLeida == Huella(j) ? Task.CompletedTask :
+    internal static Task Guardar(ContextoTransaccion ctx, FilaJugador j) => !Cambiada(j) ? Task.CompletedTask :
         ctx.Ejecutar("UPDATE jugadores SET nombre = @nombre, ducado = @ducado, exp = @exp, oro = @oro, suministros = @suministros, " +
             "fecha_suministro = @fecha_suministro, misiones = @misiones, misiones_tiempo = @misiones_tiempo, misiones_danos = @misiones_danos, " +
             "escenarios = @escenarios, cartas_sequito = @cartas_sequito, cartas_corte = @cartas_corte, tuto_nivel = @tuto_nivel WHERE id = @id", Parametros(j));

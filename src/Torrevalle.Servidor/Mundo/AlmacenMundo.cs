@@ -1,3 +1,4 @@
+using Dapper;
 using Torrevalle.Conquista;
 
 namespace Torrevalle.Servidor.MundoVivo;
@@ -46,20 +47,34 @@ internal static class AlmacenMundo
 
     const string COLUMNAS = "ciudad, ducado, dominio_0, dominio_1, dominio_2, dominio_3, fin_asedio, version";
 
-    /// <summary>The world, made as the starting world the first time it is asked for.</summary>
-    internal static async Task<Cargado> Cargar(ContextoTransaccion ctx)
+    /// <summary>
+    /// The world, made as the starting world the first time it is asked for. With soloCiudad, only
+    /// that city and the cities whose siege is due are read: the rest stay as a new EstadoMundo has
+    /// them and must not be looked at.
+    /// </summary>
+    internal static async Task<Cargado> Cargar(ContextoTransaccion ctx, int? soloCiudad = null)
     {
         int id = ctx.Ajustes.IdMundo;
-        var cab = await ctx.ConsultarUno<(long inicio, long ronda)?>("SELECT inicio, ronda FROM mundos WHERE id = @id", new { id });
-        if (cab == null)
+        string ciudades = "SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id" +
+            (soloCiudad != null ? " AND (ciudad = @sola OR (fin_asedio > 0 AND fin_asedio <= @ahora))" : "");
+        var parametros = new { id, sola = soloCiudad ?? -1, ahora = ctx.AhoraSegundos };
+        for (int vez = 0; ; vez++)
         {
-            await Crear(ctx, id);
-            cab = await ctx.ConsultarUno<(long inicio, long ronda)?>("SELECT inicio, ronda FROM mundos WHERE id = @id", new { id });
+            // the world's row and its cities in one round trip
+            using var g = await ctx.Conexion.QueryMultipleAsync("SELECT inicio, ronda FROM mundos WHERE id = @id; " + ciudades, parametros, ctx.Transaccion);
+            var cab = await g.ReadFirstOrDefaultAsync<(long inicio, long ronda)?>();
+            var filas = await g.ReadAsync<FilaCiudad>();
+            if (cab == null)
+            {
+                if (vez > 0) throw new InvalidOperationException("world " + id + " is not there after it was made");
+                await g.DisposeAsync();
+                await Crear(ctx, id);
+                continue;
+            }
+            var w = new Cargado { estado = new EstadoMundo(id), inicio = cab.Value.inicio, ronda = cab.Value.ronda };
+            foreach (var f in filas) Poner(w, f);
+            return w;
         }
-        var w = new Cargado { estado = new EstadoMundo(id), inicio = cab.Value.inicio, ronda = cab.Value.ronda };
-        foreach (var f in await ctx.Consultar<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id", new { id }))
-            Poner(w, f);
-        return w;
     }
 
     static void Poner(Cargado w, FilaCiudad f)
@@ -84,9 +99,10 @@ internal static class AlmacenMundo
                     new { id, c, ducado = m.ducados[c], d0 = m.dominio[0][c], d1 = m.dominio[1][c], d2 = m.dominio[2][c], d3 = m.dominio[3][c] });
     }
 
-    static async Task Recargar(ContextoTransaccion ctx, Cargado w, int c)
+    static async Task Recargar(ContextoTransaccion ctx, Cargado w, int c, bool bloquear = false)
     {
-        var f = await ctx.ConsultarUno<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id AND ciudad = @c", new { id = w.estado.id, c });
+        var f = await ctx.ConsultarUno<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id AND ciudad = @c" + (bloquear ? ctx.Dialecto.ParaActualizar : ""),
+            new { id = w.estado.id, c });
         if (f != null) Poner(w, f);
     }
 
@@ -96,15 +112,25 @@ internal static class AlmacenMundo
     /// Makes a change to one city and writes it while its row is as read; otherwise reads the row
     /// again and makes the change again. What the change says goes to the system channel.
     /// </summary>
-    internal static async Task<List<AvisoMundo>> Cambiar(ContextoTransaccion ctx, Cargado w, int c, Func<EstadoMundo, List<AvisoMundo>> cambio)
+    internal static async Task<List<AvisoMundo>> Cambiar(ContextoTransaccion ctx, Cargado w, int c, Func<EstadoMundo, List<AvisoMundo>> cambio, bool bloqueada = false)
     {
         for (int intento = 0; intento < INTENTOS; intento++)
         {
             var avisos = cambio(w.estado);
-            if (await Escribir(ctx, w, c, condicionAsedio: null)) { await Anunciar(ctx, avisos); return avisos; }
+            if (await Escribir(ctx, w, c, condicionAsedio: null, diferir: bloqueada)) { await Anunciar(ctx, avisos); return avisos; }
             await Recargar(ctx, w, c);
         }
         throw new InvalidOperationException("city " + c + " kept changing under the change");
+    }
+
+    /// <summary>
+    /// Cambiar on the city's row locked and read afresh first: a waiter gets the row as its holder
+    /// left it, instead of finding its version changed and trying again.
+    /// </summary>
+    internal static async Task<List<AvisoMundo>> CambiarBloqueada(ContextoTransaccion ctx, Cargado w, int c, Func<EstadoMundo, List<AvisoMundo>> cambio)
+    {
+        await Recargar(ctx, w, c, bloquear: true);
+        return await Cambiar(ctx, w, c, cambio, bloqueada: ctx.Dialecto.ParaActualizar.Length > 0);
     }
 
     /// <summary>Ends every siege due: each by the one update that still finds it due, whoever else tries.</summary>
@@ -130,17 +156,28 @@ internal static class AlmacenMundo
         return todos;
     }
 
-    static async Task<bool> Escribir(ContextoTransaccion ctx, Cargado w, int c, (long fin, long ahora)? condicionAsedio)
+    /// <summary>
+    /// Writes a city while its row is as read. With diferir, the row is locked by this transaction
+    /// since it was read, so the write cannot miss it: it goes with the next statement (Diferir).
+    /// </summary>
+    static async Task<bool> Escribir(ContextoTransaccion ctx, Cargado w, int c, (long fin, long ahora)? condicionAsedio, bool diferir = false)
     {
         var m = w.estado;
         string sql = "UPDATE mundo_ciudades SET ducado = @ducado, dominio_0 = @d0, dominio_1 = @d1, dominio_2 = @d2, dominio_3 = @d3, " +
             "fin_asedio = @finNuevo, version = version + 1 WHERE mundo = @id AND ciudad = @c AND version = @version";
         if (condicionAsedio != null) sql += " AND fin_asedio = @finViejo AND fin_asedio > 0 AND fin_asedio <= @ahora";
-        int n = await ctx.Ejecutar(sql, new
+        var parametros = new
         {
             id = m.id, c, ducado = m.ducados[c], d0 = m.dominio[0][c], d1 = m.dominio[1][c], d2 = m.dominio[2][c], d3 = m.dominio[3][c],
             finNuevo = m.finAsedio[c], version = w.version[c], finViejo = condicionAsedio?.fin ?? 0, ahora = condicionAsedio?.ahora ?? 0,
-        });
+        };
+        if (diferir && condicionAsedio == null)
+        {
+            ctx.Diferir(sql, parametros);
+            w.version[c]++;
+            return true;
+        }
+        int n = await ctx.Ejecutar(sql, parametros);
         if (n == 1) w.version[c]++;
         return n == 1;
     }
@@ -192,19 +229,32 @@ internal static class AlmacenMundo
 
     /// <summary>The player's open tickets and the closed ones whose reward is still unclaimed.</summary>
     internal static async Task<List<TicketMision>> Tickets(ContextoTransaccion ctx, string jugador) =>
-        (await ctx.Consultar<FilaTicket>("SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
-            "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND (estado = @abierto OR (estado = @cerrado AND reclamada = 0 AND cerrado >= @desde)) ORDER BY id",
-            // a closed ticket's reward can be claimed only for a while: older ones are not read at all, or a player's every mission would be read at every event
-            new { jugador, mundo = ctx.Ajustes.IdMundo, abierto = TicketMision.ABIERTO, cerrado = TicketMision.CERRADO, desde = ctx.AhoraSegundos - AjustesServidor.Segundos(ctx.Ajustes.CaducidadRecompensa) })).Select(f => f.Ticket()).ToList();
+        (await ctx.Consultar<FilaTicket>(SQL_TICKETS, ParametrosTickets(ctx, jugador, antes: 0))).Select(f => f.Ticket()).ToList();
+
+    /// <summary>Forgets the player's tickets no longer open that opened before then, then reads Tickets, in one round trip.</summary>
+    internal static async Task<List<TicketMision>> OlvidarYLeerTickets(ContextoTransaccion ctx, string jugador, long antes)
+    {
+        using var g = await ctx.Conexion.QueryMultipleAsync(SQL_OLVIDAR + "; " + SQL_TICKETS, ParametrosTickets(ctx, jugador, antes), ctx.Transaccion);
+        return (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList();
+    }
+
+    const string SQL_TICKETS = "SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
+        "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND (estado = @abierto OR (estado = @cerrado AND reclamada = 0 AND cerrado >= @desde)) ORDER BY id";
+
+    // a closed ticket's reward can be claimed only for a while: older ones are not read at all, or a player's every mission would be read at every event
+    static object ParametrosTickets(ContextoTransaccion ctx, string jugador, long antes) => new
+    {
+        jugador, mundo = ctx.Ajustes.IdMundo, abierto = TicketMision.ABIERTO, cerrado = TicketMision.CERRADO,
+        desde = ctx.AhoraSegundos - AjustesServidor.Segundos(ctx.Ajustes.CaducidadRecompensa), antes,
+    };
 
     internal static Task Abrir(ContextoTransaccion ctx, TicketMision t, int ducado) =>
         ctx.Ejecutar("INSERT INTO mundo_tickets (jugador, mundo, ducado, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado) " +
             "VALUES (@jugador, @mundo, @ducado, @suministros, @oro, @ciudad, @abierto, @propias, @estado, 0, -1, 0, 0, 0, 0)",
             new { t.jugador, mundo = ctx.Ajustes.IdMundo, ducado, t.suministros, t.oro, t.ciudad, t.abierto, t.propias, estado = TicketMision.ABIERTO });
 
-    /// <summary>Forgets the player's tickets no longer open that opened before then.</summary>
-    internal static Task Olvidar(ContextoTransaccion ctx, string jugador, long antes) =>
-        ctx.Ejecutar("DELETE FROM mundo_tickets WHERE jugador = @jugador AND estado <> @abierto AND abierto < @antes", new { jugador, abierto = TicketMision.ABIERTO, antes });
+    // forgets the player's tickets no longer open that opened before then
+    const string SQL_OLVIDAR = "DELETE FROM mundo_tickets WHERE jugador = @jugador AND estado <> @abierto AND abierto < @antes";
 
     /// <summary>Writes a ticket's state; the player's row is locked by the event, so no one else changes it meanwhile.</summary>
     internal static Task Guardar(ContextoTransaccion ctx, TicketMision t) =>

@@ -62,7 +62,9 @@ public sealed class ModuloMundo : IModuloServidor
         ComprobarMundo(c);
         int ciudad = c.Numero("ciudad", 0, Mundo.NUM_CELDAS - 1);
         if (!Mundo.Existe(ciudad)) c.Rechazar("no city " + ciudad);
-        var w = await AlDia(c, rondas: false);
+        // the city and the sieges due, not the whole world: only this city is shown
+        var w = await AlmacenMundo.Cargar(c, soloCiudad: ciudad);
+        await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
         c.Respuesta.Poner("datos_ciudad", JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
     }
 
@@ -90,8 +92,8 @@ public sealed class ModuloMundo : IModuloServidor
         j.SumarOro(-oro);
         // a closed ticket is kept while its reward may be claimed and its duchy counts as played
         var a = c.Ajustes;
-        await AlmacenMundo.Olvidar(c, j.Id, c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
-        foreach (var viejo in ReglasMision.ACaducar(await AlmacenMundo.Tickets(c, j.Id), c.AhoraSegundos, c.Ajustes))
+        var tickets = await AlmacenMundo.OlvidarYLeerTickets(c, j.Id, c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
+        foreach (var viejo in ReglasMision.ACaducar(tickets, c.AhoraSegundos, c.Ajustes))
         {
             viejo.estado = TicketMision.CADUCADO;
             await AlmacenMundo.Guardar(c, viejo);
@@ -127,11 +129,6 @@ public sealed class ModuloMundo : IModuloServidor
 
         int tipo = ReglasMision.Tipo(c.Clave, w.estado.ducados[ciudad] == j.Ducado);
         var r = ReglasMision.Calcular(tipo, puntos, abortado == 1, c.Ajustes);
-        if (r.Dominio > 0)
-            await AlmacenMundo.Cambiar(c, w, ciudad, m => ReglasMundo.AñadirDominio(m, ciudad, j.Ducado, r.Dominio, c.AhoraSegundos, c.Ajustes));
-        if (r.DominioQuitado > 0)
-            await AlmacenMundo.Cambiar(c, w, ciudad, m => m.ducados[ciudad] < 0 ? new()
-                : ReglasMundo.AñadirDominio(m, ciudad, m.ducados[ciudad], -r.DominioQuitado, c.AhoraSegundos, c.Ajustes));
         j.SumarOro(r.Oro);
         j.SumarExp(r.Exp);
 
@@ -146,8 +143,18 @@ public sealed class ModuloMundo : IModuloServidor
         c.Respuesta.Evento("exp", r.Exp);
         if (r.RecompensaTipo == ReglasMision.RECOMPENSA_ORO) c.Respuesta.Evento("produccion", r.Oro);
         if (r.Dominio > 0) c.Respuesta.Evento("dominio", ciudad, r.Dominio);
-        c.Respuesta.Poner("datos_ciudad", JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
         c.Respuesta.ConJugador();
+        // a frontier city is shared by every player of the duchies around it: its row is locked,
+        // read again and written last, so that it stays locked only until the commit
+        c.AlFinal(async () =>
+        {
+            if (r.Dominio > 0)
+                await AlmacenMundo.CambiarBloqueada(c, w, ciudad, m => ReglasMundo.AñadirDominio(m, ciudad, j.Ducado, r.Dominio, c.AhoraSegundos, c.Ajustes));
+            if (r.DominioQuitado > 0)
+                await AlmacenMundo.CambiarBloqueada(c, w, ciudad, m => m.ducados[ciudad] < 0 ? new()
+                    : ReglasMundo.AñadirDominio(m, ciudad, m.ducados[ciudad], -r.DominioQuitado, c.AhoraSegundos, c.Ajustes));
+            c.Respuesta.Poner("datos_ciudad", JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
+        });
     }
 
     /// <summary>

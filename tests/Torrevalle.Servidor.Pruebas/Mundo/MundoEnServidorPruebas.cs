@@ -281,6 +281,49 @@ public class MundoEnServidorPruebas
         foreach (var j in jugadores) j.Dispose();
     }
 
+    /// <summary>Loads read the player without locking it: one that brings a supply point in must not write over a mission started meanwhile.</summary>
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Cargas_a_la_vez_que_una_mision_no_pierden_el_gasto(string motor)
+    {
+        using var p = await Nueva(motor);
+        await p.Bien("LOAD_BASICDATA");
+        for (int vuelta = 0; vuelta < 3; vuelta++)
+        {
+            p.Avanzar(TimeSpan.FromMinutes(20));                                       // a point comes in at the next event
+            int antes = (await p.Jugador()).suministros;
+            p.Avanzar(TimeSpan.FromMinutes(20));
+            var cargas = Enumerable.Range(0, 8).Select(_ => Task.Run(() => p.Bien("LOAD_BASICDATA"))).ToList();
+            var mision = await Task.Run(() => p.Bien("MISSION_STARTED", Inicio(2)));
+            await Task.WhenAll(cargas);
+            Assert.Equal(antes + 1 - 2, (int)mision.datos["suministros"]);
+            Assert.Equal(antes + 1 - 2, (await p.Jugador()).suministros);
+        }
+    }
+
+    public static IEnumerable<object[]> MotoresYCiudades() =>
+        BaseDePrueba.Motores.SelectMany(m => new[] { 3, 49 }.Select(c => new[] { m[0], (object)c }));
+
+    /// <summary>A city's load reads only its city, yet ends a siege due anywhere, once, and shows its own city as it stands.</summary>
+    [SkippableTheory, MemberData(nameof(MotoresYCiudades))]
+    public async Task Cargar_una_ciudad_termina_los_asedios_debidos_de_todo_el_mundo(string motor, int consultada)
+    {
+        using var ana = await Nueva(motor);                                            // duchy 0
+        using var bea = await new Partida(ana).Entrar("dispositivo-de-bea-0002");     // duchy 1
+        await bea.Bien("MISSION_STARTED", Inicio(3));
+        await bea.Bien(ReglasMision.COMPLETED_DOMAIN, Dominio(3, 21, turnos: 20));      // 21 > duchy 0's 20 in city 3: a siege
+        ana.Avanzar(TimeSpan.FromMinutes(15));
+        var r = await ana.Bien("LOAD_CITYDATA", ("id_partida", 0), ("ciudad", consultada));
+        var c = DatosPartida.DatosCiudad.DesdeJson(r.datos["datos_ciudad"].ToJsonString());
+        // said before anything else reads the world
+        Assert.Single(await ana.Sistema(), t => t.StartsWith("sys.city.taken;3,1,0"));
+        var mundo = await bea.Mundo();
+        Assert.Equal((consultada, mundo.c_ducados[consultada], (double)mundo.c_fecha_control[consultada]), (c.id, c.ducado, c.tiempo_asedio));
+        Assert.Equal(Enumerable.Range(0, 4).Select(d => mundo.c_dominio[d][consultada]), c.dominio);
+        Assert.Equal(1, mundo.c_ducados[3]);
+        Assert.Equal(0u, mundo.c_fecha_control[3]);
+        Assert.Single(await ana.Sistema(), t => t.StartsWith("sys.city.taken;3,"));
+    }
+
     [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
     public async Task Una_ciudad_perdida_durante_la_mision_no_pierde_su_resultado(string motor)
     {
