@@ -162,7 +162,8 @@ public sealed partial class MisionesManager
                 // a card the lesson asks for, opened: its one allowed action is pointed at, whatever the lesson
                 if (id == EVENTO_PULSAR_CARTA && accionObligatoria >= 0 && cine?.ObjetivoFlecha(1) == null &&
                     I?.panelInfoUsar is { Activo: true, cartaMano.carta: { } abierta } && (cartaObligatoria < 0 || abierta.id == cartaObligatoria))
-                    Señalar(BotonUsar(accionObligatoria), Cinematica.IZQ, 1);
+                    // the first row from above and the last from below, clear of the card's corner and of the other rows
+                    Señalar(BotonUsar(accionObligatoria), accionObligatoria switch { AccionCarta.INGRESOS => Cinematica.ARR, AccionCarta.MEJORAR => Cinematica.ABA, _ => Cinematica.IZQ }, 1);
             }
             if (id == EVENTO_INICIO) yield return Presentacion(m, e);
         }
