@@ -496,6 +496,17 @@ public class TutorialPruebas : CarpetaDePrueba
         t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS]);
         t.Host.HastaQuieto(5);
         Assert.Equal(3, t.M.estadoTutorial);
+
+        // next turn: the merchant's coins, then the lord's, each card pointed at
+        t.Click(t.I.btnFinTurno);
+        t.Host.HastaQuieto(10);
+        t.ContinuarHastaLeccion();
+        Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_MERCADER), t.Restriccion);
+        t.Click(t.Carta(CartaDatosV.CARTA_MERCADER));
+        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS]);
+        t.Host.HastaQuieto(5);
+        Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_SEÑOR_FEUDAL), t.Restriccion);
+        Assert.Same(t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL), t.Flecha(0));
     }
 
     [Fact]

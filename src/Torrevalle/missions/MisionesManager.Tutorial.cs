@@ -741,6 +741,8 @@ public sealed partial class MisionesManager
                 e.Iniciar();
                 I?.suministro.HabilitarCartas(false);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_SEÑOR_FEUDAL);
+                // the lesson's box went with the merchant's coins: the lord is pointed at
+                Señalar(CartaEnMano(CartaDatosV.CARTA_SEÑOR_FEUDAL, 0), Cinematica.ARR);
                 break;
             case EVENTO_INGRESOS when Estado(5, 6):
                 e.Iniciar();
