@@ -162,8 +162,14 @@ public sealed partial class MisionesManager
                 // a card the lesson asks for, opened: its one allowed action is pointed at, whatever the lesson
                 if (id == EVENTO_PULSAR_CARTA && accionObligatoria >= 0 && cine?.ObjetivoFlecha(1) == null &&
                     I?.panelInfoUsar is { Activo: true, cartaMano.carta: { } abierta } && (cartaObligatoria < 0 || abierta.id == cartaObligatoria))
-                    // the first row from above and the last from below, clear of the card's corner and of the other rows
-                    Señalar(BotonUsar(accionObligatoria), accionObligatoria switch { AccionCarta.INGRESOS => Cinematica.ARR, AccionCarta.MEJORAR => Cinematica.ABA, _ => Cinematica.IZQ }, 1);
+                    // the first row from above and the last ones (upgrade, combat) from below, clear of the card's
+                    // corner, its name and the other rows
+                    Señalar(BotonUsar(accionObligatoria), accionObligatoria switch
+                    {
+                        AccionCarta.INGRESOS => Cinematica.ARR,
+                        AccionCarta.MEJORAR or AccionCarta.ATAQUE => Cinematica.ABA,
+                        _ => Cinematica.IZQ,
+                    }, 1);
             }
             if (id == EVENTO_INICIO) yield return Presentacion(m, e);
         }
@@ -401,8 +407,8 @@ public sealed partial class MisionesManager
                 yield return e.LibreTrasContinuar(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_PULSAR_CARTA when Estado(1, 2):
+                // the panel's allowed action is pointed at after the scene, as in every lesson
                 e.Iniciar();
-                Señalar(BotonUsar(AccionCarta.FEUDO1), Cinematica.IZQ, 1);
                 break;
             case EVENTO_TRABAJAR when Estado(2, 3):
                 e.Iniciar();
@@ -413,8 +419,8 @@ public sealed partial class MisionesManager
                 yield return e.LibreTrasContinuar(AccionCarta.INFLUENCIA1, CartaDatosV.CARTA_SEÑOR_FEUDAL);
                 break;
             case EVENTO_PULSAR_CARTA when Estado(3, 4):
+                // the panel's allowed action is pointed at after the scene, as in every lesson
                 e.Iniciar();
-                Señalar(BotonUsar(AccionCarta.INFLUENCIA1), Cinematica.IZQ, 1);
                 break;
             case EVENTO_ACCION_SEÑOR when Estado(4, 5):
                 e.Iniciar();
@@ -608,11 +614,6 @@ public sealed partial class MisionesManager
                 yield return Esperar.Segundos(0.5f);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SOLDADO, 0), Cinematica.ARR);
                 break;
-            // the soldier's panel open: its combat action, which the lesson's box (put aside for the panel) asked for;
-            // from below, the last row's bare side (from the left the arrow would lie over the card's name)
-            case EVENTO_PULSAR_CARTA when estadoTutorial == 1 && I?.panelInfoUsar is { Activo: true, cartaMano.carta.id: CartaDatosV.CARTA_SOLDADO }:
-                Señalar(BotonUsar(AccionCarta.ATAQUE), Cinematica.ABA, 1);
-                break;
             // the strongholds shown for a look, with no troops, teach nothing
             case EVENTO_ATAQUE_INICIAR when b is { cartaInicial: not null } && Estado(1, 2):
                 e.Iniciar();
@@ -758,10 +759,6 @@ public sealed partial class MisionesManager
                 e.Soltar();
                 yield return Esperar.Segundos(0.5f);
                 Señalar(CartaEnMano(CartaDatosV.CARTA_SIERVO, 0), Cinematica.ARR);
-                break;
-            // the serf's panel open: its upgrade, the last row, from below
-            case EVENTO_PULSAR_CARTA when estadoTutorial == 7 && I?.panelInfoUsar is { Activo: true, cartaMano.carta.id: CartaDatosV.CARTA_SIERVO }:
-                Señalar(BotonUsar(AccionCarta.MEJORAR), Cinematica.ABA, 1);
                 break;
             case EVENTO_ACCION_MEJORAR when Estado(7, 8):
                 e.Iniciar();
