@@ -113,6 +113,7 @@ var preparacion = Task.Run(() =>
 });
 
 var sinPantalla = pantallaLista.Result;
+Marca("display");
 if (sinPantalla != null) return Fallar(sinPantalla);
 
 // no vsync: a swap that blocks for the screen's refresh would hold back the input polls
