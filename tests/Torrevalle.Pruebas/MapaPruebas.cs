@@ -375,6 +375,25 @@ public class MapaPruebas
         Assert.False(m.panelTierras.btnQuitar[0].Activo); // the principal city stays
     }
 
+    [Theory]
+    [InlineData(1, 5)]   // the home cell 0 borders the duchy's seat
+    [InlineData(8, 5)]
+    [InlineData(9, 6)]   // one step further: the hidden cell would be a backpack land
+    public void AHiddenHomeCellIsNeverOfferedAsALand(int ciudad, int tipo)
+    {
+        var (host, m, _) = Mapa(antes: TourVisto);
+        PulsarCiudad(host, m, ciudad);
+        Pulsar(host, m.panelTierras.btnMisiones[tipo - 3]);
+        var ocultas = m.ciudades.Where(c => c != null && !c.Activo).ToList();
+        Assert.Contains(ocultas, c => c.id == 0);
+        Assert.All(ocultas, c => Assert.False(c.MasVisible || c.MochilaVisible || c.IsSeleccionable(), "hidden cell " + c.id));
+        // after a land comes out again the offer is made anew, still without them
+        var tierra = m.ciudades.First(c => c != null && c.Activo && c.MasVisible);
+        PulsarCiudad(host, m, tierra.id);
+        Pulsar(host, m.panelTierras.btnQuitar[1]);
+        Assert.All(ocultas, c => Assert.False(c.MasVisible || c.MochilaVisible, "hidden cell " + c.id));
+    }
+
     [Fact]
     public void StartingAMissionSpendsTheSuppliesAtOnceTellsTheServerAndOpensTheTableWithTheLands()
     {

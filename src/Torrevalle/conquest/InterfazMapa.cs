@@ -557,8 +557,9 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public static bool EsFronteriza(int n, int ducado) => Mundo.EsFronteriza(n, ducado, DatosPartida.datos.c_ducados);
     public static bool EsCiudadHome(int n) => Mundo.EsCiudadHome(n);
     public static bool EsCiudadPrincipal(int n) => Mundo.EsCiudadPrincipal(n);
+    /// <summary>True when a city can be a land of the mission on another (a hidden home cell never is: it cannot be tapped).</summary>
     public bool PuedeApoyar(int nCiudadMision, int nCiudadApoyo) =>
-        Mundo.Existe(nCiudadMision) && Mundo.Existe(nCiudadApoyo) && auxCostes[nCiudadApoyo] >= 0;
+        Mundo.Existe(nCiudadMision) && Mundo.Existe(nCiudadApoyo) && !Mundo.EsCiudadHome(nCiudadApoyo) && auxCostes[nCiudadApoyo] >= 0;
 
     IEnumerable<Ciudad> Todas => ciudades.Where(c => c != null);
 
