@@ -55,6 +55,11 @@ sealed class ServidorMundo : IServidor
     }
 
     public List<string> Eventos => enviados.Select(e => e.evento).ToList();
+
+    // the world's news: no history, and the one live listener kept to speak through
+    public Action<MensajeChat> oyente;
+    public void ListarChat(string canal, int cuantos, Action<RespuestaChat> alResponder) => alResponder?.Invoke(new RespuestaChat { mensajes = new() });
+    public void EscucharChat(Action<MensajeChat> alLlegar) => oyente = alLlegar;
 }
 
 public class MapaPruebas
@@ -261,6 +266,56 @@ public class MapaPruebas
         Assert.False(c.CuentaVisible);
         Assert.Equal(1, c.ducado);
         Assert.Equal(InterfazMapa.SprEstandarte(1), c.SpriteBandera);
+    }
+
+    public static TheoryData<string, int, double, bool, int[]> AvisosEnVivo => new()
+    {
+        // live announcement, owner the server then answers, siege end (0: none) → siege drawn, change of the cities per duchy
+        { "sys.siege.start;12,0", 1, 1090, true, new[] { 0, 0, 0, 0 } },
+        { "sys.city.taken;12,0,1", 0, 0, false, new[] { 1, -1, 0, 0 } },
+        { "sys.siege.lifted;12,1", 1, 0, false, new[] { 0, 0, 0, 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(AvisosEnVivo))]
+    public void ANewsLineAboutACityRedrawsItsMarkerAndTheDuchiesCounts(string aviso, int dueño, double finAsedio, bool asedio, int[] cambio)
+    {
+        var s = new ServidorMundo { ciudad = n => new DatosPartida.DatosCiudad { id = n, ducado = dueño, dominio = new() { 30, 20, 0, 0 }, tiempo_asedio = finAsedio } };
+        var (host, m, _) = Mapa(servidor: s, antes: TourVisto);
+        PortalServer.horaServidor = 1000;
+        var antes = m.txtCiudadesDucado.Select(t => int.Parse(t.Contenido)).ToArray();
+        Assert.Equal(1, C(m, 12).ducado);
+        s.oyente(new MensajeChat { canal = m.chat.idChatSistema, texto = aviso });
+        host.Segundos(0.5f);
+        Assert.Single(s.enviados, e => e.evento == "LOAD_CITYDATA" && (int)e.atributos["ciudad"] == 12);
+        var c = C(m, 12);
+        Assert.Equal(dueño, c.ducado);
+        Assert.Equal(InterfazMapa.SprEstandarte(dueño), c.SpriteBandera);
+        Assert.Equal(asedio, c.enAsedio && c.CuentaVisible);
+        if (asedio) Assert.Equal("01:30", c.TextoCuenta);
+        Assert.Equal(antes.Zip(cambio, (a, k) => a + k), m.txtCiudadesDucado.Select(t => int.Parse(t.Contenido)));
+    }
+
+    [Theory]
+    [InlineData("sys.siege.start;12,0", 12)]
+    [InlineData("sys.city.taken;4,0,1", 4)]
+    [InlineData("sys.threat;55,2", 55)]
+    [InlineData("sys.siege.start;15,0", -1)]   // no city there
+    [InlineData("sys.siege.start;x,0", -1)]
+    [InlineData("sys.level;3", -1)]            // news of another kind
+    [InlineData("sys.city.taken", -1)]
+    [InlineData(null, -1)]
+    public void ANewsLineNamesTheCityItIsAbout(string aviso, int ciudad) => Assert.Equal(ciudad, MensajesManager.CiudadDelAviso(aviso));
+
+    [Fact]
+    public void AChatLineOrANewsLineOfAnotherKindAsksForNoCity()
+    {
+        var s = new ServidorMundo();
+        var (host, m, _) = Mapa(servidor: s, antes: TourVisto);
+        s.oyente(new MensajeChat { canal = m.chat.idChatGlobal, quien = "Ana", texto = "0|sys.city.taken;12,0,1" });
+        s.oyente(new MensajeChat { canal = m.chat.idChatSistema, texto = "sys.level;3" });
+        host.Segundos(0.5f);
+        Assert.DoesNotContain("LOAD_CITYDATA", s.Eventos);
     }
 
     // ---- the city panel ----

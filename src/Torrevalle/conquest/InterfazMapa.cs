@@ -153,6 +153,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
 
         // right of the switches, above the player's name
         chat = new MensajesManager(Juego.Motor?.Pantalla, this, esquina: new(140, 48));
+        chat.AlAvisoDeCiudad = RefrescarCiudad;
         panelTierras = Añadir(new PanelTierras(this));
 
         (panelAyuda, var va) = Ventana(this, "PanelAyuda", new(1100, 820));
@@ -364,7 +365,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
             c.VerEscudo(verEscudos);
             yield return null;
         }
-        for (int i = 0; i < Mundo.NUM_DUCADOS; i++) txtCiudadesDucado[i].Contenido = ciudadesPorDucado[i].ToString();
+        MostrarCiudadesPorDucado();
         OnCerrarSeleccionPulsado(-1);
         panelMensaje.Activo = false;
         idCiudadHome = Mundo.IdCiudadHome(J.ducado);
@@ -537,6 +538,27 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     }
 
     /// <summary>Once the map has scrolled this frame, the marker follows it.</summary>
+    void MostrarCiudadesPorDucado()
+    {
+        for (int i = 0; i < Mundo.NUM_DUCADOS; i++) txtCiudadesDucado[i].Contenido = ciudadesPorDucado[i].ToString();
+    }
+
+    /// <summary>
+    /// The world told of a change at a city while the map is open (another player's conquest, a
+    /// lord's siege): the city is asked for again, and its marker and the duchies' counts follow.
+    /// </summary>
+    public void RefrescarCiudad(int n)
+    {
+        if (!cargado || Destruido || !Mundo.Existe(n) || ciudades[n] is not { } c) return;
+        c.RequestActualizarEstadoCiudad(() =>
+        {
+            Array.Clear(ciudadesPorDucado);
+            foreach (var dueño in DatosPartida.datos.c_ducados)
+                if (dueño is >= 0 and < Mundo.NUM_DUCADOS) ciudadesPorDucado[dueño]++;
+            MostrarCiudadesPorDucado();
+        });
+    }
+
     void SeguirMapa() => marcador.Rebotar(offsetMarcador, mapa.Contenido.Posicion);
 
     protected override void AlDestruir()
