@@ -78,7 +78,7 @@ static class Escritorio
     }
 
     static void Fila(string que, double vacioV, double v) =>
-        Console.WriteLine($"  {que,-56} {Num(vacioV),8} {Num(v),8}  {(vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-")}");
+        Console.WriteLine($"  {que,-66} {Num(vacioV),8} {Num(v),8}  {(vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-")}");
 
     /// <summary>The figures with the game and the empty window free to use every core.</summary>
     static void MedirRepartido(Pantalla pantalla, int corridas, string vacia, List<(string nombre, string dll)> builds,
@@ -90,7 +90,7 @@ static class Escritorio
         var vacioQuieto = Quieto(pantalla, "dotnet", $"\"{vacia}\" 0", null);
         double vacioPrincipal = vacio.Stats.GetValueOrDefault("cpu_ms_per_frame") * vacioQuieto.CuotaPrincipal;
 
-        Console.WriteLine($"  {"figure",-56} {"empty",8} {"game",8}  ratio");
+        Console.WriteLine($"  {"figure",-66} {"empty",8} {"game",8}  ratio");
 
         foreach (var (nombre, dll) in builds)
         {
@@ -148,7 +148,7 @@ static class Escritorio
         var vacio1080 = vacia1080 == null ? null
             : Mediana(corridas, _ => Correr(pantalla, TASKSET, Fijo(vacia1080, $"{FOTOGRAMAS} --warmup {CALENTAMIENTO}"), null));
         var vacioQuieto = Quieto(pantalla, TASKSET, Fijo(vacia, "0"), null);
-        Console.WriteLine($"  {"figure",-56} {"empty",8} {"game",8}  ratio");
+        Console.WriteLine($"  {"figure",-66} {"empty",8} {"game",8}  ratio");
         foreach (var (nombre, dll) in builds)
         {
             Console.WriteLine("  -- " + nombre + ": " + dll);
