@@ -452,7 +452,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         yield return EsperarCine();
         estadoCine = 2;
         Explicar("tuto.map.6", true, false);
-        cine.Señalar(btnAyuda, Cinematica.DER, 0);
+        // from below: on its right stands the way back, at the window's edge
+        cine.Señalar(btnAyuda, Cinematica.ABA, 0);
         yield return EsperarCine();
         cine.OcultarFlechas();
         panelTierras.OnCerrarSeleccionPulsado();
