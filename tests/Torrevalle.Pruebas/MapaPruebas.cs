@@ -44,6 +44,10 @@ sealed class ServidorMundo : IServidor
                 r.Datos()["suministros"] = suministros;
                 r.Datos()["fecha_suministro"] = fechaSuministro;
                 break;
+            case "LOAD_BASICDATA":
+                r.Datos()["suministros"] = suministros;
+                r.Datos()["fecha_suministro"] = fechaSuministro;
+                break;
             case "INIT" when registro != null:
                 r.Datos()["datos_jugador"] = JsonNode.Parse(registro.AJson());
                 break;
@@ -636,7 +640,7 @@ public class MapaPruebas
     [InlineData(200, true)]
     public void TheSupplyCountdownShowsOnlyWhileASupplyIsOnItsWay(double fecha, bool cuenta)
     {
-        var (host, m, s) = Mapa(servidor: new ServidorMundo { fechaSuministro = fecha });
+        var (host, m, s) = Mapa(servidor: new ServidorMundo { fechaSuministro = fecha, suministros = 9 });
         Assert.Equal(cuenta, m.txtCuentaSuministros.Activo);
         bool rutina = host.Motor.Rutinas.Activas.Any(r => r.Nombre == "suministros" && !r.Terminada);
         Assert.Equal(cuenta, rutina);
@@ -645,6 +649,11 @@ public class MapaPruebas
         PortalServer.horaServidor = fecha + 1;
         host.Segundos(1.2f);
         Assert.Contains("LOAD_BASICDATA", s.Eventos);
+        // the supply came and filled the store: the bar says so and the countdown goes
+        (s.suministros, s.fechaSuministro) = (10, 0);
+        host.Segundos(12);
+        Assert.Equal("10", m.txtSuministros.Contenido);
+        Assert.False(m.txtCuentaSuministros.Activo);
     }
 
     // ---- world events ----

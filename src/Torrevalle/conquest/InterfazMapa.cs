@@ -524,7 +524,6 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
                 txtCuentaSuministros.Contenido = "00:00";
                 yield return Esperar.Segundos(1);
             }
-            if (J.fechaSuministro <= 0) yield break;
         }
     }
 
@@ -538,7 +537,6 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         if (offsetMarcador <= 0) offsetMarcador += 40;
     }
 
-    /// <summary>Once the map has scrolled this frame, the marker follows it.</summary>
     void MostrarCiudadesPorDucado()
     {
         for (int i = 0; i < Mundo.NUM_DUCADOS; i++) txtCiudadesDucado[i].Contenido = ciudadesPorDucado[i].ToString();
@@ -560,6 +558,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         });
     }
 
+    /// <summary>Once the map has scrolled this frame, the marker follows it.</summary>
     void SeguirMapa() => marcador.Rebotar(offsetMarcador, mapa.Contenido.Posicion);
 
     protected override void AlDestruir()
