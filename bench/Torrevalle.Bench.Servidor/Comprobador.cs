@@ -108,7 +108,10 @@ sealed class Comprobador
                 await using (var r = await cmd.ExecuteReaderAsync())
                     while (await r.ReadAsync()) jugadores[r.GetString(0)] = (r.GetInt64(1), r.GetInt64(2));
                 var dominio = new long[Mundo.NUM_CELDAS, Mundo.NUM_DUCADOS];
-                await using (var cmd = new NpgsqlCommand("select ciudad, dominio_0, dominio_1, dominio_2, dominio_3 from mundo_ciudades", conn))
+                // a city's domain is its row and the changes appended for it not yet folded in
+                await using (var cmd = new NpgsqlCommand("select c.ciudad, " + string.Join(", ", Enumerable.Range(0, Mundo.NUM_DUCADOS).Select(d =>
+                    $"c.dominio_{d} + coalesce((select sum(p.puntos) from mundo_dominio_pendiente p where p.mundo = c.mundo and p.ciudad = c.ciudad and p.ducado = {d}), 0)")) +
+                    " from mundo_ciudades c", conn))
                 await using (var r = await cmd.ExecuteReaderAsync())
                     while (await r.ReadAsync())
                         for (int d = 0; d < Mundo.NUM_DUCADOS; d++) dominio[r.GetInt32(0), d] = r.GetInt64(1 + d);

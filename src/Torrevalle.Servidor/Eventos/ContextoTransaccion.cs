@@ -51,7 +51,7 @@ public class ContextoTransaccion
     (string sql, object parametros)? diferida;
 
     /// <summary>
-    /// A write of one row this transaction holds locked, which therefore changes exactly that row:
+    /// A write that changes exactly one row (a row this transaction holds locked, or an insert):
     /// it goes to the database with the next statement, in the same round trip (see
     /// EjecutarUnaFila), so that the lock ends sooner. Any other statement sends it first, alone.
     /// </summary>

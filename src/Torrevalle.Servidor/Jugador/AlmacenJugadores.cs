@@ -97,9 +97,13 @@ internal static class AlmacenJugadores
             "fecha_suministro = @fecha_suministro, misiones = @misiones, misiones_tiempo = @misiones_tiempo, misiones_danos = @misiones_danos, " +
             "escenarios = @escenarios, cartas_sequito = @cartas_sequito, cartas_corte = @cartas_corte, tuto_nivel = @tuto_nivel WHERE id = @id", Parametros(j));
 
-    /// <summary>The duchy with fewest players (the lowest index among equals).</summary>
+    /// <summary>
+    /// The duchy with fewest players (the lowest index among equals). Counted under a lock held
+    /// to the login's commit, so that two players made at once never both count the same players.
+    /// </summary>
     internal static async Task<int> DucadoConMenos(ContextoTransaccion ctx)
     {
+        if (ctx.Dialecto.BloqueoReparto is { } bloqueo) await ctx.Ejecutar(bloqueo);
         var cuentas = new long[Conquista.Mundo.NUM_DUCADOS];
         foreach (var (d, n) in await ctx.Consultar<(long, long)>("SELECT ducado, COUNT(*) FROM jugadores GROUP BY ducado"))
             if (d >= 0 && d < cuentas.Length) cuentas[d] = n;

@@ -41,10 +41,14 @@ public sealed class ModuloMundo : IModuloServidor
         if (id != 0 && id != c.Ajustes.IdMundo) c.Rechazar("no world " + id);
     }
 
-    /// <summary>The world brought up to now: the sieges due ended and, when set so, the lords' rounds due played.</summary>
-    static async Task<AlmacenMundo.Cargado> AlDia(ContextoTransaccion c, bool rondas)
+    /// <summary>
+    /// The world brought up to now: the waiting domain changes that start a siege folded, the
+    /// sieges due ended and, when set so, the lords' rounds due played.
+    /// </summary>
+    static async Task<AlmacenMundo.Cargado> AlDia(ContextoTransaccion c, bool rondas, int? soloCiudad = null)
     {
-        var w = await AlmacenMundo.Cargar(c);
+        var w = await AlmacenMundo.Cargar(c, soloCiudad);
+        await AlmacenMundo.PlegarDecisivas(c, w);
         await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
         if (rondas) await JugarRondas(c, w, c.AhoraSegundos);
         return w;
@@ -63,8 +67,7 @@ public sealed class ModuloMundo : IModuloServidor
         int ciudad = c.Numero("ciudad", 0, Mundo.NUM_CELDAS - 1);
         if (!Mundo.Existe(ciudad)) c.Rechazar("no city " + ciudad);
         // the city and the sieges due, not the whole world: only this city is shown
-        var w = await AlmacenMundo.Cargar(c, soloCiudad: ciudad);
-        await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
+        var w = await AlDia(c, rondas: false, soloCiudad: ciudad);
         c.Respuesta.Poner("datos_ciudad", JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
     }
 
@@ -144,15 +147,12 @@ public sealed class ModuloMundo : IModuloServidor
         if (r.RecompensaTipo == ReglasMision.RECOMPENSA_ORO) c.Respuesta.Evento("produccion", r.Oro);
         if (r.Dominio > 0) c.Respuesta.Evento("dominio", ciudad, r.Dominio);
         c.Respuesta.ConJugador();
-        // a frontier city is shared by every player of the duchies around it: its row is locked,
-        // read again and written last, so that it stays locked only until the commit
+        // a frontier city is shared by every player of the duchies around it: its change is
+        // appended (no lock on its row) last, with the stored reply
         c.AlFinal(async () =>
         {
-            if (r.Dominio > 0)
-                await AlmacenMundo.CambiarBloqueada(c, w, ciudad, m => ReglasMundo.AñadirDominio(m, ciudad, j.Ducado, r.Dominio, c.AhoraSegundos, c.Ajustes));
-            if (r.DominioQuitado > 0)
-                await AlmacenMundo.CambiarBloqueada(c, w, ciudad, m => m.ducados[ciudad] < 0 ? new()
-                    : ReglasMundo.AñadirDominio(m, ciudad, m.ducados[ciudad], -r.DominioQuitado, c.AhoraSegundos, c.Ajustes));
+            if (r.Dominio > 0) await AlmacenMundo.SumarDominio(c, w, ciudad, j.Ducado, r.Dominio);
+            if (r.DominioQuitado > 0 && w.estado.ducados[ciudad] >= 0) await AlmacenMundo.SumarDominio(c, w, ciudad, w.estado.ducados[ciudad], -r.DominioQuitado);
             c.Respuesta.Poner("datos_ciudad", JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
         });
     }
@@ -183,14 +183,16 @@ public sealed class ModuloMundo : IModuloServidor
     public sealed record ResumenTick(int Rondas, int Dominio, IReadOnlyList<AvisoMundo> Avisos);
 
     /// <summary>
-    /// Brings the world up to the server's clock: the sieges due ended and the lords' rounds due
-    /// played. Hosts call it on a timer; any number of servers may call it at once.
+    /// Brings the world up to the server's clock: the domain changes waiting folded into their
+    /// cities, the sieges due ended and the lords' rounds due played. Hosts call it on a timer; any
+    /// number of servers may call it at once.
     /// </summary>
     public static Task<ResumenTick> Tick(ServidorJuego servidor) =>
         servidor.Transaccion(async c =>
         {
             var w = await AlmacenMundo.Cargar(c);
-            var avisos = await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
+            var avisos = await AlmacenMundo.PlegarTodas(c, w);
+            avisos.AddRange(await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos));
             var (rondas, dominio, deRondas) = await JugarRondas(c, w, c.AhoraSegundos);
             avisos.AddRange(deRondas);
             return new ResumenTick(rondas, dominio, avisos);
