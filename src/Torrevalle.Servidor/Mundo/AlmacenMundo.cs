@@ -28,6 +28,8 @@ internal static class AlmacenMundo
             "reclamada INTEGER NOT NULL, cerrado BIGINT NOT NULL)",
         "CREATE INDEX IF NOT EXISTS mundo_tickets_jugador ON mundo_tickets (jugador, estado)",
         "CREATE INDEX IF NOT EXISTS mundo_tickets_actividad ON mundo_tickets (mundo, abierto)",
+        // the forgetting at a start reads only the player's old tickets
+        "CREATE INDEX IF NOT EXISTS mundo_tickets_olvido ON mundo_tickets (jugador, abierto)",
     };
 
     /// <summary>
@@ -310,19 +312,22 @@ internal static class AlmacenMundo
         };
     }
 
-    /// <summary>The player's open tickets and the closed ones whose reward is still unclaimed.</summary>
-    internal static async Task<List<TicketMision>> Tickets(ContextoTransaccion ctx, string jugador) =>
-        (await ctx.Consultar<FilaTicket>(SQL_TICKETS, ParametrosTickets(ctx, jugador, antes: 0))).Select(f => f.Ticket()).ToList();
+    /// <summary>The player's open tickets and, with cerrados, the closed ones whose reward is still unclaimed.</summary>
+    internal static async Task<List<TicketMision>> Tickets(ContextoTransaccion ctx, string jugador, bool cerrados = false) =>
+        (await ctx.Consultar<FilaTicket>(cerrados ? SQL_TICKETS_Y_RECOMPENSAS : SQL_TICKETS, ParametrosTickets(ctx, jugador, antes: 0))).Select(f => f.Ticket()).ToList();
 
-    /// <summary>Forgets the player's tickets no longer open that opened before then, then reads Tickets, in one round trip.</summary>
+    /// <summary>Forgets the player's tickets no longer open that opened before then, then reads the open ones, in one round trip.</summary>
     internal static async Task<List<TicketMision>> OlvidarYLeerTickets(ContextoTransaccion ctx, string jugador, long antes)
     {
         using var g = await ctx.Conexion.QueryMultipleAsync(SQL_OLVIDAR + "; " + SQL_TICKETS, ParametrosTickets(ctx, jugador, antes), ctx.Transaccion);
         return (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList();
     }
 
-    const string SQL_TICKETS = "SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
-        "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND (estado = @abierto OR (estado = @cerrado AND reclamada = 0 AND cerrado >= @desde)) ORDER BY id";
+    const string COLUMNAS_TICKET = "SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
+        "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND ";
+    // a start and a result look only at open tickets: a player has a few, where the closed ones of a day may be many
+    const string SQL_TICKETS = COLUMNAS_TICKET + "estado = @abierto ORDER BY id";
+    const string SQL_TICKETS_Y_RECOMPENSAS = COLUMNAS_TICKET + "(estado = @abierto OR (estado = @cerrado AND reclamada = 0 AND cerrado >= @desde)) ORDER BY id";
 
     // a closed ticket's reward can be claimed only for a while: older ones are not read at all, or a player's every mission would be read at every event
     static object ParametrosTickets(ContextoTransaccion ctx, string jugador, long antes) => new

@@ -168,7 +168,7 @@ public sealed class ModuloMundo : IModuloServidor
         int cantidad = c.Numero("cantidad_recompensa", 0, int.MaxValue);
         if (tipo is ReglasMision.RECOMPENSA_ORO or ReglasMision.RECOMPENSA_EXP)
         {
-            var ticket = ReglasMision.ElegirRecompensa(await AlmacenMundo.Tickets(c, j.Id), tipo, cantidad, c.AhoraSegundos, c.Ajustes);
+            var ticket = ReglasMision.ElegirRecompensa(await AlmacenMundo.Tickets(c, j.Id, cerrados: true), tipo, cantidad, c.AhoraSegundos, c.Ajustes);
             if (ticket == null) c.Rechazar("no unclaimed mission reward of kind " + tipo + " and amount " + cantidad);
             ticket.reclamada = true;
             await AlmacenMundo.Guardar(c, ticket);
