@@ -185,7 +185,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
             foreach (var g in Registro.GanchosCarga) await g(ctx);
             await manejador(ctx);
             if (!bloquear && AlmacenJugadores.Cambiada(fila)) throw new CambiaSinBloqueo();
-            await AlmacenJugadores.Guardar(ctx, fila);
+            AlmacenJugadores.Guardar(ctx, fila);
             await ctx.Terminar();
             var r = ctx.Respuesta.Construir();
             if (!Registro.EsRepetible(p.clave))

@@ -91,11 +91,13 @@ internal static class AlmacenJugadores
     /// <summary>True when something in the row changed since it was read.</summary>
     internal static bool Cambiada(FilaJugador j) => j.huellaLeida == null || j.huellaLeida != Huella(j);
 
-    /// <summary>Writes the row back, unless nothing in it changed since it was read.</summary>
-    internal static Task Guardar(ContextoTransaccion ctx, FilaJugador j) => !Cambiada(j) ? Task.CompletedTask :
-        ctx.Ejecutar("UPDATE jugadores SET nombre = @nombre, ducado = @ducado, exp = @exp, oro = @oro, suministros = @suministros, " +
+    /// <summary>Writes the row back (locked: with the event's next round trip), unless nothing in it changed since it was read.</summary>
+    internal static void Guardar(ContextoTransaccion ctx, FilaJugador j)
+    {
+        if (Cambiada(j)) ctx.Diferir("UPDATE jugadores SET nombre = @nombre, ducado = @ducado, exp = @exp, oro = @oro, suministros = @suministros, " +
             "fecha_suministro = @fecha_suministro, misiones = @misiones, misiones_tiempo = @misiones_tiempo, misiones_danos = @misiones_danos, " +
             "escenarios = @escenarios, cartas_sequito = @cartas_sequito, cartas_corte = @cartas_corte, tuto_nivel = @tuto_nivel WHERE id = @id", Parametros(j));
+    }
 
     /// <summary>
     /// The duchy with fewest players (the lowest index among equals). Counted under a lock held

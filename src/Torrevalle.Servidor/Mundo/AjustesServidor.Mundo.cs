@@ -11,7 +11,7 @@ public sealed partial record AjustesServidor
     public int DominioMaximo { get; init; } = 999;
     public TimeSpan DuracionAsedio { get; init; } = TimeSpan.FromMinutes(15);
     /// <summary>A city's domain changes left waiting before a result folds them into its row.</summary>
-    public int PendientesPorCiudad { get; init; } = 16;
+    public int PendientesPorCiudad { get; init; } = 8;
 
     // ---- the world: supplies ----
     public int SuministrosMaximos { get; init; } = 10;

@@ -69,7 +69,7 @@ internal static class AlmacenMundo
 
     const string COLUMNAS = "ciudad, ducado, dominio_0, dominio_1, dominio_2, dominio_3, fin_asedio, version";
 
-    const string SQL_PENDIENTES = "SELECT ciudad, ducado, SUM(puntos) AS puntos, COUNT(*) AS cuantos FROM mundo_dominio_pendiente WHERE mundo = @id GROUP BY ciudad, ducado";
+    const string SQL_PENDIENTES = "SELECT ciudad, ducado, SUM(puntos) AS puntos, COUNT(*) AS cuantos FROM mundo_dominio_pendiente WHERE mundo = @id";
 
     /// <summary>
     /// The world, made as the starting world the first time it is asked for. With soloCiudad, only
@@ -81,11 +81,14 @@ internal static class AlmacenMundo
         int id = ctx.Ajustes.IdMundo;
         string ciudades = "SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id" +
             (soloCiudad != null ? " AND (ciudad = @sola OR (fin_asedio > 0 AND fin_asedio <= @ahora))" : "");
+        // a siege due is ended on its city folded afresh: only the city shown needs what waits for it
+        string esperan = SQL_PENDIENTES + (soloCiudad != null ? " AND ciudad = @sola" : "") + " GROUP BY ciudad, ducado";
         var parametros = new { id, sola = soloCiudad ?? -1, ahora = ctx.AhoraSegundos };
+        await ctx.Vaciar();
         for (int vez = 0; ; vez++)
         {
             // the world's row, its cities and their waiting changes in one round trip
-            using var g = await ctx.Conexion.QueryMultipleAsync("SELECT inicio, ronda FROM mundos WHERE id = @id; " + ciudades + "; " + SQL_PENDIENTES, parametros, ctx.Transaccion);
+            using var g = await ctx.Conexion.QueryMultipleAsync("SELECT inicio, ronda FROM mundos WHERE id = @id; " + ciudades + "; " + esperan, parametros, ctx.Transaccion);
             var cab = await g.ReadFirstOrDefaultAsync<(long inicio, long ronda)?>();
             var filas = await g.ReadAsync<FilaCiudad>();
             var pendientes = await g.ReadAsync<FilaPendiente>();
@@ -319,6 +322,7 @@ internal static class AlmacenMundo
     /// <summary>Forgets the player's tickets no longer open that opened before then, then reads the open ones, in one round trip.</summary>
     internal static async Task<List<TicketMision>> OlvidarYLeerTickets(ContextoTransaccion ctx, string jugador, long antes)
     {
+        await ctx.Vaciar();
         using var g = await ctx.Conexion.QueryMultipleAsync(SQL_OLVIDAR + "; " + SQL_TICKETS, ParametrosTickets(ctx, jugador, antes), ctx.Transaccion);
         return (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList();
     }
@@ -336,17 +340,17 @@ internal static class AlmacenMundo
         desde = ctx.AhoraSegundos - AjustesServidor.Segundos(ctx.Ajustes.CaducidadRecompensa), antes,
     };
 
-    internal static Task Abrir(ContextoTransaccion ctx, TicketMision t, int ducado) =>
-        ctx.Ejecutar("INSERT INTO mundo_tickets (jugador, mundo, ducado, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado) " +
+    internal static void Abrir(ContextoTransaccion ctx, TicketMision t, int ducado) =>
+        ctx.Diferir("INSERT INTO mundo_tickets (jugador, mundo, ducado, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado) " +
             "VALUES (@jugador, @mundo, @ducado, @suministros, @oro, @ciudad, @abierto, @propias, @estado, 0, -1, 0, 0, 0, 0)",
             new { t.jugador, mundo = ctx.Ajustes.IdMundo, ducado, t.suministros, t.oro, t.ciudad, t.abierto, t.propias, estado = TicketMision.ABIERTO });
 
     // forgets the player's tickets no longer open that opened before then
     const string SQL_OLVIDAR = "DELETE FROM mundo_tickets WHERE jugador = @jugador AND estado <> @abierto AND abierto < @antes";
 
-    /// <summary>Writes a ticket's state; the player's row is locked by the event, so no one else changes it meanwhile.</summary>
-    internal static Task Guardar(ContextoTransaccion ctx, TicketMision t) =>
-        ctx.Ejecutar("UPDATE mundo_tickets SET estado = @estado, tipo = @tipo, ciudad_resultado = @ciudadResultado, recompensa_tipo = @recompensaTipo, " +
+    /// <summary>Writes a ticket's state, with the event's next round trip; the player's row is locked by the event, so no one else changes it meanwhile.</summary>
+    internal static void Guardar(ContextoTransaccion ctx, TicketMision t) =>
+        ctx.Diferir("UPDATE mundo_tickets SET estado = @estado, tipo = @tipo, ciudad_resultado = @ciudadResultado, recompensa_tipo = @recompensaTipo, " +
             "recompensa = @recompensa, reclamada = @reclamada, cerrado = @cerrado WHERE id = @id",
             new { t.id, t.estado, t.tipo, t.ciudadResultado, t.recompensaTipo, t.recompensa, reclamada = t.reclamada ? 1 : 0, t.cerrado });
 }

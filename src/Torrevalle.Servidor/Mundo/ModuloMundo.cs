@@ -99,10 +99,10 @@ public sealed class ModuloMundo : IModuloServidor
         foreach (var viejo in ReglasMision.ACaducar(tickets, c.AhoraSegundos, c.Ajustes))
         {
             viejo.estado = TicketMision.CADUCADO;
-            await AlmacenMundo.Guardar(c, viejo);
+            AlmacenMundo.Guardar(c, viejo);
         }
         var w = await AlDia(c, rondas: false);
-        await AlmacenMundo.Abrir(c, new TicketMision
+        AlmacenMundo.Abrir(c, new TicketMision
         {
             jugador = j.Id, suministros = suministros, oro = oro, ciudad = ciudad == 0 ? -1 : ciudad, abierto = c.AhoraSegundos, propias = w.estado.Propias(j.Ducado),
         }, j.Ducado);
@@ -141,7 +141,7 @@ public sealed class ModuloMundo : IModuloServidor
         ticket.recompensaTipo = r.RecompensaTipo;
         ticket.recompensa = r.Recompensa;
         ticket.cerrado = c.AhoraSegundos;
-        await AlmacenMundo.Guardar(c, ticket);
+        AlmacenMundo.Guardar(c, ticket);
 
         c.Respuesta.Evento("exp", r.Exp);
         if (r.RecompensaTipo == ReglasMision.RECOMPENSA_ORO) c.Respuesta.Evento("produccion", r.Oro);
@@ -171,7 +171,7 @@ public sealed class ModuloMundo : IModuloServidor
             var ticket = ReglasMision.ElegirRecompensa(await AlmacenMundo.Tickets(c, j.Id, cerrados: true), tipo, cantidad, c.AhoraSegundos, c.Ajustes);
             if (ticket == null) c.Rechazar("no unclaimed mission reward of kind " + tipo + " and amount " + cantidad);
             ticket.reclamada = true;
-            await AlmacenMundo.Guardar(c, ticket);
+            AlmacenMundo.Guardar(c, ticket);
             if (tipo == ReglasMision.RECOMPENSA_ORO) j.SumarOro(cantidad); else j.SumarExp(cantidad);
         }
         c.Respuesta.ConJugador();
