@@ -45,6 +45,7 @@ internal static class AlmacenMundo
         public readonly bool[] leida = new bool[Mundo.NUM_CELDAS];
         public readonly SortedSet<int> porPlegar = new();
         public long inicio, ronda;
+        public List<TicketMision> tickets;
     }
 
     sealed class FilaCiudad
@@ -76,19 +77,28 @@ internal static class AlmacenMundo
     /// that city and the cities whose siege is due are read: the rest stay as a new EstadoMundo has
     /// them and must not be looked at.
     /// </summary>
-    internal static async Task<Cargado> Cargar(ContextoTransaccion ctx, int? soloCiudad = null)
+    /// With ticketsDe, the player's open tickets are read in the same round trip (Cargado.tickets),
+    /// after those no longer open that opened before olvidarAntes are forgotten.
+    internal static async Task<Cargado> Cargar(ContextoTransaccion ctx, int? soloCiudad = null, string ticketsDe = null, long olvidarAntes = 0)
     {
         int id = ctx.Ajustes.IdMundo;
         string ciudades = "SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id" +
             (soloCiudad != null ? " AND (ciudad = @sola OR (fin_asedio > 0 AND fin_asedio <= @ahora))" : "");
         // a siege due is ended on its city folded afresh: only the city shown needs what waits for it
         string esperan = SQL_PENDIENTES + (soloCiudad != null ? " AND ciudad = @sola" : "") + " GROUP BY ciudad, ducado";
-        var parametros = new { id, sola = soloCiudad ?? -1, ahora = ctx.AhoraSegundos };
+        var parametros = new DynamicParameters(new { id, sola = soloCiudad ?? -1, ahora = ctx.AhoraSegundos });
+        string tickets = "";
+        if (ticketsDe != null)
+        {
+            parametros.AddDynamicParams(ParametrosTickets(ctx, ticketsDe, olvidarAntes));
+            tickets = (olvidarAntes > 0 ? SQL_OLVIDAR + "; " : "") + SQL_TICKETS + "; ";
+        }
         await ctx.Vaciar();
         for (int vez = 0; ; vez++)
         {
-            // the world's row, its cities and their waiting changes in one round trip
-            using var g = await ctx.Conexion.QueryMultipleAsync("SELECT inicio, ronda FROM mundos WHERE id = @id; " + ciudades + "; " + esperan, parametros, ctx.Transaccion);
+            // the tickets, the world's row, its cities and their waiting changes in one round trip
+            using var g = await ctx.Conexion.QueryMultipleAsync(tickets + "SELECT inicio, ronda FROM mundos WHERE id = @id; " + ciudades + "; " + esperan, parametros, ctx.Transaccion);
+            var deTickets = ticketsDe != null ? (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList() : null;
             var cab = await g.ReadFirstOrDefaultAsync<(long inicio, long ronda)?>();
             var filas = await g.ReadAsync<FilaCiudad>();
             var pendientes = await g.ReadAsync<FilaPendiente>();
@@ -99,7 +109,7 @@ internal static class AlmacenMundo
                 await Crear(ctx, id);
                 continue;
             }
-            var w = new Cargado { estado = new EstadoMundo(id), inicio = cab.Value.inicio, ronda = cab.Value.ronda };
+            var w = new Cargado { estado = new EstadoMundo(id), inicio = cab.Value.inicio, ronda = cab.Value.ronda, tickets = deTickets };
             foreach (var f in filas) Poner(w, f);
             Sumar(w, pendientes, ctx.AhoraSegundos, ctx.Ajustes);
             return w;
@@ -318,14 +328,6 @@ internal static class AlmacenMundo
     /// <summary>The player's open tickets and, with cerrados, the closed ones whose reward is still unclaimed.</summary>
     internal static async Task<List<TicketMision>> Tickets(ContextoTransaccion ctx, string jugador, bool cerrados = false) =>
         (await ctx.Consultar<FilaTicket>(cerrados ? SQL_TICKETS_Y_RECOMPENSAS : SQL_TICKETS, ParametrosTickets(ctx, jugador, antes: 0))).Select(f => f.Ticket()).ToList();
-
-    /// <summary>Forgets the player's tickets no longer open that opened before then, then reads the open ones, in one round trip.</summary>
-    internal static async Task<List<TicketMision>> OlvidarYLeerTickets(ContextoTransaccion ctx, string jugador, long antes)
-    {
-        await ctx.Vaciar();
-        using var g = await ctx.Conexion.QueryMultipleAsync(SQL_OLVIDAR + "; " + SQL_TICKETS, ParametrosTickets(ctx, jugador, antes), ctx.Transaccion);
-        return (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList();
-    }
 
     const string COLUMNAS_TICKET = "SELECT id, jugador, suministros, oro, ciudad, abierto, propias, estado, tipo, ciudad_resultado, recompensa_tipo, recompensa, reclamada, cerrado " +
         "FROM mundo_tickets WHERE jugador = @jugador AND mundo = @mundo AND ";

@@ -45,9 +45,9 @@ public sealed class ModuloMundo : IModuloServidor
     /// The world brought up to now: the waiting domain changes that start a siege folded, the
     /// sieges due ended and, when set so, the lords' rounds due played.
     /// </summary>
-    static async Task<AlmacenMundo.Cargado> AlDia(ContextoTransaccion c, bool rondas, int? soloCiudad = null)
+    static async Task<AlmacenMundo.Cargado> AlDia(ContextoTransaccion c, bool rondas, int? soloCiudad = null, string ticketsDe = null, long olvidarAntes = 0)
     {
-        var w = await AlmacenMundo.Cargar(c, soloCiudad);
+        var w = await AlmacenMundo.Cargar(c, soloCiudad, ticketsDe, olvidarAntes);
         await AlmacenMundo.PlegarDecisivas(c, w);
         await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
         if (rondas) await JugarRondas(c, w, c.AhoraSegundos);
@@ -95,13 +95,13 @@ public sealed class ModuloMundo : IModuloServidor
         j.SumarOro(-oro);
         // a closed ticket is kept while its reward may be claimed and its duchy counts as played
         var a = c.Ajustes;
-        var tickets = await AlmacenMundo.OlvidarYLeerTickets(c, j.Id, c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
-        foreach (var viejo in ReglasMision.ACaducar(tickets, c.AhoraSegundos, c.Ajustes))
+        var w = await AlDia(c, rondas: false, ticketsDe: j.Id,
+            olvidarAntes: c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
+        foreach (var viejo in ReglasMision.ACaducar(w.tickets, c.AhoraSegundos, c.Ajustes))
         {
             viejo.estado = TicketMision.CADUCADO;
             AlmacenMundo.Guardar(c, viejo);
         }
-        var w = await AlDia(c, rondas: false);
         AlmacenMundo.Abrir(c, new TicketMision
         {
             jugador = j.Id, suministros = suministros, oro = oro, ciudad = ciudad == 0 ? -1 : ciudad, abierto = c.AhoraSegundos, propias = w.estado.Propias(j.Ducado),
@@ -124,8 +124,8 @@ public sealed class ModuloMundo : IModuloServidor
         int vidas = c.NumeroOpcional("vidas", int.MinValue, int.MaxValue, 0);
         int abortado = c.NumeroOpcional("abortado", int.MinValue, int.MaxValue, 0);
 
-        var w = await AlDia(c, rondas: false);
-        var ticket = ReglasMision.Elegir(await AlmacenMundo.Tickets(c, j.Id), c.Clave, ciudad, c.AhoraSegundos, c.Ajustes);
+        var w = await AlDia(c, rondas: false, ticketsDe: j.Id);
+        var ticket = ReglasMision.Elegir(w.tickets, c.Clave, ciudad, c.AhoraSegundos, c.Ajustes);
         if (ticket == null) c.Rechazar("no mission started that this result could close");
         string motivo = ReglasMision.ComprobarResultado(c.Clave, ciudad, puntos, turnos, vidas, abortado, w.estado, j.Ducado, ticket.propias, c.AhoraSegundos - ticket.abierto, c.Ajustes);
         if (motivo != null) c.Rechazar(motivo);
