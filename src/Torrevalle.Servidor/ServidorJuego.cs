@@ -180,22 +180,26 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                 if (prev.clave != p.clave) throw new EventoRechazado("event id " + p.id + " was used for " + prev.clave);
                 var guardada = JsonNode.Parse(prev.respuesta).AsObject();
                 guardada["timeServer"] = ctx.AhoraMs;
-                return (guardada, new List<MensajeChat>());
+                return (() => guardada, new List<MensajeChat>());
             }
             foreach (var g in Registro.GanchosCarga) await g(ctx);
             await manejador(ctx);
             if (!bloquear && AlmacenJugadores.Cambiada(fila)) throw new CambiaSinBloqueo();
             AlmacenJugadores.Guardar(ctx, fila);
             await ctx.Terminar();
+            if (Registro.EsRepetible(p.clave))
+            {
+                // a load keeps no reply: it is built after the commit, off the connection
+                await ctx.Vaciar();
+                return ((Func<JsonObject>)ctx.Respuesta.Construir, ctx.anuncios);
+            }
             var r = ctx.Respuesta.Construir();
-            if (!Registro.EsRepetible(p.clave))
-                await ctx.EjecutarUnaFila("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @evento, @clave, @respuesta, @cuando)",
-                    new { jugador, evento = p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
-            await ctx.Vaciar();
-            return (r, ctx.anuncios);
+            await ctx.EjecutarUnaFila("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @evento, @clave, @respuesta, @cuando)",
+                new { jugador, evento = p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
+            return (() => r, ctx.anuncios);
         });
         Difundir(anuncios);
-        return new RespuestaEvento { datos = respuesta };
+        return new RespuestaEvento { datos = respuesta() };
     }
 
     string Validar(PeticionEvento p)

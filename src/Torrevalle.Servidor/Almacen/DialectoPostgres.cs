@@ -11,11 +11,7 @@ public sealed class DialectoPostgres : Dialecto, IDisposable
     public DialectoPostgres(string cadenaConexion)
     {
         if (string.IsNullOrWhiteSpace(cadenaConexion)) throw new ArgumentException("no PostgreSQL connection string given", nameof(cadenaConexion));
-        // the server sends the same few statements all the time: prepared once per connection, the
-        // database neither parses nor plans them again (unless the connection string says otherwise)
-        var b = new NpgsqlConnectionStringBuilder(cadenaConexion);
-        if (!cadenaConexion.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)) b.MaxAutoPrepare = 64;
-        fuente = NpgsqlDataSource.Create(b.ConnectionString);
+        fuente = NpgsqlDataSource.Create(cadenaConexion);
     }
 
     public NpgsqlDataSource Fuente => fuente;

@@ -58,7 +58,7 @@ public sealed class ModuloMundo : IModuloServidor
     {
         ComprobarMundo(c);
         var w = await AlDia(c, c.Ajustes.RondasAlCargar);
-        c.Respuesta.Poner("datos_partida", JsonNode.Parse(w.estado.ADatosPartida().AJson()));
+        c.Respuesta.Poner("datos_partida", () => JsonNode.Parse(w.estado.ADatosPartida().AJson()));
     }
 
     static async Task CargarCiudad(ContextoEvento c)
@@ -68,7 +68,7 @@ public sealed class ModuloMundo : IModuloServidor
         if (!Mundo.Existe(ciudad)) c.Rechazar("no city " + ciudad);
         // the city and the sieges due, not the whole world: only this city is shown
         var w = await AlDia(c, rondas: false, soloCiudad: ciudad);
-        c.Respuesta.Poner("datos_ciudad", JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
+        c.Respuesta.Poner("datos_ciudad", () => JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
     }
 
     static void CargarSuministros(ContextoEvento c)
