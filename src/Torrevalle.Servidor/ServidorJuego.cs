@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Dapper;
@@ -144,9 +145,10 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
             if (jugador == null) return RespuestaEvento.Error("auth", "not logged in");
             var manejador = Registro.Manejador(p.clave);
             if (manejador == null) return Rechazado(jugador, p.clave, "unknown event key", "bad_request");
-            // A load changes the player's row only now and then (a supply point due): it reads the
-            // row unlocked, and only if it would change it is it run again with the row locked.
-            // A row lock costs the database a write and a flush at the commit.
+            // A load changes something only now and then (a supply point due, a siege to end): it
+            // runs outside a transaction on the row unlocked, and only if it would write anything is
+            // it run again in one with the row locked. A row lock costs the database a write and a
+            // flush at the commit, a transaction a round trip more.
             bool bloquear = !Registro.EsRepetible(p.clave);
             for (; ; bloquear = true)
             {
@@ -165,16 +167,15 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
         }
     }
 
-    sealed class CambiaSinBloqueo : Exception;
-
     async Task<RespuestaEvento> AplicarEvento(string jugador, PeticionEvento p, Func<ContextoEvento, Task> manejador, bool bloquear)
     {
-        var (respuesta, anuncios) = await Almacen.EnTransaccion(async (c, tx) =>
+        Func<DbConnection, DbTransaction, Task<(Func<JsonObject>, List<MensajeChat>)>> trabajo = async (c, tx) =>
         {
             // the kept reply is read once the row is locked, so that a retry sent at the same time sees the first one's reply
-            var (fila, previo) = await AlmacenJugadores.CargarConPrevio(new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log), jugador, p.id, bloquear);
+            var primero = new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log);
+            var (fila, previo, precargado) = await AlmacenJugadores.CargarConPrevio(primero, jugador, p.id, bloquear, Registro.PrecargaDe(p.clave)?.Invoke(primero, p, jugador));
             if (fila == null) throw new EventoRechazado("no such player", "auth");
-            var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila);
+            var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila) { Precargado = precargado };
             if (previo is { } prev)
             {
                 if (prev.clave != p.clave) throw new EventoRechazado("event id " + p.id + " was used for " + prev.clave);
@@ -197,7 +198,8 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
             await ctx.EjecutarUnaFila("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @evento, @clave, @respuesta, @cuando)",
                 new { jugador, evento = p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
             return (() => r, ctx.anuncios);
-        });
+        };
+        var (respuesta, anuncios) = bloquear ? await Almacen.EnTransaccion(trabajo) : await Almacen.Leer(c => trabajo(c, null));
         Difundir(anuncios);
         return new RespuestaEvento { datos = respuesta() };
     }

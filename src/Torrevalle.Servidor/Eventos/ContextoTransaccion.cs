@@ -12,7 +12,10 @@ namespace Torrevalle.Servidor;
 public class ContextoTransaccion
 {
     public DbConnection Conexion { get; }
+    /// <summary>Null while a load runs outside a transaction (SoloLectura).</summary>
     public DbTransaction Transaccion { get; }
+    /// <summary>A load's first try: it only reads, and any write throws CambiaSinBloqueo so that it is run again in a transaction.</summary>
+    public bool SoloLectura => Transaccion == null;
     public Dialecto Dialecto { get; }
     public AjustesServidor Ajustes { get; }
     public IReloj Reloj { get; }
@@ -43,7 +46,13 @@ public class ContextoTransaccion
         AhoraMs = r.AhoraMs;
     }
 
-    public async Task<int> Ejecutar(string sql, object parametros = null) { await Vaciar(); return await Conexion.ExecuteAsync(sql, parametros, Transaccion); }
+    public async Task<int> Ejecutar(string sql, object parametros = null) { Escribe(); await Vaciar(); return await Conexion.ExecuteAsync(sql, parametros, Transaccion); }
+
+    /// <summary>Throws CambiaSinBloqueo when this unit of work may only read.</summary>
+    internal void Escribe()
+    {
+        if (SoloLectura) throw new CambiaSinBloqueo();
+    }
     public async Task<IEnumerable<T>> Consultar<T>(string sql, object parametros = null) { await Vaciar(); return await Conexion.QueryAsync<T>(sql, parametros, Transaccion); }
     public async Task<T> ConsultarUno<T>(string sql, object parametros = null) { await Vaciar(); return await Conexion.QueryFirstOrDefaultAsync<T>(sql, parametros, Transaccion); }
     public async Task<T> Escalar<T>(string sql, object parametros = null) { await Vaciar(); return await Conexion.ExecuteScalarAsync<T>(sql, parametros, Transaccion); }
@@ -55,7 +64,11 @@ public class ContextoTransaccion
     /// the writes deferred go to the database together with the next statement's round trip (all
     /// of them before it), so that an event's writes cost one round trip and a lock ends sooner.
     /// </summary>
-    internal void Diferir(string sql, object parametros) => diferidas.Add((sql, parametros));
+    internal void Diferir(string sql, object parametros)
+    {
+        Escribe();
+        diferidas.Add((sql, parametros));
+    }
 
     /// <summary>Sends the deferred writes, if any, in one round trip; each must have changed its one row.</summary>
     internal async Task Vaciar()
@@ -106,3 +119,6 @@ public class ContextoTransaccion
         anuncios.Add(m);
     }
 }
+
+/// <summary>A load that ran without a transaction, or on the player's row unlocked, would change something: it is run again in one, locked.</summary>
+internal sealed class CambiaSinBloqueo : Exception;

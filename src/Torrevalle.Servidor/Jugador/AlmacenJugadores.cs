@@ -42,17 +42,21 @@ internal static class AlmacenJugadores
         Leer(await ctx.ConsultarUno<Fila>("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + ctx.Dialecto.ParaActualizar, new { id }));
 
     /// <summary>
-    /// Cargar (the row locked unless told otherwise) and the reply kept for the event id, in one
-    /// round trip. The second statement runs once the first holds the row's lock, with a snapshot of
+    /// Cargar (the row locked unless told otherwise), the reply kept for the event id and what the
+    /// key's handler will read first (its precarga), in one round trip. The second statement runs once the first holds the row's lock, with a snapshot of
     /// its own (read committed), so it sees the reply of a retry that held the lock before.
     /// </summary>
-    internal static async Task<(FilaJugador fila, (string clave, string respuesta)? previo)> CargarConPrevio(ContextoTransaccion ctx, string id, string idEvento, bool bloquear = true)
+    internal static async Task<(FilaJugador fila, (string clave, string respuesta)? previo, object precargado)> CargarConPrevio(ContextoTransaccion ctx, string id, string idEvento,
+        bool bloquear = true, RegistroEventos.Precarga precarga = null)
     {
+        var parametros = new DynamicParameters(new { id, idEvento });
+        if (precarga != null) parametros.AddDynamicParams(precarga.Parametros);
         using var g = await ctx.Conexion.QueryMultipleAsync("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + (bloquear ? ctx.Dialecto.ParaActualizar : "") + "; " +
-            "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @id AND id = @idEvento", new { id, idEvento }, ctx.Transaccion);
+            "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @id AND id = @idEvento" + (precarga != null ? "; " + precarga.Sql : ""), parametros, ctx.Transaccion);
         var fila = Leer(await g.ReadFirstOrDefaultAsync<Fila>());
         var previo = await g.ReadFirstOrDefaultAsync<(string clave, string respuesta)?>();
-        return (fila, previo);
+        var precargado = precarga != null ? await precarga.Leer(g) : null;
+        return (fila, previo, precargado);
     }
 
     static FilaJugador Leer(Fila f)

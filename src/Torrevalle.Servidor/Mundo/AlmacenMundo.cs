@@ -70,50 +70,64 @@ internal static class AlmacenMundo
 
     const string COLUMNAS = "ciudad, ducado, dominio_0, dominio_1, dominio_2, dominio_3, fin_asedio, version";
 
-    const string SQL_PENDIENTES = "SELECT ciudad, ducado, SUM(puntos) AS puntos, COUNT(*) AS cuantos FROM mundo_dominio_pendiente WHERE mundo = @id";
+    const string SQL_PENDIENTES = "SELECT ciudad, ducado, SUM(puntos) AS puntos, COUNT(*) AS cuantos FROM mundo_dominio_pendiente WHERE mundo = @idMundo";
 
     /// <summary>
     /// The world, made as the starting world the first time it is asked for. With soloCiudad, only
     /// that city and the cities whose siege is due are read: the rest stay as a new EstadoMundo has
-    /// them and must not be looked at.
+    /// them and must not be looked at. With ticketsDe, the player's open tickets are read in the
+    /// same round trip (Cargado.tickets), after those no longer open that opened before
+    /// olvidarAntes are forgotten.
     /// </summary>
-    /// With ticketsDe, the player's open tickets are read in the same round trip (Cargado.tickets),
-    /// after those no longer open that opened before olvidarAntes are forgotten.
     internal static async Task<Cargado> Cargar(ContextoTransaccion ctx, int? soloCiudad = null, string ticketsDe = null, long olvidarAntes = 0)
     {
-        int id = ctx.Ajustes.IdMundo;
-        string ciudades = "SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id" +
+        var (sql, parametros) = Plan(ctx, soloCiudad, ticketsDe, olvidarAntes);
+        await ctx.Vaciar();
+        for (int vez = 0; ; vez++)
+        {
+            using var g = await ctx.Conexion.QueryMultipleAsync(sql, parametros, ctx.Transaccion);
+            if (await Leer(g, ctx, ticketsDe != null) is { } w) return w;
+            if (vez > 0) throw new InvalidOperationException("world " + ctx.Ajustes.IdMundo + " is not there after it was made");
+            await g.DisposeAsync();
+            await Crear(ctx, ctx.Ajustes.IdMundo);
+        }
+    }
+
+    /// <summary>Cargar as a read sent with the player's row in the event's first round trip; it reads null when the world is still to be made.</summary>
+    internal static RegistroEventos.Precarga Precarga(ContextoTransaccion ctx, int? soloCiudad = null, string ticketsDe = null, long olvidarAntes = 0)
+    {
+        var (sql, parametros) = Plan(ctx, soloCiudad, ticketsDe, olvidarAntes);
+        return new RegistroEventos.Precarga(sql, parametros, async g => await Leer(g, ctx, ticketsDe != null));
+    }
+
+    // the tickets, the world's row, its cities and their waiting changes, in one text
+    static (string sql, DynamicParameters parametros) Plan(ContextoTransaccion ctx, int? soloCiudad, string ticketsDe, long olvidarAntes)
+    {
+        string ciudades = "SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @idMundo" +
             (soloCiudad != null ? " AND (ciudad = @sola OR (fin_asedio > 0 AND fin_asedio <= @ahora))" : "");
         // a siege due is ended on its city folded afresh: only the city shown needs what waits for it
         string esperan = SQL_PENDIENTES + (soloCiudad != null ? " AND ciudad = @sola" : "") + " GROUP BY ciudad, ducado";
-        var parametros = new DynamicParameters(new { id, sola = soloCiudad ?? -1, ahora = ctx.AhoraSegundos });
+        var parametros = new DynamicParameters(new { idMundo = ctx.Ajustes.IdMundo, sola = soloCiudad ?? -1, ahora = ctx.AhoraSegundos });
         string tickets = "";
         if (ticketsDe != null)
         {
             parametros.AddDynamicParams(ParametrosTickets(ctx, ticketsDe, olvidarAntes));
             tickets = (olvidarAntes > 0 ? SQL_OLVIDAR + "; " : "") + SQL_TICKETS + "; ";
         }
-        await ctx.Vaciar();
-        for (int vez = 0; ; vez++)
-        {
-            // the tickets, the world's row, its cities and their waiting changes in one round trip
-            using var g = await ctx.Conexion.QueryMultipleAsync(tickets + "SELECT inicio, ronda FROM mundos WHERE id = @id; " + ciudades + "; " + esperan, parametros, ctx.Transaccion);
-            var deTickets = ticketsDe != null ? (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList() : null;
-            var cab = await g.ReadFirstOrDefaultAsync<(long inicio, long ronda)?>();
-            var filas = await g.ReadAsync<FilaCiudad>();
-            var pendientes = await g.ReadAsync<FilaPendiente>();
-            if (cab == null)
-            {
-                if (vez > 0) throw new InvalidOperationException("world " + id + " is not there after it was made");
-                await g.DisposeAsync();
-                await Crear(ctx, id);
-                continue;
-            }
-            var w = new Cargado { estado = new EstadoMundo(id), inicio = cab.Value.inicio, ronda = cab.Value.ronda, tickets = deTickets };
-            foreach (var f in filas) Poner(w, f);
-            Sumar(w, pendientes, ctx.AhoraSegundos, ctx.Ajustes);
-            return w;
-        }
+        return (tickets + "SELECT inicio, ronda FROM mundos WHERE id = @idMundo; " + ciudades + "; " + esperan, parametros);
+    }
+
+    static async Task<Cargado> Leer(SqlMapper.GridReader g, ContextoTransaccion ctx, bool conTickets)
+    {
+        var deTickets = conTickets ? (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList() : null;
+        var cab = await g.ReadFirstOrDefaultAsync<(long inicio, long ronda)?>();
+        var filas = await g.ReadAsync<FilaCiudad>();
+        var pendientes = await g.ReadAsync<FilaPendiente>();
+        if (cab == null) return null;
+        var w = new Cargado { estado = new EstadoMundo(ctx.Ajustes.IdMundo), inicio = cab.Value.inicio, ronda = cab.Value.ronda, tickets = deTickets };
+        foreach (var f in filas) Poner(w, f);
+        Sumar(w, pendientes, ctx.AhoraSegundos, ctx.Ajustes);
+        return w;
     }
 
     /// <summary>
@@ -188,6 +202,7 @@ internal static class AlmacenMundo
     /// </summary>
     internal static async Task<List<AvisoMundo>> Plegar(ContextoTransaccion ctx, Cargado w, int c, Func<EstadoMundo, List<AvisoMundo>> cambio = null, bool esperar = true, bool ultimo = false)
     {
+        ctx.Escribe();
         var d = ctx.Dialecto;
         var f = await ctx.ConsultarUno<FilaCiudad>("SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @id AND ciudad = @c" + (esperar ? d.ParaActualizar : d.ParaActualizarSinEsperar),
             new { id = w.estado.id, c });

@@ -25,6 +25,12 @@ public sealed class ModuloMundo : IModuloServidor
         r.Registrar(ReglasMision.COMPLETED_PRODUCTION, Resultado);
         r.Registrar(ReglasMision.COMPLETED_SACK, Resultado);
         r.Registrar("ADS_SHOWN", Video);
+        // what these read first goes with the player's row, in the event's first round trip
+        r.Precargar("LOAD_GAMEDATA", (c, p, jugador) => AlmacenMundo.Precarga(c));
+        r.Precargar("LOAD_CITYDATA", (c, p, jugador) => p.numeros.TryGetValue("ciudad", out var n) && n >= 0 && n < Mundo.NUM_CELDAS ? AlmacenMundo.Precarga(c, soloCiudad: (int)n) : null);
+        r.Precargar("MISSION_STARTED", (c, p, jugador) => AlmacenMundo.Precarga(c, ticketsDe: jugador, olvidarAntes: OlvidarAntes(c)));
+        foreach (var clave in new[] { ReglasMision.COMPLETED_DOMAIN, ReglasMision.COMPLETED_PRODUCTION, ReglasMision.COMPLETED_SACK })
+            r.Precargar(clave, (c, p, jugador) => AlmacenMundo.Precarga(c, ticketsDe: jugador));
     }
 
     static Task PonerAlDiaSuministros(ContextoEvento c)
@@ -45,9 +51,12 @@ public sealed class ModuloMundo : IModuloServidor
     /// The world brought up to now: the waiting domain changes that start a siege folded, the
     /// sieges due ended and, when set so, the lords' rounds due played.
     /// </summary>
-    static async Task<AlmacenMundo.Cargado> AlDia(ContextoTransaccion c, bool rondas, int? soloCiudad = null, string ticketsDe = null, long olvidarAntes = 0)
+    static async Task<AlmacenMundo.Cargado> AlDia(ContextoEvento c, bool rondas, int? soloCiudad = null, string ticketsDe = null, long olvidarAntes = 0)
     {
-        var w = await AlmacenMundo.Cargar(c, soloCiudad, ticketsDe, olvidarAntes);
+        // read with the player's row, as the key's precarga asks for the same
+        var w = c.Precargado as AlmacenMundo.Cargado;
+        c.Precargado = null;
+        w ??= await AlmacenMundo.Cargar(c, soloCiudad, ticketsDe, olvidarAntes);
         await AlmacenMundo.PlegarDecisivas(c, w);
         await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
         if (rondas) await JugarRondas(c, w, c.AhoraSegundos);
@@ -93,10 +102,7 @@ public sealed class ModuloMundo : IModuloServidor
 
         (j.Suministros, j.FechaSuministro) = ReglasSuministros.Gastar(j.Suministros, j.FechaSuministro, suministros, c.AhoraSegundos, c.Ajustes).Value;
         j.SumarOro(-oro);
-        // a closed ticket is kept while its reward may be claimed and its duchy counts as played
-        var a = c.Ajustes;
-        var w = await AlDia(c, rondas: false, ticketsDe: j.Id,
-            olvidarAntes: c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
+        var w = await AlDia(c, rondas: false, ticketsDe: j.Id, olvidarAntes: OlvidarAntes(c));
         foreach (var viejo in ReglasMision.ACaducar(w.tickets, c.AhoraSegundos, c.Ajustes))
         {
             viejo.estado = TicketMision.CADUCADO;
@@ -110,6 +116,10 @@ public sealed class ModuloMundo : IModuloServidor
         c.Respuesta.Poner("fecha_suministro", j.FechaSuministro);
         c.Respuesta.ConJugador();
     }
+
+    // a closed ticket is kept while its reward may be claimed and its duchy counts as played
+    static long OlvidarAntes(ContextoTransaccion c) =>
+        c.AhoraSegundos - AjustesServidor.Segundos(c.Ajustes.CaducidadTicket + c.Ajustes.CaducidadRecompensa + c.Ajustes.ActividadJugadores);
 
     /// <summary>
     /// A conquest-map mission's result. It names its city; it must keep its kind's bounds and close
