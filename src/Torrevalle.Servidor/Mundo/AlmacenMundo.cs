@@ -42,7 +42,6 @@ internal static class AlmacenMundo
         public EstadoMundo estado;
         public readonly long[] version = new long[Mundo.NUM_CELDAS];
         public readonly int[] pendientes = new int[Mundo.NUM_CELDAS];
-        public readonly bool[] leida = new bool[Mundo.NUM_CELDAS];
         public readonly SortedSet<int> porPlegar = new();
         public long inicio, ronda;
         public List<TicketMision> tickets;
@@ -58,19 +57,16 @@ internal static class AlmacenMundo
         public long dominio_3 { get; set; }
         public long fin_asedio { get; set; }
         public long version { get; set; }
-    }
-
-    sealed class FilaPendiente
-    {
-        public long ciudad { get; set; }
-        public long ducado { get; set; }
-        public long puntos { get; set; }
+        // the changes waiting for the city, per duchy, and how many they are (only as Plan reads it)
+        public long p0 { get; set; }
+        public long p1 { get; set; }
+        public long p2 { get; set; }
+        public long p3 { get; set; }
         public long cuantos { get; set; }
     }
 
     const string COLUMNAS = "ciudad, ducado, dominio_0, dominio_1, dominio_2, dominio_3, fin_asedio, version";
 
-    const string SQL_PENDIENTES = "SELECT ciudad, ducado, SUM(puntos) AS puntos, COUNT(*) AS cuantos FROM mundo_dominio_pendiente WHERE mundo = @idMundo";
 
     /// <summary>
     /// The world, made as the starting world the first time it is asked for. With soloCiudad, only
@@ -100,13 +96,20 @@ internal static class AlmacenMundo
         return new RegistroEventos.Precarga(sql, parametros, async g => await Leer(g, ctx, ticketsDe != null));
     }
 
-    // the tickets, the world's row, its cities and their waiting changes, in one text
+    /// <summary>
+    /// The tickets, the world's row, and its cities with the changes waiting for them, in one text.
+    /// A city and its waiting changes are read by one statement, in one snapshot: a fold that
+    /// commits meanwhile is seen whole or not at all.
+    /// </summary>
     static (string sql, DynamicParameters parametros) Plan(ContextoTransaccion ctx, int? soloCiudad, string ticketsDe, long olvidarAntes)
     {
-        string ciudades = "SELECT " + COLUMNAS + " FROM mundo_ciudades WHERE mundo = @idMundo" +
-            (soloCiudad != null ? " AND (ciudad = @sola OR (fin_asedio > 0 AND fin_asedio <= @ahora))" : "");
         // a siege due is ended on its city folded afresh: only the city shown needs what waits for it
-        string esperan = SQL_PENDIENTES + (soloCiudad != null ? " AND ciudad = @sola" : "") + " GROUP BY ciudad, ducado";
+        string esperan = "SELECT ciudad, " + string.Join(", ", Enumerable.Range(0, Mundo.NUM_DUCADOS).Select(d => $"SUM(CASE WHEN ducado = {d} THEN puntos ELSE 0 END) AS p{d}")) +
+            ", COUNT(*) AS cuantos FROM mundo_dominio_pendiente WHERE mundo = @idMundo" + (soloCiudad != null ? " AND ciudad = @sola" : "") + " GROUP BY ciudad";
+        string ciudades = "SELECT " + string.Join(", ", COLUMNAS.Split(", ").Select(k => "c." + k)) + ", " +
+            string.Join(", ", Enumerable.Range(0, Mundo.NUM_DUCADOS).Select(d => $"COALESCE(p.p{d}, 0) AS p{d}")) + ", COALESCE(p.cuantos, 0) AS cuantos " +
+            "FROM mundo_ciudades c LEFT JOIN (" + esperan + ") p ON p.ciudad = c.ciudad WHERE c.mundo = @idMundo" +
+            (soloCiudad != null ? " AND (c.ciudad = @sola OR (c.fin_asedio > 0 AND c.fin_asedio <= @ahora))" : "");
         var parametros = new DynamicParameters(new { idMundo = ctx.Ajustes.IdMundo, sola = soloCiudad ?? -1, ahora = ctx.AhoraSegundos });
         string tickets = "";
         if (ticketsDe != null)
@@ -114,7 +117,7 @@ internal static class AlmacenMundo
             parametros.AddDynamicParams(ParametrosTickets(ctx, ticketsDe, olvidarAntes));
             tickets = (olvidarAntes > 0 ? SQL_OLVIDAR + "; " : "") + SQL_TICKETS + "; ";
         }
-        return (tickets + "SELECT inicio, ronda FROM mundos WHERE id = @idMundo; " + ciudades + "; " + esperan, parametros);
+        return (tickets + "SELECT inicio, ronda FROM mundos WHERE id = @idMundo; " + ciudades, parametros);
     }
 
     static async Task<Cargado> Leer(SqlMapper.GridReader g, ContextoTransaccion ctx, bool conTickets)
@@ -122,29 +125,30 @@ internal static class AlmacenMundo
         var deTickets = conTickets ? (await g.ReadAsync<FilaTicket>()).Select(f => f.Ticket()).ToList() : null;
         var cab = await g.ReadFirstOrDefaultAsync<(long inicio, long ronda)?>();
         var filas = await g.ReadAsync<FilaCiudad>();
-        var pendientes = await g.ReadAsync<FilaPendiente>();
         if (cab == null) return null;
         var w = new Cargado { estado = new EstadoMundo(ctx.Ajustes.IdMundo), inicio = cab.Value.inicio, ronda = cab.Value.ronda, tickets = deTickets };
-        foreach (var f in filas) Poner(w, f);
-        Sumar(w, pendientes, ctx.AhoraSegundos, ctx.Ajustes);
+        foreach (var f in filas)
+        {
+            Poner(w, f);
+            Sumar(w, f, ctx.AhoraSegundos, ctx.Ajustes);
+        }
         return w;
     }
 
     /// <summary>
-    /// Adds the waiting changes to the cities read, each duchy's sum in duchy order as a fold adds
-    /// them, so that a city reads as it will be once folded.
+    /// Adds a city's waiting changes to it, each duchy's sum in duchy order as a fold adds them, so
+    /// that the city reads as it will be once folded.
     /// </summary>
-    static void Sumar(Cargado w, IEnumerable<FilaPendiente> pendientes, long ahora, AjustesServidor a)
+    static void Sumar(Cargado w, FilaCiudad f, long ahora, AjustesServidor a)
     {
-        foreach (var p in pendientes.OrderBy(p => p.ciudad).ThenBy(p => p.ducado))
-        {
-            int c = (int)p.ciudad;
-            if (!Mundo.Existe(c) || !w.leida[c]) continue;
-            w.pendientes[c] += (int)p.cuantos;
-            long fin = w.estado.finAsedio[c];
-            if (ReglasMundo.AñadirDominio(w.estado, c, (int)p.ducado, Puntos(p.puntos), ahora, a).Count > 0 || w.estado.finAsedio[c] != fin)
-                w.porPlegar.Add(c);
-        }
+        int c = (int)f.ciudad;
+        if (!Mundo.Existe(c) || f.cuantos == 0) return;
+        w.pendientes[c] = (int)f.cuantos;
+        long fin = w.estado.finAsedio[c];
+        bool dice = false;
+        foreach (var (d, puntos) in new[] { f.p0, f.p1, f.p2, f.p3 }.Select((p, d) => (d, p)))
+            dice |= ReglasMundo.AñadirDominio(w.estado, c, d, Puntos(puntos), ahora, a).Count > 0;
+        if (dice || w.estado.finAsedio[c] != fin) w.porPlegar.Add(c);
     }
 
     static int Puntos(long suma) => (int)Math.Clamp(suma, int.MinValue, int.MaxValue);
@@ -158,7 +162,6 @@ internal static class AlmacenMundo
         w.estado.dominio[2][c] = (int)f.dominio_2; w.estado.dominio[3][c] = (int)f.dominio_3;
         w.estado.finAsedio[c] = f.fin_asedio;
         w.version[c] = f.version;
-        w.leida[c] = true;
     }
 
     // Two servers making the world at once: the second's inserts find the rows there and do nothing.
