@@ -169,7 +169,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
 
     async Task<RespuestaEvento> AplicarEvento(string jugador, PeticionEvento p, Func<ContextoEvento, Task> manejador, bool bloquear)
     {
-        Func<DbConnection, DbTransaction, Task<(Func<JsonObject>, List<MensajeChat>)>> trabajo = async (c, tx) =>
+        Func<DbConnection, DbTransaction, Task<((Func<JsonObject>, List<MensajeChat>), bool)>> trabajo = async (c, tx) =>
         {
             // the kept reply is read once the row is locked, so that a retry sent at the same time sees the first one's reply
             var primero = new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log);
@@ -181,7 +181,7 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
                 if (prev.clave != p.clave) throw new EventoRechazado("event id " + p.id + " was used for " + prev.clave);
                 var guardada = JsonNode.Parse(prev.respuesta).AsObject();
                 guardada["timeServer"] = ctx.AhoraMs;
-                return (() => guardada, new List<MensajeChat>());
+                return ((() => guardada, new List<MensajeChat>()), false);
             }
             foreach (var g in Registro.GanchosCarga) await g(ctx);
             await manejador(ctx);
@@ -192,14 +192,15 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
             {
                 // a load keeps no reply: it is built after the commit, off the connection
                 await ctx.Vaciar();
-                return ((Func<JsonObject>)ctx.Respuesta.Construir, ctx.anuncios);
+                return (((Func<JsonObject>)ctx.Respuesta.Construir, ctx.anuncios), false);
             }
             var r = ctx.Respuesta.Construir();
-            await ctx.EjecutarUnaFila("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @evento, @clave, @respuesta, @cuando)",
+            // the last statement: the commit goes with it where the engine allows
+            bool confirmada = await ctx.EjecutarUnaFilaYConfirmar("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @evento, @clave, @respuesta, @cuando)",
                 new { jugador, evento = p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
-            return (() => r, ctx.anuncios);
+            return ((() => r, ctx.anuncios), confirmada);
         };
-        var (respuesta, anuncios) = bloquear ? await Almacen.EnTransaccion(trabajo) : await Almacen.Leer(c => trabajo(c, null));
+        var (respuesta, anuncios) = bloquear ? await Almacen.EnTransaccion(trabajo) : (await Almacen.Leer(c => trabajo(c, null))).Item1;
         Difundir(anuncios);
         return new RespuestaEvento { datos = respuesta() };
     }

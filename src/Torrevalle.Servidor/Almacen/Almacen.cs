@@ -51,7 +51,14 @@ public sealed class Almacen : IDisposable
     }
 
     /// <summary>Runs the work in one transaction, committed when it returns and rolled back when it throws.</summary>
-    public async Task<T> EnTransaccion<T>(Func<DbConnection, DbTransaction, Task<T>> trabajo, CancellationToken ct = default)
+    public Task<T> EnTransaccion<T>(Func<DbConnection, DbTransaction, Task<T>> trabajo, CancellationToken ct = default) =>
+        EnTransaccion<T>(async (c, tx) => (await trabajo(c, tx), false), ct);
+
+    /// <summary>
+    /// EnTransaccion for work that may commit the transaction itself, with its last statements
+    /// (Dialecto.ConfirmarEnLote): it says so, and the commit is not sent again.
+    /// </summary>
+    internal async Task<T> EnTransaccion<T>(Func<DbConnection, DbTransaction, Task<(T valor, bool confirmada)>> trabajo, CancellationToken ct = default)
     {
         for (int intento = 1; ; intento++)
         {
@@ -64,8 +71,8 @@ public sealed class Almacen : IDisposable
             {
                 await using var c = await Abrir(ct);
                 await using var tx = await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
-                var r = await trabajo(c, tx);
-                await tx.CommitAsync(ct);
+                var (r, confirmada) = await trabajo(c, tx);
+                if (!confirmada) await tx.CommitAsync(ct);
                 return r;
             }
             catch (Exception e) when (intento < Intentos && Dialecto.EsTransitorio(e))

@@ -24,6 +24,12 @@ public abstract class Dialecto
     /// </summary>
     public virtual string BloqueoReparto => null;
 
+    /// <summary>
+    /// True where the commit may go as a statement after a transaction's last writes, in their round
+    /// trip (an error in them stops it: the transaction is rolled back as ever).
+    /// </summary>
+    public virtual bool ConfirmarEnLote => false;
+
     public abstract DbConnection NuevaConexion();
     /// <summary>Run on every connection just opened.</summary>
     public virtual Task Preparar(DbConnection c, CancellationToken ct) => Task.CompletedTask;

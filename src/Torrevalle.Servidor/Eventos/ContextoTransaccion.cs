@@ -71,13 +71,27 @@ public class ContextoTransaccion
     }
 
     /// <summary>Sends the deferred writes, if any, in one round trip; each must have changed its one row.</summary>
-    internal async Task Vaciar()
+    internal Task Vaciar() => Vaciar(confirmar: false);
+
+    async Task Vaciar(bool confirmar)
     {
         if (diferidas.Count == 0) return;
         var (sql, todos) = Juntar(diferidas);
         int cuantas = diferidas.Count;
         diferidas.Clear();
-        if (await Conexion.ExecuteAsync(sql, todos, Transaccion) != cuantas) throw new InvalidOperationException("a deferred write found no row to write");
+        if (await Conexion.ExecuteAsync(confirmar ? sql + "; COMMIT" : sql, todos, Transaccion) != cuantas) throw new InvalidOperationException("a deferred write found no row to write");
+    }
+
+    /// <summary>
+    /// EjecutarUnaFila as the transaction's last statement: where the engine allows it, the commit
+    /// goes with it, in its round trip (true: committed; nothing may follow).
+    /// </summary>
+    internal async Task<bool> EjecutarUnaFilaYConfirmar(string sql, object parametros)
+    {
+        bool confirmar = Dialecto.ConfirmarEnLote && !SoloLectura;
+        Diferir(sql, parametros);
+        await Vaciar(confirmar);
+        return confirmar;
     }
 
     /// <summary>A statement that changes one row (an insert of one row), sent together with the deferred writes; each must have changed its row.</summary>
