@@ -454,6 +454,20 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.MEJORAR], t.Flecha(1));
         t.Click(t.I.panelInfoUsar.acciones[AccionCarta.MEJORAR]);
         Assert.Equal(8, t.M.estadoTutorial);
+
+        // the upgrade chosen and confirmed: while the administrator's bubble waits over the table the
+        // end of the turn is free but the blocker takes its press, and the button looks it
+        var mejora = t.I.acciones.panelInfoMejorar;
+        if (mejora.elegida < 0) t.Click(mejora.lugares[0]);
+        t.Click(mejora.btnMejorar);
+        Assert.Equal("tuto.c03.upgrade_ok.0", t.claves[^1]);
+        Assert.Equal(InterfazJugar.Capa.Escena, t.I.CapaAbierta);
+        Assert.True(t.I.btnFinTurno.Interactuable);
+        Assert.Equal(EstadoBoton.Deshabilitado, t.I.btnFinTurno.Estado);
+        t.ContinuarHastaLeccion();
+        Assert.Equal("tuto.c03.upgrade_ok.3", t.claves[^1]);
+        Assert.NotEqual(InterfazJugar.Capa.Escena, t.I.CapaAbierta);
+        Assert.NotEqual(EstadoBoton.Deshabilitado, t.I.btnFinTurno.Estado);
     }
 
     [Fact]

@@ -20,6 +20,10 @@ public sealed partial class InterfazJugar
         DisponerBarra();
         ComprobarPrisa();
         CederRegistro();
+        // a scene's blocker takes their press: they look it
+        bool escena = CapaAbierta == Capa.Escena;
+        btnFinTurno.Apagado = escena;
+        btnDeshacer.Apagado = escena;
     }
     Nodo barraSuperior, filaBarra, grupoPuntos, grupoDerecha;
 
