@@ -370,6 +370,19 @@ public class TutorialPruebas : CarpetaDePrueba
         // the fight's button is pointed at clear of the line about sacrifices above it
         Assert.Same(b.btnEmpezarCombate, t.Flecha(1));
         t.FlechasLejosDe("the line about sacrifices", b.txtAyudaSacrificio);
+
+        // after the fight, the line about raising the fiefs leaves their upgrade buttons in sight
+        t.Click(b.btnEmpezarCombate);
+        t.Host.HastaQuieto(10);
+        t.Click(b.btnEmpezarCombate);
+        t.Host.HastaQuieto(5);
+        for (int k = 0; k < 50 && t.claves[^1] != "tuto.c02.attack_end.2"; k++)
+            if (t.Cine.ContinuarVisible != null) t.Continuar(); else t.Host.Segundos(0.1f);
+        Assert.Equal("tuto.c02.attack_end.2", t.claves[^1]);
+        var caja = t.Cine.cajasExplicacion[Cinematica.CAJA_GENERAL];
+        var botones = t.I.feudos.Select(f => (Nodo)f.btnMejorarFeudo).Where(n => n.ActivoEnJerarquia).ToList();
+        Assert.NotEmpty(botones);
+        Assert.All(botones, n => Assert.False(MesaConTutorial.Solapan(caja, n), $"the box covers {n.Padre.Nombre}'s upgrade button"));
     }
 
     [Fact]
@@ -480,7 +493,11 @@ public class TutorialPruebas : CarpetaDePrueba
         MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_ACCION_SUBIR_FEUDO);
         Assert.Equal(12, t.M.estadoTutorial);
         Assert.Equal("tuto.c03.upg_land.0", t.claves[^1]);
+        Assert.All(t.I.feudos.SelectMany(f => f.huecosBurgos).Where(n => n.ActivoEnJerarquia),
+            n => Assert.False(MesaConTutorial.Solapan(t.Cine.cajasExplicacion[0], n), "the box covers the burgh it names"));
         t.Continuar();
+        // the lines about the market leave it and its switches in sight
+        Assert.False(MesaConTutorial.Solapan(t.Cine.cajasExplicacion[0], t.I.suministro), "the box covers the market it names");
         var maestros = t.I.suministro.GetCartas().Where(p => p.carta is CartaDatosM).Select(p => (p.carta.id, p.numRestante)).ToList();
         Assert.Equal(new[] { (CartaDatosM.CARTA_SASTRE, 1), (CartaDatosM.CARTA_BAILARINA, 1), (CartaDatosM.CARTA_ALFARERO, 1) }.OrderBy(x => x.Item1), maestros.OrderBy(x => x.id));
         Assert.All(t.I.tglVerSuministro, s => Assert.True(s.Activo));
