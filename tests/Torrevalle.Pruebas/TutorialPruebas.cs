@@ -524,6 +524,8 @@ public class TutorialPruebas : CarpetaDePrueba
         t.Click(t.Carta(CartaDatosV.CARTA_SIERVO));
         Assert.True(t.I.panelInfoUsar.Activo);
         Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS], t.Flecha(1));
+        // the free fields are held back by the lesson, and the panel says so rather than that there are none
+        Assert.Contains(Juego.Textos.Texto("msg.no_forced"), t.I.panelInfoUsar.txtTrabajarCampo.Contenido);
         t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS]);
         t.Host.HastaQuieto(5);
         Assert.Equal(3, t.M.estadoTutorial);
