@@ -517,9 +517,20 @@ public class TutorialPruebas : CarpetaDePrueba
         using var t = new MesaConTutorial("campaign:3");
         t.ContinuarHastaLeccion();
         Assert.Equal((AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO), t.Restriccion);
+        // the opening's last line stays in a box that waits for nothing, through the field and the income
+        var recordatorio = Juego.Textos.Parseado("tuto.c03.draw1.2");
+        void Recuerda()
+        {
+            Assert.True(t.Cine.CajaGeneralVisible, "the reminder of the first steps is gone");
+            Assert.Equal(recordatorio, t.Cine.textoExplicacion[Cinematica.CAJA_GENERAL].Contenido);
+            Assert.Null(t.Cine.ContinuarVisible);
+            Assert.Equal(InterfazJugar.Capa.Ninguna, t.I.CapaAbierta);
+        }
+        Recuerda();
         t.Host.Arrastrar(HostSinVentana.Centro(t.Carta(CartaDatosV.CARTA_SIERVO)), HostSinVentana.Centro(Assert.IsAssignableFrom<Nodo>(t.Flecha(0))));
         t.Host.HastaQuieto(5);
         Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO), t.Restriccion);
+        Recuerda();
         // the coins are pointed at; the serf's panel, once open, points at its income
         t.Click(t.Carta(CartaDatosV.CARTA_SIERVO));
         Assert.True(t.I.panelInfoUsar.Activo);
@@ -529,6 +540,7 @@ public class TutorialPruebas : CarpetaDePrueba
         t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS]);
         t.Host.HastaQuieto(5);
         Assert.Equal(3, t.M.estadoTutorial);
+        Assert.False(t.Cine.CajaGeneralVisible);
 
         // next turn: the merchant's coins, then the lord's, each card pointed at
         t.Click(t.I.btnFinTurno);

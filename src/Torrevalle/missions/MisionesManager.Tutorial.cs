@@ -716,11 +716,13 @@ public sealed partial class MisionesManager
                 yield return e.E("draw1.");
                 yield return e.E("draw1.");
                 cine?.OcultarTodo();
+                RecordarComienzo(e);
                 Señalar(Campo(0, 0), Cinematica.DER);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_TRABAJAR when Estado(1, 2):
                 e.Iniciar();
+                RecordarComienzo(e);
                 Señalar(Moneda(0), Cinematica.ARR);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO);
                 break;
@@ -825,6 +827,12 @@ public sealed partial class MisionesManager
                 break;
         }
     }
+
+    /// <summary>
+    /// The opening's last line (the field, then the income) stays as a box that only explains while
+    /// the player does it: pressed past unread, the two steps are not left to arrows alone.
+    /// </summary>
+    void RecordarComienzo(Escena e) => cine?.MostrarExplicacion(e.ClaveDe("draw1.", 2), false, true);
 
     // ---- campaign missions 4, 5, 7 and 8: short introductions ----
 
