@@ -120,6 +120,23 @@ public class InicioYTributoPruebas
     }
 
     [Fact]
+    public void ACollectorPaidInCardsAfterOnePaidInResourcesStillSaysWhatHeWants()
+    {
+        var p = Visita(new[] { 2, 0, 0 }, CARTA_SIERVO);
+        var r = p.J.panelRecaudador;
+        p.Host.Click(p.I.feudos[0].imgRecursos[0]);      // the first tap hides the bar's instruction
+        p.Host.Click(r.btnPagar);
+        // he comes back to fiefs with nothing to take: the hand's income this time
+        for (int i = 0; i < 3; i++) p.I.feudos[i].EstablecerRecursos(0, 0, 0, 0, false);
+        p.Mano(CARTA_SEÑOR_FEUDAL, CARTA_SIERVO, CARTA_RECAUDADOR);
+        p.J.ComenzarFaseInicial(true);
+        p.Host.Fotogramas(2);
+        Assert.True(r.panelPagarIngresos.Activo);
+        Assert.True(r.txtInfo.ActivoEnJerarquia);
+        Assert.Equal(Juego.Textos.Parseado("msg.tax_income"), r.txtInfo.Contenido);
+    }
+
+    [Fact]
     public void AHandWithoutIncomeOwesNothingAndPaysAtOnce()
     {
         var p = Visita(new[] { 0, 1, 0 }, CARTA_PASTOR, CARTA_SIERVO);

@@ -114,6 +114,7 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
             I.ElevarMano(true);
             barra.Posicion = new(0, -110);
             txtInfo.Contenido = T.Parseado("msg.tax_income");
+            txtInfo.Activo = true;
             foreach (var c in I.mano.cartas) c.ModoSeleccion(true, this, false, c.carta.ingresos > 0, false);
             int impuesto = I.mano.cartas.Sum(c => c.carta.ingresos) / 2;
             txtMonedaImpuestos.Contenido = impuesto.ToString();
