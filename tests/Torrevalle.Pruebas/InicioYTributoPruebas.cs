@@ -89,9 +89,12 @@ public class InicioYTributoPruebas
         // all paid: the boxes go with their lines (none is left standing empty) and the pay control shows
         Assert.True(r.btnPagar.Activo);
         Assert.All(r.bandas, b => Assert.False(b.ActivoEnJerarquia));
+        Assert.True(r.txtInfo.ActivoEnJerarquia, "the pay control is not left alone on its bar");
+        Assert.Equal(Juego.Textos.Parseado("msg.tax_ready"), r.txtInfo.Contenido);
         // a unit taken back asks again
         p.Host.Click(p.I.feudos[1].imgRecursosPago[0]);
         Assert.False(r.btnPagar.Activo);
+        Assert.False(r.txtInfo.ActivoEnJerarquia);
         Assert.Equal(Juego.Textos.Texto("lbl.tax_from"), r.txtImpuesto[1].Contenido);
         Assert.Equal(1, r.pendienteImpuesto[1].coste[0]);
         Assert.True(r.pendienteImpuesto[1].imgRecursos[0].ActivoEnJerarquia);

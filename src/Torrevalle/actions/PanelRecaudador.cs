@@ -142,6 +142,9 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
         if (pendienteImpuesto.Sum(p => p.coste.Take(Costes.TIPO_PERSONAJE).Sum()) != 0) return;
         MostrarBandas(false);
         btnPagar.Activo = true;
+        // the fiefs' lines go with their boxes: the bar says what is left to do
+        txtInfo.Contenido = T.Parseado("msg.tax_ready");
+        txtInfo.Activo = true;
         MostrarBarra();
     }
 
@@ -151,6 +154,7 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
         if (!btnPagar.Activo) return;
         MostrarBandas(true);
         btnPagar.Activo = false;
+        txtInfo.Activo = false;
         MostrarBarra();
     }
 
