@@ -135,7 +135,11 @@ sealed class ClienteJuego : IClienteCarga
                 var e = await r.Content.ReadFromJsonAsync<RespuestaEvento>(Red.Json, abandonar);
                 if (r.StatusCode == HttpStatusCode.OK && e is { error: false })
                 {
-                    Confirmados.Add((pendiente, e.datos));
+                    // the check needs only the world events a reply announced: the rest of the reply is let go,
+                    // or the load client's heap would grow by every reply of the run and its collections with it
+                    var eventos = e.datos?["eventos"];
+                    e.datos?.Remove("eventos");
+                    Confirmados.Add((pendiente, eventos == null ? null : new JsonObject { ["eventos"] = eventos }));
                     pendiente = null;
                     return Paso.Confirmado;
                 }

@@ -83,6 +83,11 @@ sealed class Comprobador
 
     // ---- the check ----
 
+    /// <summary>Each city's domain per duchy, on either engine: its row and the changes appended for it not yet folded in.</summary>
+    public static readonly string SQL_DOMINIO = "SELECT c.ciudad, " + string.Join(", ", Enumerable.Range(0, Mundo.NUM_DUCADOS).Select(d =>
+        $"c.dominio_{d} + COALESCE((SELECT SUM(p.puntos) FROM mundo_dominio_pendiente p WHERE p.mundo = c.mundo AND p.ciudad = c.ciudad AND p.ducado = {d}), 0)")) +
+        " FROM mundo_ciudades c";
+
     sealed record Foto(Dictionary<string, (long oro, long exp)> jugadores, long[,] dominio, Dictionary<string, long> aplicados);
 
     Foto antes;
@@ -108,7 +113,7 @@ sealed class Comprobador
                 await using (var r = await cmd.ExecuteReaderAsync())
                     while (await r.ReadAsync()) jugadores[r.GetString(0)] = (r.GetInt64(1), r.GetInt64(2));
                 var dominio = new long[Mundo.NUM_CELDAS, Mundo.NUM_DUCADOS];
-                await using (var cmd = new NpgsqlCommand("select ciudad, dominio_0, dominio_1, dominio_2, dominio_3 from mundo_ciudades", conn))
+                await using (var cmd = new NpgsqlCommand(SQL_DOMINIO, conn))
                 await using (var r = await cmd.ExecuteReaderAsync())
                     while (await r.ReadAsync())
                         for (int d = 0; d < Mundo.NUM_DUCADOS; d++) dominio[r.GetInt32(0), d] = r.GetInt64(1 + d);

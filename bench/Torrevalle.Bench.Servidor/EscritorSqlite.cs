@@ -141,7 +141,7 @@ static class EscritorSqlite
                 }
             // domain: the starting world plus what the applied events gave
             var inicial = EstadoMundo.Inicial(reglas.IdMundo, reglas);
-            using (var cmd = new SqliteCommand("SELECT ciudad, dominio_0, dominio_1, dominio_2, dominio_3 FROM mundo_ciudades", c))
+            using (var cmd = new SqliteCommand(Comprobador.SQL_DOMINIO, c))
             using (var r = await cmd.ExecuteReaderAsync())
                 while (await r.ReadAsync())
                 {

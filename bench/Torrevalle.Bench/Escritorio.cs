@@ -15,7 +15,13 @@ static class Escritorio
     /// <summary>CpuTotalMs: the whole run's CPU, start-up included (runs to the end only).</summary>
     sealed record Figuras(Dictionary<string, double> Stats, double PicoMiB, double CuotaPrincipal, double CpuNucleo, double CpuTotalMs = 0);
 
-    sealed record Escenario(string Nombre, string Argumentos);
+    /// <summary>Preferencias: a preferences file the data folder starts with, for a player who has been there before.</summary>
+    sealed record Escenario(string Nombre, string Argumentos, string Preferencias = null);
+
+    /// <summary>A returning player: the campaign won up to the map's missions and the map's tour seen.</summary>
+    const string VUELVE_AL_MAPA = """
+        {"strings":{"misiones_solo":"3,3,3,3,3,3","misiones_tiempo":"5,5,5,5,5,5","misiones_danyos":"0,0,0,0,0,0"},"ints":{"map_tutorial_seen":1}}
+        """;
 
     static readonly Escenario[] escenarios =
     {
@@ -24,6 +30,7 @@ static class Escritorio
         new("card dragged", "--mission campaign:2 --no-scenes --drag CartaMano@200"),
         new("buy panel open", "--mission campaign:2 --no-scenes --click CartaSuministro@200"),
         new("conquest map", "--screen 03_Mapa"),
+        new("conquest map, tour seen", "--screen 03_Mapa", VUELVE_AL_MAPA),
     };
 
     public static void Medir(string[] args)
@@ -31,12 +38,14 @@ static class Escritorio
         int corridas = 3, nucleo = -1;
         string otro = null, juegoElegido = null;
         bool soloNucleo = args.Contains("--one-core-only");
+        string solo = null;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--core") nucleo = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--runs") corridas = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             if (args[i] == "--baseline") otro = Path.GetFullPath(args[i + 1]);
             if (args[i] == "--game") juegoElegido = Path.GetFullPath(args[i + 1]);
+            if (args[i] == "--only") solo = args[i + 1];
         }
         var juego = juegoElegido ?? BuscarJuego();
         var ancla = BuscarAncla(args);
@@ -56,20 +65,24 @@ static class Escritorio
         if (vacia == null) return;
         var builds = new List<(string nombre, string dll)> { ("this build", juego) };
         if (otro != null) builds.Add(("baseline", otro));
-        string Datos(string build, string escenario) => Path.Combine(trabajo, build.Replace(' ', '-') + "-" + escenario.Replace(' ', '-'));
-        if (!soloNucleo) MedirRepartido(pantalla, corridas, vacia, builds, Datos, trabajo);
-        if (nucleo < 0) nucleo = NucleoMasLibre();
-        MedirEnUnNucleo(pantalla, corridas, nucleo, vacia, ConstruirAncla(ancla, trabajo, "empty-raylib-1080", ("InitWindow(1280, 720,", "InitWindow(1920, 1080,")),
-            builds, Datos);
+        string Datos(string build, string escenario) => Path.Combine(trabajo, build.Replace(' ', '-') + "-" + escenario.Replace(", ", "-").Replace(' ', '-'));
+        if (!soloNucleo) MedirRepartido(pantalla, corridas, vacia, builds, Datos, trabajo, solo);
+        // a chosen scenario is measured on every core only
+        if (solo == null)
+        {
+            if (nucleo < 0) nucleo = NucleoMasLibre();
+            MedirEnUnNucleo(pantalla, corridas, nucleo, vacia, ConstruirAncla(ancla, trabajo, "empty-raylib-1080", ("InitWindow(1280, 720,", "InitWindow(1920, 1080,")),
+                builds, Datos);
+        }
         try { Directory.Delete(trabajo, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static void Fila(string que, double vacioV, double v) =>
-        Console.WriteLine($"  {que,-56} {Num(vacioV),8} {Num(v),8}  {(vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-")}");
+        Console.WriteLine($"  {que,-66} {Num(vacioV),8} {Num(v),8}  {(vacioV > 0 && v > 0 ? (v / vacioV).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-")}");
 
     /// <summary>The figures with the game and the empty window free to use every core.</summary>
     static void MedirRepartido(Pantalla pantalla, int corridas, string vacia, List<(string nombre, string dll)> builds,
-        Func<string, string, string> Datos, string trabajo)
+        Func<string, string, string> Datos, string trabajo, string solo)
     {
         Console.WriteLine($"desktop host vs empty raylib window, 1280x720, display {pantalla.Display}, {corridas} runs each (median), " +
                           $"CPU per frame from frame {CALENTAMIENTO} to {FOTOGRAMAS}, every frame drawn");
@@ -77,21 +90,26 @@ static class Escritorio
         var vacioQuieto = Quieto(pantalla, "dotnet", $"\"{vacia}\" 0", null);
         double vacioPrincipal = vacio.Stats.GetValueOrDefault("cpu_ms_per_frame") * vacioQuieto.CuotaPrincipal;
 
-        Console.WriteLine($"  {"figure",-56} {"empty",8} {"game",8}  ratio");
+        Console.WriteLine($"  {"figure",-66} {"empty",8} {"game",8}  ratio");
 
         foreach (var (nombre, dll) in builds)
         {
             Console.WriteLine("  -- " + nombre + ": " + dll);
-            foreach (var e in escenarios)
+            foreach (var e in escenarios.Where(x => solo == null || x.Nombre.StartsWith(solo, StringComparison.Ordinal)))
             {
                 var datos = Datos(nombre, e.Nombre);
+                if (e.Preferencias != null && !Directory.Exists(datos))
+                {
+                    Directory.CreateDirectory(datos);
+                    File.WriteAllText(Path.Combine(datos, "preferences.json"), e.Preferencias);
+                }
                 string Args() => $"\"{dll}\" {e.Argumentos} --data \"{datos}\" --screenshot \"{Path.Combine(datos, "shot.png")}\" --frames {FOTOGRAMAS}";
                 // the first start paints every picture; the later ones find them in the picture cache
                 var frio = Correr(pantalla, "dotnet", Args(), "1");
                 if (frio.Stats.Count == 0) continue;
                 var f = Mediana(corridas, _ => Correr(pantalla, "dotnet", Args(), "1"));
                 var s = f.Stats;
-                bool primera = e == escenarios[0] || e.Nombre is "gallery" or "conquest map";
+                bool primera = e == escenarios[0] || e.Nombre is "gallery" || e.Nombre.StartsWith("conquest map");
                 if (primera)
                 {
                     Fila($"{e.Nombre}: first frame, ms", vacio.Stats.GetValueOrDefault("first_frame_ms"), s.GetValueOrDefault("first_frame_ms"));
@@ -130,7 +148,7 @@ static class Escritorio
         var vacio1080 = vacia1080 == null ? null
             : Mediana(corridas, _ => Correr(pantalla, TASKSET, Fijo(vacia1080, $"{FOTOGRAMAS} --warmup {CALENTAMIENTO}"), null));
         var vacioQuieto = Quieto(pantalla, TASKSET, Fijo(vacia, "0"), null);
-        Console.WriteLine($"  {"figure",-56} {"empty",8} {"game",8}  ratio");
+        Console.WriteLine($"  {"figure",-66} {"empty",8} {"game",8}  ratio");
         foreach (var (nombre, dll) in builds)
         {
             Console.WriteLine("  -- " + nombre + ": " + dll);

@@ -210,8 +210,14 @@ while (!Raylib.WindowShouldClose() && !motor.SalidaPedida && !señalSalida)
         if (f == fotograma) entrada.Bajar(HostSinVentana.Centro(n)); else entrada.Subir(HostSinVentana.Centro(n));
     }
     opciones.Arrastre?.Aplicar(motor, fotograma, entrada);
-    foreach (var (medios, f) in opciones.Puntos)
-        if (f == fotograma) Torrevalle.Mesa.JuegoManager._instancia?.SumarMedioPunto(medios);
+    // points due before the first turn begins wait for it: the table's set-up starts them at 0
+    if (opciones.Puntos.Count > 0 && Torrevalle.Mesa.JuegoManager._instancia is { faseTurno: > Torrevalle.Mesa.JuegoManager.FASE_ZERO } mesaPuntos)
+        opciones.Puntos.RemoveAll(p =>
+        {
+            if (p.fotograma > fotograma) return false;
+            mesaPuntos.SumarMedioPunto(p.mediosPuntos);
+            return true;
+        });
     if (lector.Pulsada(Tecla.F11)) Torrevalle.Menus.Ajustes.AlternarPantallaCompleta();
     var raton = lector.Raton;
     bool actividad = raton != ultimoRaton || entrada.Eventos.Count > 0;

@@ -14,6 +14,8 @@ public sealed class AjustesWeb
     /// <summary>Requests served at once by this instance; beyond them up to EnCola wait, the rest get 503.</summary>
     public int Concurrentes = 256;
     public int EnCola = 4096;
+    /// <summary>Database transactions this instance runs at once (--db-concurrent); the rest wait their turn in order.</summary>
+    public int TransaccionesDb = 24;
     /// <summary>Requests per second one token may make (bucket refill) and its burst; beyond them 429.</summary>
     public int PorSegundoJugador = 40;
     public int RafagaJugador = 80;

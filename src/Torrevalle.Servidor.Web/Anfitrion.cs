@@ -47,7 +47,7 @@ public static class Anfitrion
     /// <summary>The service on the database ajustes.Db names, its schema created, the relay and the world tick in place.</summary>
     public static async Task<Componentes> SobrePostgres(AjustesWeb ajustes, AjustesServidor reglas, ILoggerFactory logs)
     {
-        var almacen = Almacen.Postgres(ConDefectos(ajustes.Db));
+        var almacen = new Almacen(new DialectoPostgres(ConDefectos(ajustes.Db))) { ALaVez = ajustes.TransaccionesDb };
         var fuente = ((DialectoPostgres)almacen.Dialecto).Fuente;
         var fuenteTick = Npgsql.NpgsqlDataSource.Create(new Npgsql.NpgsqlConnectionStringBuilder(ajustes.Db) { Pooling = false }.ConnectionString);
         var rele = new RelePostgres(fuente, logs.CreateLogger<RelePostgres>());

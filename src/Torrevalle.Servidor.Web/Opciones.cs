@@ -5,7 +5,7 @@ public static class Opciones
 {
     public const string Uso =
         "usage: Torrevalle.Servidor.Web --db CONNECTION [--urls URLS] [--settings FILE] [--tick-seconds N] [--max-body BYTES]\n" +
-        "       [--concurrent N] [--queue N] [--rate N] [--burst N]\n" +
+        "       [--concurrent N] [--queue N] [--db-concurrent N] [--rate N] [--burst N]\n" +
         "  --db   PostgreSQL connection string (or the environment variable TORREVALLE_DB)";
 
     /// <summary>The settings, or why the command line is wrong.</summary>
@@ -28,9 +28,10 @@ public static class Opciones
                 case "--max-body" when long.TryParse(v, out var n) && n >= 1024: a.MaxCuerpo = n; break;
                 case "--concurrent" when int.TryParse(v, out var n) && n >= 1: a.Concurrentes = n; break;
                 case "--queue" when int.TryParse(v, out var n) && n >= 0: a.EnCola = n; break;
+                case "--db-concurrent" when int.TryParse(v, out var n) && n >= 1: a.TransaccionesDb = n; break;
                 case "--rate" when int.TryParse(v, out var n) && n >= 1: a.PorSegundoJugador = n; break;
                 case "--burst" when int.TryParse(v, out var n) && n >= 1: a.RafagaJugador = n; break;
-                case "--tick-seconds" or "--max-body" or "--concurrent" or "--queue" or "--rate" or "--burst":
+                case "--tick-seconds" or "--max-body" or "--concurrent" or "--queue" or "--db-concurrent" or "--rate" or "--burst":
                     return (null, $"{op}: '{v}' is not an accepted value");
                 default: return (null, $"unknown option {op}");
             }

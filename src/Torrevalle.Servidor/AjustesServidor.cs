@@ -44,7 +44,7 @@ public sealed partial record AjustesServidor
     }
 
     /// <summary>Where another part of this record checks its own numbers.</summary>
-    partial void ErroresDeOtrasPartes(List<string> errores);
+    partial void ErroresDeOtrasPartes(List<string> e);
 
     // ---- accounts ----
     /// <summary>Shortest and longest device secret accepted at login.</summary>

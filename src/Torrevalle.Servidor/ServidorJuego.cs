@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Dapper;
@@ -144,9 +145,10 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
             if (jugador == null) return RespuestaEvento.Error("auth", "not logged in");
             var manejador = Registro.Manejador(p.clave);
             if (manejador == null) return Rechazado(jugador, p.clave, "unknown event key", "bad_request");
-            // A load changes the player's row only now and then (a supply point due): it reads the
-            // row unlocked, and only if it would change it is it run again with the row locked.
-            // A row lock costs the database a write and a flush at the commit.
+            // A load changes something only now and then (a supply point due, a siege to end): it
+            // runs outside a transaction on the row unlocked, and only if it would write anything is
+            // it run again in one with the row locked. A row lock costs the database a write and a
+            // flush at the commit, a transaction a round trip more.
             bool bloquear = !Registro.EsRepetible(p.clave);
             for (; ; bloquear = true)
             {
@@ -165,37 +167,42 @@ public sealed class ServidorJuego : IServicioJuego, IDisposable
         }
     }
 
-    sealed class CambiaSinBloqueo : Exception;
-
     async Task<RespuestaEvento> AplicarEvento(string jugador, PeticionEvento p, Func<ContextoEvento, Task> manejador, bool bloquear)
     {
-        var (respuesta, anuncios) = await Almacen.EnTransaccion(async (c, tx) =>
+        Func<DbConnection, DbTransaction, Task<((Func<JsonObject>, List<MensajeChat>), bool)>> trabajo = async (c, tx) =>
         {
             // the kept reply is read once the row is locked, so that a retry sent at the same time sees the first one's reply
-            var (fila, previo) = await AlmacenJugadores.CargarConPrevio(new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log), jugador, p.id, bloquear);
+            var primero = new ContextoTransaccion(c, tx, Almacen.Dialecto, Ajustes, Reloj, log);
+            var (fila, previo, precargado) = await AlmacenJugadores.CargarConPrevio(primero, jugador, p.id, bloquear, Registro.PrecargaDe(p.clave)?.Invoke(primero, p, jugador));
             if (fila == null) throw new EventoRechazado("no such player", "auth");
-            var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila);
+            var ctx = new ContextoEvento(c, tx, Almacen.Dialecto, Ajustes, Reloj, log, p, fila) { Precargado = precargado };
             if (previo is { } prev)
             {
                 if (prev.clave != p.clave) throw new EventoRechazado("event id " + p.id + " was used for " + prev.clave);
                 var guardada = JsonNode.Parse(prev.respuesta).AsObject();
                 guardada["timeServer"] = ctx.AhoraMs;
-                return (guardada, new List<MensajeChat>());
+                return ((() => guardada, new List<MensajeChat>()), false);
             }
             foreach (var g in Registro.GanchosCarga) await g(ctx);
             await manejador(ctx);
             if (!bloquear && AlmacenJugadores.Cambiada(fila)) throw new CambiaSinBloqueo();
-            await AlmacenJugadores.Guardar(ctx, fila);
+            AlmacenJugadores.Guardar(ctx, fila);
             await ctx.Terminar();
+            if (Registro.EsRepetible(p.clave))
+            {
+                // a load keeps no reply: it is built after the commit, off the connection
+                await ctx.Vaciar();
+                return (((Func<JsonObject>)ctx.Respuesta.Construir, ctx.anuncios), false);
+            }
             var r = ctx.Respuesta.Construir();
-            if (!Registro.EsRepetible(p.clave))
-                await ctx.EjecutarUnaFila("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @evento, @clave, @respuesta, @cuando)",
-                    new { jugador, evento = p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
-            await ctx.Vaciar();
-            return (r, ctx.anuncios);
-        });
+            // the last statement: the commit goes with it where the engine allows
+            bool confirmada = await ctx.EjecutarUnaFilaYConfirmar("INSERT INTO eventos_aplicados (jugador, id, clave, respuesta, cuando) VALUES (@jugador, @evento, @clave, @respuesta, @cuando)",
+                new { jugador, evento = p.id, p.clave, respuesta = r.ToJsonString(), cuando = ctx.AhoraMs });
+            return ((() => r, ctx.anuncios), confirmada);
+        };
+        var (respuesta, anuncios) = bloquear ? await Almacen.EnTransaccion(trabajo) : (await Almacen.Leer(c => trabajo(c, null))).Item1;
         Difundir(anuncios);
-        return new RespuestaEvento { datos = respuesta };
+        return new RespuestaEvento { datos = respuesta() };
     }
 
     string Validar(PeticionEvento p)

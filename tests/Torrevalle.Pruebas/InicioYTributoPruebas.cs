@@ -89,9 +89,12 @@ public class InicioYTributoPruebas
         // all paid: the boxes go with their lines (none is left standing empty) and the pay control shows
         Assert.True(r.btnPagar.Activo);
         Assert.All(r.bandas, b => Assert.False(b.ActivoEnJerarquia));
+        Assert.True(r.txtInfo.ActivoEnJerarquia, "the pay control is not left alone on its bar");
+        Assert.Equal(Juego.Textos.Parseado("msg.tax_ready"), r.txtInfo.Contenido);
         // a unit taken back asks again
         p.Host.Click(p.I.feudos[1].imgRecursosPago[0]);
         Assert.False(r.btnPagar.Activo);
+        Assert.False(r.txtInfo.ActivoEnJerarquia);
         Assert.Equal(Juego.Textos.Texto("lbl.tax_from"), r.txtImpuesto[1].Contenido);
         Assert.Equal(1, r.pendienteImpuesto[1].coste[0]);
         Assert.True(r.pendienteImpuesto[1].imgRecursos[0].ActivoEnJerarquia);
@@ -117,6 +120,23 @@ public class InicioYTributoPruebas
         Assert.DoesNotContain(p.I.mano.cartas, c => c.carta.id is CARTA_SEÑOR_FEUDAL or CARTA_RECAUDADOR);
         Assert.Equal(new[] { CARTA_SEÑOR_FEUDAL }, p.I.pilaAcciones.cartas);   // discarded with the turn's cards
         Assert.Equal(JuegoManager.FASE_PRINCIPAL, p.J.faseTurno);
+    }
+
+    [Fact]
+    public void ACollectorPaidInCardsAfterOnePaidInResourcesStillSaysWhatHeWants()
+    {
+        var p = Visita(new[] { 2, 0, 0 }, CARTA_SIERVO);
+        var r = p.J.panelRecaudador;
+        p.Host.Click(p.I.feudos[0].imgRecursos[0]);      // the first tap hides the bar's instruction
+        p.Host.Click(r.btnPagar);
+        // he comes back to fiefs with nothing to take: the hand's income this time
+        for (int i = 0; i < 3; i++) p.I.feudos[i].EstablecerRecursos(0, 0, 0, 0, false);
+        p.Mano(CARTA_SEÑOR_FEUDAL, CARTA_SIERVO, CARTA_RECAUDADOR);
+        p.J.ComenzarFaseInicial(true);
+        p.Host.Fotogramas(2);
+        Assert.True(r.panelPagarIngresos.Activo);
+        Assert.True(r.txtInfo.ActivoEnJerarquia);
+        Assert.Equal(Juego.Textos.Parseado("msg.tax_income"), r.txtInfo.Contenido);
     }
 
     [Fact]

@@ -44,6 +44,10 @@ sealed class ServidorMundo : IServidor
                 r.Datos()["suministros"] = suministros;
                 r.Datos()["fecha_suministro"] = fechaSuministro;
                 break;
+            case "LOAD_BASICDATA":
+                r.Datos()["suministros"] = suministros;
+                r.Datos()["fecha_suministro"] = fechaSuministro;
+                break;
             case "INIT" when registro != null:
                 r.Datos()["datos_jugador"] = JsonNode.Parse(registro.AJson());
                 break;
@@ -55,6 +59,11 @@ sealed class ServidorMundo : IServidor
     }
 
     public List<string> Eventos => enviados.Select(e => e.evento).ToList();
+
+    // the world's news: no history, and the one live listener kept to speak through
+    public Action<MensajeChat> oyente;
+    public void ListarChat(string canal, int cuantos, Action<RespuestaChat> alResponder) => alResponder?.Invoke(new RespuestaChat { mensajes = new() });
+    public void EscucharChat(Action<MensajeChat> alLlegar) => oyente = alLlegar;
 }
 
 public class MapaPruebas
@@ -263,6 +272,56 @@ public class MapaPruebas
         Assert.Equal(InterfazMapa.SprEstandarte(1), c.SpriteBandera);
     }
 
+    public static TheoryData<string, int, double, bool, int[]> AvisosEnVivo => new()
+    {
+        // live announcement, owner the server then answers, siege end (0: none) → siege drawn, change of the cities per duchy
+        { "sys.siege.start;12,0", 1, 1090, true, new[] { 0, 0, 0, 0 } },
+        { "sys.city.taken;12,0,1", 0, 0, false, new[] { 1, -1, 0, 0 } },
+        { "sys.siege.lifted;12,1", 1, 0, false, new[] { 0, 0, 0, 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(AvisosEnVivo))]
+    public void ANewsLineAboutACityRedrawsItsMarkerAndTheDuchiesCounts(string aviso, int dueño, double finAsedio, bool asedio, int[] cambio)
+    {
+        var s = new ServidorMundo { ciudad = n => new DatosPartida.DatosCiudad { id = n, ducado = dueño, dominio = new() { 30, 20, 0, 0 }, tiempo_asedio = finAsedio } };
+        var (host, m, _) = Mapa(servidor: s, antes: TourVisto);
+        PortalServer.horaServidor = 1000;
+        var antes = m.txtCiudadesDucado.Select(t => int.Parse(t.Contenido)).ToArray();
+        Assert.Equal(1, C(m, 12).ducado);
+        s.oyente(new MensajeChat { canal = m.chat.idChatSistema, texto = aviso });
+        host.Segundos(0.5f);
+        Assert.Single(s.enviados, e => e.evento == "LOAD_CITYDATA" && (int)e.atributos["ciudad"] == 12);
+        var c = C(m, 12);
+        Assert.Equal(dueño, c.ducado);
+        Assert.Equal(InterfazMapa.SprEstandarte(dueño), c.SpriteBandera);
+        Assert.Equal(asedio, c.enAsedio && c.CuentaVisible);
+        if (asedio) Assert.Equal("01:30", c.TextoCuenta);
+        Assert.Equal(antes.Zip(cambio, (a, k) => a + k), m.txtCiudadesDucado.Select(t => int.Parse(t.Contenido)));
+    }
+
+    [Theory]
+    [InlineData("sys.siege.start;12,0", 12)]
+    [InlineData("sys.city.taken;4,0,1", 4)]
+    [InlineData("sys.threat;55,2", 55)]
+    [InlineData("sys.siege.start;15,0", -1)]   // no city there
+    [InlineData("sys.siege.start;x,0", -1)]
+    [InlineData("sys.level;3", -1)]            // news of another kind
+    [InlineData("sys.city.taken", -1)]
+    [InlineData(null, -1)]
+    public void ANewsLineNamesTheCityItIsAbout(string aviso, int ciudad) => Assert.Equal(ciudad, MensajesManager.CiudadDelAviso(aviso));
+
+    [Fact]
+    public void AChatLineOrANewsLineOfAnotherKindAsksForNoCity()
+    {
+        var s = new ServidorMundo();
+        var (host, m, _) = Mapa(servidor: s, antes: TourVisto);
+        s.oyente(new MensajeChat { canal = m.chat.idChatGlobal, quien = "Ana", texto = "0|sys.city.taken;12,0,1" });
+        s.oyente(new MensajeChat { canal = m.chat.idChatSistema, texto = "sys.level;3" });
+        host.Segundos(0.5f);
+        Assert.DoesNotContain("LOAD_CITYDATA", s.Eventos);
+    }
+
     // ---- the city panel ----
 
     public static TheoryData<int, int, string, string, bool[]> Estados => new()
@@ -373,6 +432,25 @@ public class MapaPruebas
         Pulsar(host, m.panelTierras.btnQuitar[2]);
         Assert.Null(slots[2]);
         Assert.False(m.panelTierras.btnQuitar[0].Activo); // the principal city stays
+    }
+
+    [Theory]
+    [InlineData(1, 5)]   // the home cell 0 borders the duchy's seat
+    [InlineData(8, 5)]
+    [InlineData(9, 6)]   // one step further: the hidden cell would be a backpack land
+    public void AHiddenHomeCellIsNeverOfferedAsALand(int ciudad, int tipo)
+    {
+        var (host, m, _) = Mapa(antes: TourVisto);
+        PulsarCiudad(host, m, ciudad);
+        Pulsar(host, m.panelTierras.btnMisiones[tipo - 3]);
+        var ocultas = m.ciudades.Where(c => c != null && !c.Activo).ToList();
+        Assert.Contains(ocultas, c => c.id == 0);
+        Assert.All(ocultas, c => Assert.False(c.MasVisible || c.MochilaVisible || c.IsSeleccionable(), "hidden cell " + c.id));
+        // after a land comes out again the offer is made anew, still without them
+        var tierra = m.ciudades.First(c => c != null && c.Activo && c.MasVisible);
+        PulsarCiudad(host, m, tierra.id);
+        Pulsar(host, m.panelTierras.btnQuitar[1]);
+        Assert.All(ocultas, c => Assert.False(c.MasVisible || c.MochilaVisible, "hidden cell " + c.id));
     }
 
     [Fact]
@@ -562,7 +640,7 @@ public class MapaPruebas
     [InlineData(200, true)]
     public void TheSupplyCountdownShowsOnlyWhileASupplyIsOnItsWay(double fecha, bool cuenta)
     {
-        var (host, m, s) = Mapa(servidor: new ServidorMundo { fechaSuministro = fecha });
+        var (host, m, s) = Mapa(servidor: new ServidorMundo { fechaSuministro = fecha, suministros = 9 });
         Assert.Equal(cuenta, m.txtCuentaSuministros.Activo);
         bool rutina = host.Motor.Rutinas.Activas.Any(r => r.Nombre == "suministros" && !r.Terminada);
         Assert.Equal(cuenta, rutina);
@@ -571,6 +649,11 @@ public class MapaPruebas
         PortalServer.horaServidor = fecha + 1;
         host.Segundos(1.2f);
         Assert.Contains("LOAD_BASICDATA", s.Eventos);
+        // the supply came and filled the store: the bar says so and the countdown goes
+        (s.suministros, s.fechaSuministro) = (10, 0);
+        host.Segundos(12);
+        Assert.Equal("10", m.txtSuministros.Contenido);
+        Assert.False(m.txtCuentaSuministros.Activo);
     }
 
     // ---- world events ----

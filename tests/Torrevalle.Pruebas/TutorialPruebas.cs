@@ -370,6 +370,19 @@ public class TutorialPruebas : CarpetaDePrueba
         // the fight's button is pointed at clear of the line about sacrifices above it
         Assert.Same(b.btnEmpezarCombate, t.Flecha(1));
         t.FlechasLejosDe("the line about sacrifices", b.txtAyudaSacrificio);
+
+        // after the fight, the line about raising the fiefs leaves their upgrade buttons in sight
+        t.Click(b.btnEmpezarCombate);
+        t.Host.HastaQuieto(10);
+        t.Click(b.btnEmpezarCombate);
+        t.Host.HastaQuieto(5);
+        for (int k = 0; k < 50 && t.claves[^1] != "tuto.c02.attack_end.2"; k++)
+            if (t.Cine.ContinuarVisible != null) t.Continuar(); else t.Host.Segundos(0.1f);
+        Assert.Equal("tuto.c02.attack_end.2", t.claves[^1]);
+        var caja = t.Cine.cajasExplicacion[Cinematica.CAJA_GENERAL];
+        var botones = t.I.feudos.Select(f => (Nodo)f.btnMejorarFeudo).Where(n => n.ActivoEnJerarquia).ToList();
+        Assert.NotEmpty(botones);
+        Assert.All(botones, n => Assert.False(MesaConTutorial.Solapan(caja, n), $"the box covers {n.Padre.Nombre}'s upgrade button"));
     }
 
     [Fact]
@@ -454,6 +467,20 @@ public class TutorialPruebas : CarpetaDePrueba
         Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.MEJORAR], t.Flecha(1));
         t.Click(t.I.panelInfoUsar.acciones[AccionCarta.MEJORAR]);
         Assert.Equal(8, t.M.estadoTutorial);
+
+        // the upgrade chosen and confirmed: while the administrator's bubble waits over the table the
+        // end of the turn is free but the blocker takes its press, and the button looks it
+        var mejora = t.I.acciones.panelInfoMejorar;
+        if (mejora.elegida < 0) t.Click(mejora.lugares[0]);
+        t.Click(mejora.btnMejorar);
+        Assert.Equal("tuto.c03.upgrade_ok.0", t.claves[^1]);
+        Assert.Equal(InterfazJugar.Capa.Escena, t.I.CapaAbierta);
+        Assert.True(t.I.btnFinTurno.Interactuable);
+        Assert.Equal(EstadoBoton.Deshabilitado, t.I.btnFinTurno.Estado);
+        t.ContinuarHastaLeccion();
+        Assert.Equal("tuto.c03.upgrade_ok.3", t.claves[^1]);
+        Assert.NotEqual(InterfazJugar.Capa.Escena, t.I.CapaAbierta);
+        Assert.NotEqual(EstadoBoton.Deshabilitado, t.I.btnFinTurno.Estado);
     }
 
     [Fact]
@@ -466,7 +493,11 @@ public class TutorialPruebas : CarpetaDePrueba
         MisionesManager.ComprobarTutorial(MisionesManager.EVENTO_ACCION_SUBIR_FEUDO);
         Assert.Equal(12, t.M.estadoTutorial);
         Assert.Equal("tuto.c03.upg_land.0", t.claves[^1]);
+        Assert.All(t.I.feudos.SelectMany(f => f.huecosBurgos).Where(n => n.ActivoEnJerarquia),
+            n => Assert.False(MesaConTutorial.Solapan(t.Cine.cajasExplicacion[0], n), "the box covers the burgh it names"));
         t.Continuar();
+        // the lines about the market leave it and its switches in sight
+        Assert.False(MesaConTutorial.Solapan(t.Cine.cajasExplicacion[0], t.I.suministro), "the box covers the market it names");
         var maestros = t.I.suministro.GetCartas().Where(p => p.carta is CartaDatosM).Select(p => (p.carta.id, p.numRestante)).ToList();
         Assert.Equal(new[] { (CartaDatosM.CARTA_SASTRE, 1), (CartaDatosM.CARTA_BAILARINA, 1), (CartaDatosM.CARTA_ALFARERO, 1) }.OrderBy(x => x.Item1), maestros.OrderBy(x => x.id));
         Assert.All(t.I.tglVerSuministro, s => Assert.True(s.Activo));
@@ -486,16 +517,30 @@ public class TutorialPruebas : CarpetaDePrueba
         using var t = new MesaConTutorial("campaign:3");
         t.ContinuarHastaLeccion();
         Assert.Equal((AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO), t.Restriccion);
+        // the opening's last line stays in a box that waits for nothing, through the field and the income
+        var recordatorio = Juego.Textos.Parseado("tuto.c03.draw1.2");
+        void Recuerda()
+        {
+            Assert.True(t.Cine.CajaGeneralVisible, "the reminder of the first steps is gone");
+            Assert.Equal(recordatorio, t.Cine.textoExplicacion[Cinematica.CAJA_GENERAL].Contenido);
+            Assert.Null(t.Cine.ContinuarVisible);
+            Assert.Equal(InterfazJugar.Capa.Ninguna, t.I.CapaAbierta);
+        }
+        Recuerda();
         t.Host.Arrastrar(HostSinVentana.Centro(t.Carta(CartaDatosV.CARTA_SIERVO)), HostSinVentana.Centro(Assert.IsAssignableFrom<Nodo>(t.Flecha(0))));
         t.Host.HastaQuieto(5);
         Assert.Equal((AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO), t.Restriccion);
+        Recuerda();
         // the coins are pointed at; the serf's panel, once open, points at its income
         t.Click(t.Carta(CartaDatosV.CARTA_SIERVO));
         Assert.True(t.I.panelInfoUsar.Activo);
         Assert.Same(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS], t.Flecha(1));
+        // the free fields are held back by the lesson, and the panel says so rather than that there are none
+        Assert.Contains(Juego.Textos.Texto("msg.no_forced"), t.I.panelInfoUsar.txtTrabajarCampo.Contenido);
         t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INGRESOS]);
         t.Host.HastaQuieto(5);
         Assert.Equal(3, t.M.estadoTutorial);
+        Assert.False(t.Cine.CajaGeneralVisible);
 
         // next turn: the merchant's coins, then the lord's, each card pointed at
         t.Click(t.I.btnFinTurno);

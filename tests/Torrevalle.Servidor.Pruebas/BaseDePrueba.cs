@@ -69,6 +69,13 @@ public static class BaseDePrueba
         return Almacen.Postgres(new NpgsqlConnectionStringBuilder(Postgres.Cadena) { SearchPath = esquema }.ToString());
     }
 
+    /// <summary>A second store on the same database, as another server instance would have.</summary>
+    public static Almacen Otra(Almacen a)
+    {
+        string cadena = a.Dialecto.NuevaConexion().ConnectionString;
+        return a.Dialecto is DialectoSqlite ? Almacen.Sqlite(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder(cadena).DataSource) : Almacen.Postgres(cadena);
+    }
+
     static class Postgres
     {
         public static readonly string Cadena;

@@ -47,4 +47,25 @@ public class PruebasAlmacen
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(Path.GetDirectoryName(ruta), true);
     }
+
+    /// <summary>A store told to run so many units of work at once never runs more, and runs them all.</summary>
+    [SkippableTheory, MemberData(nameof(BaseDePrueba.Motores), MemberType = typeof(BaseDePrueba))]
+    public async Task Nunca_corren_mas_unidades_a_la_vez_que_las_dichas(string motor)
+    {
+        var base_ = BaseDePrueba.Nueva(motor);
+        using var almacen = new Almacen(BaseDePrueba.Otra(base_).Dialecto) { ALaVez = 2 };
+        base_.Dispose();
+        int dentro = 0, maximo = 0, hechas = 0;
+        async Task<int> Unidad()
+        {
+            int n = Interlocked.Increment(ref dentro);
+            lock (almacen) maximo = Math.Max(maximo, n);
+            await Task.Delay(5);
+            Interlocked.Decrement(ref dentro);
+            return Interlocked.Increment(ref hechas);
+        }
+        await Task.WhenAll(Enumerable.Range(0, 12).Select(i => Task.Run(() => i % 2 == 0 ? almacen.Leer(_ => Unidad()) : almacen.EnTransaccion((_, _) => Unidad()))));
+        Assert.Equal(12, hechas);
+        Assert.InRange(maximo, 1, 2);
+    }
 }

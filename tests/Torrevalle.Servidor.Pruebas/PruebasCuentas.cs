@@ -48,6 +48,22 @@ public class PruebasCuentas
         Assert.Equal(new[] { 0, 1, 2, 3, 0, 1 }, ducados);
     }
 
+    /// <summary>New players made at once on two servers of one database still spread evenly over the duchies.</summary>
+    [SkippableTheory, MemberData(nameof(Motores))]
+    public async Task Jugadores_nuevos_a_la_vez_en_dos_servidores_se_reparten_por_igual(string motor)
+    {
+        var almacen = BaseDePrueba.Nueva(motor);
+        using var uno = new ServidorJuego(almacen);
+        using var dos = new ServidorJuego(BaseDePrueba.Otra(almacen));
+        await uno.Iniciar();
+        await dos.Iniciar();
+        var logins = await Task.WhenAll(Enumerable.Range(0, 16).Select(i =>
+            Task.Run(() => (i % 2 == 0 ? uno : dos).LoginDispositivo("dispositivo-a-la-vez-" + i.ToString("D4"), "J" + i))));
+        Assert.All(logins, l => Assert.False(l.error, l.mensaje));
+        var cuantos = await uno.Transaccion(c => c.Consultar<(long ducado, long n)>("SELECT ducado, COUNT(*) FROM jugadores GROUP BY ducado ORDER BY ducado"));
+        Assert.Equal(new[] { (0L, 4L), (1L, 4L), (2L, 4L), (3L, 4L) }, cuantos);
+    }
+
     [SkippableTheory, MemberData(nameof(Motores))]
     public async Task Sin_sesion_valida_no_se_atiende_nada(string motor)
     {

@@ -9,6 +9,7 @@ public class OpcionesPruebas
     [InlineData("--db X --rate 0", null, "--rate")]
     [InlineData("--db X --max-body 10", null, "--max-body")]
     [InlineData("--db X --tick-seconds abc", null, "--tick-seconds")]
+    [InlineData("--db X --db-concurrent 0", null, "--db-concurrent")]
     [InlineData("--db X --nada 1", null, "unknown option")]
     [InlineData("", "Host=h", null)]
     [InlineData("--db Host=a", "Host=b", null)]

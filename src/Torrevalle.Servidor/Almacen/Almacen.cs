@@ -17,6 +17,20 @@ public sealed class Almacen : IDisposable
 
     public Almacen(Dialecto dialecto) => Dialecto = dialecto ?? throw new ArgumentNullException(nameof(dialecto));
 
+    SemaphoreSlim aLaVez;
+
+    /// <summary>
+    /// The units of work (transactions and reads) this store runs on the database at once; the rest
+    /// wait their turn in order. More than the database has cores for only wait inside it, on each
+    /// other, and stretch every reply's time. Null or 0: no limit.
+    /// </summary>
+    public int? ALaVez
+    {
+        get => aLaVez == null ? null : limiteALaVez;
+        init { limiteALaVez = value ?? 0; aLaVez = value is > 0 ? new SemaphoreSlim(value.Value, value.Value) : null; }
+    }
+    readonly int limiteALaVez;
+
     public static Almacen Sqlite(string ruta) => new(new DialectoSqlite(ruta));
     public static Almacen Postgres(string cadenaConexion) => new(new DialectoPostgres(cadenaConexion));
 
@@ -37,18 +51,28 @@ public sealed class Almacen : IDisposable
     }
 
     /// <summary>Runs the work in one transaction, committed when it returns and rolled back when it throws.</summary>
-    public async Task<T> EnTransaccion<T>(Func<DbConnection, DbTransaction, Task<T>> trabajo, CancellationToken ct = default)
+    public Task<T> EnTransaccion<T>(Func<DbConnection, DbTransaction, Task<T>> trabajo, CancellationToken ct = default) =>
+        EnTransaccion<T>(async (c, tx) => (await trabajo(c, tx), false), ct);
+
+    /// <summary>
+    /// EnTransaccion for work that may commit the transaction itself, with its last statements
+    /// (Dialecto.ConfirmarEnLote): it says so, and the commit is not sent again.
+    /// </summary>
+    internal async Task<T> EnTransaccion<T>(Func<DbConnection, DbTransaction, Task<(T valor, bool confirmada)>> trabajo, CancellationToken ct = default)
     {
         for (int intento = 1; ; intento++)
         {
             var turno = Dialecto.TurnoEscritura;
             if (turno != null) await turno.WaitAsync(ct);
+            if (aLaVez != null)
+                try { await aLaVez.WaitAsync(ct); }
+                catch { turno?.Release(); throw; }
             try
             {
                 await using var c = await Abrir(ct);
                 await using var tx = await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
-                var r = await trabajo(c, tx);
-                await tx.CommitAsync(ct);
+                var (r, confirmada) = await trabajo(c, tx);
+                if (!confirmada) await tx.CommitAsync(ct);
                 return r;
             }
             catch (Exception e) when (intento < Intentos && Dialecto.EsTransitorio(e))
@@ -57,6 +81,7 @@ public sealed class Almacen : IDisposable
             }
             finally
             {
+                aLaVez?.Release();
                 turno?.Release();
             }
             await Task.Delay(50 * intento * intento, ct);
@@ -68,12 +93,17 @@ public sealed class Almacen : IDisposable
     {
         for (int intento = 1; ; intento++)
         {
+            if (aLaVez != null) await aLaVez.WaitAsync(ct);
             try
             {
                 await using var c = await Abrir(ct);
                 return await lectura(c);
             }
             catch (Exception e) when (intento < Intentos && Dialecto.EsTransitorio(e)) { }
+            finally
+            {
+                aLaVez?.Release();
+            }
             await Task.Delay(50 * intento * intento, ct);
         }
     }

@@ -14,8 +14,21 @@ public abstract class Dialecto
     public abstract string ClaveAutonumerica { get; }
     /// <summary>What follows a SELECT that locks the rows it reads until the transaction ends ("" where the engine locks the whole file).</summary>
     public abstract string ParaActualizar { get; }
+    /// <summary>ParaActualizar that passes over rows another transaction holds instead of waiting for them.</summary>
+    public string ParaActualizarSinEsperar => ParaActualizar.Length == 0 ? "" : ParaActualizar + " SKIP LOCKED";
     /// <summary>A statement run first in the schema transaction so that two instances starting together take turns; null when not needed.</summary>
     public abstract string BloqueoEsquema { get; }
+    /// <summary>
+    /// A statement run before a new player's duchy is chosen, so that players made at once on
+    /// several instances take turns counting; null where a write transaction holds the whole file.
+    /// </summary>
+    public virtual string BloqueoReparto => null;
+
+    /// <summary>
+    /// True where the commit may go as a statement after a transaction's last writes, in their round
+    /// trip (an error in them stops it: the transaction is rolled back as ever).
+    /// </summary>
+    public virtual bool ConfirmarEnLote => false;
 
     public abstract DbConnection NuevaConexion();
     /// <summary>Run on every connection just opened.</summary>

@@ -21,6 +21,8 @@ public sealed class DialectoPostgres : Dialecto, IDisposable
     public override string ParaActualizar => " FOR UPDATE";
     // any fixed number: instances creating the schema at once take turns on it
     public override string BloqueoEsquema => "SELECT pg_advisory_xact_lock(726373)";
+    public override string BloqueoReparto => "SELECT pg_advisory_xact_lock(726374)";
+    public override bool ConfirmarEnLote => true;
 
     public override DbConnection NuevaConexion() => fuente.CreateConnection();
 

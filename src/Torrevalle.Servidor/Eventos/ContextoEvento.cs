@@ -14,6 +14,8 @@ public sealed class ContextoEvento : ContextoTransaccion
     public string Clave => Peticion.clave;
     public FilaJugador Jugador { get; }
     public RespuestaEnCurso Respuesta { get; }
+    /// <summary>What the key's precarga read with the player's row (RegistroEventos.Precargar); taken once.</summary>
+    internal object Precargado;
 
     internal ContextoEvento(DbConnection c, DbTransaction tx, Dialecto d, AjustesServidor a, IReloj r, ILogger log, PeticionEvento p, FilaJugador j)
         : base(c, tx, d, a, r, log)

@@ -12,7 +12,10 @@ namespace Torrevalle.Servidor;
 public class ContextoTransaccion
 {
     public DbConnection Conexion { get; }
+    /// <summary>Null while a load runs outside a transaction (SoloLectura).</summary>
     public DbTransaction Transaccion { get; }
+    /// <summary>A load's first try: it only reads, and any write throws CambiaSinBloqueo so that it is run again in a transaction.</summary>
+    public bool SoloLectura => Transaccion == null;
     public Dialecto Dialecto { get; }
     public AjustesServidor Ajustes { get; }
     public IReloj Reloj { get; }
@@ -43,52 +46,80 @@ public class ContextoTransaccion
         AhoraMs = r.AhoraMs;
     }
 
-    public async Task<int> Ejecutar(string sql, object parametros = null) { await Vaciar(); return await Conexion.ExecuteAsync(sql, parametros, Transaccion); }
+    public async Task<int> Ejecutar(string sql, object parametros = null) { Escribe(); await Vaciar(); return await Conexion.ExecuteAsync(sql, parametros, Transaccion); }
+
+    /// <summary>Throws CambiaSinBloqueo when this unit of work may only read.</summary>
+    internal void Escribe()
+    {
+        if (SoloLectura) throw new CambiaSinBloqueo();
+    }
     public async Task<IEnumerable<T>> Consultar<T>(string sql, object parametros = null) { await Vaciar(); return await Conexion.QueryAsync<T>(sql, parametros, Transaccion); }
     public async Task<T> ConsultarUno<T>(string sql, object parametros = null) { await Vaciar(); return await Conexion.QueryFirstOrDefaultAsync<T>(sql, parametros, Transaccion); }
     public async Task<T> Escalar<T>(string sql, object parametros = null) { await Vaciar(); return await Conexion.ExecuteScalarAsync<T>(sql, parametros, Transaccion); }
 
-    (string sql, object parametros)? diferida;
+    readonly List<(string sql, object parametros)> diferidas = new();
 
     /// <summary>
-    /// A write of one row this transaction holds locked, which therefore changes exactly that row:
-    /// it goes to the database with the next statement, in the same round trip (see
-    /// EjecutarUnaFila), so that the lock ends sooner. Any other statement sends it first, alone.
+    /// A write that changes exactly one row (a row this transaction holds locked, or an insert):
+    /// the writes deferred go to the database together with the next statement's round trip (all
+    /// of them before it), so that an event's writes cost one round trip and a lock ends sooner.
     /// </summary>
     internal void Diferir(string sql, object parametros)
     {
-        if (diferida != null) throw new InvalidOperationException("a deferred write is already waiting");
-        diferida = (sql, parametros);
+        Escribe();
+        diferidas.Add((sql, parametros));
     }
 
-    /// <summary>Sends the deferred write, if any; it must have changed its one row.</summary>
-    internal async Task Vaciar()
+    /// <summary>Sends the deferred writes, if any, in one round trip; each must have changed its one row.</summary>
+    internal Task Vaciar() => Vaciar(confirmar: false);
+
+    async Task Vaciar(bool confirmar)
     {
-        if (diferida is not { } d) return;
-        diferida = null;
-        if (await Conexion.ExecuteAsync(d.sql, d.parametros, Transaccion) != 1) throw new InvalidOperationException("a locked row was not there to write");
+        if (diferidas.Count == 0) return;
+        var (sql, todos) = Juntar(diferidas);
+        int cuantas = diferidas.Count;
+        diferidas.Clear();
+        if (await Conexion.ExecuteAsync(confirmar ? sql + "; COMMIT" : sql, todos, Transaccion) != cuantas) throw new InvalidOperationException("a deferred write found no row to write");
     }
 
     /// <summary>
-    /// A statement that changes one row (an insert of one row), sent together with the deferred
-    /// write when their parameters' names differ; both must have changed their row.
+    /// EjecutarUnaFila as the transaction's last statement: where the engine allows it, the commit
+    /// goes with it, in its round trip (true: committed; nothing may follow).
     /// </summary>
-    internal async Task EjecutarUnaFila(string sql, object parametros)
+    internal async Task<bool> EjecutarUnaFilaYConfirmar(string sql, object parametros)
     {
-        if (diferida is { } d && !Nombres(d.parametros).Overlaps(Nombres(parametros)))
-        {
-            diferida = null;
-            var todos = new DynamicParameters();
-            todos.AddDynamicParams(d.parametros);
-            todos.AddDynamicParams(parametros);
-            if (await Conexion.ExecuteAsync(d.sql + "; " + sql, todos, Transaccion) != 2) throw new InvalidOperationException("a locked row was not there to write");
-            return;
-        }
-        if (await Ejecutar(sql, parametros) != 1) throw new InvalidOperationException("the statement changed no row");
+        bool confirmar = Dialecto.ConfirmarEnLote && !SoloLectura;
+        Diferir(sql, parametros);
+        await Vaciar(confirmar);
+        return confirmar;
     }
 
-    static HashSet<string> Nombres(object parametros) =>
-        parametros?.GetType().GetProperties().Select(p => p.Name).ToHashSet(StringComparer.OrdinalIgnoreCase) ?? new();
+    /// <summary>A statement that changes one row (an insert of one row), sent together with the deferred writes; each must have changed its row.</summary>
+    internal Task EjecutarUnaFila(string sql, object parametros)
+    {
+        Diferir(sql, parametros);
+        return Vaciar();
+    }
+
+    static readonly System.Text.RegularExpressions.Regex parametro = new(@"@(\w+)", System.Text.RegularExpressions.RegexOptions.Compiled);
+
+    /// <summary>Several statements in one text; each one's parameters renamed with its number, so that equal names do not clash.</summary>
+    static (string sql, object parametros) Juntar(List<(string sql, object parametros)> escrituras)
+    {
+        if (escrituras.Count == 1) return escrituras[0];
+        var todos = new DynamicParameters();
+        var texto = new System.Text.StringBuilder();
+        for (int k = 0; k < escrituras.Count; k++)
+        {
+            var (sql, parametros) = escrituras[k];
+            var propiedades = parametros?.GetType().GetProperties() ?? Array.Empty<System.Reflection.PropertyInfo>();
+            var nombres = propiedades.Select(p => p.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+            if (k > 0) texto.Append("; ");
+            texto.Append(parametro.Replace(sql, m => nombres.Contains(m.Groups[1].Value) ? m.Value + "_" + k : m.Value));
+            foreach (var p in propiedades) todos.Add(p.Name + "_" + k, p.GetValue(parametros));
+        }
+        return (texto.ToString(), todos);
+    }
 
     /// <summary>
     /// A message on the world's system channel: a text key, ";", then its parameters joined by ",".
@@ -102,3 +133,6 @@ public class ContextoTransaccion
         anuncios.Add(m);
     }
 }
+
+/// <summary>A load that ran without a transaction, or on the player's row unlocked, would change something: it is run again in one, locked.</summary>
+internal sealed class CambiaSinBloqueo : Exception;

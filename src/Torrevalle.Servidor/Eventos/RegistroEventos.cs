@@ -7,6 +7,20 @@ public sealed class RegistroEventos
     readonly HashSet<string> repetibles = new(StringComparer.Ordinal);
     readonly List<Func<ContextoEvento, Task>> alCargarJugador = new();
     readonly List<Func<ContextoTransaccion, FilaJugador, Task>> alCrearJugador = new();
+    readonly Dictionary<string, Func<ContextoTransaccion, EnLinea.PeticionEvento, string, Precarga>> precargas = new(StringComparer.Ordinal);
+
+    /// <summary>A read a handler will want, sent with the player's row in the event's first round trip; Leer reads its results.</summary>
+    internal sealed record Precarga(string Sql, object Parametros, Func<Dapper.SqlMapper.GridReader, Task<object>> Leer);
+
+    /// <summary>
+    /// What a key's handler will read first, made from the event and the player's id (null: nothing):
+    /// read with the player's row, once it is locked, and handed to the handler (ContextoEvento.Precargado).
+    /// </summary>
+    internal void Precargar(string clave, Func<ContextoTransaccion, EnLinea.PeticionEvento, string, Precarga> precarga) =>
+        precargas[clave] = precarga ?? throw new ArgumentNullException(nameof(precarga));
+
+    internal Func<ContextoTransaccion, EnLinea.PeticionEvento, string, Precarga> PrecargaDe(string clave) =>
+        clave != null && precargas.TryGetValue(clave, out var p) ? p : null;
 
     /// <summary>
     /// The handler of one event key; a key has one handler. A repeatable event (a load: applying it

@@ -18,6 +18,14 @@ public sealed class RespuestaEnCurso
 
     public void Poner(string clave, JsonNode valor) => datos[clave] = valor;
 
+    readonly List<(string clave, Func<JsonNode> valor)> despues = new();
+
+    /// <summary>
+    /// A value made only when the reply is built: for a load, which keeps no reply, that is after
+    /// the commit, so that its making holds no database connection.
+    /// </summary>
+    public void Poner(string clave, Func<JsonNode> valor) => despues.Add((clave, valor ?? throw new ArgumentNullException(nameof(valor))));
+
     /// <summary>A world event for the client's queue: "exp", "produccion", "dominio", ...</summary>
     public void Evento(string tipo, int param1, int param2 = 0) =>
         eventos.Add(new JsonObject { ["tipo"] = tipo, ["param1"] = param1, ["param2"] = param2 });
@@ -37,6 +45,7 @@ public sealed class RespuestaEnCurso
             datos.Remove(k);
             r[k] = v;
         }
+        foreach (var (k, v) in despues) r[k] = v();
         if (conJugador) r["datos_jugador"] = RegistroJugador.Json(ctx.Jugador, ctx.Ajustes);
         if (eventos.Count > 0) r["eventos"] = eventos;
         r["timeServer"] = ctx.AhoraMs;

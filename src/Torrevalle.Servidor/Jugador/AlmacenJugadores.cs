@@ -42,17 +42,21 @@ internal static class AlmacenJugadores
         Leer(await ctx.ConsultarUno<Fila>("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + ctx.Dialecto.ParaActualizar, new { id }));
 
     /// <summary>
-    /// Cargar (the row locked unless told otherwise) and the reply kept for the event id, in one
-    /// round trip. The second statement runs once the first holds the row's lock, with a snapshot of
+    /// Cargar (the row locked unless told otherwise), the reply kept for the event id and what the
+    /// key's handler will read first (its precarga), in one round trip. The second statement runs once the first holds the row's lock, with a snapshot of
     /// its own (read committed), so it sees the reply of a retry that held the lock before.
     /// </summary>
-    internal static async Task<(FilaJugador fila, (string clave, string respuesta)? previo)> CargarConPrevio(ContextoTransaccion ctx, string id, string idEvento, bool bloquear = true)
+    internal static async Task<(FilaJugador fila, (string clave, string respuesta)? previo, object precargado)> CargarConPrevio(ContextoTransaccion ctx, string id, string idEvento,
+        bool bloquear = true, RegistroEventos.Precarga precarga = null)
     {
+        var parametros = new DynamicParameters(new { id, idEvento });
+        if (precarga != null) parametros.AddDynamicParams(precarga.Parametros);
         using var g = await ctx.Conexion.QueryMultipleAsync("SELECT " + COLUMNAS + " FROM jugadores WHERE id = @id" + (bloquear ? ctx.Dialecto.ParaActualizar : "") + "; " +
-            "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @id AND id = @idEvento", new { id, idEvento }, ctx.Transaccion);
+            "SELECT clave, respuesta FROM eventos_aplicados WHERE jugador = @id AND id = @idEvento" + (precarga != null ? "; " + precarga.Sql : ""), parametros, ctx.Transaccion);
         var fila = Leer(await g.ReadFirstOrDefaultAsync<Fila>());
         var previo = await g.ReadFirstOrDefaultAsync<(string clave, string respuesta)?>();
-        return (fila, previo);
+        var precargado = precarga != null ? await precarga.Leer(g) : null;
+        return (fila, previo, precargado);
     }
 
     static FilaJugador Leer(Fila f)
@@ -91,15 +95,21 @@ internal static class AlmacenJugadores
     /// <summary>True when something in the row changed since it was read.</summary>
     internal static bool Cambiada(FilaJugador j) => j.huellaLeida == null || j.huellaLeida != Huella(j);
 
-    /// <summary>Writes the row back, unless nothing in it changed since it was read.</summary>
-    internal static Task Guardar(ContextoTransaccion ctx, FilaJugador j) => !Cambiada(j) ? Task.CompletedTask :
-        ctx.Ejecutar("UPDATE jugadores SET nombre = @nombre, ducado = @ducado, exp = @exp, oro = @oro, suministros = @suministros, " +
+    /// <summary>Writes the row back (locked: with the event's next round trip), unless nothing in it changed since it was read.</summary>
+    internal static void Guardar(ContextoTransaccion ctx, FilaJugador j)
+    {
+        if (Cambiada(j)) ctx.Diferir("UPDATE jugadores SET nombre = @nombre, ducado = @ducado, exp = @exp, oro = @oro, suministros = @suministros, " +
             "fecha_suministro = @fecha_suministro, misiones = @misiones, misiones_tiempo = @misiones_tiempo, misiones_danos = @misiones_danos, " +
             "escenarios = @escenarios, cartas_sequito = @cartas_sequito, cartas_corte = @cartas_corte, tuto_nivel = @tuto_nivel WHERE id = @id", Parametros(j));
+    }
 
-    /// <summary>The duchy with fewest players (the lowest index among equals).</summary>
+    /// <summary>
+    /// The duchy with fewest players (the lowest index among equals). Counted under a lock held
+    /// to the login's commit, so that two players made at once never both count the same players.
+    /// </summary>
     internal static async Task<int> DucadoConMenos(ContextoTransaccion ctx)
     {
+        if (ctx.Dialecto.BloqueoReparto is { } bloqueo) await ctx.Ejecutar(bloqueo);
         var cuentas = new long[Conquista.Mundo.NUM_DUCADOS];
         foreach (var (d, n) in await ctx.Consultar<(long, long)>("SELECT ducado, COUNT(*) FROM jugadores GROUP BY ducado"))
             if (d >= 0 && d < cuentas.Length) cuentas[d] = n;

@@ -10,6 +10,8 @@ public sealed partial record AjustesServidor
     // ---- the world: domain and sieges ----
     public int DominioMaximo { get; init; } = 999;
     public TimeSpan DuracionAsedio { get; init; } = TimeSpan.FromMinutes(15);
+    /// <summary>A city's domain changes left waiting before a result folds them into its row.</summary>
+    public int PendientesPorCiudad { get; init; } = 8;
 
     // ---- the world: supplies ----
     public int SuministrosMaximos { get; init; } = 10;
@@ -57,6 +59,7 @@ public sealed partial record AjustesServidor
         Entre(nameof(DominioInicial), DominioInicial, 0, DominioMaximo);
         Entre(nameof(DominioInicialPrincipal), DominioInicialPrincipal, 0, DominioMaximo);
         Entre(nameof(DuracionAsedio) + " (seconds)", DuracionAsedio.TotalSeconds, 1);
+        Entre(nameof(PendientesPorCiudad), PendientesPorCiudad, 1);
         Entre(nameof(SuministrosMaximos), SuministrosMaximos, 1);
         Entre(nameof(IntervaloSuministro) + " (seconds)", IntervaloSuministro.TotalSeconds, 1);
         Entre(nameof(TicketsAbiertosMaximos), TicketsAbiertosMaximos, 1);

@@ -25,6 +25,12 @@ public sealed class ModuloMundo : IModuloServidor
         r.Registrar(ReglasMision.COMPLETED_PRODUCTION, Resultado);
         r.Registrar(ReglasMision.COMPLETED_SACK, Resultado);
         r.Registrar("ADS_SHOWN", Video);
+        // what these read first goes with the player's row, in the event's first round trip
+        r.Precargar("LOAD_GAMEDATA", (c, p, jugador) => AlmacenMundo.Precarga(c));
+        r.Precargar("LOAD_CITYDATA", (c, p, jugador) => p.numeros.TryGetValue("ciudad", out var n) && n >= 0 && n < Mundo.NUM_CELDAS ? AlmacenMundo.Precarga(c, soloCiudad: (int)n) : null);
+        r.Precargar("MISSION_STARTED", (c, p, jugador) => AlmacenMundo.Precarga(c, ticketsDe: jugador, olvidarAntes: OlvidarAntes(c)));
+        foreach (var clave in new[] { ReglasMision.COMPLETED_DOMAIN, ReglasMision.COMPLETED_PRODUCTION, ReglasMision.COMPLETED_SACK })
+            r.Precargar(clave, (c, p, jugador) => AlmacenMundo.Precarga(c, ticketsDe: jugador));
     }
 
     static Task PonerAlDiaSuministros(ContextoEvento c)
@@ -41,10 +47,17 @@ public sealed class ModuloMundo : IModuloServidor
         if (id != 0 && id != c.Ajustes.IdMundo) c.Rechazar("no world " + id);
     }
 
-    /// <summary>The world brought up to now: the sieges due ended and, when set so, the lords' rounds due played.</summary>
-    static async Task<AlmacenMundo.Cargado> AlDia(ContextoTransaccion c, bool rondas)
+    /// <summary>
+    /// The world brought up to now: the waiting domain changes that start a siege folded, the
+    /// sieges due ended and, when set so, the lords' rounds due played.
+    /// </summary>
+    static async Task<AlmacenMundo.Cargado> AlDia(ContextoEvento c, bool rondas, int? soloCiudad = null, string ticketsDe = null, long olvidarAntes = 0)
     {
-        var w = await AlmacenMundo.Cargar(c);
+        // read with the player's row, as the key's precarga asks for the same
+        var w = c.Precargado as AlmacenMundo.Cargado;
+        c.Precargado = null;
+        w ??= await AlmacenMundo.Cargar(c, soloCiudad, ticketsDe, olvidarAntes);
+        await AlmacenMundo.PlegarDecisivas(c, w);
         await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
         if (rondas) await JugarRondas(c, w, c.AhoraSegundos);
         return w;
@@ -54,7 +67,7 @@ public sealed class ModuloMundo : IModuloServidor
     {
         ComprobarMundo(c);
         var w = await AlDia(c, c.Ajustes.RondasAlCargar);
-        c.Respuesta.Poner("datos_partida", JsonNode.Parse(w.estado.ADatosPartida().AJson()));
+        c.Respuesta.Poner("datos_partida", () => JsonNode.Parse(w.estado.ADatosPartida().AJson()));
     }
 
     static async Task CargarCiudad(ContextoEvento c)
@@ -63,9 +76,8 @@ public sealed class ModuloMundo : IModuloServidor
         int ciudad = c.Numero("ciudad", 0, Mundo.NUM_CELDAS - 1);
         if (!Mundo.Existe(ciudad)) c.Rechazar("no city " + ciudad);
         // the city and the sieges due, not the whole world: only this city is shown
-        var w = await AlmacenMundo.Cargar(c, soloCiudad: ciudad);
-        await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
-        c.Respuesta.Poner("datos_ciudad", JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
+        var w = await AlDia(c, rondas: false, soloCiudad: ciudad);
+        c.Respuesta.Poner("datos_ciudad", () => JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
     }
 
     static void CargarSuministros(ContextoEvento c)
@@ -90,16 +102,13 @@ public sealed class ModuloMundo : IModuloServidor
 
         (j.Suministros, j.FechaSuministro) = ReglasSuministros.Gastar(j.Suministros, j.FechaSuministro, suministros, c.AhoraSegundos, c.Ajustes).Value;
         j.SumarOro(-oro);
-        // a closed ticket is kept while its reward may be claimed and its duchy counts as played
-        var a = c.Ajustes;
-        var tickets = await AlmacenMundo.OlvidarYLeerTickets(c, j.Id, c.AhoraSegundos - AjustesServidor.Segundos(a.CaducidadTicket + a.CaducidadRecompensa + a.ActividadJugadores));
-        foreach (var viejo in ReglasMision.ACaducar(tickets, c.AhoraSegundos, c.Ajustes))
+        var w = await AlDia(c, rondas: false, ticketsDe: j.Id, olvidarAntes: OlvidarAntes(c));
+        foreach (var viejo in ReglasMision.ACaducar(w.tickets, c.AhoraSegundos, c.Ajustes))
         {
             viejo.estado = TicketMision.CADUCADO;
-            await AlmacenMundo.Guardar(c, viejo);
+            AlmacenMundo.Guardar(c, viejo);
         }
-        var w = await AlDia(c, rondas: false);
-        await AlmacenMundo.Abrir(c, new TicketMision
+        AlmacenMundo.Abrir(c, new TicketMision
         {
             jugador = j.Id, suministros = suministros, oro = oro, ciudad = ciudad == 0 ? -1 : ciudad, abierto = c.AhoraSegundos, propias = w.estado.Propias(j.Ducado),
         }, j.Ducado);
@@ -107,6 +116,10 @@ public sealed class ModuloMundo : IModuloServidor
         c.Respuesta.Poner("fecha_suministro", j.FechaSuministro);
         c.Respuesta.ConJugador();
     }
+
+    // a closed ticket is kept while its reward may be claimed and its duchy counts as played
+    static long OlvidarAntes(ContextoTransaccion c) =>
+        c.AhoraSegundos - AjustesServidor.Segundos(c.Ajustes.CaducidadTicket + c.Ajustes.CaducidadRecompensa + c.Ajustes.ActividadJugadores);
 
     /// <summary>
     /// A conquest-map mission's result. It names its city; it must keep its kind's bounds and close
@@ -121,8 +134,8 @@ public sealed class ModuloMundo : IModuloServidor
         int vidas = c.NumeroOpcional("vidas", int.MinValue, int.MaxValue, 0);
         int abortado = c.NumeroOpcional("abortado", int.MinValue, int.MaxValue, 0);
 
-        var w = await AlDia(c, rondas: false);
-        var ticket = ReglasMision.Elegir(await AlmacenMundo.Tickets(c, j.Id), c.Clave, ciudad, c.AhoraSegundos, c.Ajustes);
+        var w = await AlDia(c, rondas: false, ticketsDe: j.Id);
+        var ticket = ReglasMision.Elegir(w.tickets, c.Clave, ciudad, c.AhoraSegundos, c.Ajustes);
         if (ticket == null) c.Rechazar("no mission started that this result could close");
         string motivo = ReglasMision.ComprobarResultado(c.Clave, ciudad, puntos, turnos, vidas, abortado, w.estado, j.Ducado, ticket.propias, c.AhoraSegundos - ticket.abierto, c.Ajustes);
         if (motivo != null) c.Rechazar(motivo);
@@ -138,21 +151,18 @@ public sealed class ModuloMundo : IModuloServidor
         ticket.recompensaTipo = r.RecompensaTipo;
         ticket.recompensa = r.Recompensa;
         ticket.cerrado = c.AhoraSegundos;
-        await AlmacenMundo.Guardar(c, ticket);
+        AlmacenMundo.Guardar(c, ticket);
 
         c.Respuesta.Evento("exp", r.Exp);
         if (r.RecompensaTipo == ReglasMision.RECOMPENSA_ORO) c.Respuesta.Evento("produccion", r.Oro);
         if (r.Dominio > 0) c.Respuesta.Evento("dominio", ciudad, r.Dominio);
         c.Respuesta.ConJugador();
-        // a frontier city is shared by every player of the duchies around it: its row is locked,
-        // read again and written last, so that it stays locked only until the commit
+        // a frontier city is shared by every player of the duchies around it: its change is
+        // appended (no lock on its row) last, with the stored reply
         c.AlFinal(async () =>
         {
-            if (r.Dominio > 0)
-                await AlmacenMundo.CambiarBloqueada(c, w, ciudad, m => ReglasMundo.AñadirDominio(m, ciudad, j.Ducado, r.Dominio, c.AhoraSegundos, c.Ajustes));
-            if (r.DominioQuitado > 0)
-                await AlmacenMundo.CambiarBloqueada(c, w, ciudad, m => m.ducados[ciudad] < 0 ? new()
-                    : ReglasMundo.AñadirDominio(m, ciudad, m.ducados[ciudad], -r.DominioQuitado, c.AhoraSegundos, c.Ajustes));
+            if (r.Dominio > 0) await AlmacenMundo.SumarDominio(c, w, ciudad, j.Ducado, r.Dominio);
+            if (r.DominioQuitado > 0 && w.estado.ducados[ciudad] >= 0) await AlmacenMundo.SumarDominio(c, w, ciudad, w.estado.ducados[ciudad], -r.DominioQuitado);
             c.Respuesta.Poner("datos_ciudad", JsonNode.Parse(w.estado.ADatosCiudad(ciudad).AJson()));
         });
     }
@@ -168,10 +178,10 @@ public sealed class ModuloMundo : IModuloServidor
         int cantidad = c.Numero("cantidad_recompensa", 0, int.MaxValue);
         if (tipo is ReglasMision.RECOMPENSA_ORO or ReglasMision.RECOMPENSA_EXP)
         {
-            var ticket = ReglasMision.ElegirRecompensa(await AlmacenMundo.Tickets(c, j.Id), tipo, cantidad, c.AhoraSegundos, c.Ajustes);
+            var ticket = ReglasMision.ElegirRecompensa(await AlmacenMundo.Tickets(c, j.Id, cerrados: true), tipo, cantidad, c.AhoraSegundos, c.Ajustes);
             if (ticket == null) c.Rechazar("no unclaimed mission reward of kind " + tipo + " and amount " + cantidad);
             ticket.reclamada = true;
-            await AlmacenMundo.Guardar(c, ticket);
+            AlmacenMundo.Guardar(c, ticket);
             if (tipo == ReglasMision.RECOMPENSA_ORO) j.SumarOro(cantidad); else j.SumarExp(cantidad);
         }
         c.Respuesta.ConJugador();
@@ -183,14 +193,16 @@ public sealed class ModuloMundo : IModuloServidor
     public sealed record ResumenTick(int Rondas, int Dominio, IReadOnlyList<AvisoMundo> Avisos);
 
     /// <summary>
-    /// Brings the world up to the server's clock: the sieges due ended and the lords' rounds due
-    /// played. Hosts call it on a timer; any number of servers may call it at once.
+    /// Brings the world up to the server's clock: the domain changes waiting folded into their
+    /// cities, the sieges due ended and the lords' rounds due played. Hosts call it on a timer; any
+    /// number of servers may call it at once.
     /// </summary>
     public static Task<ResumenTick> Tick(ServidorJuego servidor) =>
         servidor.Transaccion(async c =>
         {
             var w = await AlmacenMundo.Cargar(c);
-            var avisos = await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos);
+            var avisos = await AlmacenMundo.PlegarTodas(c, w);
+            avisos.AddRange(await AlmacenMundo.ResolverAsedios(c, w, c.AhoraSegundos));
             var (rondas, dominio, deRondas) = await JugarRondas(c, w, c.AhoraSegundos);
             avisos.AddRange(deRondas);
             return new ResumenTick(rondas, dominio, avisos);

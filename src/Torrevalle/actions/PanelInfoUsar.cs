@@ -40,14 +40,18 @@ public sealed class PanelInfoUsar : PanelInfo
         base.MostrarCartaVasallo(carta);
         TextoCampoSinIconos(false);
         int c = 0;
+        bool guia = false;
         for (int k = 0; k < 8; k++)
         {
             acciones[k].ConfigurarAccion(carta, false, cartaMano);
             if (k is >= 1 and <= 3 && acciones[k].Activo && acciones[k].permitido) c++;
+            // a lesson holds the fields back: that is the reason to give, not that there is none
+            if (k is >= 1 and <= 3 && acciones[k].claveMotivo == "msg.no_forced") guia = true;
         }
         if (carta.tipoCampo >= 0)
         {
-            txtTrabajarCampo.Contenido = c > 0 ? msg_work_field + "\n" + T.Parseado("msg.work_field.click") : msg_no_field;
+            txtTrabajarCampo.Contenido = c > 0 ? msg_work_field + "\n" + T.Parseado("msg.work_field.click")
+                : guia ? "<color=" + AccionCarta.COLOR_MOTIVO + ">" + T.Texto("msg.no_forced") + "</color>" : msg_no_field;
         }
         MostrarBloque(0, acciones[0].Activo);
         MostrarBloque(6, acciones[6].Activo);

@@ -114,6 +114,7 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
             I.ElevarMano(true);
             barra.Posicion = new(0, -110);
             txtInfo.Contenido = T.Parseado("msg.tax_income");
+            txtInfo.Activo = true;
             foreach (var c in I.mano.cartas) c.ModoSeleccion(true, this, false, c.carta.ingresos > 0, false);
             int impuesto = I.mano.cartas.Sum(c => c.carta.ingresos) / 2;
             txtMonedaImpuestos.Contenido = impuesto.ToString();
@@ -141,6 +142,9 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
         if (pendienteImpuesto.Sum(p => p.coste.Take(Costes.TIPO_PERSONAJE).Sum()) != 0) return;
         MostrarBandas(false);
         btnPagar.Activo = true;
+        // the fiefs' lines go with their boxes: the bar says what is left to do
+        txtInfo.Contenido = T.Parseado("msg.tax_ready");
+        txtInfo.Activo = true;
         MostrarBarra();
     }
 
@@ -150,6 +154,7 @@ public sealed class PanelRecaudador : Nodo, IReceptorPago, IReceptorCarta
         if (!btnPagar.Activo) return;
         MostrarBandas(true);
         btnPagar.Activo = false;
+        txtInfo.Activo = false;
         MostrarBarra();
     }
 

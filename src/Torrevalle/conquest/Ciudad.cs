@@ -173,13 +173,14 @@ public sealed class Ciudad : Nodo
         RequestActualizarEstadoCiudad();
     }
 
-    /// <summary>Asks the server for this city; a good reply brings its owner and state.</summary>
-    public void RequestActualizarEstadoCiudad() =>
+    /// <summary>Asks the server for this city; a good reply brings its owner and state (then alCambiar).</summary>
+    public void RequestActualizarEstadoCiudad(Action alCambiar = null) =>
         EventosManager.Submit_LOAD_CITYDATA(id, r =>
         {
             if (r == null || r.error || Destruido) return;
             ducado = D.c_ducados[id];
             ActualizarEstado();
+            alCambiar?.Invoke();
         });
 
     public void VerPersonaje(bool ver) => marcoPersonaje.Activo = ver;

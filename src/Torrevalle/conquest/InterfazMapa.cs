@@ -153,6 +153,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
 
         // right of the switches, above the player's name
         chat = new MensajesManager(Juego.Motor?.Pantalla, this, esquina: new(140, 48));
+        chat.AlAvisoDeCiudad = RefrescarCiudad;
         panelTierras = Añadir(new PanelTierras(this));
 
         (panelAyuda, var va) = Ventana(this, "PanelAyuda", new(1100, 820));
@@ -364,7 +365,7 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
             c.VerEscudo(verEscudos);
             yield return null;
         }
-        for (int i = 0; i < Mundo.NUM_DUCADOS; i++) txtCiudadesDucado[i].Contenido = ciudadesPorDucado[i].ToString();
+        MostrarCiudadesPorDucado();
         OnCerrarSeleccionPulsado(-1);
         panelMensaje.Activo = false;
         idCiudadHome = Mundo.IdCiudadHome(J.ducado);
@@ -451,7 +452,8 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         yield return EsperarCine();
         estadoCine = 2;
         Explicar("tuto.map.6", true, false);
-        cine.Señalar(btnAyuda, Cinematica.DER, 0);
+        // from below: on its right stands the way back, at the window's edge
+        cine.Señalar(btnAyuda, Cinematica.ABA, 0);
         yield return EsperarCine();
         cine.OcultarFlechas();
         panelTierras.OnCerrarSeleccionPulsado();
@@ -522,7 +524,6 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
                 txtCuentaSuministros.Contenido = "00:00";
                 yield return Esperar.Segundos(1);
             }
-            if (J.fechaSuministro <= 0) yield break;
         }
     }
 
@@ -534,6 +535,27 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
         if (Juego.Motor is { EnReposo: true }) return;
         offsetMarcador -= 50 * dt;
         if (offsetMarcador <= 0) offsetMarcador += 40;
+    }
+
+    void MostrarCiudadesPorDucado()
+    {
+        for (int i = 0; i < Mundo.NUM_DUCADOS; i++) txtCiudadesDucado[i].Contenido = ciudadesPorDucado[i].ToString();
+    }
+
+    /// <summary>
+    /// The world told of a change at a city while the map is open (another player's conquest, a
+    /// lord's siege): the city is asked for again, and its marker and the duchies' counts follow.
+    /// </summary>
+    public void RefrescarCiudad(int n)
+    {
+        if (!cargado || Destruido || !Mundo.Existe(n) || ciudades[n] is not { } c) return;
+        c.RequestActualizarEstadoCiudad(() =>
+        {
+            Array.Clear(ciudadesPorDucado);
+            foreach (var dueño in DatosPartida.datos.c_ducados)
+                if (dueño is >= 0 and < Mundo.NUM_DUCADOS) ciudadesPorDucado[dueño]++;
+            MostrarCiudadesPorDucado();
+        });
     }
 
     /// <summary>Once the map has scrolled this frame, the marker follows it.</summary>
@@ -557,8 +579,9 @@ public sealed class InterfazMapa : Nodo, IReceptorCiudad
     public static bool EsFronteriza(int n, int ducado) => Mundo.EsFronteriza(n, ducado, DatosPartida.datos.c_ducados);
     public static bool EsCiudadHome(int n) => Mundo.EsCiudadHome(n);
     public static bool EsCiudadPrincipal(int n) => Mundo.EsCiudadPrincipal(n);
+    /// <summary>True when a city can be a land of the mission on another (a hidden home cell never is: it cannot be tapped).</summary>
     public bool PuedeApoyar(int nCiudadMision, int nCiudadApoyo) =>
-        Mundo.Existe(nCiudadMision) && Mundo.Existe(nCiudadApoyo) && auxCostes[nCiudadApoyo] >= 0;
+        Mundo.Existe(nCiudadMision) && Mundo.Existe(nCiudadApoyo) && !Mundo.EsCiudadHome(nCiudadApoyo) && auxCostes[nCiudadApoyo] >= 0;
 
     IEnumerable<Ciudad> Todas => ciudades.Where(c => c != null);
 

@@ -50,13 +50,13 @@ public sealed class InterfazADS : Nodo
 
         panelRecompensa = Añadir(new Imagen("PanelRecompensa", Graficos.PANEL) { Tamaño = new(1000, 640), RecibePuntero = true, Activo = false });
         panelRecompensa.Añadir(new Texto("Titulo", Txt("ads.title")) { Tamaño = new(860, 90), Ancla = new(0.5f, 1), Posicion = new(0, -80), TamañoFuente = 56, TamañoMinimo = 24, Fuente = FuenteTexto.Titulo, Color = new Color(0.55f, 0.12f, 0.1f) });
-        txtOferta = panelRecompensa.Añadir(new Texto("Oferta", Txt("ads.offer")) { Tamaño = new(840, 120), Ancla = new(0.5f, 1), Posicion = new(0, -190), TamañoFuente = 34, TamañoMinimo = 16, Color = tinta });
+        txtOferta = panelRecompensa.Añadir(new Texto("Oferta", Txt("ads.offer")) { Tamaño = new(840, 130), Ancla = new(0.5f, 1), Posicion = new(0, -185), TamañoFuente = 34, TamañoMinimo = 16, Color = tinta });
 
-        displayOro = panelRecompensa.Añadir(new Imagen("DisplayOro", Graficos.PANEL_OSCURO) { Tamaño = new(420, 130), Posicion = new(0, 10) });
+        displayOro = panelRecompensa.Añadir(new Imagen("DisplayOro", Graficos.PANEL_OSCURO) { Tamaño = new(420, 130), Posicion = new(0, -15) });
         displayOro.Añadir(new Imagen("Moneda", Graficos.MONEDA) { Tamaño = new(96, 96), Posicion = new(-120, 0), PreservarAspecto = true });
         txtOro = displayOro.Añadir(new Texto("TxtOro") { Tamaño = new(220, 100), Posicion = new(60, 0), TamañoFuente = 64, Fuente = FuenteTexto.Titulo, Color = oro, Ajustar = false });
 
-        panelExp = panelRecompensa.Añadir(new Imagen("PanelExp", Graficos.PANEL_OSCURO) { Tamaño = new(760, 150), Posicion = new(0, 10) });
+        panelExp = panelRecompensa.Añadir(new Imagen("PanelExp", Graficos.PANEL_OSCURO) { Tamaño = new(760, 150), Posicion = new(0, -15) });
         panelExp.Añadir(new Imagen("Retrato", Graficos.GetRetratoVasallo(Cartas.CartaDatosV.CARTA_SEÑOR_FEUDAL)) { Tamaño = new(120, 120), Ancla = new(0, 0.5f), Posicion = new(75, 0), PreservarAspecto = true });
         exp_txtNivelActual = panelExp.Añadir(new Texto("NivelActual") { Tamaño = new(90, 50), Posicion = new(-170, -30), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = claro, Ajustar = false });
         exp_txtNivelSiguiente = panelExp.Añadir(new Texto("NivelSiguiente") { Tamaño = new(90, 50), Posicion = new(320, -30), TamañoFuente = 36, Fuente = FuenteTexto.Titulo, Color = claro.ConAlfa(0.5f), Ajustar = false });
@@ -64,7 +64,7 @@ public sealed class InterfazADS : Nodo
         panelExp.Añadir(new Imagen("FondoBarra") { Tamaño = new(400, 26), Posicion = new(75, -30), Color = new Color(0.1f, 0.07f, 0.05f) });
         exp_imgBarra = panelExp.Añadir(new Imagen("Barra") { Tamaño = new(400, 26), Posicion = new(75, -30), Color = new Color(0.85f, 0.65f, 0.2f), TipoRelleno = TipoRelleno.Horizontal, Relleno = 0 });
 
-        txtResultado = panelRecompensa.Añadir(new Texto("Resultado") { Tamaño = new(840, 90), Posicion = new(0, -130), TamañoFuente = 34, TamañoMinimo = 16, Color = tinta, Activo = false });
+        txtResultado = panelRecompensa.Añadir(new Texto("Resultado") { Tamaño = new(840, 90), Posicion = new(0, -138), TamañoFuente = 34, TamañoMinimo = 16, Color = tinta, Activo = false });
         btnNoVerPubli = Boton(panelRecompensa, "NoVerPubli", Txt("ads.no"), new(-220, 90));
         btnVerPubli = Boton(panelRecompensa, "VerPubli", Txt("ads.watch"), new(220, 90));
         btnCobrar = Boton(panelRecompensa, "Cobrar", "", new(0, 90));

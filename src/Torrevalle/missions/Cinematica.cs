@@ -269,7 +269,6 @@ public sealed class Cinematica : Nodo
 
     // ---- explanation boxes ----
 
-    /// <summary>The text of a key in the general box.</summary>
     /// <summary>Punches the lesson's box that shows, with the refusal sound: what the player tried is not this lesson's way.</summary>
     /// <summary>
     /// The table was tapped while a line waits on its continue button: the bubble, box or scroll that
@@ -288,7 +287,15 @@ public sealed class Cinematica : Nodo
         foreach (var c in cajasExplicacion) if (c.ActivoEnJerarquia) Juego.Motor?.Tweens.PunchEscala(c, new(1.08f, 1.08f), 0.5f);
     }
 
-    public void MostrarExplicacion(string code, bool esperar, bool centrado) => Explicar(code, esperar, centrado, CAJA_GENERAL);
+    /// <summary>The text of a key in the general box; one that waits keeps clear of the parts of the table it names (lejosDe) and of the arrows' targets.</summary>
+    public void MostrarExplicacion(string code, bool esperar, bool centrado, IReadOnlyList<Nodo> lejosDe = null)
+    {
+        this.lejosDe = lejosDe;
+        Explicar(code, esperar, centrado, CAJA_GENERAL);
+        this.lejosDe = null;
+    }
+
+    IReadOnlyList<Nodo> lejosDe;
 
     public void MostrarExplicacionBatalla(string code) => Explicar(code, false, true, CAJA_BATALLA);
 
@@ -324,8 +331,39 @@ public sealed class Cinematica : Nodo
         Rellenar(numTexto, texto);
         // over the supply's free right part, clear of the fiefs' counters and of the piles on its left
         if (arriba) caja.Posicion = new(Tamaño.X / 2 - 20 - caja.Tamaño.X / 2, Tamaño.Y / 2 - 88 - caja.Tamaño.Y / 2);
-        else if (numTexto == CAJA_GENERAL) caja.Posicion = new(caja.Posicion.X, ALTURA_CAJA_GENERAL);
+        else if (numTexto == CAJA_GENERAL) caja.Posicion = new(caja.Posicion.X, esperar ? AlturaDespejada(caja) : ALTURA_CAJA_GENERAL);
         AjustarBloqueo();
+    }
+
+    /// <summary>Heights a waiting general box may take, in order: over the fiefs' tops, over their fields, over the hand.</summary>
+    static readonly float[] ALTURAS_CAJA = { ALTURA_CAJA_GENERAL, -40, -330 };
+
+    /// <summary>The first height at which the box covers nothing it must keep clear of (else the usual one).</summary>
+    float AlturaDespejada(Imagen caja)
+    {
+        var evitar = new List<Nodo>();
+        if (lejosDe != null) evitar.AddRange(lejosDe.Where(n => n != null));
+        for (int i = 0; i < flechas.Length; i++) if (señalando[i] && objetivos[i] != null) evitar.Add(objetivos[i]);
+        foreach (float y in ALTURAS_CAJA)
+        {
+            caja.Posicion = new(caja.Posicion.X, y);
+            var (min, max) = RectanguloMundo(caja);
+            if (!evitar.Any(n => n.ActivoEnJerarquia && Solapan(min, max, n))) return y;
+        }
+        return ALTURA_CAJA_GENERAL;
+    }
+
+    static (Vector2 min, Vector2 max) RectanguloMundo(Nodo n)
+    {
+        var m = n.MatrizMundo;
+        var esquinas = new[] { n.Minimo, n.Maximo, new Vector2(n.Minimo.X, n.Maximo.Y), new Vector2(n.Maximo.X, n.Minimo.Y) }.Select(p => Vector2.Transform(p, m)).ToArray();
+        return (esquinas.Aggregate(Vector2.Min), esquinas.Aggregate(Vector2.Max));
+    }
+
+    static bool Solapan(Vector2 min, Vector2 max, Nodo n)
+    {
+        var (bmin, bmax) = RectanguloMundo(n);
+        return min.X < bmax.X && bmin.X < max.X && min.Y < bmax.Y && bmin.Y < max.Y;
     }
 
     /// <summary>

@@ -328,9 +328,9 @@ public sealed partial class MisionesManager
         public string ClaveDe(string grupo, int n) => prefijo + grupo + n;
 
         /// <summary>An explanation with its continue button; waits for it.</summary>
-        public IEnumerator E(string grupo, bool centrado = true, Action alMostrar = null)
+        public IEnumerator E(string grupo, bool centrado = true, Action alMostrar = null, IReadOnlyList<Nodo> lejosDe = null)
         {
-            Cine?.MostrarExplicacion(Siguiente(grupo), true, centrado);
+            Cine?.MostrarExplicacion(Siguiente(grupo), true, centrado, lejosDe);
             alMostrar?.Invoke();
             yield return mm.EsperarContinuar();
             Cine?.OcultarExplicaciones();
@@ -675,7 +675,8 @@ public sealed partial class MisionesManager
                 yield return e.E("attack_end.");
                 yield return e.E("attack_end.");
                 yield return Esperar.Segundos(0.5f);
-                yield return e.E("attack_end.");
+                // the line names the fiefs' upgrade buttons
+                yield return e.E("attack_end.", lejosDe: I?.feudos.Select(f => (Nodo)f.btnMejorarFeudo).ToList());
                 Señalar(I?.feudos[2].huecosBurgos[0], Cinematica.ABA);
                 yield return e.E("attack_end.", false);
                 cine?.OcultarFlechas();
@@ -715,11 +716,13 @@ public sealed partial class MisionesManager
                 yield return e.E("draw1.");
                 yield return e.E("draw1.");
                 cine?.OcultarTodo();
+                RecordarComienzo(e);
                 Señalar(Campo(0, 0), Cinematica.DER);
                 EstablecerAccionCartaObligatoria(AccionCarta.FEUDO1, CartaDatosV.CARTA_SIERVO);
                 break;
             case EVENTO_TRABAJAR when Estado(1, 2):
                 e.Iniciar();
+                RecordarComienzo(e);
                 Señalar(Moneda(0), Cinematica.ARR);
                 EstablecerAccionCartaObligatoria(AccionCarta.INGRESOS, CartaDatosV.CARTA_SIERVO);
                 break;
@@ -795,7 +798,8 @@ public sealed partial class MisionesManager
             case EVENTO_ACCION_SUBIR_FEUDO when estadoTutorial <= 11:
                 estadoTutorial = 12;
                 e.Iniciar();
-                yield return e.E("upg_land.");
+                // the first line names the new burgh, the others the market and its switches
+                yield return e.E("upg_land.", lejosDe: I?.feudos.SelectMany(f => f.huecosBurgos).ToList<Nodo>());
                 if (I != null)
                 {
                     foreach (var t in I.tglVerSuministro) t.Activo = true;
@@ -803,9 +807,10 @@ public sealed partial class MisionesManager
                         I.suministro.AñadirCarta(CartaDatosM.cartas[maestro], 1);
                     I.tglVerSuministro[2].Encendido = true;
                 }
-                yield return e.E("upg_land.");
-                yield return e.E("upg_land.");
-                yield return e.E("upg_land.");
+                var mercado = I == null ? null : I.tglVerSuministro.Append<Nodo>(I.suministro).ToList();
+                yield return e.E("upg_land.", lejosDe: mercado);
+                yield return e.E("upg_land.", lejosDe: mercado);
+                yield return e.E("upg_land.", lejosDe: mercado);
                 if (I != null) I.tglVerSuministro[2].Encendido = false;
                 break;
             case CartaDatosO.CARTA_IGLESIA:
@@ -822,6 +827,12 @@ public sealed partial class MisionesManager
                 break;
         }
     }
+
+    /// <summary>
+    /// The opening's last line (the field, then the income) stays as a box that only explains while
+    /// the player does it: pressed past unread, the two steps are not left to arrows alone.
+    /// </summary>
+    void RecordarComienzo(Escena e) => cine?.MostrarExplicacion(e.ClaveDe("draw1.", 2), false, true);
 
     // ---- campaign missions 4, 5, 7 and 8: short introductions ----
 

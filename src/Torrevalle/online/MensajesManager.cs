@@ -245,6 +245,7 @@ public sealed class MensajesManager : Nodo
             if (numMsg < MAX_MENSAJES_SISTEMA) numMsg++;
             RefrescarMensajesSistema();
             Juego.Motor?.Tweens.PunchEscala(txtMensajesSistema[0], ESCALA_PUNCH, 0.8f);
+            if (CiudadDelAviso(m.texto) is int ciudad and >= 0) AlAvisoDeCiudad?.Invoke(ciudad);
             return;
         }
         var ventana = m.canal == idChatGlobal ? chatGlobal : m.canal == idChatFaccion ? chatFaccion : null;
@@ -268,6 +269,18 @@ public sealed class MensajesManager : Nodo
     }
 
     const char CIUDAD = 'c', DUCADO = 'd';
+
+    /// <summary>A live world announcement about a city came (a threat, a siege begun or ended, a city taken): its number.</summary>
+    public Action<int> AlAvisoDeCiudad;
+
+    /// <summary>The city a world announcement ("sys.siege.start;12,1") is about; −1 for any other text.</summary>
+    public static int CiudadDelAviso(string texto)
+    {
+        var partes = (texto ?? "").Split(';');
+        if (partes.Length < 2 || !parametrosAvisos.TryGetValue(partes[0], out var tipos) || tipos[0] != CIUDAD) return -1;
+        var primero = partes[1].Split(',')[0];
+        return int.TryParse(primero, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Mundo.Existe(n) ? n : -1;
+    }
 
     /// <summary>
     /// What the numbers of each world announcement stand for: a city number is shown by its name,

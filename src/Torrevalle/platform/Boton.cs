@@ -13,11 +13,13 @@ public enum EstadoBoton { Normal, Encima, Presionado, Deshabilitado }
 /// </summary>
 public class Boton : Imagen
 {
-    bool interactuable = true, encima, presionado;
+    bool interactuable = true, apagado, encima, presionado;
     Color colorDeshabilitado = new(0.55f, 0.55f, 0.55f, 0.8f), colorPresionado = new(0.78f, 0.78f, 0.78f, 1f);
     float brilloEncima = 0.16f, escalaEncima = 1.05f, escalaPresionado = 0.96f;
     // the state is drawn over the button's picture, like its transform
     public bool Interactuable { get => interactuable; set => Poner(ref interactuable, value, false); }
+    /// <summary>Drawn dim as if it could not be pressed, while something over it takes the press.</summary>
+    public bool Apagado { get => apagado; set => Poner(ref apagado, value, false); }
     public event Action Pulsado;
     public bool Encima { get => encima; private set => Poner(ref encima, value, false); }
     public bool Presionado { get => presionado; private set => Poner(ref presionado, value, false); }
@@ -32,7 +34,7 @@ public class Boton : Imagen
     public Boton(string nombre = null, string sprite = null) : base(nombre, sprite) { RecibePuntero = true; }
 
     public EstadoBoton Estado =>
-        !Interactuable ? EstadoBoton.Deshabilitado : Presionado ? EstadoBoton.Presionado : Encima ? EstadoBoton.Encima : EstadoBoton.Normal;
+        !Interactuable || Apagado ? EstadoBoton.Deshabilitado : Presionado ? EstadoBoton.Presionado : Encima ? EstadoBoton.Encima : EstadoBoton.Normal;
 
     /// <summary>Multiplies the colours and opacity of the button and its subtree.</summary>
     public Color TinteEstado => Estado switch

@@ -20,6 +20,10 @@ public sealed partial class InterfazJugar
         DisponerBarra();
         ComprobarPrisa();
         CederRegistro();
+        // a layer over the table (a scene's blocker, a panel) takes their press: they look it
+        bool tapados = CapaAbierta != Capa.Ninguna;
+        btnFinTurno.Apagado = tapados;
+        btnDeshacer.Apagado = tapados;
     }
     Nodo barraSuperior, filaBarra, grupoPuntos, grupoDerecha;
 

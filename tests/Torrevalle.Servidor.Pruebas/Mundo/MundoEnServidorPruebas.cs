@@ -7,7 +7,7 @@ using Torrevalle.Servidor.MundoVivo;
 namespace Torrevalle.Servidor.Pruebas.Mundo;
 
 /// <summary>The world through the server's events, on both engines, with a manual clock.</summary>
-public class MundoEnServidorPruebas
+public partial class MundoEnServidorPruebas
 {
     const string CANAL = "world_0";
 
@@ -69,12 +69,7 @@ public class MundoEnServidorPruebas
 
     static async Task<Partida> Nueva(string motor, AjustesServidor a = null) => await new Partida(BaseDePrueba.Nueva(motor), a).Entrar();
 
-    /// <summary>A second server on the same database, as another instance would be.</summary>
-    static Almacen Otra(Almacen a)
-    {
-        string cadena = a.Dialecto.NuevaConexion().ConnectionString;
-        return a.Dialecto is DialectoSqlite ? Almacen.Sqlite(new SqliteConnectionStringBuilder(cadena).DataSource) : Almacen.Postgres(cadena);
-    }
+    static Almacen Otra(Almacen a) => BaseDePrueba.Otra(a);
 
     static (string, long)[] Inicio(int suministros, int oro = 0) => new[] { ("ciudad", 0L), ("suministros", (long)suministros), ("oro", (long)oro) };
     static (string, long)[] Dominio(int ciudad, int puntos, int turnos = 10, int vidas = 5, int abortado = 0) =>
