@@ -27,6 +27,9 @@ public sealed class Pintor : IDisposable
     /// </summary>
     public sealed record Hecho(Trabajo Trabajo, SKBitmap Pixeles, bool DesdeDisco, IntPtr Cadena = 0, int Niveles = 1) : IDisposable
     {
+        /// <summary>Every pixel fully opaque: it can be drawn without blending.</summary>
+        public bool Opaca { get; init; }
+
         public long Bytes => Cadena != 0 ? Escritorio.Mipmaps.Bytes(Trabajo.Ancho, Trabajo.Alto) : Pixeles.ByteCount;
         public IntPtr Datos => Cadena != 0 ? Cadena : Pixeles.GetPixels();
 
@@ -191,12 +194,24 @@ public sealed class Pintor : IDisposable
             Interlocked.Increment(ref Pintadas);
             cache?.Escribir(nombre, bmp);
         }
-        if (!t.Mipmaps) return new Hecho(t, bmp, leida);
+        bool opaca = EsOpaca(bmp);
+        if (!t.Mipmaps) return new Hecho(t, bmp, leida) { Opaca = opaca };
         IntPtr cadena;
         int niveles;
         unsafe { cadena = (IntPtr)Escritorio.Mipmaps.Cadena((byte*)bmp.GetPixels(), bmp.Width, bmp.Height, out niveles); }
         bmp.Dispose();
-        return new Hecho(t, null, leida, cadena, niveles);
+        return new Hecho(t, null, leida, cadena, niveles) { Opaca = opaca };
+    }
+
+    /// <summary>Whether every pixel of an RGBA bitmap has full alpha (most pictures have a clear corner, found at once).</summary>
+    public static unsafe bool EsOpaca(SKBitmap bmp)
+    {
+        if (bmp.ColorType != SKColorType.Rgba8888 || bmp.RowBytes != bmp.Width * 4) return false;
+        var pixeles = new ReadOnlySpan<uint>((void*)bmp.GetPixels(), bmp.Width * bmp.Height);
+        // alpha is the highest byte of each little-endian RGBA word
+        foreach (var v in pixeles)
+            if (v < 0xFF000000u) return false;
+        return pixeles.Length > 0;
     }
 
     /// <summary>

@@ -113,6 +113,7 @@ var preparacion = Task.Run(() =>
 });
 
 var sinPantalla = pantallaLista.Result;
+Marca("display");
 if (sinPantalla != null) return Fallar(sinPantalla);
 
 // no vsync: a swap that blocks for the screen's refresh would hold back the input polls
@@ -187,8 +188,12 @@ bool precargaPendiente = false;
 double ultimoInstante = 0, ultimoCuadroReal = -1;
 using var alTerminar = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; señalSalida = true; });
 using var alInterrumpir = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; señalSalida = true; });
+// the embedded server starts once the first screen's pictures are in (its start would share the
+// cores with the painters), or after a while if some never come
+const double ARRANQUE_SERVIDOR_S = 3;
 while (!Raylib.WindowShouldClose() && !motor.SalidaPedida && !señalSalida)
 {
+    if (completoMs > 0 || reloj.Elapsed.TotalSeconds > ARRANQUE_SERVIDOR_S) servidorJuego.Arrancar();
     int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
     motor.EstablecerAspecto(w / (float)h);
     // our own clock: frames that show nothing new skip raylib's frame end, and with it its timer

@@ -607,13 +607,69 @@ public sealed partial class Renderizador
         }
         if (tx.Invertida) { src.Y = tx.Tex.Height - src.Y - src.Height; src.Height = -src.Height; }
         if (g.espejo) Voltear(ref src, ref origen, dh);
-        Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, tinte);
+        var destino = new Rectangle(g.pivote.X, g.pivote.Y, dw, dh);
+        if (tx.Opaca && tinte.A == 255 && dw * dh >= anchoPx * altoPx / 4f && SeMueve(img, destino)) DibujarOpaca(tx.Tex, src, destino, origen, g.rotacion, tinte);
+        else Raylib.DrawTexturePro(tx.Tex, src, destino, origen, g.rotacion, tinte);
         Dibujados++;
         if (tinteArriba.brillo > 0)
         {
             Raylib.DrawTexturePro(tx.Tex, src, new Rectangle(g.pivote.X, g.pivote.Y, dw, dh), origen, g.rotacion, Luz(tinteArriba.brillo, alfa * color.a));
             Dibujados++;
         }
+    }
+
+    /// <summary>Drawing a picture with only the tint, and no colour uniform, costs a software renderer less per pixel.</summary>
+    const string SOMBREADOR_OPACO = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+    Shader? sombreadorOpaco;
+
+    /// <summary>The last large opaque picture drawn, where, in which frame, and whether it went without blending.</summary>
+    (Imagen nodo, Rectangle destino, long fotograma, bool sinMezcla) opacaVista;
+
+    /// <summary>
+    /// Whether a large opaque picture moved or grew since the last frame drawn (a background's
+    /// opening shrink): only then is it drawn without blending. One that keeps its place is soon in
+    /// the back picture, drawn once, and that path's shader would cost more to make than it saves.
+    /// </summary>
+    bool SeMueve(Imagen img, Rectangle destino)
+    {
+        var antes = opacaVista;
+        // the other boxes of the same frame draw it as the first did
+        if (antes.nodo == img && antes.fotograma == fotograma) return antes.sinMezcla;
+        bool mueve = antes.nodo == img && (antes.destino.X != destino.X || antes.destino.Y != destino.Y ||
+                                           antes.destino.Width != destino.Width || antes.destino.Height != destino.Height);
+        opacaVista = (img, destino, fotograma, mueve);
+        return mueve;
+    }
+
+    /// <summary>
+    /// A large opaque picture (a screen's background) drawn over whatever is under it without
+    /// blending: the same pixels, for about a sixth less of a software renderer's time.
+    /// </summary>
+    void DibujarOpaca(Texture2D tex, Rectangle src, Rectangle destino, Vector2 origen, float rotacion, RColor tinte)
+    {
+        if (sombreadorOpaco == null)
+        {
+            var s = Raylib.LoadShaderFromMemory(null, SOMBREADOR_OPACO);
+            sombreadorOpaco = s.Id > 0 && s.Id != Rlgl.GetShaderIdDefault() ? s : default(Shader);
+        }
+        if (sombreadorOpaco is not { Id: > 0 } sombreador)
+        {
+            Raylib.DrawTexturePro(tex, src, destino, origen, rotacion, tinte);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(sombreador);
+        Raylib.DrawTexturePro(tex, src, destino, origen, rotacion, tinte);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     void DibujarLinea(Linea l, Matrix3x2 m, float alfa)

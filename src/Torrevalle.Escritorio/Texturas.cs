@@ -25,7 +25,9 @@ public sealed class Texturas : IDisposable
         public readonly float Ancho, Alto;
         /// <summary>Stored bottom-up (a render texture): drawn with a flipped source.</summary>
         public readonly bool Invertida;
-        public Textura(Texture2D tex, float ancho, float alto, bool invertida) { Tex = tex; Ancho = ancho; Alto = alto; Invertida = invertida; }
+        /// <summary>Every pixel fully opaque.</summary>
+        public readonly bool Opaca;
+        public Textura(Texture2D tex, float ancho, float alto, bool invertida, bool opaca = false) { Tex = tex; Ancho = ancho; Alto = alto; Invertida = invertida; Opaca = opaca; }
     }
 
     /// <summary>A picture in one of the shapes it is drawn in.</summary>
@@ -40,7 +42,7 @@ public sealed class Texturas : IDisposable
         internal Vector2 Escala, EscalaPedida;
         /// <summary>The smallest size it was drawn at on screen, in pixels a unit, each axis on its own.</summary>
         internal Vector2 EscalaMinima = new(float.MaxValue);
-        internal bool Mipmaps, MipmapsPedidos;
+        internal bool Mipmaps, MipmapsPedidos, Opaca;
         /// <summary>Changes with every new texture, so that cached drawings of it are redone.</summary>
         internal int Version;
         internal long UsadaMs;
@@ -163,14 +165,14 @@ public sealed class Texturas : IDisposable
                 if (Lista(nombre, forma - d, out t) || Lista(nombre, forma + d, out t)) return true;
             return false;
         }
-        t = new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false);
+        t = new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false, e.Opaca);
         return true;
     }
 
     bool Lista(string nombre, int forma, out Textura t)
     {
         bool hay = estados.TryGetValue((nombre, forma), out var e) && e.Lista;
-        t = hay ? new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false) : default;
+        t = hay ? new Textura(e.Tex, e.Pintura.Ancho, e.Pintura.Alto, false, e.Opaca) : default;
         return hay;
     }
 
@@ -271,6 +273,7 @@ public sealed class Texturas : IDisposable
         e.Lista = true;
         e.Escala = k;
         e.Mipmaps = t.Mipmaps;
+        e.Opaca = h.Opaca;
         e.Version++;
         Cambios++;
         e.Bytes = h.Bytes;

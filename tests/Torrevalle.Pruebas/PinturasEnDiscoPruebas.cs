@@ -38,6 +38,35 @@ public class PinturasEnDiscoPruebas : IDisposable
         Assert.True(Diferencia(pequeño, reducido) < 6, "painting at the shown size keeps the look");
     }
 
+    /// <summary>A picture drawn without blending must have no pixel short of full alpha, wherever it lies.</summary>
+    [Theory]
+    [InlineData("FondoInicio", -1, true)]
+    [InlineData("FondoInicio", 0, false)]
+    [InlineData("FondoInicio", 254, false)]
+    [InlineData("BotonAccion", -1, false)]
+    public void Solo_una_pintura_opaca_en_cada_pixel_se_dibuja_sin_mezcla(string nombre, int alfaUltimo, bool opaca)
+    {
+        Assert.True(Pinturas.Todas().TryGet(nombre, out var p));
+        using var bmp = Pintor.Pintar(p, 120, 68);
+        // the last pixel made see-through, premultiplied
+        if (alfaUltimo >= 0) bmp.SetPixel(119, 67, new SKColor(0, 0, 0, (byte)alfaUltimo));
+        Assert.Equal(opaca, Pintor.EsOpaca(bmp));
+    }
+
+    [Fact]
+    public void Una_pintura_opaca_lo_sigue_siendo_leida_del_disco()
+    {
+        Assert.True(Pinturas.Todas().TryGet("FondoInicio", out var fondo));
+        for (int vez = 0; vez < 2; vez++)
+        {
+            using var pintor = new Pintor(new CachePinturas(carpeta, "00000000000000aa"), 1);
+            pintor.Pedir(new Pintor.Trabajo(fondo, 96, 54, new(0.1f), true, Mipmaps: vez == 1));
+            pintor.Esperar();
+            Assert.True(pintor.TryTomar(out var hecho));
+            using (hecho) Assert.Equal((vez == 1, true), (hecho.DesdeDisco, hecho.Opaca));
+        }
+    }
+
     [Fact]
     public void La_copia_en_disco_vuelve_igual_y_otra_version_de_los_pintores_no_la_ve()
     {

@@ -60,4 +60,29 @@ public class ServidorIntegradoPruebas : CarpetaDePrueba
         Assert.Contains(Conquista.DatosPartida.datos.c_ducados, d => d >= 0);
         Assert.Equal(4, Conquista.DatosPartida.datos.c_dominio.Count);
     }
+
+    [Fact]
+    public void TheDesktopsOwnServerTakesTheLoginThatWaitedForItsStart()
+    {
+        Torrevalle.Escritorio.ServidorDelJuego escritorio = null;
+        try
+        {
+            var mesa = new MesaDePrueba("campaign:0", antes: () =>
+            {
+                Directory.CreateDirectory(carpeta);
+                escritorio = Torrevalle.Escritorio.ServidorDelJuego.Poner(null, carpeta);
+                PortalServer.Iniciar();
+            });
+            PortalServer.LoginDevice("User", null);
+            mesa.Host.Fotogramas(30);
+            // not started yet: the login waits, and its file is still empty
+            Assert.False(PortalServer.logado);
+            Assert.Equal(0, new FileInfo(Path.Combine(carpeta, Torrevalle.Escritorio.ServidorDelJuego.ARCHIVO_BASE)).Length);
+            escritorio.Arrancar();
+            TransportePruebas.Hasta(mesa.Host, () => PortalServer.logado);
+            escritorio.Arrancar();
+            Assert.True(PortalServer.logado);
+        }
+        finally { escritorio?.Dispose(); }
+    }
 }

@@ -226,9 +226,11 @@ public sealed class InterfazInicio : Nodo
 
     /// <summary>
     /// The background and the black cover change every pixel of the window: they move in steps of
-    /// about a thirtieth of a second, so that a software renderer draws every other frame for them.
+    /// about a twentieth of a second (every third frame at 60 Hz), so that a software renderer
+    /// draws a third of the frames for them. The shrink is slow (its edges move three pixels a
+    /// step) and darkened, and reads as smooth at that rate.
     /// </summary>
-    const float PASO_FONDO = 0.03f;
+    const float PASO_FONDO = 0.045f;
     float fondoSinAplicar;
 
     void AnimarTitulo(float dt)
