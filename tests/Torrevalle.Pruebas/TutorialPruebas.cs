@@ -217,6 +217,7 @@ public class TutorialPruebas : CarpetaDePrueba
     {
         t.Continuar();
         t.ContinuarHastaLeccion();
+        Assert.Equal("tuto.c00.draw.2", t.claves[^1]);
         t.Click(t.Carta(CartaDatosV.CARTA_SIERVO, 1));
         t.Click(t.I.panelInfoUsar.acciones[AccionCarta.FEUDO1]);
         t.Host.HastaQuieto(5);
@@ -256,21 +257,10 @@ public class TutorialPruebas : CarpetaDePrueba
     public void TheLessonsBoxGivesWayToACardPanelAndComesBackAfterIt()
     {
         using var t = new MesaConTutorial("campaign:0");
-        t.Continuar();
-        t.ContinuarHastaLeccion();
-        Assert.Equal("tuto.c00.draw.2", t.claves[^1]);
-        t.Click(t.Carta(CartaDatosV.CARTA_SIERVO, 1));
-        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.FEUDO1]);
-        t.Host.HastaQuieto(5);
-        t.Continuar();
-        t.Click(t.Carta(CartaDatosV.CARTA_SEÑOR_FEUDAL));
-        t.Click(t.I.panelInfoUsar.acciones[AccionCarta.INFLUENCIA1]);
-        t.Click(t.Recurso(0));
-        t.Click(t.I.acciones.panelPedirFeudo.contenido.Buscar("Feudo1"));
-        t.Host.HastaQuieto(5);
+        var pan = HastaElPan(t);
         Assert.Equal("tuto.c00.lord.0", t.claves[^1]);
         Assert.True(t.Cine.CajaGeneralVisible);
-        t.Click(t.Flecha(0));
+        t.Click(pan);
         // the bread's buy panel fills the middle of the table: the box leaves its text and button in sight
         Assert.True(t.I.panelInfoComprar.Activo);
         Assert.False(t.Cine.CajaGeneralVisible);
